@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What a host hands to the app it runs.</summary>
+public sealed class AppOptions
+{
+    public int Seed { get; init; } = 1;
+    public string DataDir { get; init; } = DataPaths.Default();
+    public string AssetsDir { get; init; } = DataPaths.FindAssets();
+    public IInputSource? Input { get; init; }
+    public IPlatform? Platform { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+    /// <summary>Keep the settings in memory only (tests that do not care about files).</summary>
+    public bool InMemorySettings { get; init; }
+}
+
+/// <summary>
+/// One running game: the clock, the object tree and every engine system, stepped one fixed frame
+/// at a time by a host. Nothing here is static, so tests may run several apps side by side.
+/// </summary>
+public sealed class App
+{
+    int _nextObjectId;
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Action> _deferred = new();
+    readonly List<Action> _deferredRun = new();
+
+    public App(AppOptions? options = null)
+    {
+        options ??= new AppOptions();
+        Options = options;
+        Clock = new Clock();
+        Random = new RandomSource(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Async = new AsyncWaits(this);
+        Tweens = new TweenManager(this);
+        Physics = new TriggerSystem(this);
+        Input = new InputState(options.Input ?? new ScriptedInput());
+        Scenes = new SceneManager(this);
+        Rendering = new RenderSystem(this);
+        Assets = new AssetCatalog(options.AssetsDir);
+        Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
+        Platform = options.Platform ?? new HeadlessPlatform();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        Settings = options.InMemorySettings ? SettingsStore.InMemory() : new SettingsStore(Path.Combine(options.DataDir, "settings.json"));
+    }
+
+    public AppOptions Options { get; }
+    public Clock Clock { get; }
+    public RandomSource Random { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public AsyncWaits Async { get; }
+    public TweenManager Tweens { get; }
+    public TriggerSystem Physics { get; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public RenderSystem Rendering { get; }
+    public AssetCatalog Assets { get; }
+    public AudioSystem Audio { get; }
+    public IPlatform Platform { get; }
+    public ITextMeasurer TextMeasurer { get; set; }
+    public SettingsStore Settings { get; }
+
+    /// <summary>The logical screen, in reference pixels; the backend scales it to the window.</summary>
+    public Vector2 ScreenSize { get; set; } = new(720, 1280);
+
+    /// <summary>True once something asked the program to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    /// <summary>
+    /// One fixed frame. The order of work inside a frame:
+    /// 1. input is sampled;
+    /// 2. trigger contacts are found and their enter/exit callbacks sent;
+    /// 3. Update of every active, enabled behaviour, in the order they were added;
+    /// 4. timed routines and async waits resume;
+    /// 5. tweens advance (scaled ones by the scaled delta, unscaled by the real delta);
+    /// 6. LateUpdate;
+    /// 7. deferred work: end-of-frame routines, destroys, scene loading, queued actions;
+    /// 8. the host draws the frame (window host only).
+    /// </summary>
+    public void Step()
+    {
+        Clock.Advance(Clock.FixedStep);
+        Input.Sample(this);                 // 1
+        Lifecycle.MergePending();
+        Physics.Step();                     // 2
+        Lifecycle.RunUpdate();              // 3
+        Routines.Tick();                    // 4
+        Async.Tick();
+        Tweens.Tick();                      // 5
+        Lifecycle.RunLateUpdate();          // 6
+        RunDeferred();                      // 7
+    }
+
+    void RunDeferred()
+    {
+        Routines.TickEndOfFrame();
+        for (int guard = 0; guard < 8 && (_destroyQueue.Count > 0 || _deferred.Count > 0); guard++)
+        {
+            if (_deferred.Count > 0)
+            {
+                _deferredRun.AddRange(_deferred);
+                _deferred.Clear();
+                foreach (var a in _deferredRun)
+                {
+                    try { a(); } catch (Exception e) { Log.Error("Deferred action failed", e); }
+                }
+                _deferredRun.Clear();
+            }
+            FlushDestroys();
+        }
+        Scenes.Process();
+        FlushDestroys();
+        Lifecycle.MergePending();
+        Lifecycle.Compact();
+        Routines.Compact();
+        Physics.Compact();
+        Rendering.Compact();
+    }
+
+    /// <summary>Runs an action at the end of this frame's work.</summary>
+    public void Defer(Action action) => _deferred.Add(action);
+
+    public GameObject CreateObject(string name, Scene? scene = null)
+    {
+        var go = new GameObject(this, scene ?? Scenes.TargetScene, name);
+        go.Scene.Add(go);
+        return go;
+    }
+
+    public GameObject CreateObject(string name, Transform parent)
+    {
+        var go = CreateObject(name, parent.GameObject.Scene);
+        go.Transform.SetParent(parent);
+        return go;
+    }
+
+    /// <summary>Queues an object (and its children) for destruction at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.IsDestroyPending) return;
+        go.IsDestroyPending = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
+        c.IsDestroyed = true;
+        c.OnDestroyInternal();
+        if (c.IsAlive || !c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>Destroys at once; the scene manager uses it for unloads.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        Routines.StopAllOn(go);
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyImmediate(go.Transform.GetChild(i).GameObject);
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
+            c.IsDestroyed = true;
+            c.OnDestroyInternal();
+        }
+        go.IsDestroyed = true;
+        go.Transform.Parent?.Children.Remove(go.Transform);
+        go.Scene.Remove(go);
+    }
+
+    void FlushDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b) Lifecycle.OnAdded(b);
+        c.OnAttachedActiveChanged(c.GameObject.ActiveInHierarchy);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (!active) Routines.StopAllOn(go);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) Lifecycle.OnActiveChanged(b, active);
+            c.OnAttachedActiveChanged(active);
+        }
+    }
+
+    /// <summary>Focus lost (true) or regained (false), sent to every active behaviour.</summary>
+    public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastApplicationPause(paused);
+
+    /// <summary>Copies a template subtree; references inside it point to the copies.</summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+        => Cloner.Clone(this, template, parent);
+
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var go = Cloner.Clone(this, template.GameObject, parent);
+        var index = IndexOf(template.GameObject, template);
+        return (T)go.GetComponentAt(index);
+    }
+
+    static int IndexOf(GameObject go, Component c)
+    {
+        for (int i = 0; i < go.ComponentCount; i++) if (go.GetComponentAt(i) == c) return i;
+        throw new ArgumentException("Component not on its object");
+    }
+
+    /// <summary>Builds the frame's draw list from the scene.</summary>
+    public DrawList BuildDrawList() => Rendering.Build();
+}

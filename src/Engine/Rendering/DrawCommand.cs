@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum DrawKind : byte { Sprite, Rect, Circle, Ring, Line, Triangle, Text }
+
+public enum BlendMode : byte { Alpha, Additive }
+
+/// <summary>A rectangle in pixels or units.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    public RectF Intersect(RectF o)
+    {
+        var x0 = MathF.Max(X, o.X); var y0 = MathF.Max(Y, o.Y);
+        var x1 = MathF.Min(XMax, o.XMax); var y1 = MathF.Min(YMax, o.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+/// <summary>
+/// One thing to draw, in logical screen pixels with y pointing down. Sprites and rects follow the
+/// usual "destination rectangle, origin, clockwise rotation" form; a negative source width or
+/// height flips the sprite.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public BlendMode Blend;
+    public int Texture;
+    public RectF Source;
+    public Vector2 Position;
+    public Vector2 Size;
+    public Vector2 Origin;
+    public float Rotation;
+    public Color Color;
+    public Vector2 P1, P2, P3;
+    public float Thickness;
+    public TextBlock? Text;
+    public float FontSize;
+    public int Font;
+    public bool Clipped;
+    public RectF Clip;
+    /// <summary>The object that emitted it, for tests that ask what was drawn.</summary>
+    public GameObject? Owner;
+}

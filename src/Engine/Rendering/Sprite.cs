@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A region of a texture with a pivot (0..1, y up) and a pixels-per-unit scale.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int texture, RectF rect, Vector2 pivot, float pixelsPerUnit, Vector4 border = default)
+    {
+        Name = name;
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit <= 0 ? 100 : pixelsPerUnit;
+        Border = border;
+    }
+
+    public string Name { get; }
+    public int Texture { get; }
+    /// <summary>Pixels in the texture, origin top-left.</summary>
+    public RectF Rect { get; }
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; }
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    public override string ToString() => $"Sprite({Name})";
+}

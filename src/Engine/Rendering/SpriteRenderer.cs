@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws a sprite at its object's position, rotation and scale.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public BlendMode Blend { get; set; }
+    /// <summary>When set, the sprite is stretched to this world size instead of its own.</summary>
+    public Vector2? DrawSize { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    protected internal override void Emit(DrawList list, Camera? camera)
+    {
+        if (camera == null || Color.A <= 0) return;
+        var sprite = Sprite ?? App.Assets.Missing;
+        var t = Transform;
+        var scale = t.LossyScale;
+        var k = camera.PixelsPerUnit;
+        var world = DrawSize ?? sprite.WorldSize;
+        var size = new Vector2(world.X * MathF.Abs(scale.X) * k, world.Y * MathF.Abs(scale.Y) * k);
+        var flipX = FlipX ^ (scale.X < 0);
+        var flipY = FlipY ^ (scale.Y < 0);
+        var pivot = new Vector2(flipX ? 1 - sprite.Pivot.X : sprite.Pivot.X, flipY ? 1 - sprite.Pivot.Y : sprite.Pivot.Y);
+        ref var c = ref list.Add(DrawKind.Sprite);
+        c.Texture = sprite.Texture;
+        var r = sprite.Rect;
+        c.Source = new RectF(r.X, r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
+        c.Position = camera.WorldToDraw(t.Position);
+        c.Size = size;
+        c.Origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
+        c.Rotation = -t.Rotation;
+        c.Color = Color;
+        c.Blend = Blend;
+        c.Owner = GameObject;
+    }
+}
