@@ -1,2 +1,4 @@
-// The game's managers are class-wide single instances, so tests must not run side by side.
+using Xunit;
+
+// Singletons and the log sink are static, so tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
