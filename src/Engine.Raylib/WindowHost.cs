@@ -46,6 +46,9 @@ public sealed class WindowHost : IDisposable
     public RaylibTextMeasurer TextMeasurer { get; }
     public RaylibInput Input { get; }
     public int FramesDrawn { get; private set; }
+    /// <summary>Managed bytes allocated per drawn frame after the first <see cref="WarmupFrames"/>; null for shorter runs.</summary>
+    public double? SteadyBytesPerFrame { get; private set; }
+    public const int WarmupFrames = 60;
 
     Letterbox CurrentFit()
         => Letterbox.Fit(_app?.ScreenSize ?? new Vector2(720, 1280), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -61,6 +64,7 @@ public sealed class WindowHost : IDisposable
         var last = Stopwatch.GetTimestamp();
         bool? shotSaved = null;
         var deterministic = _options.Frames != null;
+        long warmBytes = 0;
         while (!Raylib.WindowShouldClose() && !Quitting(app))
         {
             Input.Collect();
@@ -76,6 +80,9 @@ public sealed class WindowHost : IDisposable
             var done = FramesDrawn >= _options.Frames;
             if (done && _options.ScreenshotPath != null) shotSaved = Screenshot.Save(_options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (FramesDrawn == WarmupFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
+            else if (FramesDrawn > WarmupFrames)
+                SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(FramesDrawn - WarmupFrames);
             if (done) break;
         }
         if (_options.ScreenshotPath != null && shotSaved == null)

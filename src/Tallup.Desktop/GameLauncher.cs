@@ -88,7 +88,8 @@ public static class GameLauncher
             app.Input.Source = host.Input;
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
-            Log.Error($"Window closed after {host.FramesDrawn} frames.");
+            var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
+            Log.Error($"Window closed after {host.FramesDrawn} frames{steady}.");
             return shotOk ? 0 : 1;
         }
     }
