@@ -1,1 +1,3 @@
-System.Console.WriteLine("bench");
+using Tallup.Benchmarks;
+
+return FrameBenchmark.Run(args);

@@ -10,7 +10,8 @@ public sealed class RenderSystem
     Item[] _items = new Item[256];
     int _nextId;
     static readonly Predicate<Renderer> IsGone = r => r.IsDestroyed;
-    static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting with an IComparer makes a new delegate from it on every call.
+    static readonly Comparison<Item> ByDrawOrder = Compare;
 
     internal RenderSystem(App app) => _app = app;
 
@@ -38,16 +39,13 @@ public sealed class RenderSystem
         public float Z;
     }
 
-    sealed class ItemComparer : IComparer<Item>
+    static int Compare(Item a, Item b)
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.Screen != b.Screen) return a.Screen ? 1 : -1;
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (!a.Screen && a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Id.CompareTo(b.Id);
-        }
+        if (a.Screen != b.Screen) return a.Screen ? 1 : -1;
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (!a.Screen && a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Id.CompareTo(b.Id);
     }
 
     internal DrawList Build()
@@ -67,7 +65,7 @@ public sealed class RenderSystem
                 Id = r.SystemId, Z = r.ScreenSpace ? 0 : r.Transform.Position.Z,
             };
         }
-        Array.Sort(_items, 0, n, Comparer);
+        _items.AsSpan(0, n).Sort(ByDrawOrder);
         for (int i = 0; i < n; i++)
         {
             var r = _items[i].Renderer;
