@@ -20,11 +20,15 @@ public static class GameLauncher
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
             Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            IAudioBackend audio = new SilentAudioBackend();
+            if (!headless) RaylibAudioBackend.TryCreate(out audio);
+            using var audioScope = audio;
             var app = new App(new AppOptions
             {
                 Seed = seed,
                 DataDir = dataDir,
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
+                Audio = audio,
             });
             GameScenes.RegisterAll(app);
             var scene = options.Scene ?? GameScenes.Default;
