@@ -14,7 +14,9 @@ public static class GameScreenScene
         var world = root.CreateChild("World").AddComponent<WorldController>();
         root.CreateChild("CoinCollectGenerator").AddComponent<CoinCollectGenerator>();
         var processor = root.CreateChild("InGameDataProcessor").AddComponent<InGameDataProcessor>();
-        var audio = root.CreateChild("InGameAudio").AddComponent<InGameAudio>();
+        var audioObject = root.CreateChild("InGameAudio");
+        audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });
+        var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
         var ui = root.CreateChild("UI");
         var status = ui.CreateChild("Status").AddComponent<InGameStatusUI>();

@@ -2,54 +2,64 @@ using Engine;
 
 /// <summary>
 /// The switchboard for music and sound effects, stored under <see cref="MUSIC_KEY"/> and
-/// <see cref="SOUND_KEY"/>. Clips are named by their path under <c>assets/sounds</c> without the
-/// extension; a clip that does not exist plays nothing and is not an error.
+/// <see cref="SOUND_KEY"/>. Effects go through <see cref="PlaySE(AudioSource, AudioClip)"/>, which
+/// stays silent while effects are off; music sources are registered with <see cref="PlayBgm(AudioSource)"/>
+/// so that switching music off pauses them all and switching it on plays them again.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
     public const string SOUND_KEY = "SOUND_KEY";
     public const string MUSIC_KEY = "MUSIC_KEY";
 
-    static readonly string[] Extensions = { ".ogg", ".wav" };
-
-    readonly Dictionary<string, int> _clips = new();
-    bool _soundOn = true;
-    bool _musicOn = true;
-    string? _musicName;
-    int _musicVoice;
+    public bool soundOn = true;
+    public bool musicOn = true;
+    public readonly List<AudioSource> bgmAudioSources = new();
+    public float checkBgmTimeStep = 0.25f;
+    public float checkBgmTimeRemain;
+    AudioSource? _ownSource;
 
     protected override void OnSingletonAwake() => LoadData();
 
-    public static bool isSoundOn => HasInstance && Instance!._soundOn;
-    public static bool isMusicOn => HasInstance && Instance!._musicOn;
+    public static bool isSoundOn => HasInstance && Instance!.soundOn;
+    public static bool isMusicOn => HasInstance && Instance!.musicOn;
 
-    /// <summary>The music asked for last, playing or waiting for music to be switched on.</summary>
-    public static string? currentMusic => HasInstance ? Instance!._musicName : null;
-
-    /// <summary>Makes <paramref name="name"/> the background music; it plays while music is on.</summary>
-    public static void PlayMusic(string name)
+    /// <summary>Plays a clip once on the source, overlapping other one-shots, when effects are on.</summary>
+    public static void PlaySE(AudioSource? source, AudioClip? clip)
     {
-        if (!HasInstance) return;
+        if (!HasInstance || !Instance!.soundOn || source == null || clip == null || !source.IsAlive) return;
+        source.PlayOneShot(clip);
+    }
+
+    /// <summary>Plays a named effect on the manager's own source (for code without a source of its own).</summary>
+    public static void PlaySfx(string clipName)
+    {
+        if (!HasInstance || !Instance!.soundOn) return;
+        var m = Instance;
+        m._ownSource ??= m.GameObject.AddComponent<AudioSource>();
+        m._ownSource.PlayOneShot(m.App.Audio.Clip(clipName));
+    }
+
+    /// <summary>Registers a music source and starts it when music is on.</summary>
+    public static void PlayBgm(AudioSource? source)
+    {
+        if (!HasInstance || source == null) return;
         var m = Instance!;
-        if (m._musicName == name && m._musicVoice != 0) return;
-        m.StopVoice();
-        m._musicName = name;
-        if (m._musicOn) m.StartMusic();
+        if (!m.bgmAudioSources.Contains(source)) m.bgmAudioSources.Add(source);
+        if (m.musicOn && !source.IsPlaying) { source.Loop = true; source.Play(); }
     }
 
-    public static void StopMusic()
+    public static void PlayBgm(AudioSource? source, AudioClip? clip)
     {
-        if (!HasInstance) return;
-        Instance!.StopVoice();
-        Instance._musicName = null;
+        if (source == null) return;
+        source.Clip = clip;
+        PlayBgm(source);
     }
 
-    /// <summary>Plays an effect once, when effects are on.</summary>
-    public static void PlaySfx(string name)
+    public static void StopBgm(AudioSource? source)
     {
-        if (!HasInstance || !Instance!._soundOn) return;
-        var clip = Instance.Clip(name);
-        if (clip != 0) Instance.App.Audio.Backend.Play(clip, 1f, loop: false);
+        if (!HasInstance || source == null) return;
+        Instance!.bgmAudioSources.Remove(source);
+        if (source.IsAlive) source.Stop();
     }
 
     public static void TurnMusic(bool isOn) => Switch(MUSIC_KEY, isOn);
@@ -66,42 +76,23 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     void LoadData()
     {
-        _soundOn = App.Settings.GetInt(SOUND_KEY, 1) == 1;
-        _musicOn = App.Settings.GetInt(MUSIC_KEY, 1) == 1;
-        if (!_musicOn) StopVoice();
-        else if (_musicName != null && _musicVoice == 0) StartMusic();
-    }
-
-    void StartMusic()
-    {
-        var clip = Clip(_musicName!);
-        _musicVoice = clip != 0 ? App.Audio.Backend.Play(clip, 1f, loop: true) : 0;
-    }
-
-    void StopVoice()
-    {
-        if (_musicVoice != 0) App.Audio.Backend.Stop(_musicVoice);
-        _musicVoice = 0;
-    }
-
-    int Clip(string name)
-    {
-        if (_clips.TryGetValue(name, out var id)) return id;
-        id = 0;
-        foreach (var ext in Extensions)
+        soundOn = App.Settings.GetInt(SOUND_KEY, 1) == 1;
+        musicOn = App.Settings.GetInt(MUSIC_KEY, 1) == 1;
+        foreach (var s in bgmAudioSources)
         {
-            var path = Path.Combine(App.Assets.Root, "sounds", name + ext);
-            if (!File.Exists(path)) continue;
-            id = App.Audio.Backend.LoadClip(path, stream: name.StartsWith("music/", StringComparison.Ordinal));
-            if (id != 0) break;
+            if (!s.IsAlive) continue;
+            if (!musicOn) s.Pause();
+            else if (s.IsPaused) s.UnPause();
+            else if (!s.IsPlaying) { s.Loop = true; s.Play(); }
         }
-        _clips[name] = id;
-        return id;
     }
 
-    protected override void OnDestroy()
+    protected override void Update()
     {
-        if (IsTheInstance) StopVoice();
-        base.OnDestroy();
+        checkBgmTimeRemain -= Time.UnscaledDeltaTime;
+        if (checkBgmTimeRemain > 0) return;
+        checkBgmTimeRemain = checkBgmTimeStep;
+        for (int i = bgmAudioSources.Count - 1; i >= 0; i--)
+            if (!bgmAudioSources[i].IsAlive) bgmAudioSources.RemoveAt(i);
     }
 }

@@ -1,18 +1,25 @@
 using Engine;
 
-/// <summary>The game screen's music: the running track from the start, the game-over track at the end.</summary>
+/// <summary>
+/// The game screen's music: the clip already on its object's audio source from the start, the
+/// game-over track at the end.
+/// </summary>
 public sealed class InGameAudio : Behaviour
 {
-    /// <summary>Scene data: the running music.</summary>
-    public string runningBgm = "music/game_run";
     /// <summary>Scene data: the music of the game-over screen.</summary>
-    public string gameOverBgm = "music/game_over";
+    public AudioClip? gameOverBgm;
+    /// <summary>Scene data, declared: the running music is the source's own clip.</summary>
+    public AudioClip? runningBgm;
+    AudioSource? _source;
 
-    protected override void Start() => SoundManager.PlayMusic(runningBgm);
+    AudioSource Source => _source ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+
+    protected override void Start() => SoundManager.PlayBgm(Source);
 
     public void OnGameOver()
     {
-        SoundManager.StopMusic();
-        SoundManager.PlayMusic(gameOverBgm);
+        Source.Stop();
+        Source.Clip = gameOverBgm;
+        SoundManager.PlayBgm(Source);
     }
 }

@@ -136,7 +136,9 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(1, over.level);
         Assert.Equal(19f / DataManager.masterData.GetLevelExp(1), over.levelReachPercent, 5);
         Assert.Equal(saves + 1, _host.App.Settings.SaveCount);
-        Assert.Equal("music/game_over", SoundManager.currentMusic);
+        var music = _host.App.Scenes.Find("InGameAudio")!.GetComponent<AudioSource>()!;
+        Assert.Equal("music_game_over", music.Clip?.Name);
+        Assert.Contains(music, SoundManager.Instance!.bgmAudioSources);
 
         var stored = _host.App.Settings.GetString(DataManager.USER_DATA_KEY);
         Assert.Contains("\"nCoin\":47", stored);
