@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 /// <summary>Runs from wall to wall with an eased pace, turning to face its way, and takes the next colour each time it touches something.</summary>
@@ -12,25 +11,22 @@ public sealed class DemoRunner : Behaviour, ITriggerHandler2D
 
     public int Contacts { get; private set; }
 
-    protected override void Start() => StartRoutine(Run());
+    float _lastX;
 
-    IEnumerator Run()
+    // The crossing is a looping yoyo tween; the runner only turns to face the way it goes.
+    protected override void Start()
     {
-        float t = 0;
-        int direction = 1;
-        while (true)
-        {
-            t += Time.DeltaTime / CrossingTime;
-            if (t >= 1) { t -= 1; direction = -direction; }
-            var eased = t * t * (3 - 2 * t);
-            var from = direction > 0 ? LeftX : RightX;
-            var to = direction > 0 ? RightX : LeftX;
-            var p = Transform.Position;
-            p.X = from + (to - from) * eased;
-            Transform.Position = p;
-            if (GetComponent<SpriteRenderer>() is { } sprite) sprite.FlipX = direction < 0;
-            yield return null;
-        }
+        var p = Transform.Position;
+        Transform.Position = new System.Numerics.Vector3(LeftX, p.Y, p.Z);
+        _lastX = LeftX;
+        App.Tweens.MoveX(Transform, RightX, CrossingTime).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void Update()
+    {
+        var x = Transform.Position.X;
+        if (x != _lastX && GetComponent<SpriteRenderer>() is { } sprite) sprite.FlipX = x < _lastX;
+        _lastX = x;
     }
 
     public void OnTriggerEnter2D(Collider2D other)
