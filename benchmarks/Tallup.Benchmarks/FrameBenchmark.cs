@@ -37,7 +37,7 @@ public static class FrameBenchmark
 
         Array.Sort(times);
         var contacts = BenchMover.Contacts;
-        Console.WriteLine($"objects: {Objects} sprites with colliders ({Objects / 2} bodies), one routine each");
+        Console.WriteLine($"objects: {Objects} sprites with colliders ({Objects / 2} bodies), one routine and two endless tweens each");
         Console.WriteLine($"frames: {MeasuredFrames} after {WarmupFrames} warm-up; draw commands per frame: {app.Rendering.LastDrawList.Count}; trigger contacts: {contacts}");
         Console.WriteLine($"frame time: mean {times.Average():F4} ms, p50 {times[MeasuredFrames / 2]:F4} ms, p99 {times[(int)(MeasuredFrames * 0.99)]:F4} ms, max {times[^1]:F4} ms");
         Console.WriteLine($"allocated: {(double)bytes / MeasuredFrames:F1} bytes/frame ({bytes} bytes in total), gen0 collections: {collections}");
