@@ -10,7 +10,8 @@ public sealed class RenderSystem
     Item[] _items = new Item[256];
     int _nextId;
     static readonly Predicate<Renderer> IsGone = r => r.IsDestroyed;
-    static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate every call.
+    static readonly Comparison<Item> Compare = ItemComparer.Compare;
 
     internal RenderSystem(App app) => _app = app;
 
@@ -38,9 +39,9 @@ public sealed class RenderSystem
         public float Z;
     }
 
-    sealed class ItemComparer : IComparer<Item>
+    static class ItemComparer
     {
-        public int Compare(Item a, Item b)
+        public static int Compare(Item a, Item b)
         {
             if (a.Screen != b.Screen) return a.Screen ? 1 : -1;
             if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
@@ -67,7 +68,7 @@ public sealed class RenderSystem
                 Id = r.SystemId, Z = r.ScreenSpace ? 0 : r.Transform.Position.Z,
             };
         }
-        Array.Sort(_items, 0, n, Comparer);
+        _items.AsSpan(0, n).Sort(Compare);
         for (int i = 0; i < n; i++)
         {
             var r = _items[i].Renderer;
