@@ -205,6 +205,8 @@ public sealed class App
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) Lifecycle.OnActiveChanged(b, active);
             c.OnAttachedActiveChanged(active);
+            // A callback removed this or an earlier component: the next one moved down to i.
+            if (i < comps.Count && comps[i] != c) i--;
         }
     }
 

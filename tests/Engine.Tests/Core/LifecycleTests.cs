@@ -149,6 +149,31 @@ public class LifecycleTests
         Assert.Contains("killer.OnDestroy", _journal.Entries);
     }
 
+    [Fact]
+    public void A_behaviour_that_destroys_itself_on_disable_does_not_make_its_neighbour_miss_OnDisable()
+    {
+        var go = App.CreateObject("a");
+        go.AddComponent(new DestroysSelfOnDisable { Journal = _journal, Id = "self" });
+        AddProbe(go, "next");
+        _host.RunFrames(1);
+        _journal.Clear();
+
+        go.SetActive(false);
+        go.SetActive(true);
+
+        Assert.Equal(["OnDisable", "OnEnable"], _journal.For("next"));
+        Assert.Equal(["OnDisable", "OnDestroy"], _journal.For("self"));
+    }
+
+    sealed class DestroysSelfOnDisable : Probe
+    {
+        protected internal override void OnDisable()
+        {
+            base.OnDisable();
+            App.Destroy(this);
+        }
+    }
+
     sealed class DestroysSibling : Probe
     {
         public Component? Sibling;
