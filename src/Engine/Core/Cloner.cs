@@ -89,6 +89,12 @@ static class Cloner
                 f.SetValue(c, copy);
                 continue;
             }
+            // Listeners belong to the object they were added to; a copy starts with none.
+            if (v is IListenerList)
+            {
+                f.SetValue(c, Activator.CreateInstance(v.GetType()));
+                continue;
+            }
             if (v is TextBlock text)
             {
                 f.SetValue(c, new TextBlock(text.Text));

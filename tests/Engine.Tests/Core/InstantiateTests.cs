@@ -21,6 +21,7 @@ public class InstantiateTests
         public int CountInAwake = -1;
         public Transform? AnchorInAwake;
         public int Awakes;
+        public readonly ListenerList<int> OnHit = new();
 
         protected internal override void Awake()
         {
@@ -159,5 +160,20 @@ public class InstantiateTests
         Assert.Same(parent.Scene, copy.Scene);
         Assert.Equal(2, App.Rendering.RendererCount);
         Assert.Equal(2, App.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void A_copy_starts_with_its_own_empty_listener_lists()
+    {
+        var (_, holder, _, _) = Template();
+        int templateHits = 0, copyHits = 0;
+        holder.OnHit.Add(_ => templateHits++);
+
+        var copy = App.Instantiate(holder);
+        copy.OnHit.Add(_ => copyHits++);
+        copy.OnHit.Invoke(1);
+
+        Assert.NotSame(holder.OnHit, copy.OnHit);
+        Assert.Equal((0, 1), (templateHits, copyHits));
     }
 }
