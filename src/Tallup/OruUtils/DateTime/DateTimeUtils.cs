@@ -1,0 +1,33 @@
+namespace Oru.DateTimeUtils;
+
+/// <summary>
+/// Day and second counts on the local clock since 1970-01-01 00:00 (taken without a time zone).
+/// "Now" comes from <see cref="LocalNow"/>, which tests replace to pin the date.
+/// </summary>
+public static class DateTimeUtils
+{
+    static readonly DateTime Origin = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    static readonly Func<DateTime> SystemNow = () => DateTime.Now;
+    static Func<DateTime> _localNow = SystemNow;
+
+    /// <summary>The local wall clock; setting null restores the system clock.</summary>
+    public static Func<DateTime> LocalNow
+    {
+        get => _localNow;
+        set => _localNow = value ?? SystemNow;
+    }
+
+    /// <summary>Whole local days since the origin; changes at local midnight.</summary>
+    public static int todayDateValue => DayValue(LocalNow());
+
+    /// <summary>
+    /// Local seconds since the origin. 64-bit, so it keeps counting past 2038.
+    /// </summary>
+    public static long nowSecondValue => SecondValue(LocalNow());
+
+    public static int DayValue(DateTime local)
+        => (int)(DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - Origin).TotalDays;
+
+    public static long SecondValue(DateTime local)
+        => DayValue(local) * 86400L + local.Hour * 3600L + local.Minute * 60L + local.Second;
+}

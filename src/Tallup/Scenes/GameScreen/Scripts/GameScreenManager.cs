@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Oru.AdsUtils;
+using Oru.Scene;
+
+/// <summary>
+/// The controller of the game screen. It owns the run's state machine, turns the room's height into
+/// the score every frame while playing, decides what a fall leads to (the one continue, or game
+/// over), pauses and resumes the world, writes the results with one save at the end, and leaves for
+/// the menu or a new run. Leaving the screen always restores time scale 1 and clears the world pause.
+/// </summary>
+public sealed class GameScreenManager : BaseSceneController
+{
+    public enum GameState { Getting = 0, Playing = 1, Pause = 2, RetryAsk = 3, Gameover = 4 }
+
+    public const float FADE_IN = 0.6f;
+    public const float FADE_OUT = 0.25f;
+
+    /// <summary>Scene references.</summary>
+    public WorldController worldController = null!;
+    public GameScreenUIManager uiManager = null!;
+    public InGameDataProcessor dataProcessor = null!;
+    public InGameAudio? mAudio;
+
+    public GameState gameState { get; private set; } = GameState.Getting;
+    public bool isDoTutorial { get; private set; }
+
+    float _timeScaleBeforePaused = 1f;
+    GameState _stateBeforePaused = GameState.Playing;
+    Routine? _gameOverRoutine;
+
+    /// <summary>The time scale that a resume will restore.</summary>
+    public float timeScaleBeforePaused => _timeScaleBeforePaused;
+
+    public int score => dataProcessor.score;
+    public int nCoin => dataProcessor.nCoin;
+    public InGameData? ingameData => dataProcessor.data;
+
+    protected override void Start()
+    {
+        RegisterListeners();
+        StartRoutine(WaitToStartGame());
+        AdsManager.LoadInterAds();
+        isDoTutorial = DataManager.IsOnTutorial();
+    }
+
+    void RegisterListeners()
+    {
+        worldController.AddOnUpdateCollectItemState(OnUpdateTargetEnemyHit);
+        worldController.AddCoinCollectListener(OnCoinCollect);
+        worldController.AddHeroFallListener(OnHeroFall);
+        worldController.AddSuperTransformListener(OnUseSuper);
+        worldController.AddUseSkillListener(OnUseSkill);
+        worldController.AddKillEnemyListener(OnKillEnemy);
+        worldController.AddGetItemListener(OnGetItem);
+        uiManager.AddPauseClickedListener(OnPauseClicked);
+        uiManager.AddPausePopupClosedListener(OnPausePopupClosed);
+        uiManager.AddHomeClickedListener(OnHomeClicked);
+        uiManager.AddRestartClickedListener(OnRestartClicked);
+        uiManager.AddSaveMeResultListener(OnSaveMeResult);
+        uiManager.AddSkillClickListener(OnSkillClick);
+    }
+
+    IEnumerator WaitToStartGame()
+    {
+        yield return null;
+        yield return null;
+        dataProcessor.InitStartGameData();
+        yield return null;
+        StartGame();
+    }
+
+    void StartGame()
+    {
+        gameState = GameState.Playing;
+        worldController.StartGame(dataProcessor.data!);
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Play);
+    }
+
+    protected override void Update()
+    {
+        if (gameState == GameState.Playing) UpdateScore(worldController.heroY);
+    }
+
+    void UpdateScore(float heroY)
+    {
+        dataProcessor.UpdateScore(heroY);
+        uiManager.OnScoreUpdated(dataProcessor.score);
+    }
+
+    void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce) => uiManager.OnUpdateTargetEnemyHit(nHit, heroForm, isForce);
+
+    void OnCoinCollect(int coinValue, Vector3 pos)
+    {
+        CoinCollectGenerator.GenCoinCollect(coinValue, pos);
+        dataProcessor.CollectCoin(coinValue);
+        uiManager.OnCoinUpdated(dataProcessor.nCoin);
+    }
+
+    void OnUseSuper(HeroForm heroForm)
+    {
+        if (heroForm != HeroForm.NONE)
+        {
+            dataProcessor.UseSuper(heroForm);
+            uiManager.SetSkillUIVisible(false);
+        }
+        else uiManager.SetSkillUIVisible(true);
+    }
+
+    void OnUseSkill(HeroSkill heroSkill) => dataProcessor.UseSkill(heroSkill);
+    void OnKillEnemy(EntityType pEnemy) => dataProcessor.KillEnemy(pEnemy);
+    void OnGetItem(EntityType pItem) => dataProcessor.GetItem(pItem);
+
+    public void OnSkillClick(HeroSkill skillId) => worldController.OnUseSkill(skillId);
+
+    /// <summary>The hero was knocked off the wall.</summary>
+    public void OnHeroFall()
+    {
+        // A fall can only end a run that is being played; a late report after game over must not start a second summary.
+        if (gameState != GameState.Playing) return;
+        var data = dataProcessor.data!;
+        if (data.nSaveMeTime <= 0 || !AdsManager.IsRewardedVideoAvailable || isDoTutorial)
+        {
+            GameOver();
+            return;
+        }
+        dataProcessor.UseSaveMe();
+        ChangePauseWorld(true);
+        Time.TimeScale = 0f;
+        gameState = GameState.RetryAsk;
+        uiManager.ShowSaveMePopup(data.score, data.transformFish);
+    }
+
+    public void OnSaveMeResult(bool isSaved)
+    {
+        if (gameState != GameState.RetryAsk) return;
+        if (isSaved)
+        {
+            gameState = GameState.Playing;
+            Time.TimeScale = 1f;
+            ChangePauseWorld(false);
+            worldController.OnSuperSavedMe(dataProcessor.data!.transformFish);
+        }
+        else
+        {
+            ChangePauseWorld(false);
+            Time.TimeScale = 1f;
+            GameOver();
+        }
+    }
+
+    void ChangePauseWorld(bool isPause)
+    {
+        WorldConst.OnGamePause(isPause);
+        worldController.OnGamePause(isPause);
+    }
+
+    public void OnPauseClicked() => PauseGame();
+
+    /// <summary>Pauses a run that is being played; in any other state it does nothing.</summary>
+    public void PauseGame()
+    {
+        if (gameState != GameState.Playing) return;
+        _stateBeforePaused = gameState;
+        gameState = GameState.Pause;
+        ChangePauseWorld(true);
+        _timeScaleBeforePaused = Time.TimeScale;
+        Time.TimeScale = 0f;
+        uiManager.ShowPauseGamePopup();
+    }
+
+    public void OnPausePopupClosed() => ResumeGame();
+
+    /// <summary>Ends a pause: the state and time scale of the moment the pause was taken come back.</summary>
+    public void ResumeGame()
+    {
+        if (gameState != GameState.Pause) return;
+        gameState = _stateBeforePaused;
+        ChangePauseWorld(false);
+        Time.TimeScale = _timeScaleBeforePaused;
+    }
+
+    public void OnHomeClicked()
+    {
+        AdsManager.SetOnOffBanner(false);
+        GameLoadManager.ChangeScene(SceneConst.S0_MENU, false, FADE_IN, FADE_OUT, null);
+    }
+
+    public void OnRestartClicked()
+    {
+        AdsManager.SetOnOffBanner(false);
+        GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, FADE_IN, FADE_OUT, null);
+    }
+
+    public void GameOver()
+    {
+        if (_gameOverRoutine != null) return;
+        gameState = GameState.Gameover;
+        _gameOverRoutine = StartRoutine(WaitToGameOver());
+    }
+
+    IEnumerator WaitToGameOver()
+    {
+        yield return new WaitForSeconds(1f);
+        ChangePauseWorld(true);
+        Time.TimeScale = 0f;
+        var level = DataManager.level;
+        var lastPercent = DataManager.expPercent;
+        SummaryResult();
+        var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
+        uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent);
+        mAudio?.OnGameOver();
+    }
+
+    void SummaryResult()
+    {
+        var data = dataProcessor.data!;
+        DataManager.CollectExp(data.score / 10, false);
+        DataManager.PostScore(data.score, false);
+        DataManager.CollectCoin(data.coin, false);
+        DataManager.SaveUserData();
+        Thunderer.Summary(data);
+    }
+
+    protected override void OnDestroy()
+    {
+        Time.TimeScale = 1f;
+        WorldConst.IsGamePause = false;
+    }
+}

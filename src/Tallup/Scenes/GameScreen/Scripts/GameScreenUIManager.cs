@@ -1,0 +1,76 @@
+using Engine;
+
+/// <summary>
+/// The hub through which the game screen reaches every piece of the in-game interface. It holds no
+/// game logic: it forwards calls and listener registrations. An element that the scene did not set
+/// is skipped.
+/// </summary>
+public sealed class GameScreenUIManager : Behaviour
+{
+    readonly ListenerList _onPauseClicked = new();
+    readonly ListenerList _onPausePopupClosed = new();
+
+    public InGameEnemyHitBar? enemyHitBar;
+    public InGameStatusUI? statusUI;
+    public InGamePausePopup? pausePopup;
+    public InGameSaveMePopup? saveMePopup;
+    public InGameGameOverPopup? gameoverPopup;
+    public InGameSkillUI? skillUI;
+
+    /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
+    public bool pauseButtonInteractable { get; private set; } = true;
+
+    protected override void Start()
+    {
+        pausePopup?.AddClosedListener(OnPausePopupClosed);
+    }
+
+    public void AddPauseClickedListener(Action listener) => _onPauseClicked.Add(listener);
+    public void AddPausePopupClosedListener(Action listener) => _onPausePopupClosed.Add(listener);
+
+    public void AddHomeClickedListener(Action listener)
+    {
+        pausePopup?.AddHomeClickedListener(listener);
+        gameoverPopup?.AddHomeClickListener(listener);
+    }
+
+    public void AddRestartClickedListener(Action listener)
+    {
+        pausePopup?.AddRestartClickedListener(listener);
+        gameoverPopup?.AddRestartClickListener(listener);
+    }
+
+    public void AddSaveMeResultListener(Action<bool> listener) => saveMePopup?.AddSaveMeResultListener(listener);
+    public void AddSkillClickListener(Action<HeroSkill> listener) => skillUI?.AddSkillClickListener(listener);
+
+    public void OnScoreUpdated(int score) => statusUI?.UpdateScore(score);
+    public void OnCoinUpdated(int coins) => statusUI?.UpdateCoin(coins);
+
+    public void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce) => enemyHitBar?.UpdateHitIcon(nHit, heroForm, isForce);
+
+    public void SetSkillUIVisible(bool visible) => skillUI?.SetVisible(visible);
+
+    public void ShowSaveMePopup(int scoreValue, HeroForm superForm) => saveMePopup?.ShowPopup(scoreValue, superForm);
+
+    public void ShowGameOverPopup(InGameData data, int bestScore, int level, float lastPercent, float reachPercent)
+        => gameoverPopup?.ShowPopup(data, bestScore, level, lastPercent, reachPercent);
+
+    public void ShowPauseGamePopup()
+    {
+        pauseButtonInteractable = false;
+        pausePopup?.OpenPopup();
+    }
+
+    /// <summary>The pause button (and the back key outside the tutorial).</summary>
+    public void OnPauseClicked()
+    {
+        if (!pauseButtonInteractable) return;
+        _onPauseClicked.Invoke();
+    }
+
+    public void OnPausePopupClosed()
+    {
+        _onPausePopupClosed.Invoke();
+        pauseButtonInteractable = true;
+    }
+}

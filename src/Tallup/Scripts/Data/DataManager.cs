@@ -1,0 +1,216 @@
+using Engine;
+using Oru.DateTimeUtils;
+using Tallup.Data;
+
+/// <summary>
+/// The one owner of the player's record and of the master data. The record is stored whole as JSON
+/// under <see cref="USER_DATA_KEY"/> and rewritten after every change that asks for a save. All
+/// operations are class-wide and act on the single instance. A level argument below 0 stands for
+/// the player's current level.
+/// </summary>
+public sealed class DataManager : Singleton<DataManager>
+{
+    public const string USER_DATA_KEY = "USER_DATA_KEY";
+    /// <summary>Where an unreadable stored record is kept before a first-time record replaces it.</summary>
+    public const string USER_DATA_UNREADABLE_KEY = "USER_DATA_KEY_UNREADABLE";
+    public const string INTRO_SHOWED_KEY = "INTRO_SHOWED_KEY";
+    public const string TUTORIAL_KEY = "TUTORIAL_KEY";
+    public const string FIRST_MISSION_KEY = "FIRST_MISSION_KEY";
+
+    /// <summary>Scene data: the design record. When not set, it is loaded from the assets folder.</summary>
+    public MasterData? masterDataSource;
+
+    UserData _userData = new();
+    MasterData _masterData = new();
+
+    static DataManager I => Instance ?? throw new InvalidOperationException("DataManager is not set up; create it before the first scene that needs it.");
+
+    protected override void OnSingletonAwake()
+    {
+        Log.Error("Setup data manager");
+        _masterData = masterDataSource ?? MasterDataLoader.Load(MasterDataLoader.PathIn(App.Assets.Root));
+        LoadUserData();
+    }
+
+    public static UserData userData => I._userData;
+    public static MasterData masterData => I._masterData;
+
+    static SettingsStore Settings => I.App.Settings;
+
+    public static void InitData() => I.LoadUserData();
+
+    /// <summary>
+    /// Reads the stored record. An empty or unreadable text (JSON null included) gives a first-time
+    /// record, saved at once; an unreadable text is first kept under <see cref="USER_DATA_UNREADABLE_KEY"/>.
+    /// </summary>
+    public void LoadUserData()
+    {
+        var settings = App.Settings;
+        var text = settings.GetString(USER_DATA_KEY, "");
+        if (!string.IsNullOrEmpty(text))
+        {
+            if (Json.TryDeserialize<UserData>(text, out var loaded, out var error))
+            {
+                if (loaded!.Repair()) Log.Error("Load Data repaired missing parts of: " + text);
+                _userData = loaded;
+                Log.Error("Load jsonData: " + text);
+                return;
+            }
+            Log.Error("Load Data error: " + error + " data: " + text);
+            settings.SetString(USER_DATA_UNREADABLE_KEY, text);
+        }
+        Log.Error("not exist data");
+        var fresh = new UserData();
+        fresh.FirstTimeInit();
+        _userData = fresh;
+        SaveUserData();
+    }
+
+    /// <summary>Writes the whole record and flushes the store.</summary>
+    public static void SaveUserData()
+    {
+        var settings = Settings;
+        settings.SetString(USER_DATA_KEY, Json.Serialize(I._userData));
+        settings.Save();
+    }
+
+    public static int highScore => userData.highScore;
+    public static int nCoin => userData.nCoin;
+    public static int level => userData.level;
+
+    /// <summary>Progress within the current level, capped at 1.</summary>
+    public static float expPercent => Math.Min(1f, userData.exp / (float)masterData.GetLevelExp(userData.level));
+
+    /// <summary>Raises the best score when beaten; every score goes on to the leaderboard.</summary>
+    public static void PostScore(int score, bool saveData)
+    {
+        if (userData.UpdateHighScore(score) && saveData) SaveUserData();
+        SocialManager.PostScore(score);
+    }
+
+    /// <summary>Adds n coins when n is above 0; saves when asked, whatever n is.</summary>
+    public static void CollectCoin(int n, bool saveData)
+    {
+        userData.CollectCoin(n);
+        if (saveData) SaveUserData();
+    }
+
+    /// <summary>Takes n coins and saves when the balance covers them; otherwise (or for n below 0) changes nothing.</summary>
+    public static bool UseCoin(int n)
+    {
+        if (!userData.UseCoin(n)) return false;
+        SaveUserData();
+        return true;
+    }
+
+    /// <summary>Adds experience; a full level gains one level (the rest is dropped). True when it levelled up.</summary>
+    public static bool CollectExp(int n, bool saveData)
+    {
+        userData.CollectExp(n);
+        var levelUp = expPercent >= 1f;
+        if (levelUp) userData.LevelUp();
+        if (saveData) SaveUserData();
+        return levelUp;
+    }
+
+    public static int GetHeroLevel(HeroForm form) => userData.GetHeroFormLevel(form);
+
+    public static void UpgradeHeroForm(HeroForm form, int newLevel)
+    {
+        userData.HeroFormUpgrade(form, newLevel);
+        SaveUserData();
+    }
+
+    public static int GetSkillLevel(HeroSkill skill) => userData.GetSkillLevel(skill);
+
+    public static void UpgradeSkill(HeroSkill skill, int newLevel)
+    {
+        userData.SkillUpgrade(skill, newLevel);
+        SaveUserData();
+    }
+
+    /// <summary>
+    /// Pays <paramref name="price"/> and sets the form to <paramref name="newLevel"/> with a single save,
+    /// so the coins and the level can never be stored apart. False (nothing changed) when the balance
+    /// does not cover the price.
+    /// </summary>
+    public static bool BuyHeroFormLevel(HeroForm form, int newLevel, int price)
+    {
+        if (!userData.UseCoin(price)) return false;
+        userData.HeroFormUpgrade(form, newLevel);
+        SaveUserData();
+        return true;
+    }
+
+    /// <summary>As <see cref="BuyHeroFormLevel"/>, for a skill.</summary>
+    public static bool BuySkillLevel(HeroSkill skill, int newLevel, int price)
+    {
+        if (!userData.UseCoin(price)) return false;
+        userData.SkillUpgrade(skill, newLevel);
+        SaveUserData();
+        return true;
+    }
+
+    public static void SetUsingSkill(int id)
+    {
+        userData.usingSkillId = id;
+        SaveUserData();
+    }
+
+    public static HeroSkill usingSkillId => (HeroSkill)userData.usingSkillId;
+
+    public static MainMission mainMissionData => userData.currentMainMissionData;
+    public static int mainMissionType => userData.currentMainMissionData.type;
+
+    public static void SaveMainMissionData(MainMission mission)
+    {
+        userData.SaveMainMissionData(mission);
+        SaveUserData();
+    }
+
+    /// <summary>The daily record after the day roll-over; the roll-over is not saved here.</summary>
+    public static DailyRunProgress todayRunData => userData.GetTodayRunData(DateTimeUtils.todayDateValue);
+
+    public static void SaveTodayRunData(DailyRunProgress data)
+    {
+        userData.SaveTodayRunData(data);
+        SaveUserData();
+    }
+
+    public static MainMission? GetMainMissionData(MainMissionType type) => masterData.GetMainMissionData(type);
+    public static DailyRunMission GetDailyRunMissionData(int day) => masterData.GetDailyRunMissionData(day);
+    public static HeroFormData? GetHeroFormData(HeroForm form) => masterData.GetHeroFormData(form);
+    public static SkillData? GetSkillData(HeroSkill skill) => masterData.GetSkillData(skill);
+
+    public static float HeroFormDuration(HeroForm form, int level)
+        => masterData.GetHeroFormDuration(form, level < 0 ? GetHeroLevel(form) : level);
+
+    public static int HeroFormUpgradeCost(HeroForm form, int level)
+        => masterData.GetHeroFormUpgradeCost(form, level < 0 ? GetHeroLevel(form) : level);
+
+    public static float GetSkillValue(HeroSkill skill, int level)
+        => masterData.GetSkillValue(skill, level < 0 ? GetSkillLevel(skill) : level);
+
+    public static int GetSkillUpgradeCost(HeroSkill skill, int level)
+        => masterData.GetSkillUpgradeCost(skill, level < 0 ? GetSkillLevel(skill) : level);
+
+    public static bool IsIntroFinished() => Settings.GetInt(INTRO_SHOWED_KEY, 0) == 1;
+    public static void SaveIntroFinished() => SaveFlag(INTRO_SHOWED_KEY);
+
+    /// <summary>True while the tutorial is still to be played.</summary>
+    public static bool IsOnTutorial() => Settings.GetInt(TUTORIAL_KEY, 0) == 0;
+    public static void SaveTutorialFinished() => SaveFlag(TUTORIAL_KEY);
+
+    public static bool IsFirstMisisonShown() => Settings.GetInt(FIRST_MISSION_KEY, 0) == 1;
+    public static void SaveFirstMissionShown() => SaveFlag(FIRST_MISSION_KEY);
+
+    static void SaveFlag(string key)
+    {
+        var settings = Settings;
+        settings.SetInt(key, 1);
+        settings.Save();
+    }
+
+    /// <summary>Authoring aid: names every design entry after its enumeration value.</summary>
+    public static void SetupMasterDataEditorName() => masterData.SetupEditorName();
+}

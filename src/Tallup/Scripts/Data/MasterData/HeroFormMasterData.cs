@@ -1,0 +1,6 @@
+namespace Tallup.Data;
+
+public sealed class HeroFormMasterData
+{
+    public List<HeroFormData> formDatas = new();
+}

@@ -1,0 +1,7 @@
+namespace Tallup.Data;
+
+public sealed class MissionMasterData
+{
+    public List<MainMission> mainMissionDatas = new();
+    public List<DailyRunMission> dailyRunMissionDatas = new();
+}

@@ -1,0 +1,6 @@
+namespace Tallup.Data;
+
+public sealed class SkillMasterData
+{
+    public List<SkillData> skillDatas = new();
+}

@@ -1,0 +1,26 @@
+using Engine;
+using Oru.AdsUtils;
+using Tallup.Data;
+
+/// <summary>
+/// Creates the persistent managers that every scene relies on, once per app. The master data is
+/// read and checked first, so a broken data file stops the start with a
+/// <see cref="MasterDataException"/> that names every problem.
+/// </summary>
+public static class GameServices
+{
+    public const string ObjectName = "GameServices";
+
+    public static void Ensure(App app)
+    {
+        if (DataManager.HasInstance && DataManager.Instance!.App == app) return;
+        var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
+        var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
+        root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
+        root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
+        root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
+        root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
+        root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
+    }
+}
