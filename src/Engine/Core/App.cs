@@ -41,6 +41,7 @@ public sealed class App
         Input = new InputState(options.Input ?? new ScriptedInput());
         Scenes = new SceneManager(this);
         Rendering = new RenderSystem(this);
+        Particles = new ParticleManager(this);
         Assets = new AssetCatalog(options.AssetsDir);
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Platform = options.Platform ?? new HeadlessPlatform();
@@ -59,6 +60,7 @@ public sealed class App
     public InputState Input { get; }
     public SceneManager Scenes { get; }
     public RenderSystem Rendering { get; }
+    public ParticleManager Particles { get; }
     public AssetCatalog Assets { get; }
     public AudioSystem Audio { get; }
     public IPlatform Platform { get; }
@@ -82,8 +84,9 @@ public sealed class App
     /// 3. Update of every active, enabled behaviour, in the order they were added;
     /// 4. timed routines and async waits resume;
     /// 5. tweens advance (scaled ones by the scaled delta, unscaled by the real delta);
-    /// 6. LateUpdate;
-    /// 7. deferred work: end-of-frame routines, destroys, scene loading, queued actions;
+    /// 6. LateUpdate, then particles advance (after every object has moved);
+    /// 7. deferred work: end-of-frame routines, destroys, scene loading, queued actions; then the
+    ///    audio backend is fed (streams, looping voices);
     /// 8. the host draws the frame (window host only).
     /// </summary>
     public void Step()
@@ -97,7 +100,9 @@ public sealed class App
         Async.Tick();
         Tweens.Tick();                      // 5
         Lifecycle.RunLateUpdate();          // 6
+        Particles.Tick();
         RunDeferred();                      // 7
+        Audio.Update();
     }
 
     void RunDeferred()
@@ -124,6 +129,7 @@ public sealed class App
         Routines.Compact();
         Physics.Compact();
         Rendering.Compact();
+        Particles.Compact();
     }
 
     /// <summary>Runs an action at the end of this frame's work.</summary>

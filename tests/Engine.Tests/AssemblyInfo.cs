@@ -1,0 +1,2 @@
+// Log.Sink is process-wide; tests that read it must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

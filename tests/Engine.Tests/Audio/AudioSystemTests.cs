@@ -1,0 +1,108 @@
+using Engine;
+
+namespace Engine.Tests.Audio;
+
+public class AudioSystemTests
+{
+    const string Manifest = """
+        { "clips": [
+          { "name": "jump", "file": "sounds/jump.wav", "loop": false, "seconds": 0.31 },
+          { "name": "hit", "file": "sounds/hit_b.wav" },
+          { "name": "bgm", "file": "music/menu.wav", "loop": true },
+          { "name": "gone", "file": "sounds/gone.wav" }
+        ] }
+        """;
+
+    [Theory]
+    [InlineData("jump", "sounds/jump.wav", false)]   // listed
+    [InlineData("hit", "sounds/hit_b.wav", false)]   // listed under another file name
+    [InlineData("bgm", "music/menu.wav", true)]      // listed music streams
+    [InlineData("coin", "sounds/coin.wav", false)]   // not listed: sounds/<name>.wav
+    [InlineData("menu", "music/menu.wav", true)]     // not listed: music/<name>.wav
+    public void ClipsAreFoundThroughTheListThenByFileName(string name, string file, bool stream)
+    {
+        using var rig = new AudioTestRig(Manifest);
+        var clip = rig.App.Audio.Clip(name);
+        Assert.True(clip.IsLoaded);
+        Assert.Equal(Path.GetFullPath(Path.Combine(rig.Assets, file)), clip.Path);
+        Assert.Equal(stream, clip.Stream);
+        Assert.Same(clip, rig.App.Audio.Clip(name));
+    }
+
+    [Fact]
+    public void ListedDetailsAreKept()
+    {
+        using var rig = new AudioTestRig(Manifest);
+        var jump = rig.App.Audio.Clip("jump");
+        Assert.Equal(0.31f, jump.Length, 3);
+        Assert.True(rig.App.Audio.Clip("bgm").Loop);
+        Assert.True(rig.App.Audio.Music("jump").Stream);
+    }
+
+    [Theory]
+    [InlineData("nothing")] // neither listed nor on disk
+    [InlineData("gone")]    // listed, but its file is missing
+    public void AMissingClipIsLoggedOnceAndPlaysNothing(string name)
+    {
+        using var rig = new AudioTestRig(Manifest);
+        var clip = rig.App.Audio.Clip(name);
+        rig.App.Audio.Clip(name);
+        var src = rig.Source(clip);
+        src.Play();
+        src.PlayOneShot(clip);
+        src.PlayOneShot(rig.App.Audio.Clip(name));
+
+        Assert.False(clip.IsLoaded);
+        Assert.False(src.IsPlaying);
+        Assert.Empty(rig.Backend.Voices);
+        Assert.Single(rig.LogLines.Lines, l => l.Contains($"'{name}'"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "clips": 3 }""")]
+    public void AnUnreadableListFallsBackToFileNames(string manifest)
+    {
+        using var rig = new AudioTestRig(manifest);
+        Assert.True(rig.App.Audio.Clip("jump").IsLoaded);
+        Assert.Single(rig.LogLines.Lines, l => l.Contains("sounds.json"));
+    }
+
+    [Fact]
+    public void TheSilentBackendPlaysNothingAndReportsNotPlaying()
+    {
+        using var rig = new AudioTestRig(Manifest, new SilentAudioBackend());
+        Assert.False(rig.App.Audio.Available);
+        var clip = rig.App.Audio.Clip("jump");
+        var src = rig.Source(clip, loop: true);
+        src.Play();
+        src.PlayOneShot(clip);
+        rig.Host.RunFrames(3);
+        Assert.False(src.IsPlaying);
+        src.Pause();
+        src.UnPause();
+        src.Stop();
+        Assert.False(src.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(3f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void MasterVolumeIsClampedAndForwarded(float set, float expected)
+    {
+        using var rig = new AudioTestRig();
+        rig.App.Audio.MasterVolume = set;
+        Assert.Equal(expected, rig.App.Audio.MasterVolume);
+        Assert.Equal(expected, rig.Backend.MasterVolume);
+    }
+
+    [Fact]
+    public void TheBackendIsFedEveryFrame()
+    {
+        using var rig = new AudioTestRig();
+        rig.Host.RunFrames(5);
+        Assert.Equal(5, rig.Backend.Updates);
+    }
+}
