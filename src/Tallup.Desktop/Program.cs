@@ -4,7 +4,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(GameInfo.Title);
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"tallup: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help for the list of switches.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        return options.Command switch
+        {
+            LaunchCommand.Help => Help(),
+            LaunchCommand.Simulate => SimulateCommand.Run(options.CommandArgs),
+            _ => GameLauncher.Run(options),
+        };
+    }
+
+    static int Help()
+    {
+        Console.WriteLine(CommandLine.Usage);
         return 0;
     }
 }

@@ -1,10 +1,14 @@
 using Engine;
 
-/// <summary>Registers the builder of every scene of the game.</summary>
+/// <summary>The game's scenes by name; a host registers them with its app before loading one.</summary>
 public static class GameScenes
 {
+    /// <summary>The scene the program opens when none is asked for.</summary>
+    public const string Default = DemoScene.Name;
+
     public static void RegisterAll(App app)
     {
+        app.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(app, scene));
         GameScreenScene.Register(app);
     }
 }

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Opens the game's window and runs an app in it: real time is turned into fixed steps, each
+/// drawn frame shows the latest draw list, and focus changes reach the app as pause and resume.
+/// Escape is left to the game as the back key; only closing the window or the app asking to
+/// quit ends the run. No sound device is opened here.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly WindowOptions _options;
+    App? _app;
+    bool _open;
+
+    /// <summary>Opens the window and loads the fonts; throws when no window can be opened.</summary>
+    public WindowHost(WindowOptions options)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            // Raylib does not survive a failed start, so a missing display is caught before it is asked.
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        // Multisampling is a preference: without it the window still opens.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window; --headless runs without one.");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // Also a cap for drivers that ignore the vsync request; --frames runs as fast as it can.
+        Raylib.SetTargetFPS(options.Frames != null ? 0 : Math.Max(60, refresh));
+        Fonts = new RaylibFonts(options.AssetsDir);
+        TextMeasurer = new RaylibTextMeasurer(Fonts);
+        Input = new RaylibInput(CurrentFit);
+    }
+
+    public RaylibFonts Fonts { get; }
+    public RaylibTextMeasurer TextMeasurer { get; }
+    public RaylibInput Input { get; }
+    public int FramesDrawn { get; private set; }
+
+    Letterbox CurrentFit()
+        => Letterbox.Fit(_app?.ScreenSize ?? new Vector2(720, 1280), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    static bool Quitting(App app) => app.QuitRequested || app.Platform.QuitRequested;
+
+    /// <summary>Runs the app until the window closes or the app quits; false when a requested screenshot could not be saved.</summary>
+    public bool Run(App app)
+    {
+        _app = app;
+        using var renderer = new RaylibRenderer(app.Assets, Fonts);
+        var stepper = new FixedStepper();
+        var last = Stopwatch.GetTimestamp();
+        bool? shotSaved = null;
+        var deterministic = _options.Frames != null;
+        while (!Raylib.WindowShouldClose() && !Quitting(app))
+        {
+            Input.Collect();
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = (now - last) / (double)Stopwatch.Frequency;
+            last = now;
+            var steps = deterministic ? 1 : stepper.Advance(elapsed);
+            for (int i = 0; i < steps && !Quitting(app); i++) app.Step();
+
+            Raylib.BeginDrawing();
+            renderer.Render(app.BuildDrawList());
+            FramesDrawn++;
+            var done = FramesDrawn >= _options.Frames;
+            if (done && _options.ScreenshotPath != null) shotSaved = Screenshot.Save(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (done) break;
+        }
+        if (_options.ScreenshotPath != null && shotSaved == null)
+        {
+            // The run ended between frames: draw the last state once more to capture it.
+            Raylib.BeginDrawing();
+            renderer.Render(app.BuildDrawList());
+            shotSaved = Screenshot.Save(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+        return shotSaved != false;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

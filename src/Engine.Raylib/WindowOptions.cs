@@ -1,0 +1,14 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public string Title { get; init; } = "Tallup";
+    public string AssetsDir { get; init; } = DataPaths.FindAssets();
+    /// <summary>Quit after this many drawn frames, stepping exactly once per frame so the result is repeatable.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where to save the last drawn frame as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+}

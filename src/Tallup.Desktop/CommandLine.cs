@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Tallup.Desktop;
+
+/// <summary>Reads the program's arguments. Switches take their value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Tallup.Desktop [switches]
+               Tallup.Desktop simulate --seed N --seconds S [--runs R]
+
+          --data-dir DIR     where settings, saves and tallup.log are kept
+          --seed N           seed for the game's random numbers (default: from the clock)
+          --frames N         quit after N frames (with a window, one step per frame)
+          --screenshot FILE  save the last frame as a PNG
+          --scene NAME       start in this scene
+          --window WxH       window size in pixels (default 450x800)
+          --headless         run without a window (600 frames unless --frames is given)
+          --help             show this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && args[0] == "simulate")
+            return new(new LaunchOptions { Command = LaunchCommand.Simulate, CommandArgs = args.Skip(1).ToArray() }, null);
+
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
+                return Fail($"unexpected argument '{arg}'");
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            if (name is "--help" or "-h" or "--headless")
+            {
+                if (inline != null) return Fail($"{name} takes no value");
+                o = name == "--headless" ? o with { Headless = true } : o with { Command = LaunchCommand.Help };
+                continue;
+            }
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))
+                return Fail($"unknown switch '{name}'");
+
+            string value;
+            if (inline != null) value = inline;
+            else if (i + 1 < args.Count) value = args[++i];
+            else return Fail($"{name} needs a value");
+            if (value.Length == 0) return Fail($"{name} needs a value");
+
+            switch (name)
+            {
+                case "--data-dir": o = o with { DataDir = value }; break;
+                case "--screenshot": o = o with { ScreenshotPath = value }; break;
+                case "--scene": o = o with { Scene = value }; break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, not '{value}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return Fail($"--frames needs a number of at least 1, not '{value}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var w, out var h))
+                        return Fail($"--window needs a size like 450x800 (64 to 8192 pixels a side), not '{value}'");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+            }
+        }
+        if (o.Command == LaunchCommand.Play && o.Headless && o.ScreenshotPath != null)
+            return Fail("--screenshot needs a window; it cannot be used with --headless");
+        return new(o, null);
+    }
+
+    static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+
+    static CommandLineResult Fail(string error) => new(null, error);
+}

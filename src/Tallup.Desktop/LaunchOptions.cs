@@ -1,0 +1,26 @@
+namespace Tallup.Desktop;
+
+public enum LaunchCommand { Play, Help, Simulate }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public LaunchCommand Command { get; init; } = LaunchCommand.Play;
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int WindowWidth { get; init; } = 450;
+    public int WindowHeight { get; init; } = 800;
+    /// <summary>Everything after a subcommand's name, for the subcommand to read.</summary>
+    public IReadOnlyList<string> CommandArgs { get; init; } = Array.Empty<string>();
+}
+
+/// <summary>Options, or why the command line could not be read.</summary>
+public sealed record CommandLineResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Error == null;
+}

@@ -1,0 +1,38 @@
+namespace Desktop.Tests;
+
+/// <summary>How the program ends for each kind of command line, run as a real process without a window.</summary>
+public class ProgramExitTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "30" }, 0, "Headless run ended after 30 frames")]
+    [InlineData(new[] { "--headless", "--frames=5", "--scene", "Demo", "--seed", "7" }, 0, "seed 7")]
+    [InlineData(new[] { "--bogus" }, 2, "unknown switch '--bogus'")]
+    [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a number")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere" }, 2, "no scene named 'Nowhere'; known scenes: Demo")]
+    [InlineData(new[] { "simulate", "--seed", "1", "--seconds", "5" }, 2, "simulate: not available yet")]
+    public void Exit_code_and_message(string[] args, int exitCode, string stderrPart)
+    {
+        var dir = ProgramRunner.TempDir();
+        var r = ProgramRunner.Run([.. args, "--data-dir", dir]);
+        Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}, wanted {exitCode}; stderr:\n{r.Stderr}");
+        Assert.Contains(stderrPart, r.Stderr);
+    }
+
+    [Fact]
+    public void Headless_run_writes_the_log_into_the_data_folder()
+    {
+        var dir = Path.Combine(ProgramRunner.TempDir(), "nested", "data");
+        var r = ProgramRunner.Run("--headless", "--frames", "3", "--data-dir", dir);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Headless run ended after 3 frames", File.ReadAllText(Path.Combine(dir, "tallup.log")));
+    }
+
+    [Fact]
+    public void Help_lists_the_switches_on_stdout()
+    {
+        var r = ProgramRunner.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var s in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--scene", "--headless", "--window", "simulate" })
+            Assert.Contains(s, r.Stdout);
+    }
+}
