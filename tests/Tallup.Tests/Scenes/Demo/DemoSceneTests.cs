@@ -15,8 +15,9 @@ public class DemoSceneTests
     {
         var host = Start();
         var runner = host.App.Scenes.Find("Runner")!.GetComponent<DemoRunner>()!;
-        var shape = runner.GetComponent<ShapeRenderer>()!;
-        var before = shape.Color;
+        // The runner is drawn with the hero's sprite when the art is present, else with a plain shape.
+        Color Tint() => runner.GetComponent<SpriteRenderer>()?.Color ?? runner.GetComponent<ShapeRenderer>()!.Color;
+        var before = Tint();
         float minX = float.MaxValue, maxX = float.MinValue;
         for (int i = 0; i < 200; i++)
         {
@@ -25,7 +26,7 @@ public class DemoSceneTests
             maxX = MathF.Max(maxX, runner.Transform.Position.X);
         }
         Assert.True(runner.Contacts >= 1);
-        Assert.NotEqual(before, shape.Color);
+        Assert.NotEqual(before, Tint());
         // It stays clear of the walls' inner faces.
         Assert.InRange(minX, -DemoScene.WallInnerX, -2.0f);
         Assert.InRange(maxX, 2.0f, DemoScene.WallInnerX);
