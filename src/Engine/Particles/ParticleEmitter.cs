@@ -307,7 +307,7 @@ public sealed class ParticleEmitter : Renderer
         if (!InScreenSpace && camera == null) return;
         var k = InScreenSpace ? 1f : camera!.PixelsPerUnit;
         var sprite = Sprite;
-        var aspect = sprite != null && sprite.Rect.Height > 0 ? sprite.Rect.Width / sprite.Rect.Height : 1f;
+        var widthPerHeight = sprite != null && sprite.Rect.Height > 0 ? sprite.Rect.Width / sprite.Rect.Height : 1f;
         var local = SimulationSpace == ParticleSpace.Local;
         var origin = new Vector2(ScreenPosition.X, -ScreenPosition.Y);
         var colorCurve = ColorOverLifetime;
@@ -344,7 +344,7 @@ public sealed class ParticleEmitter : Renderer
                 c.Texture = sprite.Texture;
                 c.Source = sprite.Rect;
                 c.Position = at;
-                c.Size = new Vector2(size * aspect, size);
+                c.Size = new Vector2(size * widthPerHeight, size);
                 c.Origin = c.Size / 2;
                 c.Rotation = -(p.Rotation + (local && !InScreenSpace ? Transform.Rotation : 0f));
                 c.Color = color; c.Blend = Blend; c.Owner = GameObject;
