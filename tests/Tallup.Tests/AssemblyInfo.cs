@@ -1,2 +1,2 @@
-// Log.Sink and the single-instance managers are process-wide; tests must not run side by side.
+// Log.Sink, WorldConst.IsGamePause and the single-instance managers are process-wide; tests must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

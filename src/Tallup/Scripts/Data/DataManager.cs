@@ -22,6 +22,8 @@ public sealed class DataManager : Singleton<DataManager>
 
     UserData _userData = new();
     MasterData _masterData = new();
+    int _batchDepth;
+    bool _savePending;
 
     static DataManager I => Instance ?? throw new InvalidOperationException("DataManager is not set up; create it before the first scene that needs it.");
 
@@ -63,15 +65,46 @@ public sealed class DataManager : Singleton<DataManager>
         var fresh = new UserData();
         fresh.FirstTimeInit();
         _userData = fresh;
-        SaveUserData();
+        WriteUserData();
     }
 
-    /// <summary>Writes the whole record and flushes the store.</summary>
+    /// <summary>Writes the whole record and flushes the store; inside a batch, once at its end.</summary>
     public static void SaveUserData()
     {
-        var settings = Settings;
-        settings.SetString(USER_DATA_KEY, Json.Serialize(I._userData));
+        var m = I;
+        if (m._batchDepth > 0) { m._savePending = true; return; }
+        m.WriteUserData();
+    }
+
+    void WriteUserData()
+    {
+        _savePending = false;
+        var settings = App.Settings;
+        settings.SetString(USER_DATA_KEY, Json.Serialize(_userData));
         settings.Save();
+    }
+
+    /// <summary>
+    /// Holds back the saves asked for until the returned scope ends, then writes once, so that a set
+    /// of changes that belong together reaches the disk together.
+    /// </summary>
+    public static SaveBatch BatchSaves()
+    {
+        I._batchDepth++;
+        return new SaveBatch(I);
+    }
+
+    public readonly struct SaveBatch : IDisposable
+    {
+        readonly DataManager _owner;
+
+        internal SaveBatch(DataManager owner) => _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner == null || _owner._batchDepth == 0) return;
+            if (--_owner._batchDepth == 0 && _owner._savePending && _owner.IsAlive) _owner.WriteUserData();
+        }
     }
 
     public static int highScore => userData.highScore;

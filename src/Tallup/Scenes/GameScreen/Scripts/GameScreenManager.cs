@@ -213,14 +213,18 @@ public sealed class GameScreenManager : BaseSceneController
         mAudio?.OnGameOver();
     }
 
+    /// <summary>Writes the run's results and its mission progress with a single save.</summary>
     void SummaryResult()
     {
         var data = dataProcessor.data!;
-        DataManager.CollectExp(data.score / 10, false);
-        DataManager.PostScore(data.score, false);
-        DataManager.CollectCoin(data.coin, false);
-        DataManager.SaveUserData();
-        Thunderer.Summary(data);
+        using (DataManager.BatchSaves())
+        {
+            DataManager.CollectExp(data.score / 10, false);
+            DataManager.PostScore(data.score, false);
+            DataManager.CollectCoin(data.coin, false);
+            DataManager.SaveUserData();
+            Thunderer.Summary(data);
+        }
     }
 
     protected override void OnDestroy()

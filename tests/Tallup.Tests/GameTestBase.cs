@@ -1,0 +1,71 @@
+using Engine;
+using Oru.AdsUtils;
+using Oru.DateTimeUtils;
+
+/// <summary>
+/// Base of the game's tests: forgets every single instance and the global flags before and after
+/// each test, pins the local date, and keeps the log in memory.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    /// <summary>2026-03-10 14:30:15 local.</summary>
+    public static readonly DateTime Today = new(2026, 3, 10, 14, 30, 15);
+
+    protected readonly MemoryLogSink LogLines = new();
+    readonly ILogSink _previousSink;
+    readonly List<string> _tempDirs = new();
+
+    protected GameTestBase()
+    {
+        ResetGlobals();
+        DateTimeUtils.LocalNow = () => Today;
+        _previousSink = Log.Sink;
+        Log.Sink = LogLines;
+    }
+
+    public virtual void Dispose()
+    {
+        ResetGlobals();
+        DateTimeUtils.LocalNow = null!;
+        Log.Sink = _previousSink;
+        foreach (var d in _tempDirs)
+        {
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void ResetGlobals()
+    {
+        DataManager.ResetInstance();
+        SoundManager.ResetInstance();
+        SocialManager.ResetInstance();
+        Thunderer.ResetInstance();
+        GameLoadManager.ResetInstance();
+        AdsManager.ResetInstance();
+        CoinCollectGenerator.ResetInstance();
+        SocialManager.ResetPosted();
+        WorldConst.IsGamePause = false;
+    }
+
+    protected string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "tallup-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        _tempDirs.Add(d);
+        return d;
+    }
+
+    /// <summary>A headless host with the game's managers set up; settings in memory unless a data folder is given.</summary>
+    protected HeadlessHost NewGame(int seed = 1, string? dataDir = null, Action<SettingsStore>? presetSettings = null)
+    {
+        ResetGlobals();
+        var host = HeadlessHost.Create(seed, dataDir, record: false);
+        presetSettings?.Invoke(host.App.Settings);
+        GameServices.Ensure(host.App);
+        return host;
+    }
+
+    protected static void FinishTutorial(HeadlessHost host) => host.App.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+
+    protected bool Logged(string part) => LogLines.Lines.Exists(l => l.Contains(part));
+}
