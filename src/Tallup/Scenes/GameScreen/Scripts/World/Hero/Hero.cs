@@ -36,8 +36,6 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     public bool _onShield;
     /// <summary>Player input is ignored (the tutorial drives the hero).</summary>
     public bool blockControl;
-    /// <summary>Scene data: answers whether the pointer is over an interface element; none means never.</summary>
-    public Func<bool>? isPointerOverUI;
 
     public bool onShield => _onShield;
     public Camera? cameraView => mCam;
@@ -80,7 +78,7 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     {
         var input = App.Input;
         if (input.GetKeyDown(Key.J) || input.GetKeyDown(Key.Space) || input.GamepadADown) return true;
-        return input.PointerHeld && !(isPointerOverUI?.Invoke() ?? false);
+        return input.PointerHeld && !App.EventSystem.IsPointerOverUI();
     }
 
     /// <summary>Starts the run: the room climbs unless the tutorial moves the hero itself.</summary>
@@ -125,10 +123,23 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
         TransformToSuper(heroForm);
     }
 
+    /// <summary>
+    /// Switches to the super form <paramref name="heroForm"/> and tells the transform listeners. When
+    /// the form has no object the hero stays in (and returns to running in) the normal form, and
+    /// nothing is told.
+    /// </summary>
     public void TransformToSuper(HeroForm heroForm)
     {
         this.heroForm = heroForm;
         var superHero = superGenerator?.GenSuper(heroForm);
+        if (superHero == null && heroForm is >= HeroForm.F1_FISH and <= HeroForm.F6_SUPER_MAN)
+        {
+            // Without the form's object the normal form would wait in its super state for good, hidden or frozen.
+            Log.Error($"Hero: no super form object for {heroForm}; the hero carries on in the normal form.");
+            this.heroForm = HeroForm.NONE;
+            normalForm.ResetForm();
+            return;
+        }
         switch (heroForm)
         {
             case HeroForm.F2_CHICKEN:
