@@ -1,4 +1,2 @@
-using Xunit;
-
-// Singletons and the log sink are static, so tests in this assembly run one at a time.
+// Log.Sink, WorldConst.IsGamePause and the single-instance managers are process-wide; tests must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

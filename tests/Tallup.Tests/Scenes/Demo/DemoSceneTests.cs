@@ -6,7 +6,7 @@ public class DemoSceneTests
     {
         var host = HeadlessHost.Create(seed: 3);
         GameScenes.RegisterAll(host.App);
-        host.App.Scenes.LoadNow(GameScenes.Default);
+        host.App.Scenes.LoadNow(DemoScene.Name);
         return host;
     }
 

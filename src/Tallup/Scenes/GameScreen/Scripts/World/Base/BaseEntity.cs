@@ -129,7 +129,7 @@ public class BaseEntity : Behaviour
     /// <summary>Whether <see cref="DelayToHide"/> is still running.</summary>
     public bool isHiding => _hiding;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!_hiding || Time.FrameCount <= _lastFollowFrame) return;
         _lastFollowFrame = Time.FrameCount;

@@ -23,7 +23,7 @@ public sealed class EntityPool : Behaviour
 
     Action<BaseEntity> receive => _receive ??= ReceiveUnuseEntity;
 
-    protected internal override void Awake() => Warm(prewarmCount);
+    protected override void Awake() => Warm(prewarmCount);
 
     /// <summary>Makes idle entities until the pool holds at least <paramref name="count"/>.</summary>
     public void Warm(int count)

@@ -43,7 +43,7 @@ public sealed class CoinCollect : Behaviour
         _showing = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_showing) return;
         var dt = Time.DeltaTime;

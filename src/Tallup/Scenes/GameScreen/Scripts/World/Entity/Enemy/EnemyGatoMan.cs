@@ -38,7 +38,7 @@ public sealed class EnemyGatoMan : BaseEnemy
         state = GatoManState.Waiting;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (state != GatoManState.Waiting || entityState == EntityState.Idle || target == null || vTarget <= 0) return;
         var bodyY = (visiblePart?.Transform ?? Transform).Position.Y;

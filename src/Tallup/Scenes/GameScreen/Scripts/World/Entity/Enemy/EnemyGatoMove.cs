@@ -36,7 +36,7 @@ public sealed class EnemyGatoMove : BaseEnemy
         t.LocalScale = new Vector3(onLeftSide ? k : -k, state == GatoMoveState.MoveDown ? -k : k, s.Z);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (entityState == EntityState.Idle) return;
         var p = Transform.Position;

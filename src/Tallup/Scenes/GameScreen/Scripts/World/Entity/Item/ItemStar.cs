@@ -47,7 +47,7 @@ public sealed class ItemStar : BaseItem
         return rangeX.X + p * (rangeX.Y - rangeX.X);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (flash == null) return;
         var t = flash.Transform;

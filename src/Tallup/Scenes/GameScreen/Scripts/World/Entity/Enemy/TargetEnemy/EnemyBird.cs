@@ -61,7 +61,7 @@ public sealed class EnemyBird : BaseEnemy
         if (entityState == EntityState.OnDestroy && tail != null) tail.Enabled = false;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (entityState == EntityState.Idle) return;

@@ -114,7 +114,7 @@ public sealed class EnemyFish : BaseEnemy
         visiblePart.Transform.LocalScale = new Vector3(sx * MathF.Abs(s.X == 0 ? 1 : s.X), s.Y, s.Z);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (moveState == MoveState.Destroy || entityState == EntityState.Idle) return;
         var dt = Time.DeltaTime;

@@ -49,7 +49,7 @@ public sealed class EnemyShuriken : BaseEnemy
         state = ShurikenState.Destroyed;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (state == ShurikenState.Destroyed && entityState != EntityState.Idle && destroyParticle != null)

@@ -29,7 +29,7 @@ public sealed class Shuriken : Behaviour
         if (velocity.X > 0) vRotate = -vRotate;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         curRotate = _curRotate + vRotate * dt;
