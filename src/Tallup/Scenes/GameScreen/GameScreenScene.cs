@@ -30,7 +30,7 @@ public static class GameScreenScene
         root.Tag = "scene_root";
 
         var world = BuildWorld(app, root.CreateChild("World"));
-        root.CreateChild("CoinCollectGenerator").AddComponent<CoinCollectGenerator>();
+        EntityTemplates.BuildCoinCollect(app, root);
         var processor = root.CreateChild("InGameDataProcessor").AddComponent<InGameDataProcessor>();
         var audioObject = root.CreateChild("InGameAudio");
         audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });
@@ -73,6 +73,7 @@ public static class GameScreenScene
         var left = BuildSide(app, mapGo.CreateChild("LeftSide"), SideType.LEFT);
         var right = BuildSide(app, mapGo.CreateChild("RightSide"), SideType.RIGHT);
         var mapSide = mapGo.AddComponent<MapSide>(m => { m.leftSide = left; m.rightSide = right; m.targetRoom = roomGo.Transform; });
+        EntityTemplates.Build(app, worldRoot);
         var objects = worldRoot.CreateChild("WorldObjects").AddComponent<WorldObjectController>();
 
         var camGo = roomGo.CreateChild("Camera");

@@ -34,4 +34,7 @@ public sealed class Thunderer : Singleton<Thunderer>
     public static bool IsWaitingMission(MainMissionType type) => ThunderTracker.IsWaitingMission(type);
 
     public static int nCoin => DataManager.nCoin;
+
+    /// <summary>The current story mission is the dragon scales one, the only time dragon fragments are placed.</summary>
+    public static bool IsOnDragonScaleMisison => DataManager.mainMissionType == (int)MainMissionType.M3_DRAGON_SCALES;
 }

@@ -1,4 +1,4 @@
-/// <summary>An entity the hero takes by touching it (a shield, a star, a dragon fragment).</summary>
+/// <summary>An entity the hero takes by touching it (a shield, a star, a dragon fragment); the hero decides the effect.</summary>
 public class BaseItem : BaseEntity
 {
 }
