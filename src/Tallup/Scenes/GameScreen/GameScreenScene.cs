@@ -167,14 +167,8 @@ public static class GameScreenScene
         var sub = audioGo.CreateChild("SubAudio").AddComponent<AudioSource>();
         var audio = audioGo.AddComponent<HeroNormalAudio>(a => a.subAudioSource = sub);
 
-        var skills = formGo.CreateChild("Skills");
-        var mirage = skills.CreateChild("Mirage").AddComponent<HeroSkillMirage>();
-        var giga = skills.CreateChild("GigaImpact").AddComponent<HeroSkillGigaImpact>();
-        var shuriken = skills.CreateChild("Shuriken").AddComponent<HeroSkillShuriken>();
-        var sword = skills.CreateChild("Sword").AddComponent<HeroSkillSword>();
-        var auraGo = formGo.CreateChild("SuperAura");
-        var aura = auraGo.AddComponent<HeroSuperAura>();
-        auraGo.SetActive(false);
+        var aura = SuperFormTemplates.BuildAura(app, heroGo);
+        var tail = SuperFormTemplates.BuildTail(app, bodyGo);
 
         var normalForm = formGo.AddComponent<HeroNormalForm>(f =>
         {
@@ -183,12 +177,13 @@ public static class GameScreenScene
             f.background = background;
             f.superAura = aura;
             f.mAudio = audio;
-            f.mirage = mirage;
-            f.gigaImpact = giga;
-            f.skillShuriken = shuriken;
-            f.skillSword = sword;
+            f.tailParticle = tail;
         });
-        foreach (var skill in new HeroSkillBase[] { mirage, giga, shuriken, sword }) skill.main = normalForm;
+        var skills = HeroSkillTemplates.Build(app, formGo, normalForm);
+        normalForm.mirage = skills.mirage;
+        normalForm.gigaImpact = skills.gigaImpact;
+        normalForm.skillShuriken = skills.shuriken;
+        normalForm.skillSword = skills.sword;
 
         var shieldGo = heroGo.CreateChild("Shield");
         var shieldSprite = shieldGo.AddComponent<SpriteRenderer>(r =>
@@ -200,6 +195,7 @@ public static class GameScreenScene
         shieldGo.SetActive(false);
 
         var generator = heroGo.AddComponent<HeroSuperGenerator>();
+        SuperFormTemplates.Build(app, heroGo, generator);
         return heroGo.AddComponent<Hero>(h =>
         {
             h.mCam = camera;

@@ -93,9 +93,10 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     /// <summary>A scripted jump request (the tutorial's).</summary>
     public void Jump() => heroUpdate.ProcessJumpEvent();
 
+    /// <summary>Starts a skill of the normal form; the use-skill listeners hear of every skill that started.</summary>
     public void UseSkill(HeroSkill skillId)
     {
-        if (heroUpdate == normalForm) normalForm.UseSkill(skillId);
+        if (heroUpdate == normalForm && normalForm.UseSkill(skillId)) OnUseSkillListener.Invoke(skillId);
     }
 
     /// <summary>The hero was knocked off: the room falls and the fall listeners are told.</summary>
