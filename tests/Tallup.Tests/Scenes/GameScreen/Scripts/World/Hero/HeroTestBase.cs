@@ -21,6 +21,8 @@ public abstract class HeroTestBase : GameTestBase
 
     protected void StartRun(int seed = 1)
     {
+        // A scene-local single instance left by an earlier test's host would make this scene's copy stand down.
+        EntityFactory.ResetInstance();
         Host = NewGame(seed);
         FinishTutorial(Host);
         GameScenes.RegisterAll(Host.App);
