@@ -80,7 +80,7 @@ public class SuperChickenTests : HeroTestBase
 
     [Theory]
     // Shorter than one jump-and-hold cycle: the phase is already finished when the hold ends.
-    [InlineData(0.2f)]
+    [InlineData(0.01f)]
     [InlineData(1.5f)]
     public void The_chicken_always_leaves_its_jumping_cycle(float backToNormal)
     {
