@@ -29,9 +29,11 @@ public sealed class HeroSkillMirage : HeroSkillBase
     public float duration => skillValue;
     public float randAbs1 => App.Random.Range(-1f, 1f);
 
-    protected override void Awake()
+    protected override void Awake() => ValidateSceneData();
+
+    /// <summary>Refuses an afterimage step of no length, which would make the catch-up loop endless.</summary>
+    public void ValidateSceneData()
     {
-        // A step of no length would make the afterimage loop below endless.
         if (!(genCloneStep > 0))
         {
             Log.Error($"HeroSkillMirage: afterimage step {genCloneStep} is not above 0; using {DefaultGenCloneStep} s.");

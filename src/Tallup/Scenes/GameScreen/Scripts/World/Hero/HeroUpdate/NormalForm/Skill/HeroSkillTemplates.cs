@@ -15,6 +15,7 @@ public static class HeroSkillTemplates
         var mirageGo = root.CreateChild("Mirage");
         var clones = mirageGo.CreateChild("Clones");
         var mirage = mirageGo.AddComponent<HeroSkillMirage>(m => { m.cloneRoot = clones.Transform; m.cloneSortingOrder = CloneOrder; m.main = normalForm; });
+        mirage.ValidateSceneData();
         mirageGo.SetActive(false);
 
         var gigaGo = root.CreateChild("GigaImpact");
