@@ -93,6 +93,38 @@ public class HeroTests : GameScreenRun
         Assert.Equal(new[] { HeroForm.F7_RABBIT }, told);
     }
 
+    [Theory]
+    [InlineData("J")]
+    [InlineData("Space")]
+    [InlineData("GamepadA")]
+    [InlineData("Pointer")]
+    public void Each_jump_input_asks_for_a_jump_unless_control_is_blocked(string input)
+    {
+        Load();
+        WaitForStamina();
+        void Press(bool down)
+        {
+            switch (input)
+            {
+                case "GamepadA": Host.Input.GamepadAHeld = down; break;
+                case "Pointer": Host.Input.PointerHeld = down; break;
+                default: if (down) Host.Input.Hold(Enum.Parse<Key>(input)); else Host.Input.Release(Enum.Parse<Key>(input)); break;
+            }
+        }
+        Hero.SetupBlockControl(true);
+        Press(true);
+        Host.Frame();
+        Press(false);
+        Host.Frame();
+        Assert.True(Form.IsRuning);
+
+        Hero.SetupBlockControl(false);
+        Press(true);
+        Host.Frame();
+        Press(false);
+        Assert.True(Form.IsJumping);
+    }
+
     [Fact]
     public void The_shield_spins_towards_its_wall_speeding_up_by_a_quarter_each_frame()
     {
