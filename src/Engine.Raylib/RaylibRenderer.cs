@@ -215,6 +215,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Sprites are drawn well below their pixel size on small windows; mipmaps keep them smooth.
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Clamped, so a tile's edge never blends in the colour of its opposite edge.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[id] = tex;
         _states[id] = TextureState.Loaded;
         texture = tex;
