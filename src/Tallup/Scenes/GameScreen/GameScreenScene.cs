@@ -138,6 +138,7 @@ public static class GameScreenScene
             s._VietNamIcon = charm;
             // The art has pictures for each wall, with the inner face on the shaft side already.
             s._mirrorOnRight = false;
+            // The charm is drawn at its own proportions and hangs inside the wall, not on its face.
             s._iconLocalPosition = new Vector3(onLeft ? -0.6f : 0.6f, 0, 0);
             s._iconLocalScale = Vector3.One;
         });
