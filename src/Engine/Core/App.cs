@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine;
 
@@ -39,6 +40,7 @@ public sealed class App
         Tweens = new TweenManager(this);
         Physics = new TriggerSystem(this);
         Input = new InputState(options.Input ?? new ScriptedInput());
+        EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
         Rendering = new RenderSystem(this);
         Particles = new ParticleManager(this);
@@ -58,6 +60,8 @@ public sealed class App
     public TweenManager Tweens { get; }
     public TriggerSystem Physics { get; }
     public InputState Input { get; }
+    /// <summary>Interface pointer and key events; sent right after input is sampled.</summary>
+    public EventSystem EventSystem { get; }
     public SceneManager Scenes { get; }
     public RenderSystem Rendering { get; }
     public ParticleManager Particles { get; }
@@ -79,7 +83,7 @@ public sealed class App
 
     /// <summary>
     /// One fixed frame. The order of work inside a frame:
-    /// 1. input is sampled;
+    /// 1. input is sampled, and the interface's pointer and key events are sent;
     /// 2. trigger contacts are found and their enter/exit callbacks sent;
     /// 3. Update of every active, enabled behaviour, in the order they were added;
     /// 4. timed routines and async waits resume;
@@ -94,6 +98,7 @@ public sealed class App
         Clock.Advance(Clock.FixedStep);
         Input.Sample(this);                 // 1
         Lifecycle.MergePending();
+        EventSystem.Process();
         Physics.Step();                     // 2
         Lifecycle.RunUpdate();              // 3
         Routines.Tick();                    // 4

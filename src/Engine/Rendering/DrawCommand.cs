@@ -38,6 +38,12 @@ public struct DrawCommand
     public float Rotation;
     public Color Color;
     public Vector2 P1, P2, P3;
+    /// <summary>
+    /// Textured triangles only (<see cref="DrawKind.Triangle"/> with <see cref="Texture"/> not 0):
+    /// the texture pixel sampled at P1, P2 and P3, in the same space as <see cref="Source"/>
+    /// (pixels, origin at the texture's top-left). With texture 0 a triangle is a flat colour.
+    /// </summary>
+    public Vector2 Uv1, Uv2, Uv3;
     public float Thickness;
     public TextBlock? Text;
     public float FontSize;
