@@ -4,7 +4,7 @@ using Engine;
 public static class GameScenes
 {
     /// <summary>The scene the program opens when none is asked for.</summary>
-    public const string Default = DemoScene.Name;
+    public const string Default = SceneConst.S1_GAME;
 
     public static void RegisterAll(App app)
     {

@@ -1,8 +1,26 @@
+using System.Numerics;
 using Engine;
+using Oru.Render2D;
 
-/// <summary>Builds the "GameScreen" scene: the controller and the objects it references.</summary>
+/// <summary>
+/// Builds the "GameScreen" scene: the controller and the objects it references. This is the one
+/// place that knows the layout: the sky behind the walls, the two walls of eight fragments, the
+/// hero room with the camera and the hero inside, and the interface.
+/// </summary>
 public static class GameScreenScene
 {
+    /// <summary>The room's size, metres: the designed view width and half the designed view height.</summary>
+    public static readonly Vector2 RoomSize = new(7.2f, 3.6f);
+    /// <summary>The hero's soles are this far from its body centre, towards the wall (from the art).</summary>
+    public const float HeroSoleOffset = 0.35f;
+    /// <summary>Stand-point inset that puts the soles on the walls' inner faces.</summary>
+    public static float HeroInset => RoomSize.X / 2 - WorldConst.ROAD_RIGHT_POINT + HeroSoleOffset;
+
+    const int SkyOrder = -20, WallOrder = 0, CharmOrder = 1, HeroOrder = 10, ShieldOrder = 11;
+    const int SkyTiles = 5;
+    const int HeroFrames = 21;
+    static readonly Color ShaftDark = Color.Hex("#2A1D14");
+
     public static void Register(App app) => app.Scenes.Register(SceneConst.S1_GAME, scene => Build(app));
 
     public static GameScreenManager Build(App app)
@@ -11,7 +29,7 @@ public static class GameScreenScene
         var root = app.CreateObject(SceneConst.S1_GAME);
         root.Tag = "scene_root";
 
-        var world = root.CreateChild("World").AddComponent<WorldController>();
+        var world = BuildWorld(app, root.CreateChild("World"));
         root.CreateChild("CoinCollectGenerator").AddComponent<CoinCollectGenerator>();
         var processor = root.CreateChild("InGameDataProcessor").AddComponent<InGameDataProcessor>();
         var audioObject = root.CreateChild("InGameAudio");
@@ -42,6 +60,153 @@ public static class GameScreenScene
             m.dataProcessor = processor;
             m.mAudio = audio;
             m.useDontDestroyOnload = false;
+        });
+    }
+
+    static WorldController BuildWorld(App app, GameObject worldRoot)
+    {
+        var roomGo = worldRoot.CreateChild("HeroRoom");
+        var room = roomGo.AddComponent<HeroRoom>(r => { r.size = RoomSize; r.SetupSize(); });
+
+        var background = BuildSky(app, worldRoot.CreateChild("Sky"), roomGo.Transform);
+        var mapGo = worldRoot.CreateChild("Map");
+        var left = BuildSide(app, mapGo.CreateChild("LeftSide"), SideType.LEFT);
+        var right = BuildSide(app, mapGo.CreateChild("RightSide"), SideType.RIGHT);
+        var mapSide = mapGo.AddComponent<MapSide>(m => { m.leftSide = left; m.rightSide = right; m.targetRoom = roomGo.Transform; });
+        var objects = worldRoot.CreateChild("WorldObjects").AddComponent<WorldObjectController>();
+
+        var camGo = roomGo.CreateChild("Camera");
+        camGo.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = camGo.AddComponent<Camera>(c => c.BackgroundColor = ShaftDark);
+        camGo.AddComponent<CameraSizeSetting>(c => c.mCamera = camera);
+
+        var hero = BuildHero(app, roomGo, room, camera, background);
+        return worldRoot.AddComponent<WorldController>(w =>
+        {
+            w.background = background;
+            w.mapSide = mapSide;
+            w.worldObjectController = objects;
+            w.hero = hero;
+        });
+    }
+
+    static Background BuildSky(App app, GameObject skyGo, Transform room)
+    {
+        var tiles = new List<SpriteRenderer>();
+        for (int i = 0; i < SkyTiles; i++)
+        {
+            var tile = skyGo.CreateChild($"Sky_{i}");
+            tile.Transform.LocalPosition = new Vector3(0, 0, 5);
+            tiles.Add(tile.AddComponent<SpriteRenderer>(r => { r.SortingOrder = SkyOrder; r.Sprite = app.Assets.Sprite("world/sky_dawn"); }));
+        }
+        return skyGo.AddComponent<Background>(b =>
+        {
+            b.backgroundImage = tiles[0];
+            b.tiles.AddRange(tiles);
+            b.targetRoom = room;
+            b.skyDawn = app.Assets.Sprite("world/sky_dawn");
+            b.skyDawnToDay = app.Assets.Sprite("world/sky_dawn_to_day");
+            b.skyDay = app.Assets.Sprite("world/sky_day");
+            b.skyDayToNight = app.Assets.Sprite("world/sky_day_to_night");
+            b.skyNight = app.Assets.Sprite("world/sky_night");
+        });
+    }
+
+    static Side BuildSide(App app, GameObject sideGo, SideType type)
+    {
+        var onLeft = type == SideType.LEFT;
+        var prefix = onLeft ? "world/wall_left_" : "world/wall_right_";
+        var faceX = onLeft ? WorldConst.ROAD_LEFT_POINT : WorldConst.ROAD_RIGHT_POINT;
+        var frags = new List<SpriteRenderer>();
+        for (int i = 0; i < Side.N_FRAG; i++)
+        {
+            var frag = sideGo.CreateChild($"Frag_{i}");
+            // Far below: every fragment is laid out on the first frame.
+            frag.Transform.LocalPosition = new Vector3(faceX, -1000, 0);
+            frags.Add(frag.AddComponent<SpriteRenderer>(r => r.SortingOrder = WallOrder));
+        }
+        var charm = sideGo.CreateChild("Charm").AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = app.Assets.Sprite("world/wall_charm");
+            r.SortingOrder = CharmOrder;
+        });
+        return sideGo.AddComponent<Side>(s =>
+        {
+            s._type = type;
+            for (int i = 0; i < 4; i++) s.listSprites.Add(app.Assets.Sprite(prefix + i));
+            s.listFrags.AddRange(frags);
+            s._VietNamIcon = charm;
+            // The art has pictures for each wall, with the inner face on the shaft side already.
+            s._mirrorOnRight = false;
+            s._iconLocalPosition = new Vector3(onLeft ? -0.6f : 0.6f, 0, 0);
+            s._iconLocalScale = Vector3.One;
+        });
+    }
+
+    static Hero BuildHero(App app, GameObject roomGo, HeroRoom room, Camera camera, Background background)
+    {
+        var heroGo = roomGo.CreateChild("Hero");
+        heroGo.AddComponent<Body2D>();
+        var formGo = heroGo.CreateChild("NormalForm");
+
+        var bodyGo = formGo.CreateChild("Body");
+        bodyGo.AddComponent<SpriteRenderer>(r => { r.SortingOrder = HeroOrder; r.Sprite = app.Assets.Sprite("hero/hero_00"); });
+        bodyGo.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.6f, 0.7f));
+        var animation = bodyGo.AddComponent<SpriteAnimation>(a =>
+        {
+            for (int i = 0; i < HeroFrames; i++) a.listSprite.Add(app.Assets.Sprite($"hero/hero_{i:00}"));
+            a.startId = 0;
+            a.endId = 15;
+            a.frameDuration = HeroNormalForm.RUN_FRAME_DURATION;
+            a._isLoop = true;
+        });
+
+        var audioGo = formGo.CreateChild("Audio");
+        audioGo.AddComponent<AudioSource>();
+        var sub = audioGo.CreateChild("SubAudio").AddComponent<AudioSource>();
+        var audio = audioGo.AddComponent<HeroNormalAudio>(a => a.subAudioSource = sub);
+
+        var skills = formGo.CreateChild("Skills");
+        var mirage = skills.CreateChild("Mirage").AddComponent<HeroSkillMirage>();
+        var giga = skills.CreateChild("GigaImpact").AddComponent<HeroSkillGigaImpact>();
+        var shuriken = skills.CreateChild("Shuriken").AddComponent<HeroSkillShuriken>();
+        var sword = skills.CreateChild("Sword").AddComponent<HeroSkillSword>();
+        var auraGo = formGo.CreateChild("SuperAura");
+        var aura = auraGo.AddComponent<HeroSuperAura>();
+        auraGo.SetActive(false);
+
+        var normalForm = formGo.AddComponent<HeroNormalForm>(f =>
+        {
+            f.spriteAnimation = animation;
+            f.size = new Vector2(HeroInset, 0);
+            f.background = background;
+            f.superAura = aura;
+            f.mAudio = audio;
+            f.mirage = mirage;
+            f.gigaImpact = giga;
+            f.skillShuriken = shuriken;
+            f.skillSword = sword;
+        });
+        foreach (var skill in new HeroSkillBase[] { mirage, giga, shuriken, sword }) skill.main = normalForm;
+
+        var shieldGo = heroGo.CreateChild("Shield");
+        var shieldSprite = shieldGo.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = app.Assets.Sprite("items/shield_bubble");
+            r.SortingOrder = ShieldOrder;
+        });
+        var shield = shieldGo.AddComponent<Shield>(s => s.mSprite = shieldSprite);
+        shieldGo.SetActive(false);
+
+        var generator = heroGo.AddComponent<HeroSuperGenerator>();
+        return heroGo.AddComponent<Hero>(h =>
+        {
+            h.mCam = camera;
+            h._room = room;
+            h.shield = shield;
+            h.normalForm = normalForm;
+            h.superGenerator = generator;
+            h._curSide = SideType.LEFT;
         });
     }
 }

@@ -10,6 +10,16 @@ public class GameScreenManagerTests : GameTestBase
     GameScreenManager _game = null!;
 
     WorldController World => _game.worldController;
+    Hero Hero => World.hero;
+
+    /// <summary>Puts the room at a height and holds it there.</summary>
+    void SetHeight(float y)
+    {
+        Hero.UpdateVelocity(0);
+        Hero.roomTransform.LocalPosition = new Vector3(0, y, 0);
+    }
+
+    void KnockOff() => Hero.normalForm.FallByEnemy();
     GameScreenUIManager Ui => _game.uiManager;
     Clock Clock => _host.App.Clock;
 
@@ -49,8 +59,8 @@ public class GameScreenManagerTests : GameTestBase
         _host.RunFrames(1);
         Assert.Equal(State.Playing, _game.gameState);
         Assert.Equal(WorldController.WorldState.Moving, World.state);
-        Assert.Same(_game.ingameData, World.gameData);
-        Assert.True(World.isTutorialRun);
+        Assert.Same(_game.ingameData, World.worldObjectController.gameData);
+        Assert.Equal(HeroRoom.RoomMode.Controlling, Hero._room.curMode);
     }
 
     [Fact]
@@ -59,16 +69,16 @@ public class GameScreenManagerTests : GameTestBase
         StartRun();
         _host.Frame();
         Assert.Equal(1, _game.score);
-        World.SetHeroY(100f);
+        SetHeight(100f);
         _host.Frame();
         Assert.Equal(390, _game.score);
         Assert.Equal(390, Ui.statusUI!.score);
-        World.SetHeroY(50.5f);
+        SetHeight(50.5f);
         _host.Frame();
         Assert.Equal(196, _game.score);
 
         _game.PauseGame();
-        World.SetHeroY(300f);
+        SetHeight(300f);
         _host.Frame();
         Assert.Equal(196, _game.score);
     }
@@ -77,14 +87,13 @@ public class GameScreenManagerTests : GameTestBase
     public void A_fall_offers_the_continue_once_and_the_second_fall_ends_the_run()
     {
         StartRun();
-        World.SetHeroY(20f);
+        SetHeight(20f);
         _host.Frame();
-        World.NotifyHeroFall();
+        KnockOff();
 
         Assert.Equal(State.RetryAsk, _game.gameState);
         Assert.Equal(0f, Clock.TimeScale);
         Assert.True(WorldConst.IsGamePause);
-        Assert.True(World.isPaused);
         var popup = Ui.saveMePopup!;
         Assert.True(popup.isOpen);
         Assert.Equal(78, popup.scoreValue);
@@ -94,9 +103,10 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(State.Playing, _game.gameState);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
-        Assert.Equal(_game.ingameData.transformFish, World.pendingSavedMeForm);
+        Assert.Equal(HeroRoom.RoomMode.Controlling, Hero._room.curMode);
+        Assert.True(Hero.normalForm.IsRuning);
 
-        World.NotifyHeroFall();
+        KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);
         Assert.False(popup.isOpen);
     }
@@ -109,13 +119,13 @@ public class GameScreenManagerTests : GameTestBase
         StartRun(tutorialDone, withAds);
         DataManager.CollectCoin(40, true);
         DataManager.PostScore(10000, true);
-        World.SetHeroY(50f);
+        SetHeight(50f);
         _host.Frame();
-        World.NotifyCoinCollect(5, Vector3.Zero);
-        World.NotifyCoinCollect(2, Vector3.One);
+        Hero.OnCollectCoinListener.Invoke(5, Vector3.Zero);
+        Hero.OnCollectCoinListener.Invoke(2, Vector3.One);
         var saves = _host.App.Settings.SaveCount;
 
-        World.NotifyHeroFall();
+        KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);
         Assert.False(Ui.saveMePopup!.isOpen);
         Assert.Equal(1f, Clock.TimeScale);
@@ -144,7 +154,7 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Contains("\"nCoin\":47", stored);
         Assert.Contains("\"distance\":195", stored);
 
-        World.NotifyHeroFall();
+        Hero.Fall();
         _host.RunSeconds(2f);
         Assert.Equal(saves + 1, _host.App.Settings.SaveCount);
     }
@@ -154,9 +164,9 @@ public class GameScreenManagerTests : GameTestBase
     {
         StartRun();
         DataManager.userData.exp = DataManager.masterData.GetLevelExp(1) - 1;
-        World.SetHeroY(10f);
+        SetHeight(10f);
         _host.Frame();
-        World.NotifyHeroFall();
+        KnockOff();
         Ui.saveMePopup!.OnNoThanksClick();
 
         Assert.Equal(State.Gameover, _game.gameState);
@@ -192,7 +202,7 @@ public class GameScreenManagerTests : GameTestBase
     public void A_pause_is_taken_only_while_playing()
     {
         StartRun();
-        World.NotifyHeroFall();
+        KnockOff();
         Assert.Equal(State.RetryAsk, _game.gameState);
 
         _game.PauseGame();
@@ -213,16 +223,16 @@ public class GameScreenManagerTests : GameTestBase
     public void Hero_events_fill_the_run_record()
     {
         StartRun();
-        World.NotifySuperTransform(HeroForm.F1_FISH);
+        Hero.OnSuperTransformListener.Invoke(HeroForm.F1_FISH);
         Assert.False(Ui.skillUI!.isVisible);
-        World.NotifySuperTransform(HeroForm.NONE);
+        Hero.OnSuperTransformListener.Invoke(HeroForm.NONE);
         Assert.True(Ui.skillUI.isVisible);
-        World.NotifySuperTransform(HeroForm.F1_FISH);
-        World.NotifyUseSkill(HeroSkill.S1_Mirage);
-        World.NotifyKillEnemy(EntityType.E_BIRD);
-        World.NotifyGetItem(EntityType.E_STAR);
-        World.NotifyCoinCollect(6, Vector3.Zero);
-        World.NotifyUpdateCollectItemState(2, HeroForm.F2_CHICKEN, false);
+        Hero.OnSuperTransformListener.Invoke(HeroForm.F1_FISH);
+        Hero.OnUseSkillListener.Invoke(HeroSkill.S1_Mirage);
+        Hero.OnKillEnemyListener.Invoke(EntityType.E_BIRD);
+        Hero.OnGetItemListener.Invoke(EntityType.E_STAR);
+        Hero.OnCollectCoinListener.Invoke(6, Vector3.Zero);
+        Hero.normalForm.OnUpdateTargetEnemyHitListener.Invoke(2, HeroForm.F2_CHICKEN, false);
 
         var data = _game.ingameData!;
         Assert.Equal(new[] { 1, 1 }, data.usedSupers);
@@ -235,7 +245,7 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal((2, HeroForm.F2_CHICKEN), (Ui.enemyHitBar!.nHit, Ui.enemyHitBar.heroForm));
 
         _game.OnSkillClick(HeroSkill.S4_Sword);
-        Assert.Equal(HeroSkill.S4_Sword, World.pendingSkill);
+        Assert.True(Hero.normalForm.skillSword!.OnUsing);
     }
 
     [Fact]
@@ -258,12 +268,12 @@ public class GameScreenManagerTests : GameTestBase
     {
         var dir = TempDir();
         StartRun(dataDir: dir);
-        World.SetHeroY(40f);
+        SetHeight(40f);
         _host.Frame();
-        World.NotifyCoinCollect(9, Vector3.Zero);
+        Hero.OnCollectCoinListener.Invoke(9, Vector3.Zero);
         _host.App.Destroy(AdsManager.Instance!.GameObject);
         _host.Frame();
-        World.NotifyHeroFall();
+        KnockOff();
         _host.RunSeconds(1.1f);
         Ui.gameoverPopup!.OnRestartClick();
         var old = _game;

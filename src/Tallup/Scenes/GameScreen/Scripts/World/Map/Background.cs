@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The sky behind the shaft. Its tiles are recycled around the room's height like the wall
+/// fragments: dawn at the start, then day, then night from high up, with a blending tile between
+/// each; and the whole backdrop dims around a transformation (brightness <see cref="fogColorSuper"/>
+/// when fully dimmed) and lights up again afterwards.
+/// </summary>
+public sealed class Background : Behaviour
+{
+    /// <summary>The backdrop's first tile; every tile takes its colour.</summary>
+    public SpriteRenderer? backgroundImage;
+    /// <summary>Brightness of the fully dimmed backdrop.</summary>
+    public float fogColorSuper = 0.35f;
+
+    /// <summary>Scene data: the recycled tiles (the first is <see cref="backgroundImage"/>).</summary>
+    public readonly List<SpriteRenderer> tiles = new();
+    public Transform? targetRoom;
+    /// <summary>Scene data: side of a square tile, metres.</summary>
+    public float tileSize = 7.2f;
+    public Sprite? skyDawn, skyDawnToDay, skyDay, skyDayToNight, skyNight;
+    /// <summary>Scene data: tiles of dawn from the start, and of day after the dawn-to-day tile.</summary>
+    public int dawnTiles = 6, dayTiles = 14;
+
+    Color _color = Color.White;
+    int _currentNumber = int.MinValue;
+    Func<Color>? _getColor;
+    Action<Color>? _setColor;
+
+    public Color color => _color;
+
+    protected override void Update() => UpdateTiles();
+
+    void UpdateTiles()
+    {
+        if (targetRoom == null || tiles.Count == 0) return;
+        var n = (int)MathF.Floor(targetRoom.Position.Y / tileSize + 0.5f);
+        if (n == _currentNumber) return;
+        _currentNumber = n;
+        var first = n - tiles.Count / 2;
+        for (int k = first; k < first + tiles.Count; k++)
+        {
+            var tile = tiles[((k % tiles.Count) + tiles.Count) % tiles.Count];
+            var p = tile.Transform.LocalPosition;
+            tile.Transform.LocalPosition = new Vector3(p.X, k * tileSize, p.Z);
+            tile.Sprite = SkyFor(k) ?? tile.Sprite;
+        }
+    }
+
+    /// <summary>The sky picture of tile number <paramref name="k"/> (tile 0 is centred on height zero).</summary>
+    public Sprite? SkyFor(int k)
+    {
+        if (k < dawnTiles) return skyDawn;
+        if (k == dawnTiles) return skyDawnToDay;
+        if (k <= dawnTiles + dayTiles) return skyDay;
+        if (k == dawnTiles + dayTiles + 1) return skyDayToNight;
+        return skyNight;
+    }
+
+    /// <summary>Dims the backdrop by <paramref name="percentToSuperDark"/>: 0 is full brightness, 1 the dimmest.</summary>
+    public void UpdateFogColorSuper(float percentToSuperDark)
+        => UpdateFogColor(Math.Clamp(percentToSuperDark, 0f, 1f) * (fogColorSuper - 1) + 1);
+
+    /// <summary>The backdrop's brightness, keeping its opacity.</summary>
+    public void UpdateFogColor(float percent) => SetColor(new Color(percent, percent, percent, _color.A));
+
+    public void StopFade() => this.KillTweens();
+
+    /// <summary>Lights the backdrop up again to opaque white.</summary>
+    public void FadeInBackground()
+    {
+        StopFade();
+        _getColor ??= () => _color;
+        _setColor ??= SetColor;
+        this.TweenTo(_getColor, _setColor, Color.White, 0.5f).SetEase(Ease.InQuad);
+    }
+
+    void SetColor(Color c)
+    {
+        _color = c;
+        if (backgroundImage != null) backgroundImage.Color = c;
+        for (int i = 0; i < tiles.Count; i++) tiles[i].Color = c;
+    }
+}
