@@ -20,6 +20,9 @@ public class GameScreenManagerTests : GameTestBase
     }
 
     void KnockOff() => Hero.normalForm.FallByEnemy();
+
+    /// <summary>The save-me buttons take presses 0.4 s (real time) after the popup opened.</summary>
+    void WaitForSaveMeButtons() => _host.RunSeconds(0.45f);
     GameScreenUIManager Ui => _game.uiManager;
     Clock Clock => _host.App.Clock;
 
@@ -99,7 +102,10 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(78, popup.scoreValue);
         Assert.Equal(_game.ingameData!.transformFish, popup.superForm);
 
+        WaitForSaveMeButtons();
         popup.OnSaveMeClick();
+        Assert.Equal(State.RetryAsk, _game.gameState);
+        AdsManager.Instance!.videoPanel.OnCompletedClick();
         Assert.Equal(State.Playing, _game.gameState);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
@@ -167,6 +173,7 @@ public class GameScreenManagerTests : GameTestBase
         SetHeight(10f);
         _host.Frame();
         KnockOff();
+        WaitForSaveMeButtons();
         Ui.saveMePopup!.OnNoThanksClick();
 
         Assert.Equal(State.Gameover, _game.gameState);
@@ -212,6 +219,7 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(0f, Clock.TimeScale);
         Assert.True(WorldConst.IsGamePause);
 
+        WaitForSaveMeButtons();
         Ui.saveMePopup!.OnNoThanksClick();
         _game.PauseGame();
         Assert.Equal(State.Gameover, _game.gameState);

@@ -29,6 +29,8 @@ public sealed class InGameSkillUI : Behaviour
     public Image? fog;
     /// <summary>Whole charges ready, for the skills that have charges.</summary>
     public Text? chargeText;
+    /// <summary>Holder of <see cref="chargeText"/>, shown only while a charge is ready.</summary>
+    public GameObject? chargeBadge;
     public readonly List<SkillRes> skillRes = new();
 
     public HeroSkill skillId { get; private set; } = HeroSkill.S0_None;
@@ -101,10 +103,13 @@ public sealed class InGameSkillUI : Behaviour
     {
         if (fog != null && timeRemain > 0) fog.FillAmount = timeRemain / Math.Max(timeRecover, 1f);
         var charges = UsesCharges(skillId) && interactable ? readyCharges : 0;
-        if (charges == _shownCharges || chargeText == null) return;
+        if (charges == _shownCharges) return;
         _shownCharges = charges;
-        chargeText.Value = charges < ChargeLabels.Length ? ChargeLabels[charges] : charges.ToString();
+        if (chargeText != null) chargeText.Value = charges < ChargeLabels.Length ? ChargeLabels[charges] : charges.ToString();
+        ShowBadge();
     }
+
+    void ShowBadge() => chargeBadge?.SetActive(isVisible && _shownCharges > 0);
 
     static bool UsesCharges(HeroSkill skill) => skill is HeroSkill.S2_GigaImpact or HeroSkill.S3_Shuriken;
 
@@ -112,7 +117,7 @@ public sealed class InGameSkillUI : Behaviour
     {
         isVisible = visible;
         skillBtn?.GameObject.SetActive(visible);
-        chargeText?.GameObject.SetActive(visible);
+        ShowBadge();
         ShowFog(visible && timeRemain > 0);
     }
 
