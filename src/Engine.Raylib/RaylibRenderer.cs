@@ -116,7 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.DrawLineEx(c.P1, c.P2, MathF.Max(c.Thickness, 1f / MathF.Max(_box.Scale, 0.01f)), color);
                 break;
             case DrawKind.Triangle:
-                DrawTriangle(c.P1, c.P2, c.P3, color);
+                if (TryTexture(c.Texture, out var triTex)) DrawTexturedTriangle(in c, triTex, color);
+                else DrawTriangle(c.P1, c.P2, c.P3, color);
                 break;
             case DrawKind.Text:
                 DrawText(in c, color);
@@ -133,6 +134,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
         else Raylib.DrawTriangle(a, c, b, color);
+    }
+
+    /// <summary>A triangle that samples its texture (a radial fill of a sprite, say); UVs come in texture pixels.</summary>
+    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, RColor color)
+    {
+        float w = MathF.Max(1, tex.Width), h = MathF.Max(1, tex.Height);
+        Vector2 a = c.P1, b = c.P2, d = c.P3, ua = c.Uv1, ub = c.Uv2, ud = c.Uv3;
+        var cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+        if (cross >= 0) { (b, d) = (d, b); (ub, ud) = (ud, ub); }
+        // A change of draw mode resets the batch's texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ua.X / w, ua.Y / h); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X / w, ub.Y / h); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(ud.X / w, ud.Y / h); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     unsafe void DrawText(in DrawCommand c, RColor color)

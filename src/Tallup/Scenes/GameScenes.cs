@@ -11,5 +11,6 @@ public static class GameScenes
         app.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(app, scene));
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
+        GameScreenDevDriver.Register(app);
     }
 }

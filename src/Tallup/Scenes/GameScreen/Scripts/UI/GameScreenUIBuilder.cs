@@ -71,7 +71,7 @@ public static class GameScreenUIBuilder
 
     static InGameEnemyHitBar BuildHitBar(App app, RectTransform hud, RectTransform canvasRoot)
     {
-        var barRt = K.Node(hud, "EnemyHitBar", K.TopLeft, new Vector2(0, -150), new Vector2(240, 80));
+        var barRt = K.Node(hud, "EnemyHitBar", K.TopLeft, new Vector2(0, -150), new Vector2(0, 80));
         barRt.Pivot = new Vector2(0, 0.5f);
         // Templates wait, inactive, outside the bar; the bar copies them on demand.
         var templates = Ui.CreateNode(canvasRoot, "HitIconTemplates");

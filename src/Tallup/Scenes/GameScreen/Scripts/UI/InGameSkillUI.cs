@@ -66,6 +66,7 @@ public sealed class InGameSkillUI : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         // A skill value below one charge would split the recharge by zero and lock the button for good.
         capacity = Math.Max(1, (int)DataManager.GetSkillValue(skillId, -1));
         if (skillImage != null) skillImage.Sprite = GetSkillSprite(skillId);

@@ -28,8 +28,9 @@ public static class InGameUIKit
     public static Vector2 TopRight => new(1f, 1f);
     public static Vector2 BottomRight => new(1f, 0f);
 
+    /// <summary>A node whose centre sits at <paramref name="pos"/> from the anchor point.</summary>
     public static RectTransform Node(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-        => Ui.CreateNode(parent, name, anchor, anchor, pos, size);
+        => Ui.CreateNode(parent, name, anchor, Center, pos, size);
 
     /// <summary>A nine-sliced picture (panels, buttons, bars).</summary>
     public static Image Sliced(App app, RectTransform parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null)
@@ -37,7 +38,7 @@ public static class InGameUIKit
         var img = Ui.CreateImage(parent, name, app.Assets.Sprite(sprite), color ?? Color.White);
         img.Type = ImageType.Sliced;
         img.BorderScale = ArtScale;
-        img.RectTransform.Place(anchor, anchor, pos, size);
+        img.RectTransform.Place(anchor, Center, pos, size);
         return img;
     }
 
@@ -47,7 +48,7 @@ public static class InGameUIKit
         var img = Ui.CreateImage(parent, name, app.Assets.Sprite(sprite), color ?? Color.White);
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        img.RectTransform.Place(anchor, anchor, pos, size);
+        img.RectTransform.Place(anchor, Center, pos, size);
         return img;
     }
 
@@ -64,7 +65,7 @@ public static class InGameUIKit
         var t = Ui.CreateText(parent, name, value, size, align);
         t.Font = bold ? 1 : 0;
         t.Color = color;
-        t.RectTransform.Place(anchor, anchor, pos, box);
+        t.RectTransform.Place(anchor, Center, pos, box);
         return t;
     }
 
@@ -91,7 +92,7 @@ public static class InGameUIKit
         var b = Ui.CreateButton(parent, name, app.Assets.Sprite(sprite));
         var img = b.GetComponent<Image>()!;
         img.PreserveAspect = true;
-        img.RectTransform.Place(anchor, anchor, pos, new Vector2(size, size));
+        img.RectTransform.Place(anchor, Center, pos, new Vector2(size, size));
         Wire(b, onClick, sound);
         return b;
     }
@@ -111,7 +112,7 @@ public static class InGameUIKit
     static void Wire(Button b, Action? onClick, UIClickSound? sound)
     {
         b.PressedScale = 0.94f;
-        b.DisabledColor = new Color(0.7f, 0.7f, 0.7f, 1f);
+        b.DisabledColor = new Color(0.62f, 0.62f, 0.62f, 0.8f);
         if (sound != null) b.OnClick.Add(sound.Play);
         if (onClick != null) b.OnClick.Add(onClick);
     }

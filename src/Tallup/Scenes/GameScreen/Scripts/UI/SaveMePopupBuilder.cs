@@ -24,14 +24,14 @@ public static class SaveMePopupBuilder
         K.Label(scoreRoot, "ScoreLabel", "SCORE", 30, K.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
         var score = K.Digits(app, scoreRoot, "ScoreNumber", true, 72, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -18));
 
-        var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 20), new Vector2(300, 300), K.PaperShade);
-        var ring = K.Picture(app, ringBack.RectTransform, "CountDownRing", "ui/ring_countdown", K.Center, Vector2.Zero, new Vector2(300, 300));
+        var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 56), new Vector2(270, 270), K.PaperShade);
+        var ring = K.Picture(app, ringBack.RectTransform, "CountDownRing", "ui/ring_countdown", K.Center, Vector2.Zero, new Vector2(270, 270));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillClockwise = true;
-        var superIcon = K.Picture(app, ring.RectTransform, "SuperIcon", "ui/hit_carp", K.Center, Vector2.Zero, new Vector2(180, 180));
-        K.Label(ringBack.RectTransform, "Revive", "Come back as a super form", 26, K.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -34), new Vector2(480, 40), bold: false);
+        var superIcon = K.Picture(app, ring.RectTransform, "SuperIcon", "ui/hit_carp", K.Center, Vector2.Zero, new Vector2(160, 160));
+        K.Label(ringBack.RectTransform, "Revive", "Come back as a super form", 26, K.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -30), new Vector2(480, 40), bold: false);
 
         var popup = holder.GameObject.AddComponent<InGameSaveMePopup>();
         var video = K.FaceButton(app, root, "RewardedVideoButton", "ui/button_jade", "     Continue", K.Bottom, new Vector2(0, 200), new Vector2(380, 116), null, click, 42);
