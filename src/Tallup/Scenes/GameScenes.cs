@@ -12,5 +12,6 @@ public static class GameScenes
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
         GalleryWidgetsScene.Register(app);
+        GameScreenDevDriver.Register(app);
     }
 }
