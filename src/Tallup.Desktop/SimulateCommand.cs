@@ -5,6 +5,7 @@ namespace Tallup.Desktop;
 /// <summary>
 /// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R]</c> plays R runs
 /// (seeds N, N+1, …) of at most S seconds each and prints one JSON object per run on its own line.
+/// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
 /// Exit code 2 for a bad command line, 1 when a run threw, else 0.
 /// </summary>
 public static class SimulateCommand
@@ -49,9 +50,11 @@ public static class SimulateCommand
         for (int i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--seed" or "--seconds" or "--runs")) { error = $"unknown argument '{name}'"; return false; }
+            if (name is not ("--seed" or "--seconds" or "--runs" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
             if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
             var value = args[++i];
+            // Runs keep their settings in memory, so a data folder is accepted and left untouched.
+            if (name == "--data-dir") continue;
             switch (name)
             {
                 case "--seed":

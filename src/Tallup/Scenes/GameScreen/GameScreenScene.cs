@@ -36,22 +36,7 @@ public static class GameScreenScene
         audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
-        var ui = root.CreateChild("UI");
-        var status = ui.CreateChild("Status").AddComponent<InGameStatusUI>();
-        var hitBar = ui.CreateChild("EnemyHitBar").AddComponent<InGameEnemyHitBar>();
-        var skill = ui.CreateChild("SkillButton").AddComponent<InGameSkillUI>();
-        var pause = ui.CreateChild("PausePopup").AddComponent<InGamePausePopup>();
-        var saveMe = ui.CreateChild("SaveMePopup").AddComponent<InGameSaveMePopup>();
-        var gameOver = ui.CreateChild("GameOverPopup").AddComponent<InGameGameOverPopup>();
-        var uiManager = ui.AddComponent<GameScreenUIManager>(m =>
-        {
-            m.statusUI = status;
-            m.enemyHitBar = hitBar;
-            m.skillUI = skill;
-            m.pausePopup = pause;
-            m.saveMePopup = saveMe;
-            m.gameoverPopup = gameOver;
-        });
+        var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
 
         return root.AddComponent<GameScreenManager>(m =>
         {
@@ -139,6 +124,7 @@ public static class GameScreenScene
             s._VietNamIcon = charm;
             // The art has pictures for each wall, with the inner face on the shaft side already.
             s._mirrorOnRight = false;
+            // The charm is drawn at its own proportions and hangs inside the wall, not on its face.
             s._iconLocalPosition = new Vector3(onLeft ? -0.6f : 0.6f, 0, 0);
             s._iconLocalScale = Vector3.One;
         });
