@@ -166,6 +166,12 @@ public sealed class SimulationBot
 
     void AnswerContinue(GameScreenManager g, float dt)
     {
+        // A rewarded video on show is watched to the end.
+        if (Oru.AdsUtils.AdsManager.Instance is { } ads && ads.videoPanel.isShowing)
+        {
+            ads.videoPanel.OnCompletedClick();
+            return;
+        }
         if (_retryWait < 0) _retryWait = _random.Range(0.5f, 2f);
         _retryWait -= dt;
         if (_retryWait > 0) return;
