@@ -138,6 +138,8 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
             // Without the form's object the normal form would wait in its super state for good, hidden or frozen.
             Log.Error($"Hero: no super form object for {heroForm}; the hero carries on in the normal form.");
             this.heroForm = HeroForm.NONE;
+            // A chain's last kill comes mid-jump: the flight must not carry the reset hero across.
+            normalForm.StopJumpingAction();
             normalForm.ResetForm();
             return;
         }
