@@ -164,18 +164,7 @@ public static class SimulationRunner
         => values?.Select(v => Enum.GetName(typeof(T), v) ?? v.ToString()).ToArray() ?? Array.Empty<string>();
 
     // The game's managers are class-wide single instances; each run starts from none.
-    static void ResetGlobals()
-    {
-        DataManager.ResetInstance();
-        SoundManager.ResetInstance();
-        SocialManager.ResetInstance();
-        Thunderer.ResetInstance();
-        GameLoadManager.ResetInstance();
-        AdsManager.ResetInstance();
-        CoinCollectGenerator.ResetInstance();
-        EntityFactory.ResetInstance();
-        WorldConst.IsGamePause = false;
-    }
+    static void ResetGlobals() => GameServices.ResetAll();
 
     /// <summary>Keeps the game's log off the output and counts the exceptions in it.</summary>
     sealed class ExceptionCountingSink : ILogSink

@@ -24,4 +24,21 @@ public static class GameServices
         root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
     }
+
+    /// <summary>
+    /// Forgets every class-wide instance and flag of the game, so a new app (a simulated run, a
+    /// test) starts from none.
+    /// </summary>
+    public static void ResetAll()
+    {
+        DataManager.ResetInstance();
+        SoundManager.ResetInstance();
+        SocialManager.ResetInstance();
+        Thunderer.ResetInstance();
+        GameLoadManager.ResetInstance();
+        AdsManager.ResetInstance();
+        CoinCollectGenerator.ResetInstance();
+        EntityFactory.ResetInstance();
+        WorldConst.IsGamePause = false;
+    }
 }

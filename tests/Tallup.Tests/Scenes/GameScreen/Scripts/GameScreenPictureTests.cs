@@ -8,7 +8,8 @@ public class GameScreenPictureTests : GameScreenRun
         Load(record: true);
         Host.RunSeconds(1f);
         var commands = Host.Recorder!.Commands;
-        var hero = commands.Single(c => c.Owner?.Name == "Body");
+        var body = Hero.normalForm.spriteAnimation.GameObject;
+        var hero = commands.Single(c => c.Owner == body);
         var walls = commands.Where(c => c.Owner?.Name.StartsWith("Frag_") == true).ToList();
         var sky = commands.Where(c => c.Owner?.Name.StartsWith("Sky_") == true).ToList();
         Assert.NotEmpty(walls);

@@ -130,7 +130,7 @@ public static class SuperFormTemplates
 
         var fireGo = go.CreateChild("Fire");
         var flame = EffectFactory.Fire(app, fireGo, "Flame", FireOrder, Color.Hex("#FFB13B"), 0.45f);
-        var fire = fireGo.AddComponent<SuperChickenFire>(f => f.listParticles.Add(flame));
+        var fire = fireGo.AddComponent<SuperAtomicAura>(f => f.listParticles.Add(flame));
         var kira = EffectFactory.Sparkle(app, go, "TransformKira", KiraOrder, 0.4f);
 
         return go.AddComponent<SuperChicken>(s =>

@@ -24,7 +24,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
     public const float HOLD_EXTRA = 0.1f;
 
     public SuperChickenCore core = null!;
-    public SuperChickenFire? fire;
+    public SuperAtomicAura? fire;
     public SuperChickenAudio? mAudio;
     public ChickenState chickenState = ChickenState.Prepare;
 
