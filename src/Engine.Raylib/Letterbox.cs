@@ -8,6 +8,24 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public readonly record struct Letterbox(Vector2 Logical, Vector2 Window, float Scale, Vector2 Offset)
 {
+    /// <summary>The reference logical screen, portrait 9:16.</summary>
+    public static readonly Vector2 Reference = new(720, 1280);
+
+    /// <summary>The tallest logical screen a window gets (9:22.5); taller windows have bars above and below.</summary>
+    public const float MaxLogicalHeight = 1800;
+
+    /// <summary>
+    /// The logical screen for a window: a window taller than 9:16 gets a taller screen of the
+    /// reference width (no bars above and below, up to <see cref="MaxLogicalHeight"/>); a wider one
+    /// keeps the reference screen with bars at the sides.
+    /// </summary>
+    public static Vector2 LogicalFor(Vector2 window)
+    {
+        if (!(window.X > 0 && window.Y > 0)) return Reference;
+        var height = Reference.X * window.Y / window.X;
+        return new Vector2(Reference.X, Math.Clamp(height, Reference.Y, MaxLogicalHeight));
+    }
+
     public static Letterbox Fit(Vector2 logical, Vector2 window)
     {
         if (!(logical.X > 0 && logical.Y > 0)) logical = new Vector2(720, 1280);

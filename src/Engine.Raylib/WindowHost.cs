@@ -50,8 +50,12 @@ public sealed class WindowHost : IDisposable
     public double? SteadyBytesPerFrame { get; private set; }
     public const int WarmupFrames = 60;
 
-    Letterbox CurrentFit()
-        => Letterbox.Fit(_app?.ScreenSize ?? new Vector2(720, 1280), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    /// <summary>The logical screen that fits the window now (see <see cref="Letterbox.LogicalFor"/>).</summary>
+    public Vector2 LogicalScreenSize => Letterbox.LogicalFor(WindowSize);
+
+    static Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    Letterbox CurrentFit() => Letterbox.Fit(_app?.ScreenSize ?? Letterbox.LogicalFor(WindowSize), WindowSize);
 
     static bool Quitting(App app) => app.QuitRequested || app.Platform.QuitRequested;
 
@@ -59,6 +63,8 @@ public sealed class WindowHost : IDisposable
     public bool Run(App app)
     {
         _app = app;
+        // The screen's shape is known before the first scene is built, so a camera fitted at creation fits.
+        app.ScreenSize = Letterbox.LogicalFor(WindowSize);
         using var renderer = new RaylibRenderer(app.Assets, Fonts);
         var stepper = new FixedStepper();
         var last = Stopwatch.GetTimestamp();
@@ -72,7 +78,11 @@ public sealed class WindowHost : IDisposable
             var elapsed = (now - last) / (double)Stopwatch.Frequency;
             last = now;
             var steps = deterministic ? 1 : stepper.Advance(elapsed);
-            for (int i = 0; i < steps && !Quitting(app); i++) app.Step();
+            for (int i = 0; i < steps && !Quitting(app); i++)
+            {
+                app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+                app.Step();
+            }
 
             Raylib.BeginDrawing();
             renderer.Render(app.BuildDrawList());

@@ -90,6 +90,7 @@ public static class GameLauncher
             // The fonts exist only once the window is open, so the real measurer and input join now, before any scene is built.
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
+            app.ScreenSize = host.LogicalScreenSize;
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";

@@ -1,12 +1,79 @@
+using System.Globalization;
+
 namespace Tallup.Desktop;
 
-/// <summary>The headless <c>simulate</c> subcommand: plays runs with a bot and prints a summary.</summary>
+/// <summary>
+/// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R]</c> plays R runs
+/// (seeds N, N+1, …) of at most S seconds each and prints one JSON object per run on its own line.
+/// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
+/// Exit code 2 for a bad command line, 1 when a run threw, else 0.
+/// </summary>
 public static class SimulateCommand
 {
+    public const string Usage = "usage: simulate --seed N --seconds S [--runs R]";
+
     /// <summary>Runs the subcommand with the arguments after its name; returns the exit code.</summary>
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        Console.Error.WriteLine("simulate: not available yet");
-        return 2;
+        if (!TryParse(args, out var seed, out var seconds, out var runs, out var error))
+        {
+            Console.Error.WriteLine($"simulate: {error}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        var failed = false;
+        for (int r = 0; r < runs; r++)
+        {
+            SimulationReport report;
+            try { report = SimulationRunner.Run(unchecked(seed + r), seconds); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"simulate: run with seed {seed + r} failed: {e}");
+                return 1;
+            }
+            output.WriteLine(report.ToJson());
+            output.Flush();
+            failed |= report.Exceptions > 0;
+        }
+        return failed ? 1 : 0;
+    }
+
+    static bool TryParse(IReadOnlyList<string> args, out int seed, out double seconds, out int runs, out string error)
+    {
+        seed = 1;
+        seconds = 0;
+        runs = 1;
+        error = "";
+        bool haveSeed = false, haveSeconds = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is not ("--seed" or "--seconds" or "--runs" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
+            if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
+            var value = args[++i];
+            // Runs keep their settings in memory, so a data folder is accepted and left untouched.
+            if (name == "--data-dir") continue;
+            switch (name)
+            {
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{value}'"; return false; }
+                    haveSeed = true;
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || seconds > 86400)
+                    { error = $"--seconds needs a number of seconds above 0 (at most a day), not '{value}'"; return false; }
+                    haveSeconds = true;
+                    break;
+                case "--runs":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1 || runs > 10000)
+                    { error = $"--runs needs a number from 1 to 10000, not '{value}'"; return false; }
+                    break;
+            }
+        }
+        if (!haveSeed) { error = "--seed is required"; return false; }
+        if (!haveSeconds) { error = "--seconds is required"; return false; }
+        return true;
     }
 }

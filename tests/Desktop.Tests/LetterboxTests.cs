@@ -43,6 +43,21 @@ public class LetterboxTests
         Assert.Equal(0, box.LogicalToWindow(new RectF(800, 0, 50, 50)).Width);
     }
 
+    [Theory]
+    [InlineData(450, 800, 1280)]     // 9:16
+    [InlineData(450, 975, 1560)]     // 9:19.5: taller screen, no bars above and below
+    [InlineData(100, 1000, 1800)]    // taller than 9:22.5: capped, bars above and below
+    [InlineData(800, 800, 1280)]     // square: 9:16 with bars at the sides
+    [InlineData(1280, 720, 1280)]
+    [InlineData(0, 0, 1280)]
+    public void Tall_windows_get_a_taller_logical_screen_and_wide_ones_keep_nine_by_sixteen(int w, int h, float logicalHeight)
+    {
+        var logical = Letterbox.LogicalFor(new Vector2(w, h));
+        Assert.Equal(720f, logical.X);
+        Assert.Equal(logicalHeight, logical.Y, 2);
+        if (w == 450 && h == 975) Assert.Equal(Vector2.Zero, Letterbox.Fit(logical, new Vector2(w, h)).Offset);
+    }
+
     [Fact]
     public void A_minimised_window_maps_nothing()
     {

@@ -9,7 +9,8 @@ public class ProgramExitTests
     [InlineData(new[] { "--bogus" }, 2, "unknown switch '--bogus'")]
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a number")]
     [InlineData(new[] { "--headless", "--scene", "Nowhere" }, 2, "no scene named 'Nowhere'; known scenes: Demo")]
-    [InlineData(new[] { "simulate", "--seed", "1", "--seconds", "5" }, 2, "simulate: not available yet")]
+    [InlineData(new[] { "simulate", "--seed", "1" }, 2, "simulate: --seconds is required")]
+    [InlineData(new[] { "simulate", "--seed", "x", "--seconds", "5" }, 2, "--seed needs a whole number")]
     public void Exit_code_and_message(string[] args, int exitCode, string stderrPart)
     {
         var dir = ProgramRunner.TempDir();

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using Oru.AdsUtils;
+
+namespace Tallup.Desktop;
+
+/// <summary>What one simulated run ended with.</summary>
+public sealed record SimulationReport
+{
+    public int Seed { get; init; }
+    public int Frames { get; init; }
+    public double Seconds { get; init; }
+    public int Score { get; init; }
+    public int Coins { get; init; }
+    public double Height { get; init; }
+    public string EndState { get; init; } = "";
+    public IReadOnlyList<(string Name, int Count)> Killed { get; init; } = Array.Empty<(string, int)>();
+    public IReadOnlyList<(string Name, int Count)> GotItems { get; init; } = Array.Empty<(string, int)>();
+    public IReadOnlyList<string> UsedSupers { get; init; } = Array.Empty<string>();
+    public IReadOnlyList<string> UsedSkills { get; init; } = Array.Empty<string>();
+    public int Taps { get; init; }
+    /// <summary>Exceptions that escaped the game's callbacks (the engine logs them and carries on).</summary>
+    public int Exceptions { get; init; }
+    public double MsPerFrame { get; init; }
+    public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>The fields whose values depend on the machine, not on the seed.</summary>
+    public static readonly string[] TimingFields = { "msPerFrame", "allocatedBytesPerFrame" };
+
+    /// <summary>One line of JSON; without <paramref name="timing"/> the machine-dependent fields are left out.</summary>
+    public string ToJson(bool timing = true)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("seconds", Math.Round(Seconds, 3));
+            w.WriteNumber("score", Score);
+            w.WriteNumber("coins", Coins);
+            w.WriteNumber("height", Math.Round(Height, 3));
+            w.WriteString("endState", EndState);
+            WriteCounts(w, "killed", Killed);
+            WriteCounts(w, "gotItems", GotItems);
+            WriteNames(w, "usedSupers", UsedSupers);
+            WriteNames(w, "usedSkills", UsedSkills);
+            w.WriteNumber("taps", Taps);
+            w.WriteNumber("exceptions", Exceptions);
+            if (timing)
+            {
+                w.WriteNumber("msPerFrame", Math.Round(MsPerFrame, 4));
+                w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 2));
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void WriteCounts(Utf8JsonWriter w, string name, IReadOnlyList<(string Name, int Count)> counts)
+    {
+        w.WriteStartObject(name);
+        foreach (var (n, c) in counts) w.WriteNumber(n, c);
+        w.WriteEndObject();
+    }
+
+    static void WriteNames(Utf8JsonWriter w, string name, IReadOnlyList<string> names)
+    {
+        w.WriteStartArray(name);
+        foreach (var n in names) w.WriteStringValue(n);
+        w.WriteEndArray();
+    }
+}
+
+/// <summary>
+/// Plays the game screen headless with the <see cref="SimulationBot"/>, frame by frame as the
+/// window would (step, then build the draw list), until the game-over summary is shown or the time
+/// is up. Frame cost and allocations are measured over the steady part, after the first seconds.
+/// </summary>
+public static class SimulationRunner
+{
+    /// <summary>Frames left out of the measurements: scene building, first layouts, warm caches.</summary>
+    public const int WarmUpFrames = 120;
+
+    public static SimulationReport Run(int seed, double seconds)
+    {
+        ResetGlobals();
+        var counter = new ExceptionCountingSink();
+        var previous = Log.Sink;
+        Log.Sink = counter;
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-simulate-{Environment.ProcessId}");
+        try
+        {
+            var input = new ScriptedInput();
+            var app = new App(new AppOptions { Seed = seed, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
+            GameScenes.RegisterAll(app);
+            // A bot plays normal runs: the tutorial counts as done.
+            app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+            app.Scenes.LoadNow(SceneConst.S1_GAME);
+            var bot = new SimulationBot(app, input, seed);
+
+            var maxFrames = (int)Math.Ceiling(seconds / Clock.FixedStep - 1e-6);
+            var warm = Math.Min(WarmUpFrames, maxFrames / 4);
+            long allocStart = 0, ticksSteady = 0;
+            int frames = 0;
+            while (frames < maxFrames && !Finished(bot.game))
+            {
+                if (frames == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                bot.BeforeFrame();
+                app.Step();
+                app.BuildDrawList();
+                if (frames >= warm) ticksSteady += Stopwatch.GetTimestamp() - t0;
+                frames++;
+            }
+            var steadyFrames = Math.Max(1, frames - warm);
+            var allocated = frames > warm ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
+            var game = bot.game;
+            var data = game?.ingameData;
+            return new SimulationReport
+            {
+                Seed = seed,
+                Frames = frames,
+                Seconds = frames * (double)Clock.FixedStep,
+                Score = data?.score ?? 0,
+                Coins = data?.coin ?? 0,
+                Height = game?.worldController.heroY ?? 0,
+                EndState = game?.gameState.ToString() ?? "NoGame",
+                Killed = Count<EntityType>(data?.killedEnemies),
+                GotItems = Count<EntityType>(data?.gotItems),
+                UsedSupers = Names<HeroForm>(data?.usedSupers),
+                UsedSkills = Names<HeroSkill>(data?.usedSkills),
+                Taps = bot.taps,
+                Exceptions = counter.Exceptions,
+                MsPerFrame = ticksSteady * 1000.0 / Stopwatch.Frequency / steadyFrames,
+                AllocatedBytesPerFrame = allocated / (double)steadyFrames,
+            };
+        }
+        finally
+        {
+            Log.Sink = previous;
+            ResetGlobals();
+        }
+    }
+
+    static bool Finished(GameScreenManager? game)
+        => game is { gameState: GameScreenManager.GameState.Gameover } && game.uiManager.gameoverPopup is { isOpen: true };
+
+    static IReadOnlyList<(string, int)> Count<T>(List<int>? values) where T : struct, Enum
+    {
+        if (values == null) return Array.Empty<(string, int)>();
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var v in values)
+        {
+            var name = Enum.GetName(typeof(T), v) ?? v.ToString();
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+        }
+        return counts.Select(kv => (kv.Key, kv.Value)).ToArray();
+    }
+
+    static IReadOnlyList<string> Names<T>(List<int>? values) where T : struct, Enum
+        => values?.Select(v => Enum.GetName(typeof(T), v) ?? v.ToString()).ToArray() ?? Array.Empty<string>();
+
+    // The game's managers are class-wide single instances; each run starts from none.
+    static void ResetGlobals()
+    {
+        DataManager.ResetInstance();
+        SoundManager.ResetInstance();
+        SocialManager.ResetInstance();
+        Thunderer.ResetInstance();
+        GameLoadManager.ResetInstance();
+        AdsManager.ResetInstance();
+        CoinCollectGenerator.ResetInstance();
+        WorldConst.IsGamePause = false;
+    }
+
+    /// <summary>Keeps the game's log off the output and counts the exceptions in it.</summary>
+    sealed class ExceptionCountingSink : ILogSink
+    {
+        public int Exceptions;
+
+        public void Write(string line)
+        {
+            if (!line.Contains("Exception", StringComparison.Ordinal)) return;
+            Exceptions++;
+            Console.Error.WriteLine(line);
+        }
+    }
+}

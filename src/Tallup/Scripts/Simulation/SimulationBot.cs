@@ -1,0 +1,118 @@
+using Engine;
+
+/// <summary>
+/// Plays the game screen like a beginner, through scripted input: it taps jump (the J key, for
+/// one frame) after a random wait on the wall, sometimes taps twice in quick succession, taps
+/// sooner when an enemy comes down its own wall, and waits a moment when it is out of breath. It
+/// answers the continue offer at random. The same seed gives the same taps for the same game.
+/// </summary>
+public sealed class SimulationBot
+{
+    /// <summary>An enemy this far above the hero on its own wall makes the bot jump away, metres.</summary>
+    public const float LOOK_AHEAD = 4f;
+
+    readonly App _app;
+    readonly ScriptedInput _input;
+    readonly RandomSource _random;
+    GameScreenManager? _game;
+    bool _holding;
+    float _nextTap;
+    float _secondTap = -1;
+    float _retryWait = -1;
+    bool _wasRunning;
+
+    public SimulationBot(App app, ScriptedInput input, int seed)
+    {
+        _app = app;
+        _input = input;
+        _random = new RandomSource(unchecked(seed * 7919 + 17));
+        _nextTap = RandomWait();
+    }
+
+    /// <summary>Jump taps made so far.</summary>
+    public int taps { get; private set; }
+
+    public GameScreenManager? game => _game ??= _app.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>();
+
+    /// <summary>Decides this frame's input; call before each step.</summary>
+    public void BeforeFrame()
+    {
+        if (_holding)
+        {
+            _input.Release(Key.J);
+            _holding = false;
+        }
+        var g = game;
+        if (g == null) return;
+        var dt = Clock.FixedStep;
+        if (g.gameState == GameScreenManager.GameState.RetryAsk)
+        {
+            AnswerContinue(g, dt);
+            return;
+        }
+        if (g.gameState != GameScreenManager.GameState.Playing) return;
+        var hero = g.worldController.hero;
+        if (!hero.IsNormalForm) return;
+        var form = hero.normalForm;
+
+        // A landing is when a beginner starts counting again.
+        if (form.IsRuning && !_wasRunning) _nextTap = RandomWait();
+        _wasRunning = form.IsRuning;
+
+        if (form.IsRuning && ThreatAhead(g, hero)) _nextTap = MathF.Min(_nextTap, _random.Range(0.08f, 0.3f));
+        _nextTap -= dt;
+        if (_secondTap >= 0) _secondTap -= dt;
+
+        if (_secondTap >= 0 && _secondTap < dt)
+        {
+            _secondTap = -1;
+            Tap();
+            return;
+        }
+        if (_nextTap > 0) return;
+        if (form.IsRuning && form.stamina < HeroNormalForm.STAMINA_JUMP)
+        {
+            _nextTap = 0.05f;
+            return;
+        }
+        _nextTap = RandomWait();
+        Tap();
+        if (_random.Value < 0.2f) _secondTap = _random.Range(0.12f, 0.3f);
+    }
+
+    float RandomWait() => _random.Value < 0.3f ? _random.Range(0.1f, 0.35f) : _random.Range(0.35f, 1.4f);
+
+    void Tap()
+    {
+        _input.Hold(Key.J);
+        _holding = true;
+        taps++;
+    }
+
+    static bool ThreatAhead(GameScreenManager g, Hero hero)
+    {
+        var objects = g.worldController.worldObjectController.listObjectOnMap;
+        var heroY = hero.Transform.Position.Y;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not BaseEnemy enemy || !enemy.IsOnUsing) continue;
+            var p = enemy.Transform.Position;
+            var onMyWall = hero.IsOnLeft ? p.X < 0 : p.X > 0;
+            var dy = p.Y - heroY;
+            if (onMyWall && dy > 0.3f && dy < LOOK_AHEAD) return true;
+        }
+        return false;
+    }
+
+    void AnswerContinue(GameScreenManager g, float dt)
+    {
+        if (_retryWait < 0) _retryWait = _random.Range(0.5f, 2f);
+        _retryWait -= dt;
+        if (_retryWait > 0) return;
+        _retryWait = -1;
+        var popup = g.uiManager.saveMePopup;
+        if (popup == null) return;
+        if (_random.Value < 0.5f) popup.OnSaveMeClick();
+        else popup.OnNoThanksClick();
+    }
+}
