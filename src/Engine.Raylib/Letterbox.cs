@@ -11,8 +11,9 @@ public readonly record struct Letterbox(Vector2 Logical, Vector2 Window, float S
     /// <summary>The reference logical screen, portrait 9:16.</summary>
     public static readonly Vector2 Reference = new(720, 1280);
 
-    /// <summary>The tallest logical screen a window gets (9:22.5); taller windows have bars above and below.</summary>
-    public const float MaxLogicalHeight = 1800;
+    /// <summary>The tallest logical screen a window gets (9:22.4); taller windows have bars above and below.</summary>
+    // 2.5 wall fragments (3.585 m each) above the centre is all the recycled walls always cover: 8.96 m of half-height.
+    public const float MaxLogicalHeight = 1792;
 
     /// <summary>
     /// The logical screen for a window: a window taller than 9:16 gets a taller screen of the

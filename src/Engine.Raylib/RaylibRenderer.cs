@@ -116,7 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.DrawLineEx(c.P1, c.P2, MathF.Max(c.Thickness, 1f / MathF.Max(_box.Scale, 0.01f)), color);
                 break;
             case DrawKind.Triangle:
-                DrawTriangle(c.P1, c.P2, c.P3, color);
+                if (c.Texture != 0 && TryTexture(c.Texture, out var triTex)) DrawTexturedTriangle(in c, triTex, color);
+                else DrawTriangle(c.P1, c.P2, c.P3, color);
                 break;
             case DrawKind.Text:
                 DrawText(in c, color);
@@ -135,24 +136,57 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else Raylib.DrawTriangle(a, c, b, color);
     }
 
+    /// <summary>A triangle sampling the texture at <c>Uv1..Uv3</c> (texture pixels, origin top-left).</summary>
+    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, RColor color)
+    {
+        var cross = (c.P2.X - c.P1.X) * (c.P3.Y - c.P1.Y) - (c.P2.Y - c.P1.Y) * (c.P3.X - c.P1.X);
+        float w = MathF.Max(1, tex.Width), h = MathF.Max(1, tex.Height);
+        // Sent as a quad with a repeated corner, as Raylib batches its own textured shapes:
+        // a triangle batch would start a new draw call that forgets the texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(c.P1, c.Uv1, w, h);
+        if (cross < 0) { Vertex(c.P2, c.Uv2, w, h); Vertex(c.P3, c.Uv3, w, h); Vertex(c.P3, c.Uv3, w, h); }
+        else { Vertex(c.P3, c.Uv3, w, h); Vertex(c.P2, c.Uv2, w, h); Vertex(c.P2, c.Uv2, w, h); }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, Vector2 uv, float w, float h)
+    {
+        Rlgl.TexCoord2f(uv.X / w, uv.Y / h);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     unsafe void DrawText(in DrawCommand c, RColor color)
     {
         var block = c.Text;
         if (block == null || block.Length == 0 || c.FontSize <= 0) return;
         var font = _fonts.Get(c.Font);
         var pitch = c.FontSize * RaylibTextMeasurer.LineSpacing;
-        var y = c.Position.Y;
+        // A rotated text turns about its top-left corner.
+        var rotated = c.Rotation != 0;
+        var origin = rotated ? Vector2.Zero : c.Position;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+            Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+        }
+        var y = origin.Y;
         fixed (int* cps = block.Buffer)
         {
             int start = 0, n = block.Length;
             for (int i = 0; i <= n; i++)
             {
                 if (i < n && cps[i] != '\n') continue;
-                if (i > start) Raylib.DrawTextCodepoints(font, cps + start, i - start, new Vector2(c.Position.X, y), c.FontSize, 0, color);
+                if (i > start) Raylib.DrawTextCodepoints(font, cps + start, i - start, new Vector2(origin.X, y), c.FontSize, 0, color);
                 y += pitch;
                 start = i + 1;
             }
         }
+        if (rotated) Rlgl.PopMatrix();
     }
 
     bool TryTexture(int id, out Texture2D texture)
@@ -181,6 +215,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Sprites are drawn well below their pixel size on small windows; mipmaps keep them smooth.
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Clamped, so a tile's edge never blends in the colour of its opposite edge.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[id] = tex;
         _states[id] = TextureState.Loaded;
         texture = tex;

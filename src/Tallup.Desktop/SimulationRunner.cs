@@ -173,6 +173,7 @@ public static class SimulationRunner
         GameLoadManager.ResetInstance();
         AdsManager.ResetInstance();
         CoinCollectGenerator.ResetInstance();
+        EntityFactory.ResetInstance();
         WorldConst.IsGamePause = false;
     }
 

@@ -46,7 +46,7 @@ public class LetterboxTests
     [Theory]
     [InlineData(450, 800, 1280)]     // 9:16
     [InlineData(450, 975, 1560)]     // 9:19.5: taller screen, no bars above and below
-    [InlineData(100, 1000, 1800)]    // taller than 9:22.5: capped, bars above and below
+    [InlineData(100, 1000, 1792)]    // taller than 9:22.4: capped, bars above and below
     [InlineData(800, 800, 1280)]     // square: 9:16 with bars at the sides
     [InlineData(1280, 720, 1280)]
     [InlineData(0, 0, 1280)]

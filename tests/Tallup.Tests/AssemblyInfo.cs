@@ -1,2 +1,4 @@
-// Log.Sink, WorldConst.IsGamePause and the single-instance managers are process-wide; tests must not run side by side.
+using Xunit;
+
+// Singletons and the log sink are static, so tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -18,7 +18,7 @@ public sealed class AsyncWaits
     /// <summary>Resumes after milliseconds of scaled time, or of real time with <paramref name="ignoreTimeScale"/>.</summary>
     public AsyncWait Delay(int milliseconds, bool ignoreTimeScale = false, Behaviour? owner = null, CancellationToken token = default)
     {
-        var now = ignoreTimeScale ? _app.Clock.UnscaledTime : _app.Clock.Time;
+        var now = ignoreTimeScale ? _app.Clock.UnscaledTimeAsDouble : _app.Clock.TimeAsDouble;
         return new(this, owner, token, 0, now + milliseconds / 1000.0, ignoreTimeScale, false);
     }
 
@@ -38,7 +38,7 @@ public sealed class AsyncWaits
             else
             {
                 var ready = w.ByFrames ? clock.FrameCount >= w.ResumeFrame
-                    : (w.Realtime ? clock.UnscaledTime : clock.Time) >= w.ResumeAt - 1e-6;
+                    : (w.Realtime ? clock.UnscaledTimeAsDouble : clock.TimeAsDouble) >= w.ResumeAt - RoutineRunner.TimeTolerance;
                 if (!ready) continue;
                 try { w.Complete(); }
                 catch (Exception e) { Log.Error("Async continuation failed", e); }

@@ -168,17 +168,23 @@ public sealed class App
         if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
         c.IsDestroyed = true;
         c.OnDestroyInternal();
-        if (c.IsAlive || !c.GameObject.IsDestroyed) c.GameObject.RemoveComponent(c);
+        // A dying object keeps its list whole while DestroyImmediate walks it.
+        if (!c.GameObject.IsDestroyed && !c.GameObject.IsDestroyPending) c.GameObject.RemoveComponent(c);
     }
 
     /// <summary>Destroys at once; the scene manager uses it for unloads.</summary>
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
+        go.IsDestroyPending = true;
         Routines.StopAllOn(go);
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyImmediate(go.Transform.GetChild(i).GameObject);
-        foreach (var c in go.Components)
+        // By index: OnDisable/OnDestroy may destroy or add components of this same object.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
             if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
             c.IsDestroyed = true;
             c.OnDestroyInternal();
@@ -210,6 +216,8 @@ public sealed class App
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) Lifecycle.OnActiveChanged(b, active);
             c.OnAttachedActiveChanged(active);
+            // A callback removed this or an earlier component: the next one moved down to i.
+            if (i < comps.Count && comps[i] != c) i--;
         }
     }
 

@@ -9,12 +9,19 @@ public sealed class Clock
     public const float FixedStep = 1f / 60f;
 
     float _timeScale = 1f;
+    // Summed in double: a float sum of 1/60 drifts by a frame within seconds, which makes timed waits late.
+    double _time;
+    double _unscaledTime;
 
     /// <summary>Frames stepped so far; 0 before the first step.</summary>
     public int FrameCount { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+    /// <summary><see cref="UnscaledTime"/> without the float's rounding, for waits that compare times.</summary>
+    public double UnscaledTimeAsDouble => _unscaledTime;
     public float UnscaledDeltaTime { get; private set; }
-    public float Time { get; private set; }
+    public float Time => (float)_time;
+    /// <summary><see cref="Time"/> without the float's rounding, for waits that compare times.</summary>
+    public double TimeAsDouble => _time;
     public float DeltaTime { get; private set; }
     public double RealTimeSeconds { get; private set; }
 
@@ -28,9 +35,9 @@ public sealed class Clock
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        _unscaledTime += unscaledDelta;
         RealTimeSeconds += unscaledDelta;
         DeltaTime = unscaledDelta * _timeScale;
-        Time += DeltaTime;
+        _time += DeltaTime;
     }
 }

@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// Copies a template subtree. Component fields are copied member by member; fields (and lists or
 /// arrays) that point at objects, transforms or components inside the template are pointed at
-/// their copies, as a scene template's own references would be.
+/// their copies, as a scene template's own references would be. Lists, arrays and text blocks are
+/// copied too, so changing a copy's list never changes the template's.
 /// </summary>
 static class Cloner
 {
@@ -72,22 +73,39 @@ static class Cloner
                 if (map.TryGetValue(v, out var m)) f.SetValue(c, m);
                 continue;
             }
-            if (v is Array arr && IsRef(arr.GetType().GetElementType()!))
+            // Containers and cached texts are the copy's own, as if read from the template anew;
+            // anything else (sprites, delegates, shared data) stays shared.
+            if (v is Array arr && arr.Rank == 1)
             {
                 var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
+                if (IsRef(arr.GetType().GetElementType()!))
                 {
-                    var e = copy.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e != null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    }
                 }
                 f.SetValue(c, copy);
                 continue;
             }
+            // Listeners belong to the object they were added to; a copy starts with none.
+            if (v is IListenerList)
+            {
+                f.SetValue(c, Activator.CreateInstance(v.GetType()));
+                continue;
+            }
+            if (v is TextBlock text)
+            {
+                f.SetValue(c, new TextBlock(text.Text));
+                continue;
+            }
             var t = v.GetType();
-            if (v is IList list && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsRef(t.GetGenericArguments()[0]))
+            if (v is IList list && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var copy = (IList)Activator.CreateInstance(t, list.Count)!;
-                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+                var refs = IsRef(t.GetGenericArguments()[0]);
+                foreach (var e in list) copy.Add(refs && e != null && map.TryGetValue(e, out var me) ? me : e);
                 f.SetValue(c, copy);
             }
         }

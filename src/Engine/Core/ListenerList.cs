@@ -1,11 +1,18 @@
 namespace Engine;
 
+/// <summary>Marks the listener lists, so that a copied component starts with empty ones.</summary>
+public interface IListenerList
+{
+    int Count { get; }
+    void Clear();
+}
+
 /// <summary>
 /// A list of callbacks in which each callback is held at most once (an add first removes an equal
 /// registration) and notification runs over a snapshot, so a listener that adds or removes
 /// listeners while being called does not make the next one be skipped.
 /// </summary>
-public sealed class ListenerList
+public sealed class ListenerList : IListenerList
 {
     readonly List<Action> _items = new();
     Action[] _snapshot = Array.Empty<Action>();
@@ -44,7 +51,7 @@ public sealed class ListenerList
 }
 
 /// <summary>The one-argument form of <see cref="ListenerList"/>.</summary>
-public sealed class ListenerList<T>
+public sealed class ListenerList<T> : IListenerList
 {
     readonly List<Action<T>> _items = new();
     Action<T>[] _snapshot = Array.Empty<Action<T>>();

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>The two-argument form of <see cref="ListenerList"/>.</summary>
-public sealed class ListenerList<T1, T2>
+public sealed class ListenerList<T1, T2> : IListenerList
 {
     readonly List<Action<T1, T2>> _items = new();
     Action<T1, T2>[] _snapshot = Array.Empty<Action<T1, T2>>();
@@ -35,7 +35,7 @@ public sealed class ListenerList<T1, T2>
 }
 
 /// <summary>The three-argument form of <see cref="ListenerList"/>.</summary>
-public sealed class ListenerList<T1, T2, T3>
+public sealed class ListenerList<T1, T2, T3> : IListenerList
 {
     readonly List<Action<T1, T2, T3>> _items = new();
     Action<T1, T2, T3>[] _snapshot = Array.Empty<Action<T1, T2, T3>>();

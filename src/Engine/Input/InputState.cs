@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// This frame's input with edges: pressed and released are true on the one frame the state
-/// changed. Escape is the device's back key; gamepad A counts as a tap of the pointer.
+/// changed. Escape is the device's back key; gamepad A is reported on its own edge so the game can take it as a tap.
 /// </summary>
 public sealed class InputState
 {

@@ -8,7 +8,7 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Kind;
     internal int ResumeFrame;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal Func<bool>? Condition;
     internal Routine? WaitingOn;
 

@@ -12,6 +12,8 @@ public sealed class RoutineRunner
     readonly App _app;
     readonly List<Routine> _routines = new();
     static readonly Predicate<Routine> IsFinished = r => r.IsDone;
+    // Far below a frame, so a wait of whole frames never slips to the next one on rounding.
+    internal const double TimeTolerance = 1e-6;
 
     internal RoutineRunner(App app) => _app = app;
 
@@ -71,8 +73,8 @@ public sealed class RoutineRunner
         return r.Kind switch
         {
             Routine.WaitKind.NextFrame or Routine.WaitKind.Frames => clock.FrameCount >= r.ResumeFrame,
-            Routine.WaitKind.Scaled => clock.Time >= r.ResumeAt,
-            Routine.WaitKind.Realtime => clock.UnscaledTime >= r.ResumeAt,
+            Routine.WaitKind.Scaled => clock.TimeAsDouble >= r.ResumeAt - TimeTolerance,
+            Routine.WaitKind.Realtime => clock.UnscaledTimeAsDouble >= r.ResumeAt - TimeTolerance,
             Routine.WaitKind.Until => Check(r, true),
             Routine.WaitKind.While => Check(r, false),
             Routine.WaitKind.Routine => r.WaitingOn == null || r.WaitingOn.IsDone,
@@ -115,9 +117,9 @@ public sealed class RoutineRunner
                 case WaitFrames f:
                     r.Kind = Routine.WaitKind.Frames; r.ResumeFrame = clock.FrameCount + Math.Max(1, f.Frames); return;
                 case WaitForSeconds s:
-                    r.Kind = Routine.WaitKind.Scaled; r.ResumeAt = clock.Time + s.Seconds; return;
+                    r.Kind = Routine.WaitKind.Scaled; r.ResumeAt = clock.TimeAsDouble + s.Seconds; return;
                 case WaitForSecondsRealtime s:
-                    r.Kind = Routine.WaitKind.Realtime; r.ResumeAt = clock.UnscaledTime + s.Seconds; return;
+                    r.Kind = Routine.WaitKind.Realtime; r.ResumeAt = clock.UnscaledTimeAsDouble + s.Seconds; return;
                 case WaitUntil u:
                     r.Kind = Routine.WaitKind.Until; r.Condition = u.Condition; return;
                 case WaitWhile w:

@@ -29,6 +29,7 @@ public sealed class SceneLoadOperation
         Failed = failed;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        try { Completed?.Invoke(this); }
+        catch (Exception e) { Log.Error($"A Completed listener of scene '{SceneName}' failed", e); }
     }
 }

@@ -133,8 +133,9 @@ public sealed class SceneManager
     void Unload(SceneLoadOperation op)
     {
         var s = GetScene(op.SceneName);
+        var wasActive = s != null && ActiveScene == s;
         if (s != null) DestroyScene(s);
-        if (ActiveScene == s) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
+        if (wasActive) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
         Done(op, failed: s == null);
     }
 
@@ -176,7 +177,9 @@ public sealed class SceneManager
                 break;
             default:
                 Done(op, failed: false);
-                SceneLoaded.Invoke(op.Scene!);
+                // A listener's fault is its own: the scene stays loaded and the queue moves on.
+                try { SceneLoaded.Invoke(op.Scene!); }
+                catch (Exception e) { Log.Error($"A SceneLoaded listener for '{op.SceneName}' failed", e); }
                 break;
         }
     }

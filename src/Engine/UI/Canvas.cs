@@ -12,7 +12,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Renderer
 {
-    readonly UiDrawContext _ctx = new();
+    UiDrawContext _ctx = new();
     RectTransform? _rect;
     bool _registered;
 
@@ -46,6 +46,7 @@ public sealed class Canvas : Renderer
     internal override void ResetForClone()
     {
         base.ResetForClone();
+        _ctx = new UiDrawContext();
         _registered = false;
     }
 

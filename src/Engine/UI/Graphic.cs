@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Something an interface canvas draws for its object: it owns a colour, can be hit by the
 /// pointer (<see cref="RaycastTarget"/>) and fills the canvas's draw context when asked.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     RectTransform? _rect;
 

@@ -20,6 +20,8 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
     /// <summary>Sliced images: draw the centre piece.</summary>
     public bool FillCenter { get; set; } = true;
+    /// <summary>Sliced images: canvas units per border pixel (0.5 draws art made at twice the reference size).</summary>
+    public float BorderScale { get; set; } = 1f;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
     /// <summary>
     /// Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.
@@ -80,13 +82,16 @@ public sealed class Image : Graphic
         var s = sprite.Rect;
         // Border order is left, bottom, right, top; a rectangle smaller than the borders shrinks them alike.
         float bl = sprite.Border.X, bb = sprite.Border.Y, br = sprite.Border.Z, bt = sprite.Border.W;
+        var bs = BorderScale > 0 && float.IsFinite(BorderScale) ? BorderScale : 1f;
+        float sbl = bl, sbb = bb, sbr = br, sbt = bt;
+        bl *= bs; bb *= bs; br *= bs; bt *= bs;
         float kx = bl + br > r.Width && bl + br > 0 ? r.Width / (bl + br) : 1f;
         float ky = bb + bt > r.Height && bb + bt > 0 ? r.Height / (bb + bt) : 1f;
         Span<float> dx = stackalloc float[] { r.X, r.X + bl * kx, r.XMax - br * kx, r.XMax };
         Span<float> dy = stackalloc float[] { r.Y, r.Y + bb * ky, r.YMax - bt * ky, r.YMax };
-        Span<float> sx = stackalloc float[] { s.X, s.X + bl, s.XMax - br, s.XMax };
+        Span<float> sx = stackalloc float[] { s.X, s.X + sbl, s.XMax - sbr, s.XMax };
         // Source rows run top-down in the texture, so the bottom slice is the last one.
-        Span<float> sy = stackalloc float[] { s.YMax, s.YMax - bb, s.Y + bt, s.Y };
+        Span<float> sy = stackalloc float[] { s.YMax, s.YMax - sbb, s.Y + sbt, s.Y };
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {

@@ -12,10 +12,10 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class Text : Graphic
 {
-    readonly TextBlock _source = new();
-    readonly List<TextBlock> _lines = new();
-    readonly List<int> _lineStarts = new();
-    readonly List<float> _lineWidths = new();
+    TextBlock _source = new();
+    List<TextBlock> _lines = new();
+    List<int> _lineStarts = new();
+    List<float> _lineWidths = new();
     int _lineCount;
     int _laidVersion = -1;
     float _laidSize = -1, _laidWidth = -1;
@@ -200,5 +200,17 @@ public sealed class Text : Graphic
             var p = CaretLocalPosition(_caret);
             ctx.Quad(new RectF(p.X - CaretWidth / 2, p.Y - lh, CaretWidth, lh), 0, new RectF(0, 0, 1, 1), ctx.Resolve(CaretColor), true);
         }
+    }
+
+    internal override void ResetForClone()
+    {
+        // A copy must not share the template's buffers: its text would change the template's.
+        _source = new TextBlock(_source.Text);
+        _lines = new List<TextBlock>();
+        _lineStarts = new List<int>();
+        _lineWidths = new List<float>();
+        _lineCount = 0;
+        _laidVersion = -1;
+        _caret = -1;
     }
 }

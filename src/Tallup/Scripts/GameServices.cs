@@ -14,6 +14,7 @@ public static class GameServices
     public static void Ensure(App app)
     {
         if (DataManager.HasInstance && DataManager.Instance!.App == app) return;
+        Oru.MathUtils.RandUtils.Source = app.Random;
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);

@@ -1,5 +1,5 @@
 using Engine;
-using static Engine.Tests.Audio.FakeAudioBackend;
+using static Engine.RecordingAudioBackend;
 
 namespace Engine.Tests.Audio;
 

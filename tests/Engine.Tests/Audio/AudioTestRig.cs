@@ -6,7 +6,7 @@ namespace Engine.Tests.Audio;
 sealed class AudioTestRig : IDisposable
 {
     public readonly string Assets = Path.Combine(Path.GetTempPath(), "tallup-audio-" + Guid.NewGuid().ToString("N"));
-    public readonly FakeAudioBackend Backend = new();
+    public readonly RecordingAudioBackend Backend = new();
     public readonly MemoryLogSink LogLines = new();
     readonly ILogSink _oldSink;
     public readonly App App;

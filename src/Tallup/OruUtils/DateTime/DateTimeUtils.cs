@@ -26,7 +26,8 @@ public static class DateTimeUtils
     public static long nowSecondValue => SecondValue(LocalNow());
 
     public static int DayValue(DateTime local)
-        => (int)(DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - Origin).TotalDays;
+        // Whole ticks divided, so the last instant before midnight never rounds into the next day.
+        => (int)((local.Ticks - Origin.Ticks) / TimeSpan.TicksPerDay);
 
     public static long SecondValue(DateTime local)
         => DayValue(local) * 86400L + local.Hour * 3600L + local.Minute * 60L + local.Second;

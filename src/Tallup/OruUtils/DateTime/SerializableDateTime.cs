@@ -17,6 +17,7 @@ public sealed class SerializableDateTime
     }
 
     /// <summary>Built from <see cref="ticks"/> on first read, then kept.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public DateTime Value => _value ??= new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
 
     public SerializableDateTime Copy() => new(Value);

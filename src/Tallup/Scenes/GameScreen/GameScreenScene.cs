@@ -36,22 +36,7 @@ public static class GameScreenScene
         audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
-        var ui = root.CreateChild("UI");
-        var status = ui.CreateChild("Status").AddComponent<InGameStatusUI>();
-        var hitBar = ui.CreateChild("EnemyHitBar").AddComponent<InGameEnemyHitBar>();
-        var skill = ui.CreateChild("SkillButton").AddComponent<InGameSkillUI>();
-        var pause = ui.CreateChild("PausePopup").AddComponent<InGamePausePopup>();
-        var saveMe = ui.CreateChild("SaveMePopup").AddComponent<InGameSaveMePopup>();
-        var gameOver = ui.CreateChild("GameOverPopup").AddComponent<InGameGameOverPopup>();
-        var uiManager = ui.AddComponent<GameScreenUIManager>(m =>
-        {
-            m.statusUI = status;
-            m.enemyHitBar = hitBar;
-            m.skillUI = skill;
-            m.pausePopup = pause;
-            m.saveMePopup = saveMe;
-            m.gameoverPopup = gameOver;
-        });
+        var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
 
         return root.AddComponent<GameScreenManager>(m =>
         {
@@ -139,6 +124,7 @@ public static class GameScreenScene
             s._VietNamIcon = charm;
             // The art has pictures for each wall, with the inner face on the shaft side already.
             s._mirrorOnRight = false;
+            // The charm is drawn at its own proportions and hangs inside the wall, not on its face.
             s._iconLocalPosition = new Vector3(onLeft ? -0.6f : 0.6f, 0, 0);
             s._iconLocalScale = Vector3.One;
         });
@@ -167,14 +153,8 @@ public static class GameScreenScene
         var sub = audioGo.CreateChild("SubAudio").AddComponent<AudioSource>();
         var audio = audioGo.AddComponent<HeroNormalAudio>(a => a.subAudioSource = sub);
 
-        var skills = formGo.CreateChild("Skills");
-        var mirage = skills.CreateChild("Mirage").AddComponent<HeroSkillMirage>();
-        var giga = skills.CreateChild("GigaImpact").AddComponent<HeroSkillGigaImpact>();
-        var shuriken = skills.CreateChild("Shuriken").AddComponent<HeroSkillShuriken>();
-        var sword = skills.CreateChild("Sword").AddComponent<HeroSkillSword>();
-        var auraGo = formGo.CreateChild("SuperAura");
-        var aura = auraGo.AddComponent<HeroSuperAura>();
-        auraGo.SetActive(false);
+        var aura = SuperFormTemplates.BuildAura(app, heroGo);
+        var tail = SuperFormTemplates.BuildTail(app, bodyGo);
 
         var normalForm = formGo.AddComponent<HeroNormalForm>(f =>
         {
@@ -183,12 +163,13 @@ public static class GameScreenScene
             f.background = background;
             f.superAura = aura;
             f.mAudio = audio;
-            f.mirage = mirage;
-            f.gigaImpact = giga;
-            f.skillShuriken = shuriken;
-            f.skillSword = sword;
+            f.tailParticle = tail;
         });
-        foreach (var skill in new HeroSkillBase[] { mirage, giga, shuriken, sword }) skill.main = normalForm;
+        var skills = HeroSkillTemplates.Build(app, formGo, normalForm);
+        normalForm.mirage = skills.mirage;
+        normalForm.gigaImpact = skills.gigaImpact;
+        normalForm.skillShuriken = skills.shuriken;
+        normalForm.skillSword = skills.sword;
 
         var shieldGo = heroGo.CreateChild("Shield");
         var shieldSprite = shieldGo.AddComponent<SpriteRenderer>(r =>
@@ -200,6 +181,7 @@ public static class GameScreenScene
         shieldGo.SetActive(false);
 
         var generator = heroGo.AddComponent<HeroSuperGenerator>();
+        SuperFormTemplates.Build(app, heroGo, generator);
         return heroGo.AddComponent<Hero>(h =>
         {
             h.mCam = camera;

@@ -4,7 +4,9 @@ using Engine;
 /// Plays the game screen like a beginner, through scripted input: it taps jump (the J key, for
 /// one frame) after a random wait on the wall, sometimes taps twice in quick succession, taps
 /// sooner when an enemy comes down its own wall, and waits a moment when it is out of breath. It
-/// answers the continue offer at random. The same seed gives the same taps for the same game.
+/// answers the continue offer at random. It goes after kill chains: it jumps when the arc would
+/// meet an enemy that extends its chain. It takes one skill into the run and presses the skill
+/// button now and then. The same seed gives the same taps for the same game.
 /// </summary>
 public sealed class SimulationBot
 {
@@ -20,6 +22,7 @@ public sealed class SimulationBot
     float _secondTap = -1;
     float _retryWait = -1;
     bool _wasRunning;
+    float _nextSkill;
 
     public SimulationBot(App app, ScriptedInput input, int seed)
     {
@@ -27,7 +30,14 @@ public sealed class SimulationBot
         _input = input;
         _random = new RandomSource(unchecked(seed * 7919 + 17));
         _nextTap = RandomWait();
+        _nextSkill = _random.Range(2f, 6f);
+        // A player with a skill uses it; the bot equips one when none is.
+        if (DataManager.HasInstance && DataManager.usingSkillId == HeroSkill.S0_None)
+            DataManager.SetUsingSkill(1 + (int)((uint)seed % 4));
     }
+
+    /// <summary>Skill button presses made so far.</summary>
+    public int skillPresses { get; private set; }
 
     /// <summary>Jump taps made so far.</summary>
     public int taps { get; private set; }
@@ -59,6 +69,18 @@ public sealed class SimulationBot
         if (form.IsRuning && !_wasRunning) _nextTap = RandomWait();
         _wasRunning = form.IsRuning;
 
+        _nextSkill -= dt;
+        if (_nextSkill <= 0)
+        {
+            _nextSkill = _random.Range(3f, 9f);
+            PressSkill(g);
+        }
+        if (form.IsRuning && form.stamina >= HeroNormalForm.STAMINA_JUMP && ChainTargetInArc(g, hero))
+        {
+            _nextTap = RandomWait();
+            Tap();
+            return;
+        }
         if (form.IsRuning && ThreatAhead(g, hero)) _nextTap = MathF.Min(_nextTap, _random.Range(0.08f, 0.3f));
         _nextTap -= dt;
         if (_secondTap >= 0) _secondTap -= dt;
@@ -89,6 +111,44 @@ public sealed class SimulationBot
         taps++;
     }
 
+    void PressSkill(GameScreenManager g)
+    {
+        skillPresses++;
+        var button = g.uiManager.skillUI;
+        if (button != null) button.OnSkillClick();
+        else g.OnSkillClick(DataManager.usingSkillId);
+    }
+
+    /// <summary>
+    /// Whether a jump started now would meet, on its way across, a weak enemy that counts towards
+    /// the chain (any target kind when the chain is empty, otherwise its own kind). The enemy is
+    /// taken as standing still; the arc is the normal form's.
+    /// </summary>
+    static bool ChainTargetInArc(GameScreenManager g, Hero hero)
+    {
+        var form = hero.normalForm;
+        var objects = g.worldController.worldObjectController.listObjectOnMap;
+        var from = hero.Transform.Position;
+        var room = hero.roomTransform.Position;
+        var toX = room.X + hero.targetJumpSidePos.X;
+        var span = toX - from.X;
+        if (MathF.Abs(span) < 0.5f) return false;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not BaseEnemy enemy || !enemy.IsOnUsing || enemy.IsStrong) continue;
+            var target = HeroNormalForm.FindTargetFormOfEnemy(enemy.type);
+            if (target == HeroForm.NONE || (form.nTargetEnemyHit > 0 && target != form.curHeroForm)) continue;
+            var p = enemy.Transform.Position;
+            var along = (p.X - from.X) / span;
+            if (along < 0.05f || along > 1.02f) continue;
+            var a = MathF.Min(along, 1f);
+            var t = Clock.FixedStep + a * HeroNormalForm.JUMP_DURATION;
+            var y = from.Y + hero.roomVelocity * t + 4f * HeroNormalForm.JUMP_HEIGHT * a * (1f - a);
+            if (MathF.Abs(p.Y - y) < 0.45f) return true;
+        }
+        return false;
+    }
+
     static bool ThreatAhead(GameScreenManager g, Hero hero)
     {
         var objects = g.worldController.worldObjectController.listObjectOnMap;
@@ -106,6 +166,12 @@ public sealed class SimulationBot
 
     void AnswerContinue(GameScreenManager g, float dt)
     {
+        // A rewarded video on show is watched to the end.
+        if (Oru.AdsUtils.AdsManager.Instance is { } ads && ads.videoPanel.isShowing)
+        {
+            ads.videoPanel.OnCompletedClick();
+            return;
+        }
         if (_retryWait < 0) _retryWait = _random.Range(0.5f, 2f);
         _retryWait -= dt;
         if (_retryWait > 0) return;

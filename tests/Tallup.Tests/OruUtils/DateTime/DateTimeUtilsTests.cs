@@ -13,4 +13,12 @@ public class DateTimeUtilsTests : GameTestBase
         Assert.Equal(day, DateTimeUtils.todayDateValue);
         Assert.Equal(second, DateTimeUtils.nowSecondValue);
     }
+
+    [Fact]
+    public void The_last_instant_before_midnight_still_belongs_to_its_day()
+    {
+        DateTimeUtils.LocalNow = () => new DateTime(2026, 3, 10, 0, 0, 0, DateTimeKind.Local).AddDays(1).AddTicks(-1);
+        Assert.Equal(20522, DateTimeUtils.todayDateValue);
+        Assert.Equal(20522 * 86400L + 86399, DateTimeUtils.nowSecondValue);
+    }
 }

@@ -15,6 +15,7 @@ public class DemoSceneTests
     {
         var host = Start();
         var runner = host.App.Scenes.Find("Runner")!.GetComponent<DemoRunner>()!;
+        // The runner is drawn with the hero's sprite when the art is present, else with a plain shape.
         Color Tint() => runner.GetComponent<SpriteRenderer>()?.Color ?? runner.GetComponent<ShapeRenderer>()!.Color;
         var before = Tint();
         float minX = float.MaxValue, maxX = float.MinValue;

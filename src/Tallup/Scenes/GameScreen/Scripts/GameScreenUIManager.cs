@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 /// <summary>
 /// The hub through which the game screen reaches every piece of the in-game interface. It holds no
@@ -16,12 +17,14 @@ public sealed class GameScreenUIManager : Behaviour
     public InGameSaveMePopup? saveMePopup;
     public InGameGameOverPopup? gameoverPopup;
     public InGameSkillUI? skillUI;
+    public Button? pauseGameButton;
 
     /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
     public bool pauseButtonInteractable { get; private set; } = true;
 
     protected override void Start()
     {
+        pauseGameButton?.OnClick.Add(OnPauseClicked);
         pausePopup?.AddClosedListener(OnPausePopupClosed);
     }
 
@@ -57,7 +60,7 @@ public sealed class GameScreenUIManager : Behaviour
 
     public void ShowPauseGamePopup()
     {
-        pauseButtonInteractable = false;
+        SetPauseButtonInteractable(false);
         pausePopup?.OpenPopup();
     }
 
@@ -71,6 +74,12 @@ public sealed class GameScreenUIManager : Behaviour
     public void OnPausePopupClosed()
     {
         _onPausePopupClosed.Invoke();
-        pauseButtonInteractable = true;
+        SetPauseButtonInteractable(true);
+    }
+
+    void SetPauseButtonInteractable(bool on)
+    {
+        pauseButtonInteractable = on;
+        if (pauseGameButton != null) pauseGameButton.Interactable = on;
     }
 }

@@ -36,12 +36,24 @@ public static class MasterDataLoader
     public static List<string> Validate(MasterData data)
     {
         var p = new List<string>();
+        CheckNoNulls("heroFormDatas.formDatas", data.heroFormDatas?.formDatas, p);
+        CheckNoNulls("skillDatas.skillDatas", data.skillDatas?.skillDatas, p);
+        CheckNoNulls("missionDatas.mainMissionDatas", data.missionDatas?.mainMissionDatas, p);
+        CheckNoNulls("missionDatas.dailyRunMissionDatas", data.missionDatas?.dailyRunMissionDatas, p);
         CheckLevelExps(data.levelExps, p);
         CheckForms(data.heroFormDatas?.formDatas, p);
         CheckSkills(data.skillDatas?.skillDatas, p);
         CheckMainMissions(data.missionDatas?.mainMissionDatas, p);
         CheckDailyMissions(data.missionDatas?.dailyRunMissionDatas, p);
         return p;
+    }
+
+    // A null entry would pass the lookups' checks and fail on first use in play.
+    static void CheckNoNulls<T>(string name, List<T>? list, List<string> p) where T : class
+    {
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == null) p.Add($"{name}[{i}] is null");
     }
 
     static void CheckLevelExps(List<int>? exps, List<string> p)

@@ -20,17 +20,20 @@ public class GameScreenManagerTests : GameTestBase
     }
 
     void KnockOff() => Hero.normalForm.FallByEnemy();
+
+    /// <summary>The save-me buttons take presses 0.4 s (real time) after the popup opened.</summary>
+    void WaitForSaveMeButtons() => _host.RunSeconds(0.45f);
     GameScreenUIManager Ui => _game.uiManager;
     Clock Clock => _host.App.Clock;
 
     /// <summary>Loads the game screen and steps until the run is playing.</summary>
-    void StartRun(bool tutorialDone = true, bool withAds = true, int seed = 1, string? dataDir = null)
+    void StartRun(bool tutorialDone = true, bool withAds = true, int seed = 1, string? dataDir = null, bool withMenu = true)
     {
         _host = NewGame(seed, dataDir);
         if (tutorialDone) FinishTutorial(_host);
         if (!withAds) _host.App.Destroy(AdsManager.Instance!.GameObject);
         GameScenes.RegisterAll(_host.App);
-        _host.App.Scenes.Register(SceneConst.S0_MENU, _ => _host.App.CreateObject("MenuRoot"));
+        if (withMenu) _host.App.Scenes.Register(SceneConst.S0_MENU, _ => _host.App.CreateObject("MenuRoot"));
         _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         _game = FindGame();
         _host.RunFrames(4);
@@ -99,7 +102,10 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(78, popup.scoreValue);
         Assert.Equal(_game.ingameData!.transformFish, popup.superForm);
 
+        WaitForSaveMeButtons();
         popup.OnSaveMeClick();
+        Assert.Equal(State.RetryAsk, _game.gameState);
+        AdsManager.Instance!.videoPanel.OnCompletedClick();
         Assert.Equal(State.Playing, _game.gameState);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
@@ -167,6 +173,7 @@ public class GameScreenManagerTests : GameTestBase
         SetHeight(10f);
         _host.Frame();
         KnockOff();
+        WaitForSaveMeButtons();
         Ui.saveMePopup!.OnNoThanksClick();
 
         Assert.Equal(State.Gameover, _game.gameState);
@@ -212,6 +219,7 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(0f, Clock.TimeScale);
         Assert.True(WorldConst.IsGamePause);
 
+        WaitForSaveMeButtons();
         Ui.saveMePopup!.OnNoThanksClick();
         _game.PauseGame();
         Assert.Equal(State.Gameover, _game.gameState);
@@ -284,5 +292,17 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(9, DataManager.nCoin);
         Assert.Equal(156, DataManager.highScore);
         Assert.Equal(15, DataManager.userData.exp);
+    }
+
+    [Fact]
+    public void Home_starts_a_new_run_while_there_is_no_menu_scene()
+    {
+        StartRun(withMenu: false);
+        _game.PauseGame();
+        Ui.pausePopup!.OnHomeClicked();
+        var old = _game;
+        Assert.True(_host.RunUntil(() => !old.IsAlive && TryFindGame() is { gameState: State.Playing }, 300));
+        Assert.Equal(SceneConst.S1_GAME, GameLoadManager.currentSceneName);
+        Assert.Equal(1f, Clock.TimeScale);
     }
 }

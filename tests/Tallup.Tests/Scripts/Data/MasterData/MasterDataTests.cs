@@ -57,6 +57,8 @@ public class MasterDataTests : GameTestBase
         { "fractional charges", n => n["skillDatas"]!["skillDatas"]![2]!["skillValues"]![0] = 0.5, "S3_Shuriken skillValues[0] is 0.5" },
         { "upgrade gains nothing", n => n["heroFormDatas"]!["formDatas"]![1]!["durations"]![5] = 10.5, "each level must gain at least 1" },
         { "duration above the bound", n => n["heroFormDatas"]!["formDatas"]![5]!["durations"]![9] = 17, "at most 16 s" },
+        { "null form entry", n => n["heroFormDatas"]!["formDatas"]![0] = null, "heroFormDatas.formDatas[0] is null" },
+        { "null daily entry", n => n["missionDatas"]!["dailyRunMissionDatas"]![2] = null, "missionDatas.dailyRunMissionDatas[2] is null" },
         { "zero price", n => n["skillDatas"]!["skillDatas"]![0]!["upgradeCost"]![0] = 0, "every price must be above 0" },
     };
 

@@ -1,21 +1,61 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Oru.AdsUtils;
+using Oru.UI;
 
 /// <summary>
-/// Offers the run's one continue for a rewarded video. It reports exactly one result per opening:
-/// true when the video rewarded, false when declined or when the video gave no reward.
+/// Offers the run's one continue for a rewarded video: the score reached, the form the hero will
+/// come back in, a ten-second countdown ring, a video button and a decline button. It reports
+/// exactly one result per opening: true when the video rewarded; false when declined, timed out
+/// or when the video gave no reward. Everything runs in real time, since the game is stopped.
 /// </summary>
 public sealed class InGameSaveMePopup : Behaviour
 {
     public enum SaveMeState { Idle = 0, OnCountDown = 1, OnProcessed = 2 }
 
+    public const float FogAlpha = 0.9f;
+    const float HiddenScale = 0.01f;
+
     readonly ListenerList<bool> _onSaveMeResult = new();
 
-    public SaveMeState state { get; private set; } = SaveMeState.Idle;
+    public Image? fog;
+    public RectTransform? root;
+    public RectTransform? scoreRoot;
+    public Number? scoreNumber;
+    public RectTransform? title;
+    public Image? superIcon;
+    public Image? countDownRing;
+    /// <summary>Ring colours along the countdown, evenly spaced from its start to its end.</summary>
+    public Color[] countDownColor = { Color.White };
+    public float countDownDuration = 10f;
+    public Button? rewardedVideoBtn;
+    public Button? nothanksBtn;
+    /// <summary>[0] the carp form's picture, [1] the dragon form's picture.</summary>
+    public Sprite?[] superSprite = new Sprite?[2];
+    /// <summary>Played as the popup opens and closes.</summary>
+    public AudioSource? seSource;
+    public AudioClip? openSE, closeSE, tickSE;
+
+    public float timeRemain = 10f;
+    public SaveMeState savemeState { get; private set; } = SaveMeState.Idle;
+    public SaveMeState state => savemeState;
     public bool isOpen { get; private set; }
     public int scoreValue { get; private set; }
     /// <summary>The form the hero will be revived in.</summary>
     public HeroForm superForm { get; private set; } = HeroForm.NONE;
+    /// <summary>Whether the buttons take presses now.</summary>
+    public bool buttonsInteractable { get; private set; }
+
+    bool _resultSent;
+    int _lastTickSecond;
+
+    protected override void Start()
+    {
+        rewardedVideoBtn?.OnClick.Add(OnSaveMeClick);
+        nothanksBtn?.OnClick.Add(OnNoThanksClick);
+    }
 
     public void AddSaveMeResultListener(Action<bool> listener) => _onSaveMeResult.Add(listener);
 
@@ -24,27 +64,178 @@ public sealed class InGameSaveMePopup : Behaviour
         scoreValue = score;
         superForm = form;
         isOpen = true;
-        state = SaveMeState.OnCountDown;
+        _resultSent = false;
+        savemeState = SaveMeState.Idle;
+        timeRemain = countDownDuration;
+        _lastTickSecond = (int)MathF.Ceiling(countDownDuration);
+        if (scoreNumber != null) scoreNumber.numberValue = score;
+        if (superIcon != null) superIcon.Sprite = form == HeroForm.F1_FISH ? superSprite[0] : superSprite[1];
+        UpdateRing(1f);
+        StartRoutine(DOShowElement());
+        SetButtonsInteractable(false);
     }
 
-    public void OnSaveMeClick()
+    IEnumerator DOShowElement()
     {
-        if (state != SaveMeState.OnCountDown) return;
-        state = SaveMeState.OnProcessed;
-        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.ShowRewardedVideoSaveMe);
-        AdsManager.ShowRewardedVideo(Finish);
+        SoundManager.PlaySE(seSource, openSE);
+        Activate(fog?.RectTransform, 1f);
+        if (fog != null)
+        {
+            fog.Alpha = 0f;
+            App.Tweens.Fade(fog, FogAlpha, 0.15f).SetUnscaled();
+        }
+        if (root != null)
+        {
+            App.Tweens.Kill(root.Transform);
+            Activate(root, 1f);
+        }
+        GrowFromZero(countDownRing?.RectTransform, 0.45f, Ease.OutBack);
+        if (countDownRing != null) countDownRing.Alpha = 0f;
+        GrowFromZero(rewardedVideoBtn?.Transform.GameObject.GetComponent<RectTransform>(), 0.45f, Ease.OutBack);
+        yield return new WaitForSecondsRealtime(0.25f);
+
+        GrowFromZero(scoreRoot, 0.35f, Ease.OutBack);
+        if (countDownRing != null) App.Tweens.Fade(countDownRing, 1f, 0.35f).SetEase(Ease.InQuad).SetUnscaled();
+        yield return new WaitForSecondsRealtime(0.15f);
+
+        if (savemeState != SaveMeState.OnProcessed) SetButtonsInteractable(true);
+        GrowFromZero(title, 0.35f, Ease.OutBack);
+        yield return new WaitForSecondsRealtime(0.25f);
+
+        if (savemeState != SaveMeState.OnProcessed)
+        {
+            savemeState = SaveMeState.OnCountDown;
+            StartRoutine(NoticeSaveMeBtn());
+        }
+        yield return new WaitForSecondsRealtime(0.75f);
+
+        GrowFromZero(nothanksBtn?.Transform.GameObject.GetComponent<RectTransform>(), 0.25f, Ease.InOutSine);
+    }
+
+    void Activate(RectTransform? rt, float scale)
+    {
+        if (rt == null) return;
+        rt.GameObject.SetActive(true);
+        rt.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    void GrowFromZero(RectTransform? rt, float duration, Ease ease)
+    {
+        if (rt == null) return;
+        App.Tweens.Kill(rt.Transform);
+        Activate(rt, HiddenScale);
+        App.Tweens.Scale(rt.Transform, Vector3.One, duration).SetEase(ease).SetUnscaled();
+    }
+
+    IEnumerator NoticeSaveMeBtn()
+    {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(0.25f);
+            if (savemeState != SaveMeState.OnCountDown || rewardedVideoBtn == null) yield break;
+            NoticeObject.PunchTwice(rewardedVideoBtn.Transform);
+            yield return new WaitForSecondsRealtime(2f);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (savemeState != SaveMeState.OnCountDown) return;
+        timeRemain -= Time.UnscaledDeltaTime;
+        var r = Math.Max(timeRemain / countDownDuration, 0f);
+        UpdateRing(r);
+        var second = (int)MathF.Ceiling(Math.Max(timeRemain, 0f));
+        if (second < _lastTickSecond)
+        {
+            _lastTickSecond = second;
+            if (second > 0) SoundManager.PlaySE(seSource, tickSE);
+        }
+        if (timeRemain <= 0) CancelSaveMe();
+    }
+
+    void UpdateRing(float r)
+    {
+        if (countDownRing == null) return;
+        countDownRing.FillAmount = r;
+        var a = countDownRing.Alpha;
+        countDownRing.Color = Evaluate(1f - r).WithAlpha(a);
+    }
+
+    /// <summary>The ring's colour at <paramref name="t"/> (0 = start of the countdown, 1 = end).</summary>
+    public Color Evaluate(float t)
+    {
+        var keys = countDownColor;
+        if (keys.Length == 0) return Color.White;
+        if (keys.Length == 1) return keys[0];
+        var x = Math.Clamp(t, 0f, 1f) * (keys.Length - 1);
+        var i = Math.Min((int)x, keys.Length - 2);
+        return Color.Lerp(keys[i], keys[i + 1], x - i);
+    }
+
+    void MarkProcessed()
+    {
+        savemeState = SaveMeState.OnProcessed;
+        SetButtonsInteractable(false);
+    }
+
+    void SetButtonsInteractable(bool on)
+    {
+        buttonsInteractable = on;
+        if (rewardedVideoBtn != null) rewardedVideoBtn.Interactable = on;
+        if (nothanksBtn != null) nothanksBtn.Interactable = on;
+    }
+
+    /// <summary>The countdown ran out, or the player declined.</summary>
+    public void CancelSaveMe()
+    {
+        if (savemeState == SaveMeState.OnProcessed) return;
+        MarkProcessed();
+        HideSaveMe();
+        SendResult(false);
     }
 
     public void OnNoThanksClick()
     {
-        if (state != SaveMeState.OnCountDown) return;
-        state = SaveMeState.OnProcessed;
-        Finish(false);
+        if (!buttonsInteractable) return;
+        CancelSaveMe();
     }
 
-    void Finish(bool isSaved)
+    public void OnSaveMeClick()
     {
-        isOpen = false;
+        if (!buttonsInteractable || savemeState == SaveMeState.OnProcessed) return;
+        MarkProcessed();
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.ShowRewardedVideoSaveMe);
+        AdsManager.ShowRewardedVideo(success =>
+        {
+            HideSaveMe();
+            SendResult(success);
+        });
+    }
+
+    void SendResult(bool isSaved)
+    {
+        // One opening gives one answer, whatever the ads layer or the buttons do afterwards.
+        if (_resultSent) return;
+        _resultSent = true;
         _onSaveMeResult.Invoke(isSaved);
+    }
+
+    void HideSaveMe()
+    {
+        if (!isOpen) return;
+        isOpen = false;
+        SoundManager.PlaySE(seSource, closeSE);
+        if (root != null)
+        {
+            App.Tweens.Kill(root.Transform);
+            App.Tweens.Scale(root.Transform, new Vector3(HiddenScale, HiddenScale, 1f), 0.25f).SetEase(Ease.InSine).SetUnscaled()
+                .OnComplete(() => root.GameObject.SetActive(false));
+        }
+        if (fog != null)
+        {
+            App.Tweens.Kill(fog);
+            App.Tweens.Fade(fog, 0f, 0.15f).SetDelay(0.2f).SetEase(Ease.OutSine).SetUnscaled()
+                .OnComplete(() => fog.GameObject.SetActive(false));
+        }
     }
 }

@@ -1,11 +1,26 @@
 using Engine;
+using Oru.UI;
 
 /// <summary>The score and coin counters.</summary>
 public sealed class InGameStatusUI : Behaviour
 {
-    public int score { get; private set; }
-    public int coin { get; private set; }
+    public Number? scoreNumber;
+    public Number? coinNumber;
 
-    public void UpdateScore(int value) => score = value;
-    public void UpdateCoin(int value) => coin = value;
+    int _score, _coin;
+
+    public int score => _score;
+    public int coin => _coin;
+
+    public void UpdateScore(int value)
+    {
+        _score = value;
+        if (scoreNumber != null) scoreNumber.numberValue = value;
+    }
+
+    public void UpdateCoin(int value)
+    {
+        _coin = value;
+        if (coinNumber != null) coinNumber.numberValue = value;
+    }
 }

@@ -93,9 +93,10 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     /// <summary>A scripted jump request (the tutorial's).</summary>
     public void Jump() => heroUpdate.ProcessJumpEvent();
 
+    /// <summary>Starts a skill of the normal form; the use-skill listeners hear of every skill that started.</summary>
     public void UseSkill(HeroSkill skillId)
     {
-        if (heroUpdate == normalForm) normalForm.UseSkill(skillId);
+        if (heroUpdate == normalForm && normalForm.UseSkill(skillId)) OnUseSkillListener.Invoke(skillId);
     }
 
     /// <summary>The hero was knocked off: the room falls and the fall listeners are told.</summary>
@@ -137,6 +138,8 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
             // Without the form's object the normal form would wait in its super state for good, hidden or frozen.
             Log.Error($"Hero: no super form object for {heroForm}; the hero carries on in the normal form.");
             this.heroForm = HeroForm.NONE;
+            // A chain's last kill comes mid-jump: the flight must not carry the reset hero across.
+            normalForm.StopJumpingAction();
             normalForm.ResetForm();
             return;
         }

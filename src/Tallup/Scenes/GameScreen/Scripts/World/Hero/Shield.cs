@@ -50,7 +50,6 @@ public sealed class Shield : Behaviour
         GameObject.SetActive(true);
         mSprite.KillTweens();
         Transform.KillTweens();
-        mSprite.Alpha = 0;
         mSprite.TweenFade(1, 0.35f);
         Transform.LocalScale = new Vector3(0.01f);
         Transform.TweenScale(Standard_Scale, 0.75f).SetEase(Ease.OutBack);

@@ -93,6 +93,23 @@ public class HeroTests : GameScreenRun
         Assert.Equal(new[] { HeroForm.F7_RABBIT }, told);
     }
 
+    [Fact]
+    public void A_super_form_without_its_object_asked_for_mid_jump_stops_the_flight()
+    {
+        Load();
+        WaitForStamina();
+        Hero.Jump();
+        Host.RunFrames(5);
+        Assert.True(Form.IsJumping);
+
+        Hero.TransformToSuper(HeroForm.F4_DRAGON);
+        Host.RunSeconds(0.5f);
+
+        Assert.True(Form.IsRuning);
+        Assert.Equal(SideType.LEFT, Hero.curSide);
+        Assert.Equal(Hero.curSidePos.X, Hero.Transform.LocalPosition.X, 3);
+    }
+
     [Theory]
     [InlineData("J")]
     [InlineData("Space")]

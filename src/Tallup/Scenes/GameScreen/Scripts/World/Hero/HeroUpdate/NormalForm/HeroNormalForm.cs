@@ -15,7 +15,7 @@ using Oru.Render2D;
 /// linearly with the arc 4·h·p·(1−p) on top, and lands on the first frame at or past
 /// <see cref="JUMP_DURATION"/>.
 /// </remarks>
-public sealed class HeroNormalForm : BaseHeroUpdate
+public sealed partial class HeroNormalForm : BaseHeroUpdate
 {
     public enum HeroNormalFormState { Idle = 0, RUN = 1, JUMP = 2, TRANSFORMING = 3, SUPER = 4, FALL = 5 }
 
@@ -49,6 +49,7 @@ public sealed class HeroNormalForm : BaseHeroUpdate
     public HeroSkillGigaImpact? gigaImpact;
     public HeroSkillShuriken? skillShuriken;
     public HeroSkillSword? skillSword;
+    public HeroTailParticle? tailParticle;
 
     HeroNormalFormState _curState = HeroNormalFormState.Idle;
     float _waitJump;
@@ -260,17 +261,19 @@ public sealed class HeroNormalForm : BaseHeroUpdate
     /// <summary>The body is drawn for the left wall and mirrored on the right.</summary>
     public void UpdateFlipBySide() => spriteAnimation.SetFlipX(!main.IsOnLeft);
 
-    public void UseSkill(HeroSkill skillId)
+    /// <summary>Starts a skill; false when it could not start (Giga Impact only starts while running and not in use).</summary>
+    public bool UseSkill(HeroSkill skillId)
     {
-        switch (skillId)
+        HeroSkillBase? skill = skillId switch
         {
-            case HeroSkill.S1_Mirage: mirage?.StartSkill(); break;
-            case HeroSkill.S2_GigaImpact:
-                if (IsRuning && gigaImpact != null && !gigaImpact.OnUsing) gigaImpact.StartSkill();
-                break;
-            case HeroSkill.S3_Shuriken: skillShuriken?.StartSkill(); break;
-            case HeroSkill.S4_Sword: skillSword?.StartSkill(); break;
-        }
+            HeroSkill.S1_Mirage => mirage,
+            HeroSkill.S2_GigaImpact => IsRuning && gigaImpact != null && !gigaImpact.OnUsing ? gigaImpact : null,
+            HeroSkill.S3_Shuriken => skillShuriken,
+            HeroSkill.S4_Sword => skillSword,
+            _ => null,
+        };
+        skill?.StartSkill();
+        return skill != null;
     }
 
     /// <summary>Ends every skill at once.</summary>
@@ -291,12 +294,16 @@ public sealed class HeroNormalForm : BaseHeroUpdate
         _nTargetEnemyHit = 0;
         _curHeroForm = HeroForm.NONE;
         OnUpdateTargetEnemyHitListener.Invoke(0, HeroForm.NONE, isForce);
+        tailParticle?.StopParticle();
     }
 
     public void UpdateTargetEnemyHit(int nEnemyHit)
     {
         _nTargetEnemyHit = nEnemyHit;
         OnUpdateTargetEnemyHitListener.Invoke(nEnemyHit, _curHeroForm, false);
+        if (nEnemyHit <= 0 || tailParticle == null) return;
+        tailParticle.SetupForm(_curHeroForm);
+        tailParticle.PlayParticle();
     }
 
     public void AddOnUpdateCollectItemState(Action<int, HeroForm, bool>? pListener) => OnUpdateTargetEnemyHitListener.Add(pListener);

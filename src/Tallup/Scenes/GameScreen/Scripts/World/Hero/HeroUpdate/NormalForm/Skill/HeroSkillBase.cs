@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// An active power of the normal-form hero. The normal form starts it by id, tells it when a jump
-/// starts and ends, and ends it with <see cref="OnCompleted"/>.
+/// starts and ends, and ends it with <see cref="OnCompleted"/>; the contact rules read whether it
+/// protects the hero.
 /// </summary>
 public class HeroSkillBase : Behaviour
 {
@@ -17,8 +18,23 @@ public class HeroSkillBase : Behaviour
 
     public bool OnUsing => state is SkillState.Using or SkillState.Jumping;
 
+    /// <summary>Loads <see cref="skillValue"/> for the player's level of this skill.</summary>
+    public virtual void SetupSkill()
+    {
+        if (DataManager.HasInstance) skillValue = DataManager.GetSkillValue(skillId, -1);
+    }
+
     public virtual void StartSkill() => state = SkillState.Using;
     public virtual void OnStartJump() { }
     public virtual void OnFinishJump() { }
+
+    public virtual void UpdateSkill()
+    {
+        if (state == SkillState.Using) UpdateUsing();
+    }
+
+    public virtual void UpdateUsing() { }
     public virtual void OnCompleted() => state = SkillState.Idle;
+
+    protected override void Update() => UpdateSkill();
 }

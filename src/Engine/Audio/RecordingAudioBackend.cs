@@ -1,9 +1,9 @@
 using Engine;
 
-namespace Engine.Tests.Audio;
+namespace Engine;
 
-/// <summary>A backend that keeps every voice in memory, so tests can see what would sound.</summary>
-sealed class FakeAudioBackend : IAudioBackend
+/// <summary>A headless backend that keeps every voice in memory, so tests can ask what would sound.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
 {
     public enum State { Playing, Paused, Stopped }
 

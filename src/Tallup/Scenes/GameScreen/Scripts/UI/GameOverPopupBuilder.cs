@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Oru.Render2D;
+using K = InGameUIKit;
+
+/// <summary>Builds the game-over popup: a scroll with the score, the best score, the level bar, the coins with their doubling, and restart and home.</summary>
+public static class GameOverPopupBuilder
+{
+    public static InGameGameOverPopup Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
+    {
+        var holder = Ui.CreateNode(canvasRoot, "GameOverPopup");
+        holder.Stretch();
+        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
+        var built = ScrollBookBuilder.Build(app, holder, "Scroll", 620, new Vector2(72, 900), "Game Over");
+        var c = built.content;
+
+        K.Label(c, "ScoreLabel", "SCORE", 32, K.Ink.WithAlpha(0.75f), K.Center, new Vector2(0, 330), new Vector2(300, 44));
+        var cur = K.Digits(app, c, "CurScoreNumber", true, 96, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 250));
+
+        var plate = K.Sliced(app, c, "BestScorePlate", "ui/panel_plain", K.Center, new Vector2(0, 145), new Vector2(300, 70), K.PaperShade);
+        plate.RaycastTarget = false;
+        K.Picture(app, plate.RectTransform, "Star", "ui/star_icon", new Vector2(0, 0.5f), new Vector2(40, 2), new Vector2(44, 44));
+        K.Label(plate.RectTransform, "Best", "BEST", 24, K.Ink, new Vector2(0, 0.5f), new Vector2(96, 2), new Vector2(60, 40));
+        var best = K.Digits(app, plate.RectTransform, "BestScoreNumber", true, 40, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(40, 0));
+
+        K.Label(c, "LevelLabel", "LV", 30, K.Ink, K.Center, new Vector2(-236, 30), new Vector2(60, 44));
+        var level = K.Digits(app, c, "LevelNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(-180, 30), separator: false);
+        var back = K.Sliced(app, c, "LevelBack", "ui/progress_back", K.Center, new Vector2(60, 30), new Vector2(380, 52));
+        back.RaycastTarget = false;
+        var fill = K.Picture(app, back.RectTransform, "LevelPercent", "ui/progress_fill", K.Center, Vector2.Zero, new Vector2(364, 38));
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+
+        var coinPlate = K.Sliced(app, c, "CoinPlate", "ui/panel_plain", K.Center, new Vector2(-120, -95), new Vector2(250, 84), K.PaperShade);
+        coinPlate.RaycastTarget = false;
+        K.Picture(app, coinPlate.RectTransform, "CoinIcon", "ui/coin_icon", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(54, 54));
+        var coins = K.Digits(app, coinPlate.RectTransform, "CoinNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(28, 0));
+        var x2 = K.FaceButton(app, c, "X2CoinButton", "ui/button_jade", "    x2", K.Center, new Vector2(150, -95), new Vector2(200, 96), null, click, 40);
+        K.Picture(app, x2.GetComponent<RectTransform>()!, "VideoIcon", "ui/icon_video", new Vector2(0, 0.5f), new Vector2(50, 4), new Vector2(64, 64));
+
+        var popup = holder.GameObject.AddComponent<InGameGameOverPopup>();
+        var restart = K.IconButton(app, c, "RestartButton", "ui/icon_restart", K.Center, new Vector2(-100, -270), 130, null, click);
+        var home = K.IconButton(app, c, "HomeButton", "ui/icon_home", K.Center, new Vector2(100, -270), 130, null, click);
+
+        popup.mScrollBook = built.book;
+        popup.fog = fog;
+        popup.seSource = audio;
+        popup.scrollOutSE = app.Audio.Clip("scroll");
+        popup.countSE = app.Audio.Clip("count_tick");
+        popup.levelUpSE = app.Audio.Clip("level_up");
+        popup.rewardSE = app.Audio.Clip("reward");
+        popup.bestScoreNumber = best;
+        popup.bestScoreRect = plate.RectTransform;
+        popup.curScoreNumber = cur;
+        popup.levelNumber = level;
+        popup.levelPercent = fill;
+        popup.coinNumber = coins;
+        popup.x2CoinBtn = x2;
+        popup.homeBtn = home;
+        popup.restartBtn = restart;
+
+        foreach (var b in new[] { restart, home })
+        {
+            b.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+            b.GameObject.SetActive(false);
+        }
+        fog.GameObject.SetActive(false);
+        built.book.GameObject.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using K = InGameUIKit;
+
+/// <summary>Builds a paper scroll with a title ribbon: the book that rolls, and the masked content area it reveals.</summary>
+public static class ScrollBookBuilder
+{
+    public readonly record struct Built(BaseScrollBook book, RectTransform content);
+
+    /// <param name="range">Rolled-up and unrolled body height.</param>
+    public static Built Build(App app, RectTransform parent, string name, float width, Vector2 range, string title, float y = 20f)
+    {
+        var node = K.Node(parent, name, K.Center, new Vector2(0, y), new Vector2(width, range.Y));
+        var body = K.Sliced(app, node, "Body", "ui/panel_scroll", K.Center, Vector2.Zero, new Vector2(width, range.X));
+        body.RaycastTarget = true;
+        var mask = Ui.CreateNode(body.RectTransform, "Mask");
+        mask.Stretch();
+        mask.OffsetMin = new Vector2(16, 28);
+        mask.OffsetMax = new Vector2(-16, -28);
+        mask.GameObject.AddComponent(new RectMask());
+        // The content keeps the unrolled size and stays centred, so unrolling reveals it from the middle out.
+        var content = K.Node(mask, "Content", K.Center, Vector2.Zero, new Vector2(width - 32, range.Y - 56));
+        var ribbon = K.Sliced(app, body.RectTransform, "Ribbon", "ui/title_ribbon", K.Top, new Vector2(0, 10), new Vector2(Math.Min(width - 40, 440), 100));
+        ribbon.RaycastTarget = false;
+        K.Label(ribbon.RectTransform, "Title", title, 44, K.Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
+        var book = node.GameObject.AddComponent<BaseScrollBook>(b =>
+        {
+            b.body = body.RectTransform;
+            b.scrollRange = range;
+            b.topOutY = 1500f;
+        });
+        node.AnchoredY = book.topOutY;
+        return new Built(book, content);
+    }
+}

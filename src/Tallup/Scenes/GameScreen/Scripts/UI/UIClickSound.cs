@@ -1,0 +1,10 @@
+using Engine;
+
+/// <summary>The interface's click, played on one shared source when sound is on.</summary>
+public sealed class UIClickSound : Behaviour
+{
+    public AudioSource? source;
+    public AudioClip? clip;
+
+    public void Play() => SoundManager.PlaySE(source, clip);
+}

@@ -1,0 +1,77 @@
+using Engine;
+
+/// <summary>
+/// A development aid: extra scenes that open the game screen and drive it to one interface state,
+/// so the window program can show (and screenshot) it: "GameScreen.Hud" (a chain of two hits, coins
+/// and a recharging skill), "GameScreen.SaveMe" (a fall with the continue offered) and
+/// "GameScreen.GameOver" (a fall, the continue declined, the results). The last two mark the
+/// tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
+/// lives in memory only.
+/// </summary>
+public sealed class GameScreenDevDriver : Behaviour
+{
+    public enum Mode { Hud, SaveMe, GameOver }
+
+    public const int ActFrame = 90;
+
+    public GameScreenManager? game;
+    public Mode mode;
+    int _frames;
+    float _declineAt = -1f;
+
+    public static void Register(App app)
+    {
+        foreach (var mode in Enum.GetValues<Mode>())
+        {
+            var m = mode;
+            app.Scenes.Register(SceneConst.S1_GAME + "." + m, _ =>
+            {
+                // The continue is never offered in the tutorial; these scenes are for a scratch data folder.
+                if (m != Mode.Hud) app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+                var game = GameScreenScene.Build(app);
+                game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = m; });
+            });
+        }
+    }
+
+    void AddCoins(int n)
+    {
+        game!.dataProcessor.CollectCoin(n);
+        game.uiManager.OnCoinUpdated(game.nCoin);
+    }
+
+    protected override void Update()
+    {
+        if (game == null || game.gameState == GameScreenManager.GameState.Getting) return;
+        _frames++;
+        var ui = game.uiManager;
+        if (_frames == 1 && mode == Mode.Hud && DataManager.usingSkillId == HeroSkill.S0_None)
+        {
+            DataManager.userData.usingSkillId = (int)HeroSkill.S3_Shuriken;
+            ui.skillUI?.Setup();
+        }
+        if (_frames == ActFrame)
+        {
+            switch (mode)
+            {
+                case Mode.Hud:
+                    var form = game.ingameData?.transformFish ?? HeroForm.F1_FISH;
+                    ui.OnUpdateTargetEnemyHit(1, form, false);
+                    ui.OnUpdateTargetEnemyHit(2, form, false);
+                    AddCoins(1250);
+                    if (ui.skillUI != null) ui.skillUI.timeRemain = ui.skillUI.timeRecover * 0.4f;
+                    break;
+                default:
+                    AddCoins(37);
+                    game.OnHeroFall();
+                    _declineAt = Time.UnscaledTime + 1.5f;
+                    break;
+            }
+        }
+        if (mode == Mode.GameOver && _declineAt > 0 && Time.UnscaledTime >= _declineAt)
+        {
+            _declineAt = -1f;
+            ui.saveMePopup?.OnNoThanksClick();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The chicken super form. After the transformation it climbs by itself: it jumps across the shaft
+/// in a short arc, clings to the far wall while the room catches up with it, and jumps again, until
+/// the super time is over; then the hero reappears, the fire dies with a sparkle, and once the
+/// framework's phases have finished the normal form takes over.
+/// </summary>
+/// <remarks>
+/// The jump cycle looks at the phase only at the end of each hold, and leaves as soon as the phase
+/// is back-to-normal or already finished, so a back-to-normal phase shorter than one cycle still ends
+/// the form.
+/// </remarks>
+public sealed class SuperChicken : BaseHeroSuperUpdate
+{
+    public enum ChickenState { Prepare = 0, Hold = 1, Jump = 2, Disappear = 3 }
+
+    public const float JUMP_HEIGHT = 1.6f;
+    public const float JUMP_DURATION = 0.5f;
+    /// <summary>Height in the room's space where a jump ends.</summary>
+    public const float JUMP_END_HEIGHT = 2f;
+    public const float HOLD_EXTRA = 0.1f;
+
+    public SuperChickenCore core = null!;
+    public SuperChickenFire? fire;
+    public SuperChickenAudio? mAudio;
+    public ChickenState chickenState = ChickenState.Prepare;
+
+    public SideType curSide => main.curSide;
+
+    public override void StartSuper()
+    {
+        base.StartSuper();
+        vMax = HeroConst.HeroVelocity.V_RUN_CHICKEN;
+        core.SetVisible(false);
+        main.SetShieldVisible(false, false);
+        chickenState = ChickenState.Prepare;
+        StartRoutine(DoStartFire());
+        PlayTransformKira();
+    }
+
+    protected override void Update() => UpdateHeroSuper();
+
+    public override void UpdateTransformToSuper()
+    {
+        base.UpdateTransformToSuper();
+        if (!IsOnTransToSuper) StartJump();
+    }
+
+    public override void UpdateBackToNormalForm()
+    {
+        base.UpdateBackToNormalForm();
+        if (!IsOnBackToNormal) EndSuper();
+    }
+
+    public void StartJump()
+    {
+        core.SetVisible(true);
+        core.SetSide(curSide);
+        main.SetNormalFormActive(false, false);
+        StartRoutine(DoJump());
+    }
+
+    IEnumerator DoStartFire()
+    {
+        yield return null;
+        fire?.StartFire();
+        mAudio?.DoTransform();
+    }
+
+    IEnumerator DoJump()
+    {
+        chickenState = ChickenState.Jump;
+        mAudio?.DoJump();
+        var t = main.Transform;
+        var end = new Vector3(main.targetJumpSidePos.X, JUMP_END_HEIGHT, t.LocalPosition.Z);
+        t.TweenLocalJump(end, JUMP_HEIGHT, 1, JUMP_DURATION).SetEase(Ease.Linear);
+        main.ChangeSide();
+        core.SetSide(curSide);
+        core.ShowJump();
+        yield return new WaitForSeconds(JUMP_DURATION);
+        StartRoutine(DoHold());
+    }
+
+    IEnumerator DoHold()
+    {
+        chickenState = ChickenState.Hold;
+        var t = main.Transform;
+        var p = t.LocalPosition;
+        var s = main.curSidePos.Y;
+        // A room standing still would make the cling last for ever.
+        var d = MathF.Abs(p.Y - s) / MathF.Max(main.roomVelocity, 0.1f);
+        t.TweenLocalMove(new Vector3(p.X, s, p.Z), d);
+        core.ShowHold();
+        yield return new WaitForSeconds(d + HOLD_EXTRA);
+        if (!IsOnBackToNormal && !IsFinished)
+        {
+            StartRoutine(DoJump());
+            yield break;
+        }
+        core.SetVisible(false);
+        main.SetNormalFormActive(true, true);
+        yield return new WaitForSeconds(0.75f);
+        fire?.StopFire();
+        PlayTransformKira();
+        mAudio?.DoTransform();
+        yield return new WaitForSeconds(0.5f);
+        chickenState = ChickenState.Disappear;
+        EndSuper();
+    }
+
+    /// <summary>Ends the form once both the exit sequence and the phases are over, whichever comes second.</summary>
+    public void EndSuper()
+    {
+        if (chickenState != ChickenState.Disappear || !IsFinished) return;
+        main.BackToNormal();
+        main.SetShieldVisible(true, false);
+        superState = SuperState.NONE;
+        StartRoutine(WaitToHide());
+    }
+
+    IEnumerator WaitToHide()
+    {
+        yield return new WaitForSeconds(0.5f);
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,83 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+public class ListenerListTests
+{
+    [Fact]
+    public void The_same_listener_added_twice_is_called_once()
+    {
+        var list = new ListenerList();
+        int calls = 0;
+        Action a = () => calls++;
+
+        list.Add(a);
+        list.Add(a);
+        list.Invoke();
+
+        Assert.Equal(1, list.Count);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Null_is_ignored()
+    {
+        var list = new ListenerList<int>();
+        list.Add(null);
+        list.Remove(null);
+        list.Invoke(1);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Theory]
+    [InlineData("self")]
+    [InlineData("earlier")]
+    [InlineData("clear")]
+    public void A_listener_that_changes_the_list_while_called_does_not_make_the_next_one_be_skipped(string what)
+    {
+        var list = new ListenerList();
+        var calls = new List<string>();
+        Action first = () => calls.Add("first");
+        Action? second = null;
+        second = () =>
+        {
+            calls.Add("second");
+            if (what == "self") list.Remove(second);
+            else if (what == "earlier") list.Remove(first);
+            else list.Clear();
+        };
+        Action third = () => calls.Add("third");
+        list.Add(first);
+        list.Add(second);
+        list.Add(third);
+
+        list.Invoke();
+        Assert.Equal(["first", "second", "third"], calls);
+
+        calls.Clear();
+        list.Invoke();
+        var expected = what switch
+        {
+            "self" => new[] { "first", "third" },
+            "earlier" => new[] { "second", "third" },
+            _ => Array.Empty<string>(),
+        };
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void The_one_argument_form_passes_the_value_and_survives_removal_during_invoke()
+    {
+        var list = new ListenerList<int>();
+        var seen = new List<int>();
+        Action<int>? a = null;
+        a = v => { seen.Add(v); list.Remove(a); };
+        list.Add(a);
+        list.Add(v => seen.Add(v * 10));
+
+        list.Invoke(2);
+        list.Invoke(3);
+
+        Assert.Equal([2, 20, 30], seen);
+    }
+}

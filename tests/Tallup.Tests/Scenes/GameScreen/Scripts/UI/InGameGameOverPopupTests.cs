@@ -1,0 +1,178 @@
+using Engine;
+using Oru.AdsUtils;
+
+public class InGameGameOverPopupTests : InGameUITestBase
+{
+    InGameGameOverPopup Popup => Ui.gameoverPopup!;
+    InGameData _data = null!;
+    int _opened;
+
+    void Open(int score = 500, int coins = 20, int level = 3, float last = 0.2f, float reach = 0.6f, bool withAds = true)
+    {
+        BuildUi();
+        if (!withAds) { Host.App.Destroy(AdsManager.Instance!.GameObject); Host.Frame(); }
+        Clock.TimeScale = 0f;
+        _data = new InGameData { score = score, coin = coins };
+        Ui.ShowGameOverPopup(_data, 900, level, last, reach);
+        _opened = Clock.FrameCount;
+    }
+
+    void At(float seconds)
+    {
+        var target = _opened + (int)MathF.Round(seconds * 60f);
+        while (Clock.FrameCount < target) Host.Frame();
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(7, 0.5f)]
+    [InlineData(20, 0.7489f)]
+    [InlineData(54, 0.9972f)]
+    [InlineData(55, 1f)]
+    [InlineData(100000, 1f)]
+    public void Coins_count_up_in_half_a_second_to_a_second(int coins, float seconds)
+        => Assert.Equal(seconds, InGameGameOverPopup.CoinCountDuration(coins), 3);
+
+    [Theory]
+    [InlineData(0.2f, 0.6f, 0.4f)]
+    [InlineData(0.5f, 0.55f, 0.1f)]
+    [InlineData(0.9f, 0.9f, 0.1f)]
+    [InlineData(0.3f, 1f, 0.7f)]
+    public void The_level_bar_takes_its_gain_in_seconds_and_at_least_a_tenth(float from, float to, float seconds)
+        => Assert.Equal(seconds, InGameGameOverPopup.LevelFillDuration(from, to), 4);
+
+    [Fact]
+    public void The_results_count_up_one_after_another_in_real_time()
+    {
+        var inters = 0;
+        AdsManager.AddShowInterEventListener(() => inters++);
+        Open();
+        Assert.Equal(0, Popup.curScoreNumber!.numberValue);
+        Assert.Equal(3, Popup.levelNumber!.numberValue);
+        Assert.Equal(0.2f, Popup.levelPercent!.FillAmount);
+        Assert.False(Popup.x2CoinBtn!.Interactable);
+        Assert.False(Popup.restartBtn!.GameObject.ActiveSelf);
+
+        At(0.98f);
+        Assert.True(Popup.acceptedButtonEvent);
+        At(1.02f);
+        Assert.False(Popup.acceptedButtonEvent);
+        Assert.True(Popup.x2CoinBtn.Interactable);
+        At(1.5f);
+        Assert.InRange(Popup.curScoreNumber.numberValue, 100, 400);
+        At(2.05f);
+        Assert.Equal(500, Popup.curScoreNumber.numberValue);
+        Assert.Equal(0, Popup.coinNumber!.numberValue);
+
+        // Level bar from 2.25 s for 0.4 s, coins from 2.9 s for ln(20) / 4 s, buttons 0.25 s later.
+        At(2.45f);
+        Assert.InRange(Popup.levelPercent.FillAmount, 0.21f, 0.59f);
+        At(2.7f);
+        Assert.Equal(0.6f, Popup.levelPercent.FillAmount, 4);
+        Assert.Equal(3, Popup.levelNumber.numberValue);
+        At(3.2f);
+        Assert.InRange(Popup.coinNumber.numberValue, 1, 19);
+        At(3.67f);
+        Assert.Equal(20, Popup.coinNumber.numberValue);
+        Assert.False(Popup.restartBtn.GameObject.ActiveSelf);
+        Assert.Equal(0, inters);
+        At(3.92f);
+        Assert.True(Popup.restartBtn.GameObject.ActiveSelf);
+        Assert.False(Popup.homeBtn!.GameObject.ActiveSelf);
+        Assert.Equal(1, inters);
+        At(4.2f);
+        Assert.True(Popup.homeBtn.GameObject.ActiveSelf);
+        At(5f);
+        Assert.Equal(1f, Popup.homeBtn.Transform.LocalScale.X, 3);
+        Assert.True(AdsManager.IsDisplayingBanner());
+    }
+
+    [Fact]
+    public void A_level_up_fills_the_bar_then_raises_the_level_and_empties_the_bar()
+    {
+        Open(level: 4, last: 0.7f, reach: 1f);
+        At(2.25f + 0.3f + 0.05f);
+        Assert.Equal(5, Popup.levelNumber!.numberValue);
+        Assert.Equal(0f, Popup.levelPercent!.FillAmount);
+    }
+
+    [Fact]
+    public void Doubling_adds_the_run_coins_again_saves_once_and_counts_up_to_the_double()
+    {
+        Open(coins: 20);
+        DataManager.CollectCoin(20, true);
+        At(5f);
+        var saves = Host.App.Settings.SaveCount;
+        Popup.x2CoinBtn!.Press();
+        Assert.False(Popup.x2CoinBtn.Interactable);
+        AdsManager.Instance!.videoPanel.OnCompletedClick();
+
+        Assert.Equal(40, DataManager.nCoin);
+        Assert.Equal(saves + 1, Host.App.Settings.SaveCount);
+        Assert.Contains("\"nCoin\":40", Host.App.Settings.GetString(DataManager.USER_DATA_KEY));
+        Assert.Equal(40, _data.coin);
+        Host.Frame();
+        Host.Frame();
+        Assert.InRange(Popup.coinNumber!.numberValue, 20, 25);
+        Host.RunSeconds(InGameGameOverPopup.CoinCountDuration(40) + 0.05f);
+        Assert.Equal(40, Popup.coinNumber.numberValue);
+
+        Popup.OnX2CoinClick();
+        Assert.False(AdsManager.Instance.videoPanel.isShowing);
+        Assert.Equal(40, DataManager.nCoin);
+    }
+
+    [Fact]
+    public void A_skipped_video_gives_no_coins_and_the_button_stays_off()
+    {
+        Open(coins: 20);
+        At(5f);
+        var coins = DataManager.nCoin;
+        Popup.x2CoinBtn!.Press();
+        AdsManager.Instance!.videoPanel.OnSkipClick();
+        Assert.Equal(coins, DataManager.nCoin);
+        Assert.Equal(20, _data.coin);
+        At(8f);
+        Assert.False(Popup.x2CoinBtn.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(12, false)]
+    public void Without_coins_or_without_a_video_there_is_no_doubling(int coins, bool withAds)
+    {
+        Open(coins: coins, withAds: withAds);
+        At(6f);
+        Assert.False(Popup.x2CoinBtn!.Interactable);
+        Assert.True(Popup.homeBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_result_shown_at_the_end_replaces_the_interstitial()
+    {
+        var inters = 0;
+        AdsManager.AddShowInterEventListener(() => inters++);
+        BuildUi();
+        var checks = 0;
+        Popup.missionChecker = () => { checks++; return true; };
+        Clock.TimeScale = 0f;
+        Ui.ShowGameOverPopup(new InGameData { score = 10, coin = 1 }, 10, 1, 0f, 0.05f);
+        Host.RunSeconds(6f);
+        Assert.Equal(1, checks);
+        Assert.Equal(0, inters);
+    }
+
+    [Fact]
+    public void Home_and_restart_reach_the_listeners_through_the_hub()
+    {
+        Open();
+        var calls = new List<string>();
+        Ui.AddHomeClickedListener(() => calls.Add("home"));
+        Ui.AddRestartClickedListener(() => calls.Add("restart"));
+        At(5f);
+        Popup.homeBtn!.Press();
+        Popup.restartBtn!.Press();
+        Assert.Equal(new[] { "home", "restart" }, calls);
+    }
+}

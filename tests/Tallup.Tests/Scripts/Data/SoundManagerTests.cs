@@ -1,0 +1,66 @@
+using Engine;
+
+public class SoundManagerTests : IDisposable
+{
+    readonly RecordingAudioBackend _audio = new();
+    readonly App _app;
+    readonly AudioSource _music;
+    readonly AudioSource _effects;
+
+    public SoundManagerTests()
+    {
+        _app = new App(new AppOptions { InMemorySettings = true, Audio = _audio });
+        _app.CreateObject("Sound").AddComponent<SoundManager>();
+        var scene = _app.CreateObject("Scene");
+        _music = scene.AddComponent<AudioSource>(s => s.Clip = _app.Audio.Music("music_run"));
+        _effects = scene.CreateChild("Effects").AddComponent<AudioSource>();
+    }
+
+    public void Dispose() => SoundManager.ResetInstance();
+
+    [Fact]
+    public void Nothing_stored_means_music_and_effects_are_on()
+    {
+        Assert.True(SoundManager.isMusicOn);
+        Assert.True(SoundManager.isSoundOn);
+    }
+
+    [Fact]
+    public void Music_registered_while_off_starts_when_switched_on_and_pauses_when_switched_off()
+    {
+        SoundManager.TurnMusic(false);
+        SoundManager.PlayBgm(_music);
+        Assert.False(_music.IsPlaying);
+
+        SoundManager.TurnMusic(true);
+        Assert.True(_music.IsPlaying);
+        Assert.Equal(1, _app.Settings.GetInt(SoundManager.MUSIC_KEY, 0));
+
+        SoundManager.TurnMusic(false);
+        Assert.True(_music.IsPaused);
+        Assert.Empty(_audio.Sounding);
+    }
+
+    [Fact]
+    public void Effects_are_silent_while_sound_is_off()
+    {
+        var clip = _app.Audio.Clip("coin");
+        SoundManager.TurnSound(false);
+        SoundManager.PlaySE(_effects, clip);
+        Assert.Empty(_audio.Sounding);
+
+        SoundManager.TurnSound(true);
+        SoundManager.PlaySE(_effects, clip);
+        SoundManager.PlaySE(_effects, clip);
+        Assert.Equal(2, _audio.Sounding.Count());
+    }
+
+    [Fact]
+    public void Sources_of_an_unloaded_scene_leave_the_list_within_a_quarter_second()
+    {
+        SoundManager.PlayBgm(_music);
+        _app.Destroy(_music.GameObject);
+        for (int i = 0; i < 17; i++) _app.Step();
+        Assert.Empty(SoundManager.Instance!.bgmAudioSources);
+    }
+}
