@@ -43,6 +43,7 @@ public abstract class GameTestBase : IDisposable
         GameLoadManager.ResetInstance();
         AdsManager.ResetInstance();
         CoinCollectGenerator.ResetInstance();
+        EntityFactory.ResetInstance();
         SocialManager.ResetPosted();
         WorldConst.IsGamePause = false;
     }

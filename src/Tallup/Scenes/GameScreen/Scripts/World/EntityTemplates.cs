@@ -86,7 +86,7 @@ public static class EntityTemplates
     /// <summary>A body with its sprite and a box trigger covering <paramref name="coverage"/> of the picture.</summary>
     static SpriteRenderer Body(App app, GameObject parent, string sprite, float coverage = 0.8f)
     {
-        var go = parent.CreateChild("Body");
+        var go = parent.CreateChild("VisiblePart");
         go.Layer = ENTITY_LAYER;
         var s = app.Assets.Sprite(sprite);
         var r = go.AddComponent<SpriteRenderer>(x => { x.Sprite = s; x.SortingOrder = EntityOrder; });

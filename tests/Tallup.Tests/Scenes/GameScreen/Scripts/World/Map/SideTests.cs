@@ -17,6 +17,8 @@ public class SideTests : GameScreenRun
     public void Eight_fragments_always_cover_four_heights_below_and_four_above_the_room_without_a_seam()
     {
         Load();
+        // The climb must last: enemies placed in the shaft would knock the hero off.
+        Host.App.Physics.SetLayerCollision(0, EntityTemplates.ENTITY_LAYER, false);
         var camera = Hero.cameraView!;
         for (int second = 0; second < 40; second++)
         {
