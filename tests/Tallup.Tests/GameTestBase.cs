@@ -1,5 +1,4 @@
 using Engine;
-using Oru.AdsUtils;
 using Oru.DateTimeUtils;
 
 /// <summary>
@@ -36,16 +35,8 @@ public abstract class GameTestBase : IDisposable
 
     static void ResetGlobals()
     {
-        DataManager.ResetInstance();
-        SoundManager.ResetInstance();
-        SocialManager.ResetInstance();
-        Thunderer.ResetInstance();
-        GameLoadManager.ResetInstance();
-        AdsManager.ResetInstance();
-        CoinCollectGenerator.ResetInstance();
-        EntityFactory.ResetInstance();
+        GameServices.ResetAll();
         SocialManager.ResetPosted();
-        WorldConst.IsGamePause = false;
     }
 
     protected string TempDir()
