@@ -76,6 +76,7 @@ public class InGameEnemyHitBarTests : InGameUITestBase
     public void A_reused_icon_is_fully_visible_again()
     {
         BuildUi();
+        var warmed = Bar.poolHitIcon.Count;
         Ui.OnUpdateTargetEnemyHit(1, HeroForm.F5_PHOENIX, false);
         var icon = Bar.curHitIcons[0];
         Ui.OnUpdateTargetEnemyHit(0, HeroForm.NONE, false);
@@ -90,15 +91,18 @@ public class InGameEnemyHitBarTests : InGameUITestBase
         Assert.False(Host.App.Tweens.IsTweening(icon.icon));
         Run(0.5f);
         Assert.True(icon.GameObject.ActiveSelf);
-        Assert.Single(Bar.poolHitIcon);
+        // The icons were made before the run: a chain takes them from the pool, never makes one.
+        Assert.Equal(warmed, Bar.poolHitIcon.Count);
     }
 
     [Fact]
     public void A_form_without_a_template_shows_nothing()
     {
         BuildUi();
+        var warmed = Bar.poolHitIcon.Count;
         Ui.OnUpdateTargetEnemyHit(2, HeroForm.NONE, false);
         Assert.Equal(0, Bar.nHit);
-        Assert.Empty(Bar.poolHitIcon);
+        Assert.Equal(warmed, Bar.poolHitIcon.Count);
+        Assert.DoesNotContain(Bar.poolHitIcon, i => i.heroForm == HeroForm.NONE);
     }
 }

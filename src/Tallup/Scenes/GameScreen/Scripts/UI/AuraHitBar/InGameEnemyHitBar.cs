@@ -27,6 +27,9 @@ public sealed class InGameEnemyHitBar : Behaviour
     public readonly List<InGameEnemyHitIcon> poolHitIcon = new();
     public readonly List<InGameEnemyHitIcon> curHitIcons = new();
 
+    /// <summary>Scene data: icons made for each form before the run, so a chain never creates one.</summary>
+    public int prewarmPerForm = 3;
+
     /// <summary>Icons now shown.</summary>
     public int nHit => curHitIcons.Count;
 
@@ -38,6 +41,25 @@ public sealed class InGameEnemyHitBar : Behaviour
     {
         if (hits <= 0) ResetHitIcon(isForce);
         else UpdateShowHitIcon(hits, form);
+    }
+
+    protected override void Start()
+    {
+        foreach (var pair in pairs)
+        {
+            if (pair.iconPrefab == null) continue;
+            for (int i = 0; i < prewarmPerForm; i++) poolHitIcon.Add(MakeIcon(pair, active: false));
+        }
+    }
+
+    InGameEnemyHitIcon MakeIcon(HitIconPair pair, bool active)
+    {
+        var made = App.Instantiate(pair.iconPrefab!, Transform);
+        made.heroForm = pair.heroForm;
+        made.Transform.LocalScale = Vector3.One;
+        made.Transform.LocalRotation = 0;
+        made.GameObject.SetActive(active);
+        return made;
     }
 
     void UpdateShowHitIcon(int hits, HeroForm form)
@@ -69,11 +91,7 @@ public sealed class InGameEnemyHitBar : Behaviour
         foreach (var pair in pairs)
         {
             if (pair.heroForm != form || pair.iconPrefab == null) continue;
-            var made = App.Instantiate(pair.iconPrefab, Transform);
-            made.heroForm = form;
-            made.Transform.LocalScale = Vector3.One;
-            made.Transform.LocalRotation = 0;
-            made.GameObject.SetActive(true);
+            var made = MakeIcon(pair, active: true);
             made.Show();
             poolHitIcon.Add(made);
             return made;

@@ -42,7 +42,24 @@ public sealed class SuperChickenCore : Behaviour
     public readonly List<TailCell> listCells = new();
     public float timeGenRemain;
 
-    protected override void Awake() => ValidateSceneData();
+    protected override void Awake()
+    {
+        ValidateSceneData();
+        WarmCells();
+    }
+
+    // As many after-images as can be fading at once, made up front so the form creates none while it runs.
+    void WarmCells()
+    {
+        if (spritePrefab == null || shadowRoot == null) return;
+        var needed = (int)MathF.Ceiling(shadow_time_life / SHADOW_GEN_DURATION) + 1;
+        while (listCells.Count < needed)
+        {
+            var made = App.Instantiate(spritePrefab, shadowRoot.Transform);
+            made.GameObject.SetActive(false);
+            listCells.Add(new TailCell(made));
+        }
+    }
 
     /// <summary>Refuses an after-image interval of no length, which would make the catch-up loop endless.</summary>
     public void ValidateSceneData()
