@@ -42,7 +42,9 @@ public sealed class GameScreenManager : BaseSceneController
         RegisterListeners();
         StartRoutine(WaitToStartGame());
         AdsManager.LoadInterAds();
-        isDoTutorial = DataManager.IsOnTutorial();
+        // A pending tutorial only counts when the screen has one to run; otherwise the flag could
+        // never be cleared and no run would ever be offered a continue.
+        isDoTutorial = DataManager.IsOnTutorial() && worldController.worldObjectController.tutorial != null;
     }
 
     void RegisterListeners()

@@ -36,6 +36,7 @@ public class GameScreenManagerTests : GameTestBase
         if (withMenu) _host.App.Scenes.Register(SceneConst.S0_MENU, _ => _host.App.CreateObject("MenuRoot"));
         _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         _game = FindGame();
+        if (!tutorialDone) _game.worldController.worldObjectController.tutorial = new FakeTutorial { isFinishedTutorial = true };
         _host.RunFrames(4);
         Assert.Equal(State.Playing, _game.gameState);
     }
@@ -115,6 +116,20 @@ public class GameScreenManagerTests : GameTestBase
         KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);
         Assert.False(popup.isOpen);
+    }
+
+    [Fact]
+    public void A_pending_tutorial_that_the_screen_cannot_run_does_not_take_the_continue_away()
+    {
+        _host = NewGame();
+        GameScenes.RegisterAll(_host.App);
+        _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        _game = FindGame();
+        _host.RunFrames(4);
+        Assert.True(DataManager.IsOnTutorial());
+        Assert.False(_game.isDoTutorial);
+        KnockOff();
+        Assert.Equal(State.RetryAsk, _game.gameState);
     }
 
     [Theory]

@@ -227,17 +227,6 @@ public class WorldObjectControllerTests : WorldTestBase
         });
     }
 
-    sealed class FakeTutorial : IWorldTutorial
-    {
-        public bool isDoTutorial { get; set; } = true;
-        public bool isFinishedTutorial { get; set; }
-        public int started;
-        public readonly List<EntityType> items = new();
-        public void StartGame() => started++;
-        public void OnTurnedToSuper(HeroForm heroForm) { }
-        public void OnGetItem(EntityType pType) => items.Add(pType);
-    }
-
     [Fact]
     public void While_the_tutorial_runs_nothing_is_generated_but_clearing_goes_on()
     {
