@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Oru.AdsUtils;
+using State = GameScreenManager.GameState;
+
+/// <summary>
+/// A whole run as a player plays it, through pointer taps on the buttons where they are drawn:
+/// fall, continue through the video, fall again, double the coins, restart.
+/// </summary>
+public class RunLoopTests : GameTestBase
+{
+    HeadlessHost _host = null!;
+
+    GameScreenManager Game => _host.App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+    Hero Hero => Game.worldController.hero;
+
+    /// <summary>Presses and releases the pointer on the middle of the button, as a player would.</summary>
+    void Tap(Button? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button.IsActiveAndEnabled, $"{button.GameObject.Name} is not shown");
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        _host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        _host.Input.PointerHeld = true;
+        _host.Frame();
+        _host.Input.PointerHeld = false;
+        _host.Frame();
+    }
+
+    [Fact]
+    public void Fall_continue_through_the_video_fall_again_double_the_coins_and_restart()
+    {
+        _host = NewGame(seed: 4);
+        FinishTutorial(_host);
+        GameScenes.RegisterAll(_host.App);
+        _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        Assert.True(_host.RunUntil(() => Game.gameState == State.Playing, 10));
+        _host.RunSeconds(2f);
+        Hero.OnCollectCoinListener.Invoke(7, Vector3.Zero);
+
+        Hero.normalForm.FallByEnemy();
+        Assert.Equal(State.RetryAsk, Game.gameState);
+        var saveMe = Game.uiManager.saveMePopup!;
+        _host.RunSeconds(0.5f);
+        Tap(saveMe.rewardedVideoBtn);
+        Tap(AdsManager.Instance!.videoPanel.completedButton);
+        Assert.Equal(State.Playing, Game.gameState);
+        Assert.Equal(1f, _host.App.Clock.TimeScale);
+
+        _host.RunSeconds(1f);
+        Hero.normalForm.FallByEnemy();
+        Assert.True(_host.RunUntil(() => Game.uiManager.gameoverPopup!.isOpen, 200));
+        var coinsAtEnd = DataManager.nCoin;
+        var over = Game.uiManager.gameoverPopup!;
+        Assert.True(_host.RunUntil(() => over.x2CoinBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));
+        Tap(over.x2CoinBtn);
+        Tap(AdsManager.Instance!.videoPanel.completedButton);
+        Assert.Equal(coinsAtEnd + 7, DataManager.nCoin);
+
+        Assert.True(_host.RunUntil(() => over.restartBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));
+        var old = Game;
+        Tap(over.restartBtn);
+        Assert.True(_host.RunUntil(() => !old.IsAlive && _host.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>() is { gameState: State.Playing }, 600));
+    }
+}
