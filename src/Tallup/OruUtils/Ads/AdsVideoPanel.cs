@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using static Palette;
 
 namespace Oru.AdsUtils;
 
@@ -15,8 +16,6 @@ namespace Oru.AdsUtils;
 public sealed class AdsVideoPanel : Behaviour
 {
     public const int SortingOrder = 1000;
-    static readonly Color Paper = Color.Hex("#F3E4C4");
-    static readonly Color Ink = Color.Hex("#2A1D14");
 
     Action<RewardShowResult>? _pending;
 

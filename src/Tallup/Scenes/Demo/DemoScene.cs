@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Palette;
 
 /// <summary>
 /// A look at the engine in the game's colours: the shaft's walls, a runner going from wall to
@@ -12,15 +13,6 @@ public static class DemoScene
     const float WallWidth = 0.72f;
     const float ViewHalfHeight = 6.4f;
 
-    public static readonly Color Paper = Color.Hex("#F3E4C4");
-    public static readonly Color PaperShade = Color.Hex("#E2CB9A");
-    public static readonly Color Ink = Color.Hex("#2A1D14");
-    public static readonly Color Jade = Color.Hex("#4F8A4B");
-    public static readonly Color JadeDark = Color.Hex("#2F5E3A");
-    public static readonly Color Vermilion = Color.Hex("#C8372D");
-    public static readonly Color Ochre = Color.Hex("#E0A526");
-    public static readonly Color Indigo = Color.Hex("#2E4372");
-    public static readonly Color Rose = Color.Hex("#D9738C");
 
     public static void Build(App app, Scene scene)
     {

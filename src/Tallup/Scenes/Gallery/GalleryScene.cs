@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Oru.Render2D;
+using static Palette;
 
 /// <summary>
 /// The gallery: every sprite of the game on labelled pages, with the frame animations playing
@@ -11,10 +12,6 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
     const float HalfHeight = 6.4f;
-    static readonly Color Paper = Color.Hex("#F3E4C4");
-    static readonly Color PaperShade = Color.Hex("#E2CB9A");
-    static readonly Color Ink = Color.Hex("#2A1D14");
-    static readonly Color Vermilion = Color.Hex("#C8372D");
 
     public static readonly GalleryPage[] Pages =
     {

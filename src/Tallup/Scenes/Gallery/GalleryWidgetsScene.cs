@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
+using static Palette;
 
 /// <summary>
 /// The gallery page of the interface toolkit: sliced panels, buttons, a toggle, a drop-down, an
@@ -11,12 +12,6 @@ using Oru.Render2D;
 public static class GalleryWidgetsScene
 {
     public const string Name = "Gallery.Widgets";
-    static readonly Color Ink = Color.Hex("#2A1D14");
-    static readonly Color Paper = Color.Hex("#F3E4C4");
-    static readonly Color PaperShade = Color.Hex("#E2CB9A");
-    static readonly Color Vermilion = Color.Hex("#C8372D");
-    static readonly Color Jade = Color.Hex("#4F8A4B");
-    static readonly Color Ochre = Color.Hex("#E0A526");
 
     public const string English = "Run up one wall, tap to leap across the shaft, and beat three of a kind in a row to take their super form.";
     public const string Vietnamese = "Chạy lên vách, chạm để nhảy sang vách bên kia, hạ ba kẻ địch cùng loại liên tiếp để hóa thân siêu cấp.";

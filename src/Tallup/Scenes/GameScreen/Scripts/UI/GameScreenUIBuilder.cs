@@ -86,7 +86,7 @@ public static class GameScreenUIBuilder
     {
         var node = Ui.CreateNode(parent, "HitIcon_" + form, K.Center, K.Center, Vector2.Zero, new Vector2(HitIconSize, HitIconSize));
         var wave = Ui.CreateNode(node, "Wave", K.Center, K.Center, Vector2.Zero, new Vector2(HitIconSize, HitIconSize));
-        var glow = K.Picture(app, wave, "Glow", "ui/glow", K.Center, Vector2.Zero, new Vector2(HitIconSize * 1.6f, HitIconSize * 1.6f), K.Ochre.WithAlpha(0.85f));
+        var glow = K.Picture(app, wave, "Glow", "ui/glow", K.Center, Vector2.Zero, new Vector2(HitIconSize * 1.6f, HitIconSize * 1.6f), Palette.Ochre.WithAlpha(0.85f));
         var pulse = Ui.CreateNode(wave, "Pulse", K.Center, K.Center, Vector2.Zero, new Vector2(HitIconSize, HitIconSize));
         var icon = K.Picture(app, pulse, "Icon", sprite, K.Center, Vector2.Zero, new Vector2(HitIconSize, HitIconSize));
         var bubble = pulse.GameObject.AddComponent<UIBubbleScale>(b => { b.amplitude = 0.08f; b.frequency = 2f; b.Enabled = false; });
@@ -112,14 +112,14 @@ public static class GameScreenUIBuilder
         btn.PressedScale = 0.92f;
         btn.TintEnabled = false;
         btn.OnClick.Add(click.Play);
-        var fog = K.Picture(app, holder, "Fog", "ui/round_vermilion", K.Center, new Vector2(0, 0), new Vector2(130, 130), K.Ink.WithAlpha(0.62f));
+        var fog = K.Picture(app, holder, "Fog", "ui/round_vermilion", K.Center, new Vector2(0, 0), new Vector2(130, 130), Palette.Ink.WithAlpha(0.62f));
         fog.Type = ImageType.Filled;
         fog.FillMethod = FillMethod.Radial360;
         fog.FillOrigin = 2;
         fog.FillClockwise = false;
         var badge = K.Sliced(app, holder, "ChargeBadge", "ui/panel_plain", K.TopRight, new Vector2(-6, -6), new Vector2(46, 46));
         badge.RaycastTarget = false;
-        var charge = K.Label(badge.RectTransform, "Charges", "", 30, K.Ink, K.Center, new Vector2(0, 1), new Vector2(46, 46));
+        var charge = K.Label(badge.RectTransform, "Charges", "", 30, Palette.Ink, K.Center, new Vector2(0, 1), new Vector2(46, 46));
         var skill = holder.GameObject.AddComponent<InGameSkillUI>(s =>
         {
             s.skillBtn = btn;

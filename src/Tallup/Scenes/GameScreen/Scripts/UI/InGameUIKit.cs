@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Oru.Render2D;
 using Oru.UI;
+using static Palette;
 
 /// <summary>
 /// The in-game interface's building blocks in the game's look: paper panels with an ink border,
@@ -11,12 +12,6 @@ using Oru.UI;
 /// </summary>
 public static class InGameUIKit
 {
-    public static readonly Color Paper = Color.Hex("#F3E4C4");
-    public static readonly Color PaperShade = Color.Hex("#E2CB9A");
-    public static readonly Color Ink = Color.Hex("#2A1D14");
-    public static readonly Color Vermilion = Color.Hex("#C8372D");
-    public static readonly Color Jade = Color.Hex("#4F8A4B");
-    public static readonly Color Ochre = Color.Hex("#E0A43A");
 
     /// <summary>Canvas units per art pixel.</summary>
     public const float ArtScale = 0.5f;

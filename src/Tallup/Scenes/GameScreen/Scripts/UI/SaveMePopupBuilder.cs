@@ -18,20 +18,20 @@ public static class SaveMePopupBuilder
         var root = K.Sliced(app, holder, "Root", "ui/panel_plain", K.Center, new Vector2(0, 30), new Vector2(600, 860)).RectTransform;
 
         var title = K.Sliced(app, root, "Title", "ui/title_ribbon", K.Top, new Vector2(0, 4), new Vector2(460, 110)).RectTransform;
-        K.Label(title, "Text", "Continue?", 48, K.Paper, K.Center, new Vector2(0, 6), new Vector2(400, 100));
+        K.Label(title, "Text", "Continue?", 48, Palette.Paper, K.Center, new Vector2(0, 6), new Vector2(400, 100));
 
         var scoreRoot = K.Node(root, "ScoreRoot", K.Top, new Vector2(0, -150), new Vector2(480, 130));
-        K.Label(scoreRoot, "ScoreLabel", "SCORE", 30, K.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
+        K.Label(scoreRoot, "ScoreLabel", "SCORE", 30, Palette.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
         var score = K.Digits(app, scoreRoot, "ScoreNumber", true, 72, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -18));
 
-        var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 56), new Vector2(270, 270), K.PaperShade);
+        var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 56), new Vector2(270, 270), Palette.PaperShade);
         var ring = K.Picture(app, ringBack.RectTransform, "CountDownRing", "ui/ring_countdown", K.Center, Vector2.Zero, new Vector2(270, 270));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillClockwise = true;
         var superIcon = K.Picture(app, ring.RectTransform, "SuperIcon", "ui/hit_carp", K.Center, Vector2.Zero, new Vector2(160, 160));
-        K.Label(ringBack.RectTransform, "Revive", "Come back as a super form", 26, K.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -30), new Vector2(480, 40), bold: false);
+        K.Label(ringBack.RectTransform, "Revive", "Come back as a super form", 26, Palette.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -30), new Vector2(480, 40), bold: false);
 
         var popup = holder.GameObject.AddComponent<InGameSaveMePopup>();
         var video = K.FaceButton(app, root, "RewardedVideoButton", "ui/button_jade", "     Continue", K.Bottom, new Vector2(0, 200), new Vector2(380, 116), null, click, 42);
@@ -45,7 +45,7 @@ public static class SaveMePopupBuilder
         popup.title = title;
         popup.superIcon = superIcon;
         popup.countDownRing = ring;
-        popup.countDownColor = new[] { K.Jade, K.Ochre, K.Vermilion };
+        popup.countDownColor = new[] { Palette.Jade, Palette.Ochre, Palette.Vermilion };
         popup.rewardedVideoBtn = video;
         popup.nothanksBtn = noThanks;
         popup.superSprite = new Sprite?[] { app.Assets.Sprite("ui/hit_carp"), app.Assets.Sprite("ui/hit_dragon") };

@@ -23,7 +23,7 @@ public static class ScrollBookBuilder
         var content = K.Node(mask, "Content", K.Center, Vector2.Zero, new Vector2(width - 32, range.Y - 56));
         var ribbon = K.Sliced(app, body.RectTransform, "Ribbon", "ui/title_ribbon", K.Top, new Vector2(0, 10), new Vector2(Math.Min(width - 40, 440), 100));
         ribbon.RaycastTarget = false;
-        K.Label(ribbon.RectTransform, "Title", title, 44, K.Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
+        K.Label(ribbon.RectTransform, "Title", title, 44, Palette.Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
         var book = node.GameObject.AddComponent<BaseScrollBook>(b =>
         {
             b.body = body.RectTransform;
