@@ -12,24 +12,50 @@ public sealed class HeroSuperGenerator : Behaviour
     /// <summary>The form objects made so far.</summary>
     public readonly List<BaseHeroSuperUpdate> listSuper = new();
 
-    public BaseHeroSuperUpdate? GenSuper(HeroForm form)
+    readonly List<IPrewarm> _prewarm = new();
+
+    // Every form object is made when the scene starts, hidden, so a transformation creates nothing.
+    protected override void Start()
     {
-        for (int i = 0; i < listSuper.Count; i++)
+        foreach (var prefab in superPrefabs)
         {
-            if (listSuper[i].superForm != form) continue;
-            listSuper[i].GameObject.SetActive(true);
-            return listSuper[i];
+            if (Find(prefab.superForm) != null) continue;
+            var made = Make(prefab);
+            made.GameObject.SetActive(false);
+            _prewarm.Clear();
+            made.GameObject.GetComponentsInChildren(_prewarm, includeInactive: true);
+            foreach (var p in _prewarm) p.Prewarm();
         }
-        var prefab = GetSuperPrefab(form);
-        if (prefab == null) return null;
+    }
+
+    BaseHeroSuperUpdate? Find(HeroForm form)
+    {
+        for (int i = 0; i < listSuper.Count; i++) if (listSuper[i].superForm == form) return listSuper[i];
+        return null;
+    }
+
+    BaseHeroSuperUpdate Make(BaseHeroSuperUpdate prefab)
+    {
         var made = App.Instantiate(prefab, Transform);
         made.SetupMain(main);
         made.Transform.LocalPosition = default;
         made.Transform.LocalScale = System.Numerics.Vector3.One;
         made.Transform.LocalRotation = 0;
-        made.GameObject.SetActive(true);
         listSuper.Add(made);
         return made;
+    }
+
+    public BaseHeroSuperUpdate? GenSuper(HeroForm form)
+    {
+        var found = Find(form);
+        if (found == null)
+        {
+            var prefab = GetSuperPrefab(form);
+            if (prefab == null) return null;
+            found = Make(prefab);
+        }
+        found.GameObject.SetActive(true);
+        return found;
     }
 
     public BaseHeroSuperUpdate? GetSuperPrefab(HeroForm form)

@@ -6,7 +6,7 @@ using Engine;
 /// every <see cref="SHADOW_GEN_DURATION"/> seconds, each fading out over <see cref="shadow_time_life"/>.
 /// After-images are pooled and reused once their fade has ended.
 /// </summary>
-public sealed class SuperChickenCore : Behaviour
+public sealed class SuperChickenCore : Behaviour, IPrewarm
 {
     public const float DefaultShadowGenDuration = 0.025f;
 
@@ -43,6 +43,12 @@ public sealed class SuperChickenCore : Behaviour
     public float timeGenRemain;
 
     protected override void Awake()
+    {
+        ValidateSceneData();
+        WarmCells();
+    }
+
+    public void Prewarm()
     {
         ValidateSceneData();
         WarmCells();
