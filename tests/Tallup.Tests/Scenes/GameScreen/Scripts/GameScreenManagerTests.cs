@@ -213,8 +213,11 @@ public class GameScreenManagerTests : GameTestBase
         Assert.False(Ui.pauseButtonInteractable);
 
         Ui.OnPauseClicked();
+        _host.RunSeconds(0.8f);
         Ui.pausePopup.ClosePopup();
-        Assert.Equal(State.Playing, _game.gameState);
+        // The run goes on once the popup has rolled up.
+        Assert.Equal(State.Pause, _game.gameState);
+        Assert.True(_host.RunUntil(() => _game.gameState == State.Playing, 120));
         Assert.Equal(0.8f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
         Assert.True(Ui.pauseButtonInteractable);

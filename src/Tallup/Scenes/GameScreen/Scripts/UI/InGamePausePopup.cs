@@ -10,6 +10,9 @@ public sealed class InGamePausePopup : Behaviour
 
     public bool isOpen { get; private set; }
 
+    /// <summary>Set by a view that rolls the popup up: the closed listeners then wait until it has closed.</summary>
+    public bool closesWithView { get; set; }
+
     public void AddClosedListener(Action listener) => _onClosed.Add(listener);
     public void AddHomeClickedListener(Action listener) => _onHome.Add(listener);
     public void AddRestartClickedListener(Action listener) => _onRestart.Add(listener);
@@ -20,12 +23,21 @@ public sealed class InGamePausePopup : Behaviour
         _acceptsPress = true;
     }
 
-    /// <summary>Resume: closes the popup and raises the closed listeners.</summary>
+    /// <summary>
+    /// Resume: closes the popup. The closed listeners (which resume the run) hear of it once the
+    /// view has finished closing, so the run does not go on under a popup still on screen.
+    /// </summary>
     public void ClosePopup()
     {
         if (!TakePress()) return;
         isOpen = false;
-        _onClosed.Invoke();
+        if (!closesWithView) _onClosed.Invoke();
+    }
+
+    /// <summary>The view has finished closing after a resume.</summary>
+    public void OnViewClosed()
+    {
+        if (!isOpen && closesWithView) _onClosed.Invoke();
     }
 
     public void OnHomeClicked()

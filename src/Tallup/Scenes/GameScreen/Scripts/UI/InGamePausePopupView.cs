@@ -50,4 +50,16 @@ public sealed class InGamePausePopupView : BaseScrollPopup
         acceptedButtonEvent = true;
         base.ClosePopup();
     }
+
+    public override void OnScrollClosed()
+    {
+        base.OnScrollClosed();
+        pausePopup?.OnViewClosed();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (pausePopup != null) pausePopup.closesWithView = true;
+    }
 }

@@ -77,6 +77,13 @@ public sealed class InGameSkillUI : Behaviour
         }
         ShowFog(isVisible);
         UpdateFog();
+        // No recharge time set: the skill is ready at once rather than never.
+        if (timeRemain <= 0)
+        {
+            timeRemain = 0;
+            if (skillBtn != null) skillBtn.Interactable = true;
+            ShowFog(false);
+        }
     }
 
     public Sprite? GetSkillSprite(HeroSkill skill)

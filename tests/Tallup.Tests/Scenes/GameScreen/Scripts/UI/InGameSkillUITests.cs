@@ -134,4 +134,14 @@ public class InGameSkillUITests : InGameUITestBase
         BuildUi(HeroSkill.S1_Mirage);
         Assert.Equal("skills/mirage", Skill.skillImage!.Sprite?.Name);
     }
+
+    [Fact]
+    public void A_skill_with_no_recharge_time_is_ready_at_once()
+    {
+        BuildUi(HeroSkill.S4_Sword);
+        Skill.timeRecover = 0f;
+        Skill.Setup();
+        Run(0.1f);
+        Assert.True(Skill.interactable);
+    }
 }
