@@ -1,5 +1,6 @@
 using Engine;
 using Oru.AdsUtils;
+using Oru.DeviceInput;
 using Tallup.Data;
 
 /// <summary>
@@ -23,6 +24,7 @@ public static class GameServices
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
         root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
+        root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
     }
 
     /// <summary>
@@ -39,6 +41,7 @@ public static class GameServices
         AdsManager.ResetInstance();
         CoinCollectGenerator.ResetInstance();
         EntityFactory.ResetInstance();
+        BackPressEvent.ResetInstance();
         WorldConst.IsGamePause = false;
     }
 }

@@ -45,6 +45,7 @@ public sealed class GameScreenManager : BaseSceneController
         // A pending tutorial only counts when the screen has one to run; otherwise the flag could
         // never be cleared and no run would ever be offered a continue.
         isDoTutorial = DataManager.IsOnTutorial() && worldController.worldObjectController.tutorial != null;
+        uiManager.SetBackKeyPauses(!isDoTutorial);
     }
 
     void RegisterListeners()

@@ -1,4 +1,5 @@
 using Engine;
+using Oru.DeviceInput;
 using Engine.UI;
 
 /// <summary>
@@ -22,11 +23,27 @@ public sealed class GameScreenUIManager : Behaviour
     /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
     public bool pauseButtonInteractable { get; private set; } = true;
 
+    bool _backPauses;
+
     protected override void Start()
     {
         pauseGameButton?.OnClick.Add(OnPauseClicked);
         pausePopup?.AddClosedListener(OnPausePopupClosed);
     }
+
+    /// <summary>
+    /// Makes the back key pause the run (a swallowing back-press listener), or not; the game screen
+    /// turns it off while its tutorial runs.
+    /// </summary>
+    public void SetBackKeyPauses(bool pauses)
+    {
+        if (pauses == _backPauses) return;
+        _backPauses = pauses;
+        if (pauses) BackPressEvent.AddSwallowBackPressListener(OnPauseClicked);
+        else BackPressEvent.RemoveSwallowBackPressListener(OnPauseClicked);
+    }
+
+    protected override void OnDestroy() => SetBackKeyPauses(false);
 
     public void AddPauseClickedListener(Action listener) => _onPauseClicked.Add(listener);
     public void AddPausePopupClosedListener(Action listener) => _onPausePopupClosed.Add(listener);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Oru.DeviceInput;
 using Engine.UI;
 using Oru.AdsUtils;
 using Oru.UI;
@@ -179,6 +180,13 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         }
     }
 
+    bool _backRegistered;
+
+    protected override void OnDestroy()
+    {
+        if (_backRegistered) BackPressEvent.RemoveSwallowBackPressListener(OnHomeClick);
+    }
+
     IEnumerator ShowBotButton()
     {
         var showedMission = false;
@@ -187,6 +195,9 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         if (!showedMission) AdsManager.ShowInterAds(null, true, null);
         GrowButton(restartBtn);
         yield return new WaitForSecondsRealtime(0.25f);
+        // From here the back key leaves, as the home button does.
+        BackPressEvent.AddSwallowBackPressListener(OnHomeClick);
+        _backRegistered = true;
         GrowButton(homeBtn);
         yield return new WaitForSecondsRealtime(0.25f);
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Oru.DeviceInput;
 using Engine.UI;
 
 /// <summary>
@@ -48,13 +49,38 @@ public sealed class InGamePausePopupView : BaseScrollPopup
     public override void ClosePopup()
     {
         acceptedButtonEvent = true;
+        SetBackResumes(false);
         base.ClosePopup();
+    }
+
+    bool _backRegistered;
+
+    // While the popup is open, the back key resumes the run.
+    public override void OnScrollOpened()
+    {
+        base.OnScrollOpened();
+        SetBackResumes(true);
     }
 
     public override void OnScrollClosed()
     {
+        SetBackResumes(false);
         base.OnScrollClosed();
         pausePopup?.OnViewClosed();
+    }
+
+    void SetBackResumes(bool on)
+    {
+        if (on == _backRegistered) return;
+        _backRegistered = on;
+        if (on) BackPressEvent.AddSwallowBackPressListener(OnPlayClick);
+        else BackPressEvent.RemoveSwallowBackPressListener(OnPlayClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        SetBackResumes(false);
+        base.OnDestroy();
     }
 
     protected override void Start()

@@ -1,0 +1,92 @@
+using Engine;
+
+namespace Oru.DeviceInput;
+
+/// <summary>
+/// The one dispatcher of the device back key (Escape on the desktop). "Swallow" listeners form a
+/// stack and a press reaches only the most recently added one (the top-most popup or screen);
+/// "any" listeners all hear every press. After a handled press, presses are ignored for
+/// <see cref="delayDuration"/> seconds of real time.
+/// </summary>
+public sealed class BackPressEvent : Singleton<BackPressEvent>
+{
+    public readonly List<Action?> onSwallowBackPressListener = new();
+    public readonly List<Action?> onAnyBackPressAnyListener = new();
+    public float delayDuration = 0.5f;
+    public float delayRemain;
+    public int swallowLength, anyLength;
+
+    public static void AddSwallowBackPressListener(Action listener)
+    {
+        if (HasInstance) Instance!.onSwallowBackPressListener.Add(listener);
+    }
+
+    public static void RemoveSwallowBackPressListener(Action listener)
+    {
+        if (!HasInstance) return;
+        Log.Error("BackPressEvent: swallow remove ");
+        Instance!.onSwallowBackPressListener.Remove(listener);
+    }
+
+    public static void AddAnyBackPressListener(Action listener)
+    {
+        if (HasInstance) Instance!.onAnyBackPressAnyListener.Add(listener);
+    }
+
+    public static void RemoveAnyBackPressListener(Action listener)
+    {
+        if (!HasInstance) return;
+        Log.Error("BackPressEvent: any remove ");
+        Instance!.onAnyBackPressAnyListener.Remove(listener);
+    }
+
+    protected override void Update()
+    {
+        if (delayRemain > 0) delayRemain -= Time.UnscaledDeltaTime;
+        else if (App.Input.BackPressed)
+        {
+            Dispatch();
+            delayRemain = delayDuration;
+        }
+        swallowLength = onSwallowBackPressListener.Count;
+        anyLength = onAnyBackPressAnyListener.Count;
+    }
+
+    void Dispatch()
+    {
+        for (int i = onSwallowBackPressListener.Count - 1; i >= 0; i--)
+        {
+            var listener = onSwallowBackPressListener[i];
+            if (listener == null) continue;
+            Call(listener);
+            break;
+        }
+        // Over a copy by count: a broadcast listener may add another.
+        var n = onAnyBackPressAnyListener.Count;
+        for (int i = 0; i < n && i < onAnyBackPressAnyListener.Count; i++)
+            if (onAnyBackPressAnyListener[i] is { } any) Call(any);
+        Clean(onSwallowBackPressListener, "swallow");
+        Clean(onAnyBackPressAnyListener, "any");
+    }
+
+    static void Call(Action listener)
+    {
+        try { listener(); }
+        catch (Exception e) { Log.Error("BackPressEvent: a listener failed", e); }
+    }
+
+    static void Clean(List<Action?> list, string name)
+    {
+        if (name == "swallow") Log.Error("BackPressEvent: Do Clean");
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Log.Error($"BackPressEvent: {name} i = {i}");
+            if (list[i] != null) Log.Error($"BackPressEvent: {name} i = {i} keep");
+            else
+            {
+                Log.Error($"BackPressEvent: clean {name} at {i}");
+                list.RemoveAt(i);
+            }
+        }
+    }
+}

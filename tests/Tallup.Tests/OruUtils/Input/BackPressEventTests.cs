@@ -1,0 +1,57 @@
+using Engine;
+using Oru.DeviceInput;
+
+public class BackPressEventTests : GameTestBase
+{
+    readonly HeadlessHost _host;
+    readonly List<string> _heard = new();
+
+    public BackPressEventTests()
+    {
+        _host = HeadlessHost.Create();
+        _host.App.CreateObject("Back").AddComponent<BackPressEvent>();
+        _host.Frame();
+    }
+
+    void Press()
+    {
+        _host.Input.Hold(Key.Escape);
+        _host.Frame();
+        _host.Input.Release(Key.Escape);
+        _host.Frame();
+    }
+
+    void Lower() => _heard.Add("lower");
+    void Upper() => _heard.Add("upper");
+    void Any() => _heard.Add("any");
+
+    [Fact]
+    public void The_top_listener_takes_a_press_and_a_second_press_within_half_a_second_is_ignored()
+    {
+        BackPressEvent.AddSwallowBackPressListener(Lower);
+        BackPressEvent.AddSwallowBackPressListener(Upper);
+        BackPressEvent.AddAnyBackPressListener(Any);
+
+        Press();
+        BackPressEvent.RemoveSwallowBackPressListener(Upper);
+        Press();
+        Assert.Equal(new[] { "upper", "any" }, _heard);
+
+        _host.RunSeconds(0.5f);
+        Press();
+        Assert.Equal(new[] { "upper", "any", "lower", "any" }, _heard);
+    }
+
+    [Fact]
+    public void Without_swallow_listeners_only_the_broadcast_hears_and_a_double_add_needs_two_removes()
+    {
+        BackPressEvent.AddAnyBackPressListener(Any);
+        Press();
+        Assert.Equal(new[] { "any" }, _heard);
+
+        BackPressEvent.AddSwallowBackPressListener(Lower);
+        BackPressEvent.AddSwallowBackPressListener(Lower);
+        BackPressEvent.RemoveSwallowBackPressListener(Lower);
+        Assert.Single(BackPressEvent.Instance!.onSwallowBackPressListener);
+    }
+}
