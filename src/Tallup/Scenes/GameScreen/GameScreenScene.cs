@@ -30,7 +30,9 @@ public static class GameScreenScene
         root.Tag = "scene_root";
 
         var world = BuildWorld(app, root.CreateChild("World"));
-        EntityTemplates.BuildCoinCollect(app, root);
+        var coins = EntityTemplates.BuildCoinCollect(app, root);
+        // Pop-ups ride with the climbing room, so they sink slowly on screen and fade where seen.
+        coins.coinRoot?.SetParent(world.hero.roomTransform);
         var processor = root.CreateChild("InGameDataProcessor").AddComponent<InGameDataProcessor>();
         var audioObject = root.CreateChild("InGameAudio");
         audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });

@@ -114,6 +114,21 @@ public class EnemyTests : WorldTestBase
         Assert.InRange(thrown.Count, 1, 2);
     }
 
+    [Fact]
+    public void A_gato_man_beaten_while_waiting_never_throws()
+    {
+        Quiet();
+        var thrown = 0;
+        var gato = Make<EnemyGatoMan>(EntityType.E_GATO);
+        gato.AddOnGenShurikenListener((_, _) => thrown++);
+        gato.StartLife(true, Hero.Transform.Position.Y + VRun * 3f, Hero.Transform, VRun);
+        Host.Frame();
+        gato.DestroyEnemy(Hero.roomTransform);
+        Hero.UpdateVelocity(VRun); // the hero climbs past where he would have thrown
+        Host.RunSeconds(3f);
+        Assert.Equal(0, thrown);
+    }
+
     [Theory]
     [InlineData(true, 0.8f)]
     [InlineData(false, 0.8f)]

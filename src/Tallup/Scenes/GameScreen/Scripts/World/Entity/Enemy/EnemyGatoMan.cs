@@ -40,7 +40,8 @@ public sealed class EnemyGatoMan : BaseEnemy
 
     protected override void Update()
     {
-        if (state != GatoManState.Waiting || entityState == EntityState.Idle || target == null || vTarget <= 0) return;
+        // A beaten Gato man is hidden while his effect plays out: he must not throw from out of sight.
+        if (state != GatoManState.Waiting || entityState != EntityState.OnUsing || target == null || vTarget <= 0) return;
         var bodyY = (visiblePart?.Transform ?? Transform).Position.Y;
         var d = (bodyY - target.Position.Y) / vTarget;
         if (timeShurikenMove >= d) Dart(d);
