@@ -45,9 +45,20 @@ public class BaseHeroSuperUpdate : BaseHeroUpdate
     public virtual void StartSuper()
     {
         superState = SuperState.ON_TRANS_TO_SUPER;
+        DURATION_TRANS_TO_SUPER = Positive(DURATION_TRANS_TO_SUPER, 1f, nameof(DURATION_TRANS_TO_SUPER));
+        DURATION_BACK_NORMAL = Positive(DURATION_BACK_NORMAL, 1.5f, nameof(DURATION_BACK_NORMAL));
         timeRemain = DURATION_TRANS_TO_SUPER;
         ratioTransition = 0;
         DURATION_SUPER = DataManager.HasInstance ? DataManager.HeroFormDuration(superForm, -1) : DURATION_SUPER;
+        DURATION_SUPER = Positive(DURATION_SUPER, 3f, nameof(DURATION_SUPER));
+    }
+
+    // A phase of no length would divide by zero on a frame that stands still, and the room's speed would become NaN.
+    float Positive(float value, float fallback, string name)
+    {
+        if (value > 0) return value;
+        Log.Error($"{GetType().Name}: {name} {value} is not above 0; using {fallback} s.");
+        return fallback;
     }
 
     /// <summary>One frame of the phase machine; the concrete form calls it from its own update, in every phase.</summary>

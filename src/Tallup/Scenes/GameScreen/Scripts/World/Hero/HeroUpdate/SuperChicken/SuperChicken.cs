@@ -30,8 +30,13 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
 
     public SideType curSide => main.curSide;
 
+    Routine? _hideRoutine;
+
     public override void StartSuper()
     {
+        // A hide still pending from the last time would switch this run of the form off half-way.
+        StopRoutine(_hideRoutine);
+        _hideRoutine = null;
         base.StartSuper();
         vMax = HeroConst.HeroVelocity.V_RUN_CHICKEN;
         core.SetVisible(false);
@@ -118,7 +123,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         main.BackToNormal();
         main.SetShieldVisible(true, false);
         superState = SuperState.NONE;
-        StartRoutine(WaitToHide());
+        _hideRoutine = StartRoutine(WaitToHide());
     }
 
     IEnumerator WaitToHide()

@@ -58,7 +58,7 @@ public sealed class SuperChickenCore : Behaviour, IPrewarm
     void WarmCells()
     {
         if (spritePrefab == null || shadowRoot == null) return;
-        var needed = (int)MathF.Ceiling(shadow_time_life / SHADOW_GEN_DURATION) + 1;
+        var needed = Math.Clamp((int)MathF.Ceiling(shadow_time_life / SHADOW_GEN_DURATION) + 1, 1, 64);
         while (listCells.Count < needed)
         {
             var made = App.Instantiate(spritePrefab, shadowRoot.Transform);

@@ -6,7 +6,8 @@ public class SuperChickenTests : HeroTestBase
 {
     readonly List<HeroForm> _transforms = new();
 
-    SuperChicken ChickenTemplate => (SuperChicken)Hero.superGenerator!.superPrefabs[0];
+    /// <summary>The chicken object the generator made when the screen started (the one every transformation uses).</summary>
+    SuperChicken TheChicken => Hero.superGenerator!.listSuper.OfType<SuperChicken>().Single();
     SuperChicken? Current => Hero.heroUpdate as SuperChicken;
 
     /// <summary>Three birds met in one jump through the real trigger contacts, as in play.</summary>
@@ -85,7 +86,7 @@ public class SuperChickenTests : HeroTestBase
     public void The_chicken_always_leaves_its_jumping_cycle(float backToNormal)
     {
         StartRun();
-        ChickenTemplate.DURATION_BACK_NORMAL = backToNormal;
+        TheChicken.DURATION_BACK_NORMAL = backToNormal;
         Hero.TransformToSuper(HeroForm.F2_CHICKEN);
         var chicken = Current!;
 
@@ -145,5 +146,31 @@ public class SuperChickenTests : HeroTestBase
         go.SetActive(true);
         Assert.Equal(SuperChickenCore.DefaultShadowGenDuration, core.SHADOW_GEN_DURATION);
         Assert.True(Logged("after-image interval"));
+    }
+
+    [Fact]
+    public void A_chicken_asked_for_again_before_the_last_one_hid_still_runs_its_phases_and_returns()
+    {
+        StartRun();
+        Hero.TransformToSuper(HeroForm.F2_CHICKEN);
+        Assert.True(Host.RunUntil(() => Hero.IsNormalForm, 60 * 15));
+        Host.RunFrames(12); // inside the half second before the form hides itself
+
+        Hero.TransformToSuper(HeroForm.F2_CHICKEN);
+        Host.RunSeconds(1f);
+        Assert.True(TheChicken.GameObject.ActiveSelf);
+        Assert.True(Host.RunUntil(() => Hero.IsNormalForm, 60 * 20));
+    }
+
+    [Fact]
+    public void A_phase_of_no_length_is_refused_so_a_still_frame_cannot_make_the_speed_undefined()
+    {
+        StartRun();
+        TheChicken.DURATION_TRANS_TO_SUPER = 0f;
+        Hero.TransformToSuper(HeroForm.F2_CHICKEN);
+        App.Clock.TimeScale = 0f;
+        Host.RunFrames(3);
+        Assert.True(float.IsFinite(Hero.roomVelocity));
+        Assert.True(Logged("DURATION_TRANS_TO_SUPER"));
     }
 }
