@@ -59,5 +59,17 @@ public abstract class GameTestBase : IDisposable
 
     protected static void FinishTutorial(HeadlessHost host) => host.App.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
 
+    /// <summary>Registers the game's scenes, builds the game screen at once and returns its controller.</summary>
+    protected static GameScreenManager LoadGameScreen(HeadlessHost host)
+    {
+        GameScenes.RegisterAll(host.App);
+        host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        return FindGameScreen(host)!;
+    }
+
+    /// <summary>The game screen's controller, or null while none is loaded.</summary>
+    protected static GameScreenManager? FindGameScreen(HeadlessHost host)
+        => host.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>();
+
     protected bool Logged(string part) => LogLines.Lines.Exists(l => l.Contains(part));
 }

@@ -5,7 +5,7 @@ using State = GameScreenManager.GameState;
 public class BackKeyTests : GameTestBase
 {
     HeadlessHost _host = null!;
-    GameScreenManager Game => _host.App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+    GameScreenManager Game => FindGameScreen(_host)!;
 
     void Press()
     {
@@ -20,8 +20,7 @@ public class BackKeyTests : GameTestBase
         _host = NewGame(seed: 2);
         FinishTutorial(_host);
         if (tutorial) _host.App.Settings.SetInt(DataManager.TUTORIAL_KEY, 0);
-        GameScenes.RegisterAll(_host.App);
-        _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        LoadGameScreen(_host);
         if (tutorial) Game.worldController.worldObjectController.tutorial = new FakeTutorial { isFinishedTutorial = true };
         Assert.True(_host.RunUntil(() => Game.gameState == State.Playing, 10));
     }

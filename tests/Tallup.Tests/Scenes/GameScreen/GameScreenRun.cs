@@ -19,9 +19,7 @@ public abstract class GameScreenRun : GameTestBase
         Host = NewGame(seed);
         FinishTutorial(Host);
         if (record) Host = new HeadlessHost(Host.App, Host.Input, new RecordingRenderer());
-        GameScenes.RegisterAll(Host.App);
-        Host.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        Game = Host.App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+        Game = LoadGameScreen(Host);
         if (play) Assert.True(Host.RunUntil(() => Game.gameState == GameScreenManager.GameState.Playing, 10));
     }
 

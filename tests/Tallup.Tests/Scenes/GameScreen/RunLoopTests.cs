@@ -12,7 +12,7 @@ public class RunLoopTests : GameTestBase
 {
     HeadlessHost _host = null!;
 
-    GameScreenManager Game => _host.App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+    GameScreenManager Game => FindGameScreen(_host)!;
     Hero Hero => Game.worldController.hero;
 
     /// <summary>Presses and releases the pointer on the middle of the button, as a player would.</summary>
@@ -33,8 +33,7 @@ public class RunLoopTests : GameTestBase
     {
         _host = NewGame(seed: 4);
         FinishTutorial(_host);
-        GameScenes.RegisterAll(_host.App);
-        _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        LoadGameScreen(_host);
         Assert.True(_host.RunUntil(() => Game.gameState == State.Playing, 10));
         _host.RunSeconds(2f);
         Hero.OnCollectCoinListener.Invoke(7, Vector3.Zero);
@@ -61,6 +60,6 @@ public class RunLoopTests : GameTestBase
         Assert.True(_host.RunUntil(() => over.restartBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));
         var old = Game;
         Tap(over.restartBtn);
-        Assert.True(_host.RunUntil(() => !old.IsAlive && _host.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>() is { gameState: State.Playing }, 600));
+        Assert.True(_host.RunUntil(() => !old.IsAlive && FindGameScreen(_host) is { gameState: State.Playing }, 600));
     }
 }

@@ -21,9 +21,7 @@ public abstract class WorldTestBase : GameTestBase
         Host = NewGame(seed);
         FinishTutorial(Host);
         beforeStart?.Invoke();
-        GameScenes.RegisterAll(App);
-        App.Scenes.LoadNow(SceneConst.S1_GAME);
-        Game = App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+        Game = LoadGameScreen(Host);
         if (!contacts) SetHeroContacts(false);
         Host.RunFrames(4);
         Assert.Equal(GameScreenManager.GameState.Playing, Game.gameState);

@@ -25,9 +25,7 @@ public abstract class HeroTestBase : GameTestBase
         EntityFactory.ResetInstance();
         Host = NewGame(seed);
         FinishTutorial(Host);
-        GameScenes.RegisterAll(Host.App);
-        Host.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        Game = Host.App.Scenes.Find(SceneConst.S1_GAME)!.GetComponent<GameScreenManager>()!;
+        Game = LoadGameScreen(Host);
         Host.RunFrames(4);
         Assert.Equal(GameScreenManager.GameState.Playing, Game.gameState);
         World.state = WorldController.WorldState.Idle;
