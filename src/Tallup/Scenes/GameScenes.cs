@@ -14,5 +14,7 @@ public static class GameScenes
         GalleryWidgetsScene.Register(app);
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
+        MenuScene.Register(app);
+        MenuDevDriver.Register(app);
     }
 }
