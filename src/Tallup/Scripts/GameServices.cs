@@ -19,6 +19,11 @@ public static class GameServices
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
+        {
+            l.localize_en = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.English);
+            l.localize_vi = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.Vietnamese);
+        });
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
@@ -34,6 +39,7 @@ public static class GameServices
     public static void ResetAll()
     {
         DataManager.ResetInstance();
+        LocalizeManager.ResetInstance();
         SoundManager.ResetInstance();
         SocialManager.ResetInstance();
         Thunderer.ResetInstance();
