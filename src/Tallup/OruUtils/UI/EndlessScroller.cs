@@ -193,7 +193,9 @@ public class EndlessScroller : Behaviour
         if (duration < 1f)
         {
             _moveTween = this.TweenTo(_getTweenValue, _setTweenValue, pY, duration)
-                .SetEase(_FocusScrolllType).SetUnscaled().OnUpdate(_followTweenValue);
+                .SetEase(_FocusScrolllType).SetUnscaled().OnUpdate(_followTweenValue)
+                // Following halfway each step ends a little short: land on the place asked for.
+                .OnComplete(() => ForceScrollToPosY(pY));
             return;
         }
         float reach = MathF.Min(MathF.Abs(0.36f * (pY - start)), 0.6f * NormalDistance);

@@ -233,7 +233,8 @@ public class ScrollRectController : Behaviour
         view.Velocity = Vector2.Zero;
         if (along > 0) ScrollBack();
         else if (along < 0) ScrollNext();
-        else mState = FocusState.UPDATE_FOCUS;
+        // No page that way (a fling past either end): settle back on this one.
+        if (mState == FocusState.IDLE) mState = FocusState.UPDATE_FOCUS;
     }
 
     public void ScrollBack()
