@@ -60,7 +60,6 @@ public static class GalleryPagerBuilder
         controller.SetupCellObjects(cells);
         pages.SetupSize(viewSize, resetContentPos: true);
         controller.ScrollToCell(startPage, force: true);
-        controller.mState = ScrollRectController.FocusState.IDLE;
         controller.lastRoundCellId = startPage;
 
         var pager = canvas.GameObject.AddComponent(new GalleryPager

@@ -70,7 +70,7 @@ public sealed class CreditsPanel : Behaviour
         int n = Math.Max(1, _texts.Length);
         int below = (int)MathF.Ceiling((s.ViewSize.Y / h + 3) / n) + 1;
         int firstId = n * below;
-        return s.ViewSize.Y - h * 1.5f - s.OffsetEndlessScrollItem - h * firstId;
+        return s.ViewSize.Y - h - s.OffsetEndlessScrollItem - h * firstId;
     }
 
     /// <summary>The line an item shows: ids count upwards, the lines downwards.</summary>
