@@ -189,4 +189,35 @@ public class ScrollRectControllerTests : GameTestBase
         Assert.True(f.Settle());
         Assert.Same(f.Cells[1], reached);
     }
+
+    [Theory]
+    [InlineData(true, true, false, true, false)]   // both on: a row
+    [InlineData(false, false, false, true, false)] // neither: a row
+    [InlineData(false, true, false, false, true)]  // only vertical stays a column
+    [InlineData(true, true, true, true, true)]     // pages keep what they were built with
+    public void A_view_settles_on_one_axis_when_it_starts(bool horizontal, bool vertical, bool pages, bool row, bool column)
+    {
+        var host = HeadlessHost.Create(record: false);
+        var canvas = Ui.CreateCanvas(host.App);
+        var node = Ui.CreateNode(canvas.RectTransform, "View");
+        ScrollRectExtend view = pages ? new PageRect() : new ScrollRectExtend();
+        view.Horizontal = horizontal;
+        view.Vertical = vertical;
+        node.GameObject.AddComponent(view);
+        host.Frame();
+        Assert.Equal((row, column), (view.Horizontal, view.Vertical));
+    }
+
+    [Fact]
+    public void A_column_of_pages_turns_downwards_with_ScrollNext_and_a_fling_up()
+    {
+        var f = new SnapViewFixture(new Vector2(600, 900), new Vector2(600, 900), 3, page: true, horizontal: false);
+        f.Controller.ScrollNext();
+        Assert.True(f.Settle());
+        Assert.Equal((1, 900f), (f.Controller.CurrentId, f.Y));
+        // Pointer up moves the content up: the next page below comes into view.
+        f.Drag(new Vector2(0, 30), 4);
+        Assert.True(f.Settle());
+        Assert.Equal((2, 1800f), (f.Controller.CurrentId, f.Y));
+    }
 }

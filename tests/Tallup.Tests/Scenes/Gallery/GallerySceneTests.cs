@@ -70,4 +70,16 @@ public class GallerySceneTests
         Assert.Equal(GalleryScene.PageCount - 1, credits.CurrentId);
         Assert.Equal((GalleryScene.PageCount - 1) * GalleryScene.PageWorldWidth, camera.Position.X, 3);
     }
+
+    [Fact]
+    public void A_taller_window_lays_the_pages_out_again_on_the_page_shown()
+    {
+        var (host, pages, camera) = Open("Gallery.Interface");
+        host.App.ScreenSize = new Vector2(720, 1560);
+        host.RunFrames(2);
+        Settle(host, pages);
+        Assert.Equal(3, pages.CurrentId);
+        Assert.Equal(new Vector2(720, 1560 - GalleryScene.TitleBarHeight), pages.CellSize);
+        Assert.Equal(3 * GalleryScene.PageWorldWidth, camera.Position.X, 3);
+    }
 }
