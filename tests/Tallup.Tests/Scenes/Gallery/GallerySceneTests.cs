@@ -66,6 +66,19 @@ public class GallerySceneTests
         Settle(host, pages);
         Assert.Equal(1, pages.CurrentId);
 
+        // The arrows of the title bar, top right and top left.
+        foreach (var (x, page) in new[] { (670f, 2), (50f, 1), (50f, 0), (50f, 0) })
+        {
+            host.Input.PointerPosition = new Vector2(x, 1235);
+            host.Input.PointerHeld = true;
+            host.Frame();
+            host.Input.PointerHeld = false;
+            host.Frame();
+            Settle(host, pages);
+            Assert.Equal(page, pages.CurrentId);
+        }
+        Assert.False(pages.mBackArrow!.Interactable);
+
         var (_, credits, camera) = Open(GalleryCreditsPage.Name);
         Assert.Equal(GalleryScene.PageCount - 1, credits.CurrentId);
         Assert.Equal((GalleryScene.PageCount - 1) * GalleryScene.PageWorldWidth, camera.Position.X, 3);
