@@ -25,6 +25,7 @@ public static class MenuScene
         root.Tag = "scene_root";
 
         var canvas = Ui.CreateCanvas(app, "MenuCanvas", CanvasOrder);
+        canvas.GameObject.Transform.SetParent(root.Transform);
         var top = canvas.RectTransform;
         var audio = canvas.GameObject.AddComponent<AudioSource>();
         var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
