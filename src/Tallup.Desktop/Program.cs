@@ -15,9 +15,16 @@ public static class Program
         return options.Command switch
         {
             LaunchCommand.Help => Help(),
+            LaunchCommand.Version => PrintVersion(),
             LaunchCommand.Simulate => SimulateCommand.Run(options.CommandArgs),
             _ => GameLauncher.Run(options),
         };
+    }
+
+    static int PrintVersion()
+    {
+        Console.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
+        return 0;
     }
 
     static int Help()
