@@ -19,16 +19,19 @@ public static class GameLauncher
         // An error on another thread ends the process; it still leaves its report.
         UnhandledExceptionEventHandler onUnhandled = (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) crash.Report(ex);
+            if (e.ExceptionObject is not Exception ex) return;
+            Log.Error("The game stopped on an error on another thread", ex);
+            Log.Error(ex.ToString());
+            crash.Report(ex);
         };
         AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
-            if (CrashReporter.TakePending(dataDir) is string lastCrash)
-                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
             Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            if (CrashReporter.TakePending(dataDir) is string lastCrash)
+                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;

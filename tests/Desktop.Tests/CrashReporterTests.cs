@@ -74,6 +74,22 @@ public class CrashReporterTests
     }
 
     [Fact]
+    public void The_next_start_of_the_program_says_where_the_report_is()
+    {
+        var dir = ProgramRunner.TempDir();
+        var report = Path.Combine(dir, "crash-20260501-120000.txt");
+        File.WriteAllText(report, "an earlier crash");
+        File.WriteAllText(Path.Combine(dir, CrashReporter.PendingFile), report);
+
+        var r = ProgramRunner.Run("--headless", "--frames", "2", "--data-dir", dir);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains($"its report is at {report}", r.Stderr);
+        Assert.Contains($"its report is at {report}", File.ReadAllText(Path.Combine(dir, "tallup.log")));
+        Assert.False(File.Exists(Path.Combine(dir, CrashReporter.PendingFile)));
+    }
+
+    [Fact]
     public void A_note_to_a_report_that_is_gone_says_nothing()
     {
         var dir = ProgramRunner.TempDir();
