@@ -46,7 +46,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>A missing or unreadable icon leaves the system's default, with a log line.</summary>
     static void SetIcon(string? path)
     {
-        if (path == null) return;
+        // macOS windows carry no icon of their own; the app bundle's icon is shown.
+        if (path == null || OperatingSystem.IsMacOS()) return;
         if (!File.Exists(path))
         {
             Log.Error($"Window icon not found: {path}");
