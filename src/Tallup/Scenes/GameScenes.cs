@@ -14,5 +14,6 @@ public static class GameScenes
         GalleryWidgetsScene.Register(app);
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
+        FormShowcaseScene.Register(app);
     }
 }
