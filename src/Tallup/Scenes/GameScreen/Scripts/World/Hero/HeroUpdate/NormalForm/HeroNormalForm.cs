@@ -61,6 +61,9 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     Tween? jumpRotateTween;
     Collider2D? _bodyCollider;
 
+    bool _fellInFlight;
+    float _protectUntil = float.NegativeInfinity;
+
     int _leaveWallFrame = -1;
     bool _inFlight;
     float _flightTime;
@@ -81,6 +84,10 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     public bool IsFalling => _curState == HeroNormalFormState.FALL;
     public bool IsTranforming => _curState == HeroNormalFormState.TRANSFORMING;
     public bool IsOnSuper => _curState == HeroNormalFormState.SUPER;
+    /// <summary>Seconds of protection given when a super form cannot take over.</summary>
+    public const float FALLBACK_PROTECTION = 1.5f;
+    /// <summary>Nothing harms the hero: every enemy it touches is destroyed.</summary>
+    public bool IsProtected => Time.Time < _protectUntil;
     public bool IsOnJumpAffect => IsRuning && Time.Time < _lastJumpTime + JUMP_AFFECT_DURATION;
     /// <summary>True from the jump request until the body leaves the wall, the next frame.</summary>
     public bool IsPreparingJump => _leaveWallFrame >= 0;
@@ -215,6 +222,7 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     {
         if (_curState == HeroNormalFormState.FALL) return;
         var jumping = _curState == HeroNormalFormState.JUMP;
+        _fellInFlight = _inFlight;
         StopJumpingAction();
         Body.LocalRotation = 0;
         spriteAnimation.StartAnimation(FRAME_FALL_FIRST, FRAME_FALL_LAST, FALL_FRAME_DURATION, true, 0, null);
@@ -224,6 +232,22 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
         _curState = HeroNormalFormState.FALL;
         main.Fall();
         mAudio?.DoFall();
+    }
+
+    /// <summary>
+    /// The super form that should have taken over has no object: the hero runs on, landing on the
+    /// wall it was flying to when the flight (or the fall) came mid-jump, and nothing harms it for
+    /// <see cref="FALLBACK_PROTECTION"/> seconds.
+    /// </summary>
+    public void RecoverWithoutForm()
+    {
+        var inFlight = _inFlight || (_curState == HeroNormalFormState.SUPER && _fellInFlight);
+        StopJumpingAction();
+        if (inFlight) main.ChangeSide();
+        _fellInFlight = false;
+        if (BodyCollider != null) BodyCollider.Enabled = true;
+        _protectUntil = Time.Time + FALLBACK_PROTECTION;
+        ResetForm();
     }
 
     /// <summary>A continue after a fall: the hero is about to come back in a super form.</summary>
