@@ -250,6 +250,18 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
         ResetForm();
     }
 
+    /// <summary>Ends a flight at once on the wall it was heading for, for a form that takes over on the wall.</summary>
+    public void LandAtOnce()
+    {
+        var inFlight = _inFlight;
+        StopJumpingAction();
+        if (inFlight) main.ChangeSide();
+        var stand = main.curSidePos;
+        var p = main.Transform.LocalPosition;
+        main.Transform.LocalPosition = new Vector3(stand.X, stand.Y, p.Z);
+        Body.LocalRotation = 0;
+    }
+
     /// <summary>A continue after a fall: the hero is about to come back in a super form.</summary>
     public void OnSuperSavedMe()
     {

@@ -52,6 +52,8 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
             thrower.boxSize = new Vector2(h * cam.Aspect, h);
         }
         thrower.throwState = SuperShurikenThrower.ThrowState.Prepare;
+        // The chain's last kill usually comes mid-jump; the form throws from the wall the jump was heading for.
+        main.normalForm.LandAtOnce();
         main.SetNormalFormActive(false, false);
         if (body != null)
         {
