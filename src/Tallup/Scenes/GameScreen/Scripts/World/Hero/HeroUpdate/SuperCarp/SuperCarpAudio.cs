@@ -21,4 +21,9 @@ public sealed class SuperCarpAudio : Behaviour
         mAudio?.Stop();
         SoundManager.PlaySE(subAudioSource, transformClip);
     }
+
+    protected override void Update()
+    {
+        PausedLoop.Follow(mAudio);
+    }
 }

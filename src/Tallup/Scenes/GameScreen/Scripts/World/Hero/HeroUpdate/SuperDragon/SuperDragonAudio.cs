@@ -21,4 +21,10 @@ public sealed class SuperDragonAudio : Behaviour
         mAudio?.Stop();
         subAudioSource?.Stop();
     }
+
+    protected override void Update()
+    {
+        PausedLoop.Follow(mAudio);
+        PausedLoop.Follow(subAudioSource);
+    }
 }

@@ -21,4 +21,9 @@ public sealed class SuperManAudio : Behaviour
         SoundManager.PlaySE(mAudio, transformSE);
         windLoopAudioSource?.Stop();
     }
+
+    protected override void Update()
+    {
+        PausedLoop.Follow(windLoopAudioSource);
+    }
 }
