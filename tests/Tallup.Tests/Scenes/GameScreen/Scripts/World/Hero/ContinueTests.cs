@@ -75,5 +75,12 @@ public class ContinueTests : HeroTestBase
         Host.RunSeconds(1.2f);
         Assert.Equal(1, _falls);
         Assert.Equal(State.Playing, Game.gameState);
+
+        // Then the spell is over: the body no longer blinks and a strong enemy knocks the hero off again.
+        Assert.True(Host.RunUntil(() => !Normal.IsProtected, 60));
+        Host.Frame();
+        Assert.Equal(1f, Normal.mSpriteRenderer!.Alpha);
+        Touch(NewEnemy(EntityType.E_GATO, strong: true));
+        Assert.Equal(2, _falls);
     }
 }

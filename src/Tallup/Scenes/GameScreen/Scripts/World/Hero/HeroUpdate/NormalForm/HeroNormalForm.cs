@@ -62,6 +62,9 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     Collider2D? _bodyCollider;
 
     bool _fellInFlight;
+    SpriteRenderer? _bodyRenderer;
+    /// <summary>Blinks a second while protected.</summary>
+    public const float PROTECTION_BLINK = 2.5f;
     float _protectUntil = float.NegativeInfinity;
 
     int _leaveWallFrame = -1;
@@ -109,6 +112,21 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
             LeaveWall();
         }
         if (_inFlight) Fly(dt);
+        if (_protectUntil > float.NegativeInfinity) BlinkWhileProtected();
+    }
+
+    /// <summary>Blinks the body 2.5 times a second while protected, so the player sees why nothing harms it.</summary>
+    void BlinkWhileProtected()
+    {
+        var r = _bodyRenderer ??= spriteAnimation.GetComponent<SpriteRenderer>();
+        if (r == null) return;
+        if (!IsProtected)
+        {
+            _protectUntil = float.NegativeInfinity;
+            r.Alpha = 1;
+            return;
+        }
+        r.Alpha = (Time.Time * PROTECTION_BLINK) % 1f < 0.5f ? 0.45f : 1f;
     }
 
     public override void Run(bool changeStateToRun)
