@@ -98,7 +98,14 @@ public class SuperFormMotionTests : HeroTestBase
         }
         Assert.Equal(new[] { 1, 2, 3, 0, 1, 2, 3, 0 }, beats.Skip(1).Take(8));
         Assert.Equal(startHeight, ani.body.LocalPosition.Y, 0.15f);
-        Assert.All(ani.tails, t => Assert.InRange(t.listCell.Count, 11, 15));
+        foreach (var tail in ani.tails)
+        {
+            Assert.InRange(tail.listCell.Count, 11, 15);
+            // Shortening takes segments from the root end: the two tip segments stay last.
+            Assert.Equal(new[] { "Tip_0", "Tip_1" }, tail.listCell.TakeLast(2).Select(c => c.GameObject.Name));
+            Assert.Equal(PhoenixTail.TipColor, tail.listCell[^1].GameObject.GetComponent<SpriteRenderer>()!.Color);
+            Assert.Equal(0f, PhoenixTail.GetXbyY(0, 1.3f));
+        }
     }
 
     [Theory]
