@@ -20,6 +20,7 @@ public static class GameScenes
         GalleryScene.Register(app);
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
+        FormShowcaseScene.Register(app);
         MenuDevDriver.Register(app);
     }
 }
