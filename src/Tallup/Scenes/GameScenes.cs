@@ -18,7 +18,6 @@ public static class GameScenes
         IntroScene.Register(app);
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
-        GalleryWidgetsScene.Register(app);
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
     }
