@@ -146,7 +146,7 @@ public static class MenuScene
     {
         var ribbon = K.Sliced(app, top, "TitleRibbon", "ui/title_ribbon", K.Top, new Vector2(0, -196), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
-        K.Label(ribbon.RectTransform, "Title", "TALLUP", 64, Paper, K.Center, new Vector2(0, 6), new Vector2(440, 100));
+        K.Label(ribbon.RectTransform, "Title", GameInfo.Title.ToUpperInvariant(), 64, Paper, K.Center, new Vector2(0, 6), new Vector2(440, 100));
         var plate = K.Sliced(app, top, "BestPlate", "ui/panel_plain", K.Top, new Vector2(0, -320), new Vector2(340, 104));
         plate.RaycastTarget = false;
         K.Label(plate.RectTransform, "BestWord", MenuTexts.Best, 26, Vermilion, K.Top, new Vector2(0, -24), new Vector2(300, 32));
