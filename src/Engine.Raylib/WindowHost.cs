@@ -100,7 +100,7 @@ public sealed class WindowHost : IDisposable
             var now = Stopwatch.GetTimestamp();
             var elapsed = (now - last) / (double)Stopwatch.Frequency;
             last = now;
-            var steps = deterministic ? 1 : stepper.Advance(elapsed);
+            var steps = (deterministic ? 1 : stepper.Advance(elapsed)) * app.StepsPerFrame;
             for (int i = 0; i < steps && !Quitting(app); i++)
             {
                 app.ScreenSize = Letterbox.LogicalFor(WindowSize);

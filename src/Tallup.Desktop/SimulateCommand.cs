@@ -3,65 +3,111 @@ using System.Globalization;
 namespace Tallup.Desktop;
 
 /// <summary>
-/// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R] [--player new|veteran|FILE]</c> plays R runs
-/// (seeds N, N+1, …) of at most S seconds each and prints one JSON object per run on its own line.
+/// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R] [--player new|veteran|FILE]
+/// [--replay-dir DIR] [--report DIR]</c> plays R runs (seeds N, N+1, …) of at most S seconds each
+/// and prints one JSON object per run on its own line; <c>--replay-dir</c> writes each run's replay
+/// there, <c>--report</c> writes the balance report of all runs. <c>--replay FILE</c> plays a replay
+/// instead and prints its line, with whether it ended as recorded.
 /// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
-/// Exit code 2 for a bad command line, 1 when a run threw, else 0.
+/// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw or a replay went its own way, else 0.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]";
+    public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]\n"
+        + "       simulate --replay FILE";
+
+    sealed record Options(int Seed, double Seconds, int Runs, string Player, string? ReplayDir, string? ReportDir, string? ReplayFile);
 
     /// <summary>Runs the subcommand with the arguments after its name; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (!TryParse(args, out var seed, out var seconds, out var runs, out var player, out var error)
-            || !SimulationPlayer.TryUserRecord(player, seed, out _, out error))
+        if (!TryParse(args, out var o, out var error)
+            || (o!.ReplayFile == null && !SimulationPlayer.TryUserRecord(o.Player, o.Seed, out _, out error)))
         {
             Console.Error.WriteLine($"simulate: {error}");
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (o.ReplayFile != null) return PlayReplay(o.ReplayFile, output);
         var failed = false;
-        for (int r = 0; r < runs; r++)
+        var reports = new List<SimulationReport>();
+        for (int r = 0; r < o.Runs; r++)
         {
+            var seed = unchecked(o.Seed + r);
             SimulationReport report;
-            try { report = SimulationRunner.Run(unchecked(seed + r), seconds, player); }
+            try { report = SimulationRunner.Run(seed, o.Seconds, o.Player); }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"simulate: run with seed {seed + r} failed: {e}");
+                Console.Error.WriteLine($"simulate: run with seed {seed} failed: {e}");
                 return 1;
             }
             output.WriteLine(report.ToJson());
             output.Flush();
             failed |= report.Exceptions > 0;
+            if (o.ReplayDir != null && report.Replay != null && !TryWrite(() => report.Replay.Save(Path.Combine(o.ReplayDir, $"run-{seed}.tlrp")), o.ReplayDir)) return 1;
+            if (o.ReportDir != null) reports.Add(report with { Replay = null });
         }
+        if (o.ReportDir != null && !TryWrite(() => BalanceReport.Write(reports, o.ReportDir), o.ReportDir)) return 1;
         return failed ? 1 : 0;
     }
 
-    static bool TryParse(IReadOnlyList<string> args, out int seed, out double seconds, out int runs, out string player, out string error)
+    static int PlayReplay(string path, TextWriter output)
     {
-        player = SimulationPlayer.New;
-        seed = 1;
-        seconds = 0;
-        runs = 1;
+        // The step rules come from the master data, which the services load; a first app reads them.
+        var rules = SimulationRunner.CurrentRules();
+        if (!RunReplay.TryLoad(path, rules, out var replay, out var error))
+        {
+            Console.Error.WriteLine($"simulate: {error}");
+            return 2;
+        }
+        var report = SimulationRunner.RunReplay(replay!);
+        output.WriteLine(report.ToJson());
+        output.Flush();
+        if (report.ReplayMatched == true) return report.Exceptions > 0 ? 1 : 0;
+        Console.Error.WriteLine($"simulate: the replay did not end as recorded (score {report.Score}, recorded {replay!.Score}).");
+        return 1;
+    }
+
+    static bool TryWrite(Action write, string dir)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"simulate: cannot write into '{dir}': {e.Message}");
+            return false;
+        }
+    }
+
+    static bool TryParse(IReadOnlyList<string> args, out Options? options, out string error)
+    {
+        options = null;
+        string player = SimulationPlayer.New;
+        string? replayDir = null, reportDir = null, replayFile = null;
+        int seed = 1, runs = 1;
+        double seconds = 0;
         error = "";
         bool haveSeed = false, haveSeconds = false;
         for (int i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--seed" or "--seconds" or "--runs" or "--player" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
-            if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
+            if (name is not ("--seed" or "--seconds" or "--runs" or "--player" or "--data-dir" or "--replay-dir" or "--report" or "--replay"))
+            { error = $"unknown argument '{name}'"; return false; }
+            if (i + 1 >= args.Count || args[i + 1].Length == 0) { error = $"{name} needs a value"; return false; }
             var value = args[++i];
-            // Runs keep their settings in memory, so a data folder is accepted and left untouched.
-            if (name == "--data-dir") continue;
             switch (name)
             {
-                case "--player":
-                    player = value;
-                    break;
+                // Runs keep their settings in memory, so a data folder is accepted and left untouched.
+                case "--data-dir": break;
+                case "--player": player = value; break;
+                case "--replay-dir": replayDir = value; break;
+                case "--report": reportDir = value; break;
+                case "--replay": replayFile = value; break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{value}'"; return false; }
                     haveSeed = true;
@@ -77,8 +123,17 @@ public static class SimulateCommand
                     break;
             }
         }
-        if (!haveSeed) { error = "--seed is required"; return false; }
-        if (!haveSeconds) { error = "--seconds is required"; return false; }
+        if (replayFile != null)
+        {
+            if (haveSeed || haveSeconds || replayDir != null || reportDir != null || player != SimulationPlayer.New)
+            { error = "--replay plays one replay and takes no other switch but --data-dir"; return false; }
+        }
+        else
+        {
+            if (!haveSeed) { error = "--seed is required"; return false; }
+            if (!haveSeconds) { error = "--seconds is required"; return false; }
+        }
+        options = new Options(seed, seconds, runs, player, replayDir, reportDir, replayFile);
         return true;
     }
 }

@@ -34,6 +34,12 @@ public sealed record SimulationReport
     public int Exceptions { get; init; }
     public double MsPerFrame { get; init; }
     public double AllocatedBytesPerFrame { get; init; }
+    /// <summary>The run's replay (a bot run's recording, or the replay that was played).</summary>
+    public RunReplay? Replay { get; init; }
+    /// <summary>For a played replay: whether it ended as recorded.</summary>
+    public bool? ReplayMatched { get; init; }
+    /// <summary>What knocked the hero off, for each fall, in order.</summary>
+    public IReadOnlyList<string> Falls { get; init; } = Array.Empty<string>();
 
     /// <summary>The fields whose values depend on the machine, not on the seed.</summary>
     public static readonly string[] TimingFields = { "msPerFrame", "allocatedBytesPerFrame" };
@@ -64,7 +70,9 @@ public sealed record SimulationReport
             w.WriteNumber("taken", ContinuesTaken);
             w.WriteNumber("survivedOver1s", ContinuesSurvived);
             w.WriteEndObject();
+            WriteNames(w, "falls", Falls);
             w.WriteNumber("taps", Taps);
+            if (ReplayMatched is bool matched) w.WriteBoolean("replayMatched", matched);
             w.WriteNumber("exceptions", Exceptions);
             if (timing)
             {
@@ -104,6 +112,15 @@ public static class SimulationRunner
     public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New)
     {
         if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
+        return Play(seed, seconds, player, record, null);
+    }
+
+    /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
+    public static SimulationReport RunReplay(RunReplay replay)
+        => Play(replay.Seed, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
+
+    static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay)
+    {
         ResetGlobals();
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
@@ -117,19 +134,23 @@ public static class SimulationRunner
             app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
             if (record != null) app.Settings.SetString(DataManager.USER_DATA_KEY, record);
             GameScenes.RegisterAll(app);
-            app.Scenes.LoadNow(SceneConst.S1_GAME);
+            // The bot's choices reach the record before the screen (and the run's log) is built.
             var bot = new SimulationBot(app, input, seed);
+            if (replay != null) ReplayShelf.For(app).pending = replay;
+            app.Scenes.LoadNow(SceneConst.S1_GAME);
+            if (bot.game?.tape is { } tape) tape.source = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file";
 
             var maxFrames = (int)Math.Ceiling(seconds / Clock.FixedStep - 1e-6);
             var warm = Math.Min(WarmUpFrames, maxFrames / 4);
             long allocStart = 0, ticksSteady = 0;
             int frames = 0;
             var continues = new ContinueWatch();
-            while (frames < maxFrames && !Finished(bot.game))
+            var falls = new FallWatch(bot.game);
+            while (frames < maxFrames && !(replay == null ? Finished(bot.game) : bot.game?.replayMatched != null))
             {
                 if (frames == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
-                bot.BeforeFrame();
+                if (replay == null) bot.BeforeFrame();
                 app.Step();
                 app.BuildDrawList();
                 if (frames >= warm) ticksSteady += Stopwatch.GetTimestamp() - t0;
@@ -140,10 +161,11 @@ public static class SimulationRunner
             var allocated = frames > warm ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
             var game = bot.game;
             var data = game?.ingameData;
+            var made = replay ?? game?.finishedReplay ?? game?.tape?.Finish(data?.score ?? 0, data?.coin ?? 0, game.worldController.heroY, game.gameState.ToString());
             return new SimulationReport
             {
                 Seed = seed,
-                Player = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file",
+                Player = player == SimulationPlayer.New || player == SimulationPlayer.Veteran || replay != null ? player : "file",
                 Frames = frames,
                 Seconds = frames * (double)Clock.FixedStep,
                 Score = data?.score ?? 0,
@@ -163,6 +185,9 @@ public static class SimulationRunner
                 Exceptions = counter.Exceptions,
                 MsPerFrame = ticksSteady * 1000.0 / Stopwatch.Frequency / steadyFrames,
                 AllocatedBytesPerFrame = allocated / (double)steadyFrames,
+                Replay = made,
+                ReplayMatched = replay == null ? null : game?.replayMatched ?? false,
+                Falls = falls.Causes,
             };
         }
         finally
@@ -171,6 +196,9 @@ public static class SimulationRunner
             ResetGlobals();
         }
     }
+
+    /// <summary>The step rules of this build, from the master data in the assets folder.</summary>
+    public static ulong CurrentRules() => StepRules.For(Tallup.Data.MasterDataLoader.Load(Tallup.Data.MasterDataLoader.PathIn(DataPaths.FindAssets())));
 
     static IReadOnlyList<(string, int)> Placed(GameScreenManager? game)
     {
@@ -210,6 +238,23 @@ public static class SimulationRunner
                 }
             }
             _last = state;
+        }
+    }
+
+    /// <summary>Notes what knocked the hero off at each fall, as "KIND/contact".</summary>
+    sealed class FallWatch
+    {
+        public readonly List<string> Causes = new();
+
+        public FallWatch(GameScreenManager? game)
+        {
+            var hero = game?.worldController.hero;
+            if (hero == null) return;
+            hero.OnFallListener.Add(() =>
+            {
+                var (kind, contact) = hero.normalForm.lastHarm;
+                Causes.Add($"{Enum.GetName(kind) ?? kind.ToString()}/{contact}");
+            });
         }
     }
 

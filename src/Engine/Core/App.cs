@@ -74,6 +74,18 @@ public sealed class App
     /// <summary>The logical screen, in reference pixels; the backend scales it to the window.</summary>
     public Vector2 ScreenSize { get; set; } = new(720, 1280);
 
+    int _stepsPerFrame = 1;
+
+    /// <summary>
+    /// Fixed steps a window host runs for each step of real time, 1 to 8: the game plays faster
+    /// without stepping differently.
+    /// </summary>
+    public int StepsPerFrame
+    {
+        get => _stepsPerFrame;
+        set => _stepsPerFrame = Math.Clamp(value, 1, 8);
+    }
+
     /// <summary>True once something asked the program to end.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -28,6 +28,9 @@ public static class GameScreenScene
         GameServices.Ensure(app);
         var root = app.CreateObject(SceneConst.S1_GAME);
         root.Tag = "scene_root";
+        // The tape is the screen's first behaviour, and reseeds the run before anything below draws a number.
+        var tape = root.AddComponent<RunTape>();
+        var replaying = tape.Begin(app, ReplayShelf.For(app).TakePending()) && tape.IsPlaying;
 
         var world = BuildWorld(app, root.CreateChild("World"));
         var coins = EntityTemplates.BuildCoinCollect(app, root);
@@ -39,6 +42,8 @@ public static class GameScreenScene
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
+        world.hero.tape = tape;
+        if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
 
         return root.AddComponent<GameScreenManager>(m =>
         {
@@ -46,6 +51,7 @@ public static class GameScreenScene
             m.uiManager = uiManager;
             m.dataProcessor = processor;
             m.mAudio = audio;
+            m.tape = tape;
             m.useDontDestroyOnload = false;
         });
     }

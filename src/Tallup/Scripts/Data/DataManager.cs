@@ -24,6 +24,7 @@ public sealed class DataManager : Singleton<DataManager>
     MasterData _masterData = new();
     int _batchDepth;
     bool _savePending;
+    UserData? _lentOver;
 
     static DataManager I => Instance ?? throw new InvalidOperationException("DataManager is not set up; create it before the first scene that needs it.");
 
@@ -72,6 +73,7 @@ public sealed class DataManager : Singleton<DataManager>
     public static void SaveUserData()
     {
         var m = I;
+        if (m._lentOver != null) return;
         if (m._batchDepth > 0) { m._savePending = true; return; }
         m.WriteUserData();
     }
@@ -79,6 +81,7 @@ public sealed class DataManager : Singleton<DataManager>
     void WriteUserData()
     {
         _savePending = false;
+        if (_lentOver != null) return;
         var settings = App.Settings;
         settings.SetString(USER_DATA_KEY, Json.Serialize(_userData));
         settings.Save();
@@ -104,6 +107,39 @@ public sealed class DataManager : Singleton<DataManager>
         {
             if (_owner == null || _owner._batchDepth == 0) return;
             if (--_owner._batchDepth == 0 && _owner._savePending && _owner.IsAlive) _owner.WriteUserData();
+        }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="record"/> in the player's place until the returned scope ends (a replay
+    /// plays with the record it was recorded with); nothing is saved meanwhile, and the player's own
+    /// record comes back untouched.
+    /// </summary>
+    public static LentRecord LendRecord(UserData record)
+    {
+        var m = I;
+        if (m._lentOver != null) throw new InvalidOperationException("A record is already lent.");
+        m._lentOver = m._userData;
+        m._userData = record;
+        return new LentRecord(m);
+    }
+
+    /// <summary>True while a replay's record stands in for the player's.</summary>
+    public static bool IsRecordLent => HasInstance && Instance!._lentOver != null;
+
+    public sealed class LentRecord : IDisposable
+    {
+        DataManager? _owner;
+
+        internal LentRecord(DataManager owner) => _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner?._lentOver is not UserData own) return;
+            _owner._userData = own;
+            _owner._lentOver = null;
+            _owner._savePending = false;
+            _owner = null;
         }
     }
 

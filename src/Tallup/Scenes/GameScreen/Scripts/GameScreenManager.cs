@@ -22,6 +22,8 @@ public sealed class GameScreenManager : BaseSceneController
     public GameScreenUIManager uiManager = null!;
     public InGameDataProcessor dataProcessor = null!;
     public InGameAudio? mAudio;
+    /// <summary>The run's input log: recording a run, or playing a replay instead of one.</summary>
+    public RunTape? tape;
 
     public GameState gameState { get; private set; } = GameState.Getting;
     public bool isDoTutorial { get; private set; }
@@ -29,6 +31,14 @@ public sealed class GameScreenManager : BaseSceneController
     float _timeScaleBeforePaused = 1f;
     GameState _stateBeforePaused = GameState.Playing;
     Routine? _gameOverRoutine;
+    bool _replayEnded;
+
+    /// <summary>A replay plays on this screen: nothing it shows reaches the player's record.</summary>
+    public bool isReplay => tape is { IsPlaying: true };
+    /// <summary>Once a replay has played to its end: whether it ended as recorded (score, coins, height, state).</summary>
+    public bool? replayMatched { get; private set; }
+    /// <summary>The replay of the finished run, made when its summary is shown (recording only).</summary>
+    public RunReplay? finishedReplay { get; private set; }
 
     /// <summary>The time scale that a resume will restore.</summary>
     public float timeScaleBeforePaused => _timeScaleBeforePaused;
@@ -46,6 +56,62 @@ public sealed class GameScreenManager : BaseSceneController
         // never be cleared and no run would ever be offered a continue.
         isDoTutorial = DataManager.IsOnTutorial() && worldController.worldObjectController.tutorial != null;
         uiManager.SetBackKeyPauses(!isDoTutorial);
+        if (isReplay) StartReplay();
+    }
+
+    void StartReplay()
+    {
+        // A replay is a finished normal run played again; no tutorial drives it.
+        isDoTutorial = false;
+        worldController.worldObjectController.tutorial = null;
+        tape!.press = PressForReplay;
+        tape.reachedEnd = EndReplay;
+        uiManager.SetReplayMode();
+        uiManager.replayBar?.AddExitListener(LeaveReplay);
+        Oru.DeviceInput.BackPressEvent.AddSwallowBackPressListener(LeaveReplay);
+    }
+
+    /// <summary>Makes a press of the replayed run again, through the same buttons the player used.</summary>
+    void PressForReplay(RunEventKind kind)
+    {
+        switch (kind)
+        {
+            case RunEventKind.Skill:
+                if (uiManager.skillUI != null) uiManager.skillUI.OnSkillClick();
+                else OnSkillClick(DataManager.usingSkillId);
+                break;
+            case RunEventKind.Pause: PauseGame(); break;
+            case RunEventKind.Resume: ResumeGame(); break;
+            case RunEventKind.Continue or RunEventKind.Decline:
+                var saved = kind == RunEventKind.Continue;
+                if (uiManager.saveMePopup != null) uiManager.saveMePopup.AnswerForReplay(saved);
+                else OnSaveMeResult(saved);
+                break;
+        }
+    }
+
+    /// <summary>Leaves a replay for the menu.</summary>
+    public void LeaveReplay()
+    {
+        if (!isReplay) return;
+        App.StepsPerFrame = 1;
+        GameLoadManager.ChangeScene(SceneConst.S0_MENU, false, FADE_IN, FADE_OUT, null);
+    }
+
+    /// <summary>The replay has played to its last step: the world stops and the bar says how it ended.</summary>
+    void EndReplay()
+    {
+        if (_replayEnded) return;
+        _replayEnded = true;
+        var r = tape!.replay!;
+        var data = dataProcessor.data;
+        replayMatched = data != null && data.score == r.Score && data.coin == r.Coins
+            && worldController.heroY == r.Height && gameState.ToString() == r.EndState;
+        if (replayMatched == false)
+            Log.Error($"The replay did not end as recorded: score {data?.score} (recorded {r.Score}), coins {data?.coin} ({r.Coins}), height {worldController.heroY} ({r.Height}), {gameState} ({r.EndState}).");
+        ChangePauseWorld(true);
+        Time.TimeScale = 0f;
+        uiManager.replayBar?.ShowEnded(replayMatched == true);
     }
 
     void RegisterListeners()
@@ -115,7 +181,11 @@ public sealed class GameScreenManager : BaseSceneController
     void OnKillEnemy(EntityType pEnemy) => dataProcessor.KillEnemy(pEnemy);
     void OnGetItem(EntityType pItem) => dataProcessor.GetItem(pItem);
 
-    public void OnSkillClick(HeroSkill skillId) => worldController.OnUseSkill(skillId);
+    public void OnSkillClick(HeroSkill skillId)
+    {
+        tape?.Note(RunEventKind.Skill);
+        worldController.OnUseSkill(skillId);
+    }
 
     /// <summary>The hero was knocked off the wall.</summary>
     public void OnHeroFall()
@@ -123,7 +193,7 @@ public sealed class GameScreenManager : BaseSceneController
         // A fall can only end a run that is being played; a late report after game over must not start a second summary.
         if (gameState != GameState.Playing) return;
         var data = dataProcessor.data!;
-        if (data.nSaveMeTime <= 0 || !AdsManager.IsRewardedVideoAvailable || isDoTutorial)
+        if (data.nSaveMeTime <= 0 || !VideoReady() || isDoTutorial)
         {
             GameOver();
             return;
@@ -135,9 +205,12 @@ public sealed class GameScreenManager : BaseSceneController
         uiManager.ShowSaveMePopup(data.score, data.transformFish);
     }
 
+    bool VideoReady() => tape?.VideoReady(AdsManager.IsRewardedVideoAvailable) ?? AdsManager.IsRewardedVideoAvailable;
+
     public void OnSaveMeResult(bool isSaved)
     {
         if (gameState != GameState.RetryAsk) return;
+        tape?.Note(isSaved ? RunEventKind.Continue : RunEventKind.Decline);
         if (isSaved)
         {
             gameState = GameState.Playing;
@@ -165,12 +238,14 @@ public sealed class GameScreenManager : BaseSceneController
     public void PauseGame()
     {
         if (gameState != GameState.Playing) return;
+        tape?.Note(RunEventKind.Pause);
         _stateBeforePaused = gameState;
         gameState = GameState.Pause;
         ChangePauseWorld(true);
         _timeScaleBeforePaused = Time.TimeScale;
         Time.TimeScale = 0f;
-        uiManager.ShowPauseGamePopup();
+        // A replayed pause only holds the world still; the viewer has the replay's own buttons.
+        if (!isReplay) uiManager.ShowPauseGamePopup();
     }
 
     public void OnPausePopupClosed() => ResumeGame();
@@ -179,6 +254,7 @@ public sealed class GameScreenManager : BaseSceneController
     public void ResumeGame()
     {
         if (gameState != GameState.Pause) return;
+        tape?.Note(RunEventKind.Resume);
         gameState = _stateBeforePaused;
         ChangePauseWorld(false);
         Time.TimeScale = _timeScaleBeforePaused;
@@ -206,14 +282,29 @@ public sealed class GameScreenManager : BaseSceneController
     IEnumerator WaitToGameOver()
     {
         yield return new WaitForSeconds(1f);
+        if (isReplay)
+        {
+            EndReplay();
+            yield break;
+        }
         ChangePauseWorld(true);
         Time.TimeScale = 0f;
+        KeepReplay();
         var level = DataManager.level;
         var lastPercent = DataManager.expPercent;
         SummaryResult();
         var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
         uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent);
         mAudio?.OnGameOver();
+    }
+
+    /// <summary>Ends the run's recording; a run that beats the best score leaves its replay as the best run's.</summary>
+    void KeepReplay()
+    {
+        if (tape == null || isDoTutorial) return;
+        var data = dataProcessor.data!;
+        finishedReplay = tape.Finish(data.score, data.coin, worldController.heroY, gameState.ToString());
+        ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.bestBefore);
     }
 
     /// <summary>Writes the run's results and its mission progress with a single save.</summary>
@@ -232,6 +323,11 @@ public sealed class GameScreenManager : BaseSceneController
 
     protected override void OnDestroy()
     {
+        if (isReplay)
+        {
+            Oru.DeviceInput.BackPressEvent.RemoveSwallowBackPressListener(LeaveReplay);
+            App.StepsPerFrame = 1;
+        }
         Time.TimeScale = 1f;
         WorldConst.IsGamePause = false;
     }

@@ -19,6 +19,8 @@ public sealed class GameScreenUIManager : Behaviour
     public InGameGameOverPopup? gameoverPopup;
     public InGameSkillUI? skillUI;
     public Button? pauseGameButton;
+    /// <summary>The badge, speed switch and way out shown while a replay plays; built only for replays.</summary>
+    public InGameReplayBar? replayBar;
 
     /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
     public bool pauseButtonInteractable { get; private set; } = true;
@@ -44,6 +46,19 @@ public sealed class GameScreenUIManager : Behaviour
     }
 
     protected override void OnDestroy() => SetBackKeyPauses(false);
+
+    /// <summary>
+    /// Hands the run's buttons to a replay: the pause button goes, the skill button and the continue
+    /// offer take no presses from the viewer, and the replay bar shows.
+    /// </summary>
+    public void SetReplayMode()
+    {
+        SetBackKeyPauses(false);
+        pauseGameButton?.GameObject.SetActive(false);
+        if (skillUI != null) skillUI.livePresses = false;
+        if (saveMePopup != null) saveMePopup.answeredByReplay = true;
+        replayBar?.GameObject.SetActive(true);
+    }
 
     public void AddPauseClickedListener(Action listener) => _onPauseClicked.Add(listener);
     public void AddPausePopupClosedListener(Action listener) => _onPausePopupClosed.Add(listener);

@@ -14,4 +14,7 @@ public sealed class InGameLocalize
     public string saveMeNoThanks = "";
     public string gameOverTitle = "";
     public string doubleCoins = "";
+    public string replayBadge = "";
+    public string replayOver = "";
+    public string replayOffCourse = "";
 }

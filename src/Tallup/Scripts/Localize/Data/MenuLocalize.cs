@@ -5,6 +5,8 @@ public sealed class MenuLocalize
 {
     public string play = "";
     public string bestScore = "";
+    public string watchBestRun = "";
+    public string replayRefused = "";
     public string formsTab = "";
     public string skillsTab = "";
     public string equip = "";

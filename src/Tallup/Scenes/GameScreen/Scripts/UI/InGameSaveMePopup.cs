@@ -51,6 +51,9 @@ public sealed class InGameSaveMePopup : Behaviour
     bool _resultSent;
     int _lastTickSecond;
 
+    /// <summary>Set while a replay plays: the buttons and the countdown give no answer; <see cref="AnswerForReplay"/> does.</summary>
+    public bool answeredByReplay;
+
     protected override void Start()
     {
         rewardedVideoBtn?.OnClick.Add(OnSaveMeClick);
@@ -142,6 +145,7 @@ public sealed class InGameSaveMePopup : Behaviour
     {
         if (savemeState != SaveMeState.OnCountDown) return;
         timeRemain -= Time.UnscaledDeltaTime;
+        if (answeredByReplay) timeRemain = Math.Max(timeRemain, 0.01f);
         var r = Math.Max(timeRemain / countDownDuration, 0f);
         UpdateRing(r);
         var second = (int)MathF.Ceiling(Math.Max(timeRemain, 0f));
@@ -196,13 +200,13 @@ public sealed class InGameSaveMePopup : Behaviour
 
     public void OnNoThanksClick()
     {
-        if (!buttonsInteractable) return;
+        if (!buttonsInteractable || answeredByReplay) return;
         CancelSaveMe();
     }
 
     public void OnSaveMeClick()
     {
-        if (!buttonsInteractable || savemeState == SaveMeState.OnProcessed) return;
+        if (!buttonsInteractable || savemeState == SaveMeState.OnProcessed || answeredByReplay) return;
         MarkProcessed();
         AnalyticsUtils.LogEvent(AnalyticsUtils.Event.ShowRewardedVideoSaveMe);
         AdsManager.ShowRewardedVideo(success =>
@@ -210,6 +214,14 @@ public sealed class InGameSaveMePopup : Behaviour
             HideSaveMe();
             SendResult(success);
         });
+    }
+
+    /// <summary>The answer a replayed run gave: the popup closes and sends it, with no video.</summary>
+    public void AnswerForReplay(bool isSaved)
+    {
+        MarkProcessed();
+        HideSaveMe();
+        SendResult(isSaved);
     }
 
     void SendResult(bool isSaved)

@@ -72,7 +72,7 @@ public sealed class InGameSkillUI : Behaviour
         if (skillImage != null) skillImage.Sprite = GetSkillSprite(skillId);
         if (skillBtn != null)
         {
-            skillBtn.OnClick.Add(OnSkillClick);
+            skillBtn.OnClick.Add(OnButtonClick);
             skillBtn.Interactable = false;
         }
         ShowFog(isVisible);
@@ -127,6 +127,14 @@ public sealed class InGameSkillUI : Behaviour
         skillBtn?.GameObject.SetActive(visible);
         ShowBadge();
         ShowFog(visible && timeRemain > 0);
+    }
+
+    /// <summary>False while a replay plays: the viewer's presses of the button do nothing.</summary>
+    public bool livePresses = true;
+
+    void OnButtonClick()
+    {
+        if (livePresses) OnSkillClick();
     }
 
     /// <summary>A press of the button; ignored while the button cannot be pressed.</summary>

@@ -362,5 +362,10 @@ public sealed class WorldObjectController : Behaviour
     }
 
     float CameraHalfHeight(Hero pHero)
-        => pHero.cameraView?.OrthographicSize ?? Camera.Main(App)?.OrthographicSize ?? 6.4f;
+    {
+        var cam = pHero.cameraView ?? Camera.Main(App);
+        var h = cam?.OrthographicSize ?? 6.4f;
+        // The generator looks as far up as the run's view reached when it was recorded.
+        return pHero.tape?.View(new Vector2(h * (cam?.Aspect ?? 0.5625f), h)).Y ?? h;
+    }
 }

@@ -36,6 +36,8 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     public bool _onShield;
     /// <summary>Player input is ignored (the tutorial drives the hero).</summary>
     public bool blockControl;
+    /// <summary>The run's input log: jump requests are noted while recording and come from it while a replay plays.</summary>
+    public RunTape? tape;
 
     public bool onShield => _onShield;
     public Camera? cameraView => mCam;
@@ -71,7 +73,9 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     protected override void Update()
     {
         if (blockControl || WorldConst.IsGamePause) return;
-        if (JumpRequested()) heroUpdate.ProcessJumpEvent();
+        var jump = JumpRequested();
+        if (tape != null) jump = tape.Jump(jump);
+        if (jump) heroUpdate.ProcessJumpEvent();
     }
 
     bool JumpRequested()

@@ -8,6 +8,9 @@ public sealed partial class HeroNormalForm
     /// <summary>Kills of one target kind in a row that start a transformation.</summary>
     public const int TARGET_HITS_TO_TRANSFORM = 3;
 
+    /// <summary>How the hero was last harmed: the enemy's kind and the contact ("strong-in-jump", "strong-on-wall", "ran-into").</summary>
+    public (EntityType kind, string contact) lastHarm { get; private set; }
+
     Action<float>? _onCollectingAura;
     Action? _onFinishCollectAura;
 
@@ -81,7 +84,11 @@ public sealed partial class HeroNormalForm
             DestroyEnemy(pEnemy);
             CollectCoin(ScoreConst.Coin.NORMAL_ENEMY, pos, pEnemy);
         }
-        else if (mirage == null || !mirage.OnUsing) FallByEnemy();
+        else if (mirage == null || !mirage.OnUsing)
+        {
+            lastHarm = (pEnemy.type, !pEnemy.IsStrong ? "ran-into" : _curState == HeroNormalFormState.JUMP ? "strong-in-jump" : "strong-on-wall");
+            FallByEnemy();
+        }
         ResetTargetEnemyHit(false);
     }
 

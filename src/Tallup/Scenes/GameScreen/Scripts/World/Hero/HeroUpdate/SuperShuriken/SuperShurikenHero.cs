@@ -49,7 +49,8 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
         if (cam != null)
         {
             var h = cam.OrthographicSize;
-            thrower.boxSize = new Vector2(h * cam.Aspect, h);
+            var view = new Vector2(h * cam.Aspect, h);
+            thrower.boxSize = main.tape?.View(view) ?? view;
         }
         thrower.throwState = SuperShurikenThrower.ThrowState.Prepare;
         // The chain's last kill usually comes mid-jump; the form throws from the wall the jump was heading for.

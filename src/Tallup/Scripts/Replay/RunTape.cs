@@ -1,0 +1,198 @@
+using System.Numerics;
+using Engine;
+using Tallup.Data;
+
+/// <summary>
+/// The input log of the run on the game screen. Recording, it notes what shapes the run (jump
+/// requests, presses of the skill, pause and continue buttons, whether a video was ready, the
+/// view's shape) against the step it first takes effect in. Playing, it stands in for the player:
+/// live input is ignored and the logged presses are made again at the same point of the same step.
+/// It is the screen's first behaviour, so its Update opens every step of the run; a press made
+/// after it updated and before it late-updated is made again in its LateUpdate.
+/// </summary>
+public sealed class RunTape : Behaviour
+{
+    const byte LateBit = 0x80;
+
+    readonly List<RunEvent> _events = new();
+    RunReplay? _replay;
+    DataManager.LentRecord? _lent;
+    string _record = "";
+    int _seed;
+    int _frame;
+    bool _mid;
+    int _cursor;
+    int _jumpCursor;
+    int _viewCursor;
+    Vector2? _view;
+    bool _ended;
+
+    /// <summary>Makes the logged presses again while playing (set by the game screen).</summary>
+    public Action<RunEventKind>? press;
+    /// <summary>
+    /// Called while playing when a replay that did not end in a game over reaches its last step (at
+    /// this tape's LateUpdate, when that step's moves are done), or when a replay runs well past its end.
+    /// </summary>
+    public Action? reachedEnd;
+    /// <summary>Steps a replay may run past its recorded end before it is stopped.</summary>
+    public const int OVERRUN_FRAMES = 600;
+
+    /// <summary>The replay being played, or null while recording.</summary>
+    public RunReplay? replay => _replay;
+    public bool IsPlaying => _replay != null;
+    public int seed => _seed;
+    /// <summary>The best score before this run started.</summary>
+    public int bestBefore { get; private set; }
+    /// <summary>Who played, written into the replay.</summary>
+    public string source = "player";
+    /// <summary>Steps this tape has opened so far.</summary>
+    public int frame => _frame;
+    public IReadOnlyList<RunEvent> events => _events;
+
+    /// <summary>The step the next effect lands in: the current one once this tape has updated in it, else the next.</summary>
+    public int CurrentFrame => _mid ? _frame : _frame + 1;
+
+    /// <summary>
+    /// Starts the run's log while the screen is being built, before anything draws a random number:
+    /// recording, a fresh seed is drawn from the app; playing, <paramref name="toPlay"/>'s seed and
+    /// record stand in for the player's. Returns false (and records instead) when the replay's record cannot be read.
+    /// </summary>
+    public bool Begin(App app, RunReplay? toPlay)
+    {
+        if (toPlay != null)
+        {
+            if (Json.TryDeserialize<UserData>(toPlay.Record, out var record, out var why) && record != null)
+            {
+                record.Repair();
+                _replay = toPlay;
+                _seed = toPlay.Seed;
+                _lent = DataManager.LendRecord(record);
+                app.Random.Reseed(_seed);
+                return true;
+            }
+            Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
+        }
+        _seed = app.Random.Range(int.MinValue, int.MaxValue);
+        app.Random.Reseed(_seed);
+        _record = Json.Serialize(DataManager.userData);
+        bestBefore = DataManager.highScore;
+        return toPlay == null;
+    }
+
+    protected override void Update()
+    {
+        _frame++;
+        _mid = true;
+        if (_replay != null) Fire(late: false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_replay != null)
+        {
+            Fire(late: true);
+            var endsHere = _frame == _replay.Frames && _replay.EndState != nameof(GameScreenManager.GameState.Gameover);
+            if (endsHere || _frame == _replay.Frames + OVERRUN_FRAMES) reachedEnd?.Invoke();
+        }
+        _mid = false;
+    }
+
+    void Fire(bool late)
+    {
+        var list = _replay!.Events;
+        while (_cursor < list.Count && list[_cursor].Frame < _frame) _cursor++;
+        for (int i = _cursor; i < list.Count && list[i].Frame == _frame; i++)
+        {
+            var e = list[i];
+            var kind = (RunEventKind)((byte)e.Kind & ~LateBit);
+            if (((byte)e.Kind & LateBit) != 0 != late || !IsPress(kind)) continue;
+            press?.Invoke(kind);
+        }
+    }
+
+    static bool IsPress(RunEventKind kind) => kind is RunEventKind.Skill or RunEventKind.Pause or RunEventKind.Resume or RunEventKind.Continue or RunEventKind.Decline;
+
+    /// <summary>Notes a press the player made (recording); playing, nothing is noted.</summary>
+    public void Note(RunEventKind kind)
+    {
+        if (_replay != null || _ended) return;
+        var k = _mid ? (RunEventKind)((byte)kind | LateBit) : kind;
+        _events.Add(new RunEvent(CurrentFrame, k));
+    }
+
+    /// <summary>Whether the hero is asked to jump now: the live request recording, the logged one playing.</summary>
+    public bool Jump(bool live)
+    {
+        var f = CurrentFrame;
+        if (_replay != null)
+        {
+            var list = _replay.Events;
+            while (_jumpCursor < list.Count && (list[_jumpCursor].Kind != RunEventKind.Jump || list[_jumpCursor].Frame + list[_jumpCursor].Count <= f)) _jumpCursor++;
+            return _jumpCursor < list.Count && list[_jumpCursor].Frame <= f;
+        }
+        if (!live || _ended) return live;
+        for (int i = _events.Count - 1; i >= 0; i--)
+        {
+            var e = _events[i];
+            if (e.Kind != RunEventKind.Jump) continue;
+            if (e.Frame + e.Count == f) { _events[i] = e with { Count = e.Count + 1 }; return true; }
+            if (e.Frame + e.Count > f) return true;
+            break;
+        }
+        _events.Add(new RunEvent(f, RunEventKind.Jump));
+        return true;
+    }
+
+    /// <summary>Whether a rewarded video is ready for a continue: the live answer recording, the logged one playing.</summary>
+    public bool VideoReady(bool live)
+    {
+        var f = CurrentFrame;
+        if (_replay == null)
+        {
+            if (live && !_ended) _events.Add(new RunEvent(f, RunEventKind.VideoReady));
+            return live;
+        }
+        foreach (var e in _replay.Events)
+            if (e.Frame == f && e.Kind == RunEventKind.VideoReady) return true;
+        return false;
+    }
+
+    /// <summary>The view's half-width and half-height as the run sees them: the live ones recording, the logged ones playing.</summary>
+    public Vector2 View(Vector2 live)
+    {
+        if (_replay != null)
+        {
+            var f = CurrentFrame;
+            var list = _replay.Events;
+            for (; _viewCursor < list.Count && list[_viewCursor].Frame <= f; _viewCursor++)
+                if (list[_viewCursor].Kind == RunEventKind.View) _view = new Vector2(list[_viewCursor].X, list[_viewCursor].Y);
+            return _view ?? live;
+        }
+        if (_view != live && !_ended)
+        {
+            _view = live;
+            _events.Add(new RunEvent(CurrentFrame, RunEventKind.View, 1, live.X, live.Y));
+        }
+        return live;
+    }
+
+    /// <summary>Ends the recording with the run's results; later input is not noted.</summary>
+    public RunReplay Finish(int score, int coins, float height, string endState)
+    {
+        _ended = true;
+        var sorted = _events.Where(e => e.Frame <= _frame).ToList();
+        // Notes of one step may arrive out of step order only across kinds; a stable sort keeps each step's order.
+        var ordered = sorted.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        return new RunReplay
+        {
+            Seed = _seed, Source = source, Record = _record, Rules = StepRules.Current, Events = ordered,
+            Frames = _frame, Score = score, Coins = coins, Height = height, EndState = endState,
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        _lent?.Dispose();
+        _lent = null;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Tallup.Data;
+
+/// <summary>
+/// A fingerprint of how this build steps a run: the fixed step, the design numbers of the master
+/// data, the numeric constants of the world's types (hero, forms, room, entities, generator) and a
+/// revision number raised by hand whenever the stepping code changes in a way the numbers do not
+/// show. A replay plays back only under the fingerprint it was recorded with.
+/// </summary>
+public static class StepRules
+{
+    /// <summary>Raise when a change to the world's code makes the same inputs give another run.</summary>
+    public const int Revision = 1;
+
+    static readonly Type[] RootTypes =
+    {
+        typeof(WorldConst), typeof(Hero), typeof(HeroNormalForm), typeof(HeroRoom), typeof(WorldObjectController),
+        typeof(InGameDataProcessor), typeof(GameScreenManager), typeof(BaseHeroUpdate), typeof(BaseEntity),
+    };
+
+    /// <summary>The fingerprint for <paramref name="master"/> (the loaded design numbers).</summary>
+    public static ulong For(MasterData master)
+    {
+        var text = new StringBuilder();
+        text.Append("revision=").Append(Revision).Append('\n');
+        text.Append("step=").Append(BitConverter.SingleToInt32Bits(Clock.FixedStep)).Append('\n');
+        text.Append("master=").Append(Json.Serialize(master)).Append('\n');
+        foreach (var type in WorldTypes())
+        {
+            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                         .Where(f => f.IsLiteral && f.FieldType.IsPrimitive).OrderBy(f => f.Name, StringComparer.Ordinal))
+                text.Append(type.FullName).Append('.').Append(f.Name).Append('=')
+                    .Append(Convert.ToString(f.GetRawConstantValue(), CultureInfo.InvariantCulture)).Append('\n');
+        }
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return BitConverter.ToUInt64(hash, 0);
+    }
+
+    /// <summary>The fingerprint of the running game (its master data as loaded).</summary>
+    public static ulong Current => For(DataManager.masterData);
+
+    /// <summary>The named types and every type of the game that derives from one of them, in a fixed order.</summary>
+    static IEnumerable<Type> WorldTypes()
+        => typeof(Hero).Assembly.GetTypes()
+            .Where(t => RootTypes.Any(r => r == t || (!r.IsSealed && r.IsClass && t.IsSubclassOf(r))))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+}
