@@ -7,7 +7,8 @@ public static class CommandLine
 {
     public const string Usage = """
         Usage: Tallup.Desktop [switches]
-               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]
+               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]
+               Tallup.Desktop simulate --replay FILE
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)
@@ -15,6 +16,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
           --window WxH       window size in pixels (default 450x800)
+          --replay FILE      watch a recorded run (such as best-run.tlrp in the data folder)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
           --version          print the version
@@ -47,7 +49,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--replay"))
                 return Fail($"unknown switch '{name}'");
 
             string value;
@@ -61,6 +63,7 @@ public static class CommandLine
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--screenshot": o = o with { ScreenshotPath = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
+                case "--replay": o = o with { ReplayPath = value }; break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");
@@ -80,6 +83,8 @@ public static class CommandLine
         }
         if (o.Command == LaunchCommand.Play && o.Headless && o.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.ReplayPath != null && o.Scene != null)
+            return Fail("--replay opens the game screen; it cannot be used with --scene");
         return new(o, null);
     }
 

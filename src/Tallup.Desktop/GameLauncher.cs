@@ -44,6 +44,17 @@ public static class GameLauncher
             });
             GameScenes.RegisterAll(app);
             var scene = options.Scene ?? GameScenes.Default;
+            if (options.ReplayPath != null)
+            {
+                if (!RunReplay.TryLoad(options.ReplayPath, StepRules.Current, out var replay, out var why))
+                {
+                    Log.Error(why);
+                    Console.Error.WriteLine($"tallup: {why}");
+                    return 2;
+                }
+                ReplayShelf.For(app).pending = replay;
+                scene = SceneConst.S1_GAME;
+            }
             if (!app.Scenes.Has(scene))
             {
                 Console.Error.WriteLine($"tallup: no scene named '{scene}'; known scenes: {string.Join(", ", app.Scenes.Names)}");

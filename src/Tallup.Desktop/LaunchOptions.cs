@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
+    /// <summary>A replay file to watch instead of playing.</summary>
+    public string? ReplayPath { get; init; }
     public bool Headless { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;

@@ -37,6 +37,7 @@ public static class MenuScene
         var status = BuildStatusBar(app, top, click);
         BuildBestScore(app, top);
         BuildHero(app, top);
+        BuildWatchBestRun(app, top, click);
 
         var column = K.Node(top, "Buttons", K.Bottom, new Vector2(0, 0), new Vector2(720, 460));
         column.Pivot = new Vector2(0.5f, 0f);
@@ -70,6 +71,15 @@ public static class MenuScene
             m.leaderboardButton = board;
             m.useDontDestroyOnload = false;
         });
+    }
+
+    /// <summary>"Watch best run", right of the rope under the best score; hidden until a best run left its replay.</summary>
+    static void BuildWatchBestRun(App app, RectTransform top, UIClickSound click)
+    {
+        var watch = K.FaceButton(app, top, "WatchBestRunButton", "ui/button_paper", "\u25B6 " + LocalizeManager.menuLocalize.watchBestRun, K.Top, new Vector2(172, -442), new Vector2(268, 72), null, click, 28f);
+        K.FitWidth(watch.GetComponentInChildren<Text>()!, 244);
+        var message = K.Label(top, "ReplayMessage", "", 28, Palette.Vermilion, K.Top, new Vector2(0, -500), new Vector2(660, 44));
+        top.GameObject.AddComponent<MenuReplayButton>(r => { r.button = watch; r.message = message; });
     }
 
     static void BuildBackground(App app, RectTransform top)

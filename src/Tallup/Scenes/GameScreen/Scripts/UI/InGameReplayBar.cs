@@ -13,6 +13,8 @@ public sealed class InGameReplayBar : Behaviour
     public Text? badgeText;
     public Text? speedText;
     public Text? noteText;
+    public GameObject? endPlate;
+    public Text? endTitle;
     public Button? speedButton;
     public Button? exitButton;
 
@@ -46,12 +48,14 @@ public sealed class InGameReplayBar : Behaviour
     {
         ended = true;
         App.StepsPerFrame = 1;
-        if (badgeText != null) badgeText.Value = LocalizeManager.gameLocalize.replayOver;
-        if (noteText != null && !matched)
+        if (noteText != null)
         {
-            noteText.Value = LocalizeManager.gameLocalize.replayOffCourse;
-            noteText.GameObject.SetActive(true);
+            noteText.Value = matched ? "" : LocalizeManager.gameLocalize.replayOffCourse;
+            InGameUIKit.FitWidth(noteText, 470);
+            noteText.GameObject.SetActive(!matched);
         }
+        if (endTitle != null) endTitle.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, matched ? 4 : 28);
+        endPlate?.SetActive(true);
         speedButton?.GameObject.SetActive(false);
     }
 
