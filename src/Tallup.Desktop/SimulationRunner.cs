@@ -117,7 +117,7 @@ public static class SimulationRunner
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
     public static SimulationReport RunReplay(RunReplay replay)
-        => Play(replay.Seed, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
+        => Play(0, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
 
     static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay)
     {

@@ -10,6 +10,13 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => Reseed(seed);
 
+    /// <summary>The whole state: the same state gives the same numbers from here on.</summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value == 0 ? 1 : value;
+    }
+
     public void Reseed(int seed)
     {
         _state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;

@@ -28,7 +28,7 @@ public static class GameScreenScene
         GameServices.Ensure(app);
         var root = app.CreateObject(SceneConst.S1_GAME);
         root.Tag = "scene_root";
-        // The tape is the screen's first behaviour, and reseeds the run before anything below draws a number.
+        // The tape is the screen's first behaviour, and sets the run's random numbers before anything below draws a number.
         var tape = root.AddComponent<RunTape>();
         var replaying = tape.Begin(app, ReplayShelf.For(app).TakePending()) && tape.IsPlaying;
 

@@ -76,8 +76,12 @@ public static class MenuScene
     /// <summary>"Watch best run", right of the rope under the best score; hidden until a best run left its replay.</summary>
     static void BuildWatchBestRun(App app, RectTransform top, UIClickSound click)
     {
-        var watch = K.FaceButton(app, top, "WatchBestRunButton", "ui/button_paper", "\u25B6 " + LocalizeManager.menuLocalize.watchBestRun, K.Top, new Vector2(172, -442), new Vector2(268, 72), null, click, 28f);
-        K.FitWidth(watch.GetComponentInChildren<Text>()!, 244);
+        var watch = K.FaceButton(app, top, "WatchBestRunButton", "ui/button_paper", LocalizeManager.menuLocalize.watchBestRun, K.Top, new Vector2(172, -442), new Vector2(268, 72), null, click, 28f);
+        K.Picture(app, watch.GetComponent<Image>()!.RectTransform, "Icon", "ui/icon_play", new Vector2(0, 0.5f), new Vector2(28, 2), new Vector2(40, 40));
+        var label = watch.GetComponentInChildren<Text>()!;
+        label.RectTransform.AnchoredPosition = new Vector2(20, 4);
+        label.RectTransform.SizeDelta = new Vector2(208, 72);
+        K.FitWidth(label, 208);
         var message = K.Label(top, "ReplayMessage", "", 28, Palette.Vermilion, K.Top, new Vector2(0, -500), new Vector2(660, 44));
         top.GameObject.AddComponent<MenuReplayButton>(r => { r.button = watch; r.message = message; });
     }

@@ -1,4 +1,4 @@
-/// <summary>What a run's input log holds, frame by frame.</summary>
+/// <summary>What a run's input log holds, frame by frame (values below 0x40; the two high bits tell when in the step a press came).</summary>
 public enum RunEventKind : byte
 {
     /// <summary>The hero was asked to jump on this many frames in a row (a key press is one, a held pointer many).</summary>

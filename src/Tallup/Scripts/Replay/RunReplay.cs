@@ -17,7 +17,8 @@ public sealed class RunReplay
     const int HeaderBytes = 4 + 1 + 8 + 4;
     const int MaxBodyBytes = 8 << 20;
 
-    public int Seed { get; init; }
+    /// <summary>The state of the game's random numbers when the run's screen was built: the run's seed.</summary>
+    public ulong Seed { get; init; }
     /// <summary>Who played: "player" for a run in the game, or the bot's player ("new", "veteran", "file").</summary>
     public string Source { get; init; } = "player";
     /// <summary>The player's record (JSON) at the start of the run.</summary>
@@ -38,7 +39,7 @@ public sealed class RunReplay
         using (var deflate = new DeflateStream(body, CompressionLevel.SmallestSize, leaveOpen: true))
         using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
         {
-            w.Write7BitEncodedInt(ZigZag(Seed));
+            w.Write(Seed);
             w.Write(Source);
             w.Write(Record);
             w.Write7BitEncodedInt(Frames);
@@ -89,7 +90,7 @@ public sealed class RunReplay
         try
         {
             using var r = new BinaryReader(new LimitedStream(new DeflateStream(new MemoryStream(packed.ToArray()), CompressionMode.Decompress), MaxBodyBytes), Encoding.UTF8);
-            var seed = UnZigZag(r.Read7BitEncodedInt());
+            var seed = r.ReadUInt64();
             var source = r.ReadString();
             var record = r.ReadString();
             var frames = r.Read7BitEncodedInt();
@@ -110,7 +111,7 @@ public sealed class RunReplay
                 float x = 0, y = 0;
                 if (kind == RunEventKind.Jump) n = r.Read7BitEncodedInt();
                 else if (kind == RunEventKind.View) { x = r.ReadSingle(); y = r.ReadSingle(); }
-                if (frame < 0 || frame > frames || n < 1 || !Enum.IsDefined((RunEventKind)((byte)kind & 0x7F)) || !float.IsFinite(x) || !float.IsFinite(y))
+                if (frame < 0 || frame > frames || n < 1 || !Enum.IsDefined((RunEventKind)((byte)kind & 0x3F)) || !float.IsFinite(x) || !float.IsFinite(y))
                 { error = "the file is damaged (its input log is out of order)"; return false; }
                 events.Add(new RunEvent(frame, kind, n, x, y));
             }
@@ -164,9 +165,6 @@ public sealed class RunReplay
         }
         File.Move(temp, path, overwrite: true);
     }
-
-    static int ZigZag(int v) => (v << 1) ^ (v >> 31);
-    static int UnZigZag(int v) => (int)((uint)v >> 1) ^ -(v & 1);
 
     /// <summary>Stops reading past a limit, so a crafted body cannot unpack without end.</summary>
     sealed class LimitedStream(Stream inner, long limit) : Stream

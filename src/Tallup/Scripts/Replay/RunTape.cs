@@ -13,19 +13,25 @@ using Tallup.Data;
 public sealed class RunTape : Behaviour
 {
     const byte LateBit = 0x80;
+    const byte BetweenBit = 0x40;
+    const byte FlagBits = LateBit | BetweenBit;
 
     readonly List<RunEvent> _events = new();
     RunReplay? _replay;
     DataManager.LentRecord? _lent;
     string _record = "";
-    int _seed;
+    ulong _seed;
     int _frame;
     bool _mid;
+    int _lastUpdateClockFrame = -1;
+    readonly Action _fireBetween;
     int _cursor;
     int _jumpCursor;
     int _viewCursor;
     Vector2? _view;
     bool _ended;
+
+    public RunTape() => _fireBetween = () => Fire(_frame + 1, BetweenBit);
 
     /// <summary>Makes the logged presses again while playing (set by the game screen).</summary>
     public Action<RunEventKind>? press;
@@ -40,7 +46,7 @@ public sealed class RunTape : Behaviour
     /// <summary>The replay being played, or null while recording.</summary>
     public RunReplay? replay => _replay;
     public bool IsPlaying => _replay != null;
-    public int seed => _seed;
+    public ulong seed => _seed;
     /// <summary>The best score before this run started.</summary>
     public int bestBefore { get; private set; }
     /// <summary>Who played, written into the replay.</summary>
@@ -54,7 +60,7 @@ public sealed class RunTape : Behaviour
 
     /// <summary>
     /// Starts the run's log while the screen is being built, before anything draws a random number:
-    /// recording, a fresh seed is drawn from the app; playing, <paramref name="toPlay"/>'s seed and
+    /// recording, the state of the app's random numbers is noted; playing, <paramref name="toPlay"/>'s seed and
     /// record stand in for the player's. Returns false (and records instead) when the replay's record cannot be read.
     /// </summary>
     public bool Begin(App app, RunReplay? toPlay)
@@ -67,13 +73,12 @@ public sealed class RunTape : Behaviour
                 _replay = toPlay;
                 _seed = toPlay.Seed;
                 _lent = DataManager.LendRecord(record);
-                app.Random.Reseed(_seed);
+                app.Random.State = _seed;
                 return true;
             }
             Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
         }
-        _seed = app.Random.Range(int.MinValue, int.MaxValue);
-        app.Random.Reseed(_seed);
+        _seed = app.Random.State;
         _record = Json.Serialize(DataManager.userData);
         bestBefore = DataManager.highScore;
         return toPlay == null;
@@ -83,31 +88,42 @@ public sealed class RunTape : Behaviour
     {
         _frame++;
         _mid = true;
-        if (_replay != null) Fire(late: false);
+        _lastUpdateClockFrame = App.Clock.FrameCount;
+        if (_replay != null) Fire(_frame, 0);
     }
 
     protected override void LateUpdate()
     {
         if (_replay != null)
         {
-            Fire(late: true);
+            Fire(_frame, LateBit);
+            // Presses made between two steps took effect before the next step's clock advanced; they are made again at this step's end.
+            if (HasBetween(_frame + 1)) App.Defer(_fireBetween);
             var endsHere = _frame == _replay.Frames && _replay.EndState != nameof(GameScreenManager.GameState.Gameover);
             if (endsHere || _frame == _replay.Frames + OVERRUN_FRAMES) reachedEnd?.Invoke();
         }
         _mid = false;
     }
 
-    void Fire(bool late)
+    void Fire(int frame, byte phase)
     {
         var list = _replay!.Events;
         while (_cursor < list.Count && list[_cursor].Frame < _frame) _cursor++;
-        for (int i = _cursor; i < list.Count && list[i].Frame == _frame; i++)
+        for (int i = _cursor; i < list.Count && list[i].Frame <= frame; i++)
         {
             var e = list[i];
-            var kind = (RunEventKind)((byte)e.Kind & ~LateBit);
-            if (((byte)e.Kind & LateBit) != 0 != late || !IsPress(kind)) continue;
+            var kind = (RunEventKind)((byte)e.Kind & ~FlagBits);
+            if (e.Frame != frame || ((byte)e.Kind & FlagBits) != phase || !IsPress(kind)) continue;
             press?.Invoke(kind);
         }
+    }
+
+    bool HasBetween(int frame)
+    {
+        var list = _replay!.Events;
+        for (int i = _cursor; i < list.Count && list[i].Frame <= frame; i++)
+            if (list[i].Frame == frame && ((byte)list[i].Kind & BetweenBit) != 0) return true;
+        return false;
     }
 
     static bool IsPress(RunEventKind kind) => kind is RunEventKind.Skill or RunEventKind.Pause or RunEventKind.Resume or RunEventKind.Continue or RunEventKind.Decline;
@@ -116,8 +132,9 @@ public sealed class RunTape : Behaviour
     public void Note(RunEventKind kind)
     {
         if (_replay != null || _ended) return;
-        var k = _mid ? (RunEventKind)((byte)kind | LateBit) : kind;
-        _events.Add(new RunEvent(CurrentFrame, k));
+        // After this tape's Update: later in the same step. After its LateUpdate: before the next step's clock advances. Else: early in the next step.
+        byte phase = _mid ? LateBit : App.Clock.FrameCount == _lastUpdateClockFrame ? BetweenBit : (byte)0;
+        _events.Add(new RunEvent(CurrentFrame, (RunEventKind)((byte)kind | phase)));
     }
 
     /// <summary>Whether the hero is asked to jump now: the live request recording, the logged one playing.</summary>

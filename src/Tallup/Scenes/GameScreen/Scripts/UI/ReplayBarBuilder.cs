@@ -16,7 +16,7 @@ public static class ReplayBarBuilder
 
         var badge = K.Sliced(app, bar, "Badge", "ui/button_vermilion", K.TopRight, new Vector2(-126, -146), new Vector2(236, 60));
         badge.RaycastTarget = false;
-        var badgeText = K.Label(badge.RectTransform, "Label", "\u2022 " + texts.replayBadge, 32, Palette.Paper, K.Center, new Vector2(0, 3), new Vector2(236, 60));
+        var badgeText = K.Label(badge.RectTransform, "Label", texts.replayBadge, 32, Palette.Paper, K.Center, new Vector2(0, 3), new Vector2(236, 60));
         K.FitWidth(badgeText, 212);
         var plate = K.Sliced(app, bar, "EndPlate", "ui/panel_plain", K.Center, new Vector2(0, 160), new Vector2(520, 170));
         plate.RaycastTarget = false;
