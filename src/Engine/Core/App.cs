@@ -27,6 +27,7 @@ public sealed class App
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Action> _deferred = new();
     readonly List<Action> _deferredRun = new();
+    readonly List<Action> _beforeNextStep = new();
 
     public App(AppOptions? options = null)
     {
@@ -107,6 +108,16 @@ public sealed class App
     /// </summary>
     public void Step()
     {
+        if (_beforeNextStep.Count > 0)
+        {
+            _deferredRun.AddRange(_beforeNextStep);
+            _beforeNextStep.Clear();
+            foreach (var a in _deferredRun)
+            {
+                try { a(); } catch (Exception e) { Log.Error("Action before the step failed", e); }
+            }
+            _deferredRun.Clear();
+        }
         Clock.Advance(Clock.FixedStep);
         Input.Sample(this);                 // 1
         Lifecycle.MergePending();
@@ -151,6 +162,9 @@ public sealed class App
 
     /// <summary>Runs an action at the end of this frame's work.</summary>
     public void Defer(Action action) => _deferred.Add(action);
+
+    /// <summary>Runs <paramref name="action"/> when the next step begins, before its clock advances (as work done between two steps).</summary>
+    public void BeforeNextStep(Action action) => _beforeNextStep.Add(action);
 
     public GameObject CreateObject(string name, Scene? scene = null)
     {

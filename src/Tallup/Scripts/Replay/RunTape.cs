@@ -97,8 +97,8 @@ public sealed class RunTape : Behaviour
         if (_replay != null)
         {
             Fire(_frame, LateBit);
-            // Presses made between two steps took effect before the next step's clock advanced; they are made again at this step's end.
-            if (HasBetween(_frame + 1)) App.Defer(_fireBetween);
+            // Presses made between two steps took effect before the next step's clock advanced; they are made again there.
+            if (HasBetween(_frame + 1)) App.BeforeNextStep(_fireBetween);
             var endsHere = _frame == _replay.Frames && _replay.EndState != nameof(GameScreenManager.GameState.Gameover);
             if (endsHere || _frame == _replay.Frames + OVERRUN_FRAMES) reachedEnd?.Invoke();
         }

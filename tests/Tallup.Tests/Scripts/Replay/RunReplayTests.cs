@@ -1,0 +1,221 @@
+using Engine;
+using Tallup.Data;
+using State = GameScreenManager.GameState;
+
+public class RunReplayTests : GameTestBase
+{
+    /// <summary>What a step of a run left on screen.</summary>
+    readonly record struct Step(float Height, int Score, int Coins, State State);
+
+    /// <summary>A game screen whose services read <paramref name="record"/> (null: a first-day record) with the tutorial done.</summary>
+    HeadlessHost NewRun(int seed, string? record = null, string? dataDir = null)
+        => NewGame(seed, dataDir, s =>
+        {
+            s.SetInt(DataManager.TUTORIAL_KEY, 1);
+            if (record != null) s.SetString(DataManager.USER_DATA_KEY, record);
+        });
+
+    static Step Now(GameScreenManager g) => new(g.worldController.heroY, g.score, g.nCoin, g.gameState);
+
+    /// <summary>Plays a bot run (game over, or <paramref name="maxFrames"/>) and returns its replay and every step.</summary>
+    (RunReplay replay, List<Step> steps) RecordBotRun(int seed, string? record, int maxFrames)
+    {
+        var host = NewRun(seed, record);
+        GameScenes.RegisterAll(host.App);
+        var bot = new SimulationBot(host.App, host.Input, seed);
+        host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var game = bot.game!;
+        var steps = new List<Step>();
+        while (steps.Count < maxFrames && game.finishedReplay == null)
+        {
+            bot.BeforeFrame();
+            host.Frame();
+            steps.Add(Now(game));
+        }
+        var replay = game.finishedReplay ?? game.tape!.Finish(game.score, game.nCoin, game.worldController.heroY, game.gameState.ToString());
+        return (replay, steps);
+    }
+
+    (GameScreenManager game, HeadlessHost host) StartReplay(RunReplay replay, int seed = 99, string? record = null, string? dataDir = null)
+    {
+        var host = NewRun(seed, record, dataDir);
+        GameScenes.RegisterAll(host.App);
+        ReplayShelf.For(host.App).pending = replay;
+        host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        return (FindGameScreen(host)!, host);
+    }
+
+    static RunReplay RoundTrip(RunReplay replay)
+    {
+        Assert.True(RunReplay.TryRead(replay.ToBytes(), StepRules.Current, out var read, out var error), error);
+        return read!;
+    }
+
+    [Theory]
+    [InlineData(3, false, 4000)]
+    [InlineData(8, true, 4000)]
+    [InlineData(12, true, 900)]
+    public void A_bot_run_replays_step_for_step_to_the_same_end(int seed, bool veteran, int maxFrames)
+    {
+        var (recorded, steps) = RecordBotRun(seed, veteran ? Json.Serialize(SimulationPlayer.VeteranRecord(seed)) : null, maxFrames);
+        var replay = RoundTrip(recorded);
+        Assert.Equal(steps.Count, replay.Frames);
+
+        var (game, host) = StartReplay(replay);
+        Assert.True(game.isReplay);
+        for (int i = 0; i < steps.Count; i++)
+        {
+            host.Frame();
+            Assert.True(steps[i] == Now(game), $"step {i + 1}: recorded {steps[i]}, replayed {Now(game)}");
+        }
+        host.RunUntil(() => game.replayMatched != null, 5);
+        Assert.True(game.replayMatched, "the replay did not end as recorded");
+        Assert.True(game.uiManager.replayBar!.ended);
+    }
+
+    [Fact]
+    public void Watching_a_replay_leaves_the_players_record_coins_and_scores_alone()
+    {
+        var (replay, _) = RecordBotRun(7, Json.Serialize(SimulationPlayer.VeteranRecord(7)), 8000);
+        Assert.Equal("Gameover", replay.EndState);
+        SocialManager.ResetPosted();
+
+        var dir = TempDir();
+        var (game, host) = StartReplay(replay, dataDir: dir);
+        host.RunFrames(3);
+        // The run plays with the record it was recorded with, not the player's first-day one.
+        Assert.Equal(SimulationPlayer.VETERAN_LEVEL, DataManager.level);
+        var settingsFile = Path.Combine(dir, "settings.json");
+        var before = File.ReadAllText(settingsFile);
+
+        var bar = game.uiManager.replayBar!;
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.False(game.uiManager.pauseGameButton!.GameObject.ActiveSelf);
+        var speeds = new List<int>();
+        for (int i = 0; i < 3; i++) { bar.OnSpeedClick(); speeds.Add(host.App.StepsPerFrame); }
+        Assert.Equal(new[] { 2, 4, 1 }, speeds);
+        bar.OnSpeedClick();
+
+        Assert.True(host.RunUntil(() => game.replayMatched != null, replay.Frames + 10));
+        Assert.True(game.replayMatched);
+        Assert.Equal(1, host.App.StepsPerFrame);
+        Assert.False(game.uiManager.gameoverPopup!.isOpen);
+        bar.OnExitClick();
+        Assert.True(host.RunUntil(() => host.App.Scenes.GetScene(SceneConst.S0_MENU) != null, 200));
+
+        Assert.Equal(before, File.ReadAllText(settingsFile));
+        Assert.Equal(1, DataManager.level);
+        Assert.Equal(0, DataManager.highScore);
+        Assert.Null(SocialManager.LastPostedScore);
+        Assert.False(ReplayShelf.For(host.App).HasBest);
+    }
+
+    [Fact]
+    public void A_run_that_beats_the_best_score_leaves_its_replay_in_the_data_folder_and_a_lesser_one_does_not()
+    {
+        var dir = TempDir();
+        var host = NewRun(5, dataDir: dir);
+        var game = LoadGameScreen(host);
+        host.RunFrames(120);
+        game.worldController.hero.normalForm.FallByEnemy();
+        host.Frame();
+        game.OnSaveMeResult(false);
+        Assert.True(host.RunUntil(() => game.finishedReplay != null, 200));
+        var shelf = ReplayShelf.For(host.App);
+        Assert.True(game.score > 1);
+        Assert.True(shelf.HasBest);
+        Assert.True(shelf.TryLoadBest(out var best, out var error), error);
+        Assert.Equal(game.score, best!.Score);
+        Assert.Equal(Path.Combine(dir, ReplayShelf.BestFileName), shelf.BestPath);
+
+        Assert.False(shelf.KeepIfBest(new RunReplay { Score = best.Score, Rules = best.Rules }, best.Score));
+        Assert.True(shelf.TryLoadBest(out var still, out _));
+        Assert.Equal(best.Frames, still!.Frames);
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "garbage", "not a replay file" },
+        { "short", "not a replay file" },
+        { "flipped", "damaged" },
+        { "version", "replay format 9" },
+        { "rules", "plays the game differently" },
+        { "body", "damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_damaged_or_foreign_replay_is_refused_with_a_reason(string damage, string reason)
+    {
+        NewGame();
+        var good = new RunReplay
+        {
+            Seed = 42, Record = "{}", Rules = StepRules.Current, Frames = 100, Score = 5, EndState = "Playing",
+            Events = new[] { new RunEvent(3, RunEventKind.Jump, 2), new RunEvent(50, RunEventKind.Skill) },
+        }.ToBytes();
+        var bytes = (byte[])good.Clone();
+        var rules = StepRules.Current;
+        switch (damage)
+        {
+            case "garbage": bytes = "{\"score\": 1}"u8.ToArray(); break;
+            case "short": bytes = bytes[..6]; break;
+            case "flipped": bytes[^3] ^= 0x10; break;
+            case "version": bytes[4] = 9; break;
+            case "rules": rules ^= 1; break;
+            case "body":
+                // A whole-looking file whose body does not unpack: the checksum is made to match.
+                bytes = bytes[..17].Concat(new byte[] { 1, 2, 3, 4, 5 }).ToArray();
+                BitConverter.TryWriteBytes(bytes.AsSpan(13, 4), Crc32.Of(bytes.AsSpan(17)));
+                break;
+        }
+        Assert.True(RunReplay.TryRead(good, StepRules.Current, out _, out _));
+        Assert.False(RunReplay.TryRead(bytes, rules, out var replay, out var error));
+        Assert.Null(replay);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void The_step_rules_follow_the_design_numbers()
+    {
+        NewGame();
+        var master = DataManager.masterData;
+        var rules = StepRules.For(master);
+        Assert.Equal(rules, StepRules.For(MasterDataLoader.Load(MasterDataLoader.PathIn(DataPaths.FindAssets()))));
+        Assert.True(Json.TryDeserialize<MasterData>(Json.Serialize(master), out var copy, out _));
+        copy!.levelExps[1] += 1;
+        Assert.NotEqual(rules, StepRules.For(copy));
+    }
+
+    [Fact]
+    public void The_menu_offers_the_best_run_only_when_there_is_one_and_says_so_when_it_cannot_be_played()
+    {
+        var dir = TempDir();
+        var host = NewRun(1, dataDir: dir);
+        GameScenes.RegisterAll(host.App);
+        host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        host.RunFrames(2);
+        var watch = host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuReplayButton>()!;
+        Assert.False(watch.button!.GameObject.ActiveSelf);
+
+        File.WriteAllBytes(Path.Combine(dir, ReplayShelf.BestFileName), new byte[] { 1, 2, 3 });
+        host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        host.RunFrames(2);
+        watch = host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuReplayButton>()!;
+        Assert.True(watch.button!.GameObject.ActiveSelf);
+        watch.OnWatchClick();
+        Assert.True(watch.message!.GameObject.ActiveSelf);
+        Assert.Equal(LocalizeManager.menuLocalize.replayRefused, watch.message.Value);
+        Assert.True(Logged("not a replay file"));
+        host.RunSeconds(MenuReplayButton.MESSAGE_SECONDS + 0.1f);
+        Assert.False(watch.message.GameObject.ActiveSelf);
+
+        var (replay, _) = RecordBotRun(4, null, 600);
+        host = NewRun(1, dataDir: dir);
+        replay.Save(Path.Combine(dir, ReplayShelf.BestFileName));
+        GameScenes.RegisterAll(host.App);
+        host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        host.RunFrames(2);
+        host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuReplayButton>()!.OnWatchClick();
+        Assert.True(host.RunUntil(() => FindGameScreen(host) is { isReplay: true }, 200));
+    }
+}
