@@ -109,17 +109,18 @@ public static class SimulationRunner
     /// <summary>Frames left out of the measurements: scene building, first layouts, warm caches.</summary>
     public const int WarmUpFrames = 120;
 
-    public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New)
+    /// <param name="beforeFrame">Called with the game screen before each step, after the bot (tests use it to hold the run up).</param>
+    public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New, Action<GameScreenManager>? beforeFrame = null)
     {
         if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
-        return Play(seed, seconds, player, record, null);
+        return Play(seed, seconds, player, record, null, beforeFrame);
     }
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
     public static SimulationReport RunReplay(RunReplay replay)
         => Play(0, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
 
-    static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay)
+    static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null)
     {
         ResetGlobals();
         var counter = new ExceptionCountingSink();
@@ -151,6 +152,7 @@ public static class SimulationRunner
                 if (frames == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 if (replay == null) bot.BeforeFrame();
+                if (beforeFrame != null && bot.game != null) beforeFrame(bot.game);
                 app.Step();
                 app.BuildDrawList();
                 if (frames >= warm) ticksSteady += Stopwatch.GetTimestamp() - t0;

@@ -16,6 +16,7 @@ public class CommandLineTests
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
         { ["--version"], new LaunchOptions { Command = LaunchCommand.Version } },
+        { ["--replay", "best-run.tlrp", "--window=600x1000"], new LaunchOptions { ReplayPath = "best-run.tlrp", WindowWidth = 600, WindowHeight = 1000 } },
     };
 
     [Theory]
@@ -40,6 +41,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "Demo" }, "unexpected argument 'Demo'")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--replay" }, "--replay needs a value")]
+    [InlineData(new[] { "--replay", "r.tlrp", "--scene", "Menu" }, "--replay opens the game screen")]
     public void Rejected_command_lines(string[] args, string error)
     {
         var r = CommandLine.Parse(args);
