@@ -22,6 +22,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     (int X, int Y, int W, int H) _scissor;
     bool _scissorOn;
     RBlend _blend;
+    RenderStats _stats;
+    readonly uint _shapes = Rlgl.GetTextureIdDefault();
 
     enum TextureState : byte { NotLoaded, Loaded, Failed }
 
@@ -34,10 +36,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The fit used for the last frame; input maps the pointer with the same one.</summary>
     public Letterbox Box => _box;
 
+    /// <summary>Draw calls and texture changes of the last frame drawn.</summary>
+    public RenderStats Stats => _stats;
+
     public void Render(DrawList list)
     {
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _box = Letterbox.Fit(list.ScreenSize, window);
+        _stats.Reset();
         Raylib.ClearBackground(BarColor);
         if (_box.Scale <= 0) return;
 
@@ -48,6 +54,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
         // Everything is clipped to the picture, so nothing spills into the bars.
         SetScissor(full);
+        _stats.Use(_shapes, false);
         Raylib.DrawRectangleV(Vector2.Zero, _box.Logical, ToRaylib(list.ClearColor));
 
         var items = list.Items;
@@ -70,6 +77,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var r = _box.LogicalToWindow(logical);
         if (_scissorOn && r == _scissor) return;
         if (_scissorOn) Raylib.EndScissorMode();
+        _stats.Flush();
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
         _scissor = r;
         _scissorOn = true;
@@ -78,6 +86,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void SetBlend(RBlend blend)
     {
         if (blend == _blend) return;
+        _stats.Flush();
         if (_blend != RBlend.Alpha) Raylib.EndBlendMode();
         if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
         _blend = blend;
@@ -93,31 +102,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var dest = new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
                 if (TryTexture(c.Texture, out var tex))
                 {
+                    _stats.Use(tex.Id, false);
                     var s = c.Source;
                     Raylib.DrawTexturePro(tex, new Rectangle(s.X, s.Y, s.Width, s.Height), dest, c.Origin, c.Rotation, color);
                 }
-                else Raylib.DrawRectanglePro(dest, c.Origin, c.Rotation, color);
+                else { _stats.Use(_shapes, false); Raylib.DrawRectanglePro(dest, c.Origin, c.Rotation, color); }
                 break;
             }
             case DrawKind.Rect:
+                _stats.Use(_shapes, false);
                 Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, color);
                 break;
             case DrawKind.Circle:
+                _stats.Use(_shapes, false);
                 Raylib.DrawCircleV(c.Position, c.Size.X, color);
                 break;
             case DrawKind.Ring:
             {
                 var outer = c.Size.X;
                 var inner = MathF.Max(0, outer - MathF.Max(c.Thickness, 0));
+                _stats.Use(_shapes, false);
                 Raylib.DrawRing(c.Position, inner, outer, 0, 360, Segments(outer), color);
                 break;
             }
             case DrawKind.Line:
+                _stats.Use(_shapes, true);
                 Raylib.DrawLineEx(c.P1, c.P2, MathF.Max(c.Thickness, 1f / MathF.Max(_box.Scale, 0.01f)), color);
                 break;
             case DrawKind.Triangle:
-                if (c.Texture != 0 && TryTexture(c.Texture, out var triTex)) DrawTexturedTriangle(in c, triTex, color);
-                else DrawTriangle(c.P1, c.P2, c.P3, color);
+                if (c.Texture != 0 && TryTexture(c.Texture, out var triTex))
+                {
+                    _stats.Use(triTex.Id, false);
+                    DrawTexturedTriangle(in c, triTex, color);
+                }
+                else
+                {
+                    _stats.Use(_shapes, true);
+                    DrawTriangle(c.P1, c.P2, c.P3, color);
+                }
                 break;
             case DrawKind.Text:
                 DrawText(in c, color);
@@ -164,6 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var block = c.Text;
         if (block == null || block.Length == 0 || c.FontSize <= 0) return;
         var font = _fonts.Get(c.Font);
+        _stats.Use(font.Texture.Id, false);
         var pitch = c.FontSize * RaylibTextMeasurer.LineSpacing;
         // A rotated text turns about its top-left corner.
         var rotated = c.Rotation != 0;

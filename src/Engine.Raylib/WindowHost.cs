@@ -26,8 +26,10 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             // Raylib does not survive a failed start, so a missing display is caught before it is asked.
             throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Multisampling is a preference: without it the window still opens.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window; --headless runs without one.");
@@ -81,6 +83,7 @@ public sealed class WindowHost : IDisposable
             for (int i = 0; i < steps && !Quitting(app); i++)
             {
                 app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+                _options.BeforeStep?.Invoke();
                 app.Step();
             }
 
@@ -90,6 +93,7 @@ public sealed class WindowHost : IDisposable
             var done = FramesDrawn >= _options.Frames;
             if (done && _options.ScreenshotPath != null) shotSaved = Screenshot.Save(_options.ScreenshotPath);
             Raylib.EndDrawing();
+            _options.FrameDrawn?.Invoke(renderer.Stats);
             if (FramesDrawn == WarmupFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (FramesDrawn > WarmupFrames)
                 SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(FramesDrawn - WarmupFrames);
