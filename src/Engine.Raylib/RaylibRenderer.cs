@@ -22,8 +22,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     (int X, int Y, int W, int H) _scissor;
     bool _scissorOn;
     RBlend _blend;
+    float[] _scale = new float[16];
     RenderStats _stats;
-    readonly uint _shapes = Rlgl.GetTextureIdDefault();
+    uint _shapes = Rlgl.GetTextureIdDefault();
+    bool _half, _mips, _levelsChosen;
 
     enum TextureState : byte { NotLoaded, Loaded, Failed }
 
@@ -46,6 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _stats.Reset();
         Raylib.ClearBackground(BarColor);
         if (_box.Scale <= 0) return;
+        ChooseLevels();
 
         var camera = new Camera2D { Offset = _box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = _box.Scale };
         Raylib.BeginMode2D(camera);
@@ -104,7 +107,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 {
                     _stats.Use(tex.Id, false);
                     var s = c.Source;
-                    Raylib.DrawTexturePro(tex, new Rectangle(s.X, s.Y, s.Width, s.Height), dest, c.Origin, c.Rotation, color);
+                    var k = _scale[c.Texture];
+                    Raylib.DrawTexturePro(tex, new Rectangle(s.X * k, s.Y * k, s.Width * k, s.Height * k), dest, c.Origin, c.Rotation, color);
                 }
                 else { _stats.Use(_shapes, false); Raylib.DrawRectanglePro(dest, c.Origin, c.Rotation, color); }
                 break;
@@ -133,11 +137,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (c.Texture != 0 && TryTexture(c.Texture, out var triTex))
                 {
                     _stats.Use(triTex.Id, false);
-                    DrawTexturedTriangle(in c, triTex, color);
+                    DrawTexturedTriangle(in c, triTex, _assets.TextureSize(c.Texture), color);
                 }
                 else
                 {
-                    _stats.Use(_shapes, true);
+                    _stats.Use(_shapes, false);
                     DrawTriangle(c.P1, c.P2, c.P3, color);
                 }
                 break;
@@ -159,10 +163,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>A triangle sampling the texture at <c>Uv1..Uv3</c> (texture pixels, origin top-left).</summary>
-    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, RColor color)
+    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, Vector2 declared, RColor color)
     {
         var cross = (c.P2.X - c.P1.X) * (c.P3.Y - c.P1.Y) - (c.P2.Y - c.P1.Y) * (c.P3.X - c.P1.X);
-        float w = MathF.Max(1, tex.Width), h = MathF.Max(1, tex.Height);
+        // The texture's own size as the sources know it, whatever size it was loaded at.
+        float w = MathF.Max(1, declared.X > 0 ? declared.X : tex.Width), h = MathF.Max(1, declared.Y > 0 ? declared.Y : tex.Height);
         // Sent as a quad with a repeated corner, as Raylib batches its own textured shapes:
         // a triangle batch would start a new draw call that forgets the texture.
         Rlgl.SetTexture(tex.Id);
@@ -212,6 +217,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (rotated) Rlgl.PopMatrix();
     }
 
+    /// <summary>
+    /// Picks how textures are loaded for the window's scale: an atlas page drawn at no more than
+    /// one window pixel per texel of its half-size copy is loaded at half size (a quarter of the
+    /// memory, sampled as the full page's first mipmap would be); mipmaps only where texels are
+    /// still drawn at under half a pixel. A change (the window resized across a step) reloads.
+    /// </summary>
+    void ChooseLevels()
+    {
+        var perTexel = _box.Scale / MathF.Max(_assets.TexelsPerPixel, 1e-3f);
+        var half = perTexel * 2 <= 1.001f;
+        var mips = perTexel * (half ? 2 : 1) < 0.5f;
+        if (half == _half && mips == _mips && _levelsChosen) return;
+        _levelsChosen = true;
+        _half = half;
+        _mips = mips;
+        UnloadAll();
+        var (solid, rect) = _assets.Solid;
+        _shapes = Rlgl.GetTextureIdDefault();
+        if (solid > 0 && TryTexture(solid, out var page))
+        {
+            // The middle of the white patch, clear of the filtered edge.
+            var k = _scale[solid];
+            var inner = new Rectangle((rect.X + 2) * k, (rect.Y + 2) * k, (rect.Width - 4) * k, (rect.Height - 4) * k);
+            if (inner.Width > 0 && inner.Height > 0)
+            {
+                Raylib.SetShapesTexture(page, inner);
+                _shapes = page.Id;
+            }
+        }
+    }
+
     bool TryTexture(int id, out Texture2D texture)
     {
         texture = default;
@@ -221,6 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var size = Math.Max(id + 1, _states.Length * 2);
             Array.Resize(ref _states, size);
             Array.Resize(ref _textures, size);
+            Array.Resize(ref _scale, size);
         }
         switch (_states[id])
         {
@@ -228,33 +265,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case TextureState.Failed: return false;
         }
         var path = _assets.TexturePath(id);
-        var tex = string.IsNullOrEmpty(path) || !File.Exists(path) ? default : Raylib.LoadTexture(path);
+        var halfPath = _half ? _assets.HalfTexturePath(id) : "";
+        var file = halfPath.Length > 0 ? halfPath : path;
+        var tex = string.IsNullOrEmpty(file) || !File.Exists(file) ? default : Raylib.LoadTexture(file);
         if (!Raylib.IsTextureValid(tex))
         {
-            Log.Error($"Texture '{path}' could not be loaded; drawing plain shapes in its place.");
+            Log.Error($"Texture '{file}' could not be loaded; drawing plain shapes in its place.");
             _states[id] = TextureState.Failed;
             return false;
         }
-        // Sprites are drawn well below their pixel size on small windows; mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        if (_mips)
+        {
+            // Drawn well below its pixel size (a very small window): mipmaps keep it smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         // Clamped, so a tile's edge never blends in the colour of its opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var declared = _assets.TextureSize(id).X;
+        // Sources are given in the full-size texture's pixels; a half-size copy takes them halved.
+        _scale[id] = declared > 0 ? tex.Width / declared : 1f;
         _textures[id] = tex;
         _states[id] = TextureState.Loaded;
         texture = tex;
         return true;
     }
 
-    static RColor ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    public void Dispose()
+    void UnloadAll()
     {
+        Raylib.SetShapesTexture(default, default);
         for (int i = 0; i < _states.Length; i++)
         {
-            if (_states[i] != TextureState.Loaded) continue;
-            Raylib.UnloadTexture(_textures[i]);
+            if (_states[i] == TextureState.Loaded) Raylib.UnloadTexture(_textures[i]);
             _states[i] = TextureState.NotLoaded;
         }
     }
+
+    static RColor ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose() => UnloadAll();
 }

@@ -15,6 +15,12 @@ public static class Program
         string outDir = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "assets/sprites");
         bool verifyOnly = args.Contains("--verify");
         if (verifyOnly) return Verify(outDir);
+        if (args.Contains("--atlas"))
+        {
+            // Packs the PNGs already on disk, without painting anything again.
+            Atlas.Write(outDir);
+            return Verify(outDir);
+        }
         int previewAt = Array.IndexOf(args, "--preview");
 
         var face = LoadFace(outDir);
@@ -60,6 +66,7 @@ public static class Program
         }
         Manifest.Write(outDir, set.Sprites);
         ContactSheet.Write(Path.Combine(outDir, "contact_sheet.png"), set.Sprites, face);
+        Atlas.Write(outDir);
         Console.WriteLine($"wrote {set.Sprites.Count} sprites to {outDir}");
         return Verify(outDir);
     }
@@ -67,6 +74,7 @@ public static class Program
     static int Verify(string dir)
     {
         var problems = Manifest.Verify(dir, RequiredNames());
+        problems.AddRange(Atlas.Verify(dir));
         foreach (var p in problems) Console.Error.WriteLine(p);
         if (problems.Count == 0) Console.WriteLine("manifest check passed");
         return problems.Count == 0 ? 0 : 1;

@@ -7,6 +7,8 @@ namespace Engine;
 /// Files under the assets folder: textures by path (with their pixel sizes read from the PNG
 /// header, so headless runs know them too) and the sprites listed in <c>sprites/sprites.json</c>.
 /// A missing file or entry is logged once and answered with a plain fallback, never a crash.
+/// When <c>sprites/atlas.json</c> packs a sprite into an atlas page at the size the manifest
+/// gives, the sprite is that page's region; a sprite the atlas lacks keeps its own file.
 /// </summary>
 public sealed class AssetCatalog
 {
@@ -15,6 +17,7 @@ public sealed class AssetCatalog
     readonly Dictionary<string, int> _textureIds = new();
     readonly Dictionary<string, Sprite> _sprites = new();
     readonly HashSet<string> _missingLogged = new();
+    readonly Dictionary<int, string> _halfPaths = new();
     bool _manifestLoaded;
 
     public AssetCatalog(string root)
@@ -31,6 +34,17 @@ public sealed class AssetCatalog
     public int TextureCount => _texturePaths.Count;
     public string TexturePath(int id) => id > 0 && id < _texturePaths.Count ? _texturePaths[id] : "";
     public Vector2 TextureSize(int id) => id >= 0 && id < _textureSizes.Count ? _textureSizes[id] : Vector2.Zero;
+
+    /// <summary>The same picture at half the size, for windows that show it small; "" when there is none.</summary>
+    public string HalfTexturePath(int id) { LoadManifest(); return _halfPaths.TryGetValue(id, out var p) ? p : ""; }
+
+    /// <summary>Texels of the atlas pages per logical screen pixel when a sprite is drawn at its own size.</summary>
+    public float TexelsPerPixel { get { LoadManifest(); return _texelsPerPixel; } }
+    float _texelsPerPixel = 1;
+
+    /// <summary>A plain white patch of an atlas page that untextured shapes can be drawn with, so they batch with sprites; texture 0 when there is none.</summary>
+    public (int Texture, RectF Rect) Solid { get { LoadManifest(); return _solid; } }
+    (int, RectF) _solid;
 
     /// <summary>The id of a texture file, relative to the assets folder.</summary>
     public int Texture(string relativePath)
@@ -82,15 +96,27 @@ public sealed class AssetCatalog
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var rootEl = doc.RootElement;
             float ppu = rootEl.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
+            var atlas = LoadAtlas();
             foreach (var e in rootEl.GetProperty("sprites").EnumerateArray())
             {
                 var name = e.GetProperty("name").GetString()!;
                 var file = e.GetProperty("file").GetString()!;
-                var tex = Texture(Path.Combine("sprites", file));
-                var w = e.TryGetProperty("width", out var we) ? we.GetSingle() : TextureSize(tex).X;
-                var h = e.TryGetProperty("height", out var he) ? he.GetSingle() : TextureSize(tex).Y;
-                var x = e.TryGetProperty("x", out var xe) ? xe.GetSingle() : 0;
-                var y = e.TryGetProperty("y", out var ye) ? ye.GetSingle() : 0;
+                float w, h, x, y;
+                int tex;
+                if (atlas.TryGetValue(name, out var spot) && e.TryGetProperty("width", out var aw) && e.TryGetProperty("height", out var ah)
+                    && aw.GetSingle() == spot.Rect.Width && ah.GetSingle() == spot.Rect.Height)
+                {
+                    tex = spot.Texture;
+                    (x, y, w, h) = (spot.Rect.X, spot.Rect.Y, spot.Rect.Width, spot.Rect.Height);
+                }
+                else
+                {
+                    tex = Texture(Path.Combine("sprites", file));
+                    w = e.TryGetProperty("width", out var we) ? we.GetSingle() : TextureSize(tex).X;
+                    h = e.TryGetProperty("height", out var he) ? he.GetSingle() : TextureSize(tex).Y;
+                    x = e.TryGetProperty("x", out var xe) ? xe.GetSingle() : 0;
+                    y = e.TryGetProperty("y", out var ye) ? ye.GetSingle() : 0;
+                }
                 var px = e.TryGetProperty("pivotX", out var pxe) ? pxe.GetSingle() : 0.5f;
                 var py = e.TryGetProperty("pivotY", out var pye) ? pye.GetSingle() : 0.5f;
                 var sppu = e.TryGetProperty("pixelsPerUnit", out var pe) ? pe.GetSingle() : ppu;
@@ -104,6 +130,45 @@ public sealed class AssetCatalog
         {
             Log.Error($"Sprite list '{path}' is unreadable ({ex.Message}); sprites will be plain shapes.");
         }
+    }
+
+    /// <summary>Reads the atlas map: its pages become textures; answers each packed sprite's page and region.</summary>
+    Dictionary<string, (int Texture, RectF Rect)> LoadAtlas()
+    {
+        var spots = new Dictionary<string, (int, RectF)>();
+        var path = Path.Combine(Root, "sprites", "atlas.json");
+        if (!File.Exists(path)) return spots;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            var pages = new List<int>();
+            foreach (var pe in root.GetProperty("pages").EnumerateArray())
+            {
+                var id = Texture(Path.Combine("sprites", pe.GetProperty("file").GetString()!));
+                pages.Add(id);
+                if (id > 0 && pe.TryGetProperty("half", out var half))
+                {
+                    var halfPath = Path.Combine(Root, "sprites", half.GetString()!);
+                    if (File.Exists(halfPath)) _halfPaths[id] = halfPath;
+                }
+            }
+            if (root.TryGetProperty("texelsPerPixel", out var tpp) && tpp.GetSingle() > 0) _texelsPerPixel = tpp.GetSingle();
+            foreach (var e in root.GetProperty("sprites").EnumerateArray())
+            {
+                var page = e.GetProperty("page").GetInt32();
+                if ((uint)page >= (uint)pages.Count || pages[page] == 0) continue;
+                var rect = new RectF(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("width").GetSingle(), e.GetProperty("height").GetSingle());
+                spots[e.GetProperty("name").GetString()!] = (pages[page], rect);
+            }
+            if (root.TryGetProperty("solid", out var solid) && spots.TryGetValue(solid.GetString()!, out var white)) _solid = white;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            Log.Error($"Sprite atlas map '{path}' is unreadable ({ex.Message}); sprites are drawn from their own files.");
+            spots.Clear();
+        }
+        return spots;
     }
 
     void LogMissing(string line)
