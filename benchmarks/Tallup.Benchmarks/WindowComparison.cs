@@ -6,7 +6,9 @@ namespace Tallup.Benchmarks;
 /// <summary>
 /// The game screen against a bare Raylib loop in one run, each window in a process of its own
 /// (so start-up and resident memory are each one's own), at the sizes asked for; prints one
-/// table with the ratios. Needs a display (run under xvfb-run for the software renderer).
+/// table with the ratios. Each case runs several times, the two kinds taking turns, and every
+/// figure is the median of its runs, so a busy machine moves both sides alike.
+/// Needs a display (run under xvfb-run for the software renderer).
 /// </summary>
 public static class WindowComparison
 {
@@ -18,18 +20,28 @@ public static class WindowComparison
     public static int Run(string[] args)
     {
         var multisampling = args.Contains("--msaa");
+        var repeatAt = Array.IndexOf(args, "--runs");
+        var repeats = repeatAt >= 0 && repeatAt + 1 < args.Length ? int.Parse(args[repeatAt + 1], CultureInfo.InvariantCulture) : 3;
         var sizes = args.Where(a => a.Contains('x') && char.IsDigit(a[0])).Select(ParseSize).ToArray();
         if (sizes.Length == 0) sizes = DefaultSizes;
         var results = new List<(WindowResult Bare, WindowResult Game)>();
         foreach (var (w, h) in sizes)
         {
-            var game = RunCase("game", w, h, multisampling ? "--msaa" : "0");
-            if (game == null) return 1;
-            var bare = RunCase("bare", w, h, Math.Round(game.Sprites).ToString(CultureInfo.InvariantCulture));
-            if (bare == null) return 1;
-            results.Add((bare, game));
+            var games = new List<WindowResult>();
+            var bares = new List<WindowResult>();
+            for (int r = 0; r < repeats; r++)
+            {
+                var game = RunCase("game", w, h, multisampling ? "--msaa" : "0");
+                if (game == null) return 1;
+                games.Add(game);
+                // The bare loop draws as many sprites as the game screen's first run did.
+                var bare = RunCase("bare", w, h, Math.Round(games[0].Sprites).ToString(CultureInfo.InvariantCulture));
+                if (bare == null) return 1;
+                bares.Add(bare);
+            }
+            results.Add((Median(bares), Median(games)));
         }
-        Print(results, multisampling);
+        Print(results, multisampling, repeats);
         return 0;
     }
 
@@ -68,9 +80,26 @@ public static class WindowComparison
         return result;
     }
 
-    static void Print(List<(WindowResult Bare, WindowResult Game)> results, bool multisampling)
+    /// <summary>Every figure the median of its runs.</summary>
+    static WindowResult Median(List<WindowResult> runs)
     {
-        Console.WriteLine($"window frames: {MeasuredFrames} measured after {WarmupFrames}, uncapped, one step per frame{(multisampling ? ", game with 4x multisampling" : "")}");
+        double M(Func<WindowResult, double> f)
+        {
+            var v = runs.Select(f).OrderBy(x => x).ToArray();
+            return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+        }
+        return runs[0] with
+        {
+            MeanMs = M(r => r.MeanMs), P99Ms = M(r => r.P99Ms), CpuMsPerFrame = M(r => r.CpuMsPerFrame),
+            DrawCalls = M(r => r.DrawCalls), TextureChanges = M(r => r.TextureChanges), Sprites = M(r => r.Sprites),
+            PeakResidentMiB = M(r => r.PeakResidentMiB), StartToFirstFrameMs = M(r => r.StartToFirstFrameMs),
+            BytesPerFrame = M(r => r.BytesPerFrame),
+        };
+    }
+
+    static void Print(List<(WindowResult Bare, WindowResult Game)> results, bool multisampling, int repeats)
+    {
+        Console.WriteLine($"window frames: {MeasuredFrames} measured after {WarmupFrames}, uncapped, one step per frame; median of {repeats} runs{(multisampling ? "; game with 4x multisampling" : "")}");
         Console.Write("| |");
         foreach (var (b, _) in results) Console.Write($" bare {b.Width}x{b.Height} | game | ratio |");
         Console.WriteLine();

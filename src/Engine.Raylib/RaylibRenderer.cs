@@ -41,12 +41,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls and texture changes of the last frame drawn.</summary>
     public RenderStats Stats => _stats;
 
+
     public void Render(DrawList list)
     {
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _box = Letterbox.Fit(list.ScreenSize, window);
         _stats.Reset();
-        Raylib.ClearBackground(BarColor);
+        var clear = list.ClearColor;
+        // An opaque background is a clear of the whole window, bars drawn over it; the
+        // picture is not filled a second time.
+        var cleared = clear.A8 == 255 && _box.Scale > 0;
+        Raylib.ClearBackground(cleared ? ToRaylib(clear) : BarColor);
         if (_box.Scale <= 0) return;
         ChooseLevels();
 
@@ -56,16 +61,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _scissorOn = false;
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
         // Everything is clipped to the picture, so nothing spills into the bars.
+        if (cleared) DrawBars(window);
         SetScissor(full);
-        _stats.Use(_shapes, false);
-        Raylib.DrawRectangleV(Vector2.Zero, _box.Logical, ToRaylib(list.ClearColor));
+        if (!cleared)
+        {
+            _stats.Use(_shapes, false);
+            Raylib.DrawRectangleV(Vector2.Zero, _box.Logical, ToRaylib(clear));
+        }
 
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             SetScissor(c.Clipped ? c.Clip : full);
-            SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
+            SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : c.Opaque ? Replace : RBlend.Alpha);
             Draw(in c);
         }
 
@@ -73,6 +82,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndScissorMode();
         _scissorOn = false;
         Raylib.EndMode2D();
+    }
+
+    /// <summary>The window outside the picture, in the bar colour (in logical units, under the camera).</summary>
+    void DrawBars(Vector2 window)
+    {
+        var k = 1f / _box.Scale;
+        var left = -_box.Offset.X * k;
+        var top = -_box.Offset.Y * k;
+        var right = (window.X - _box.Offset.X) * k;
+        var bottom = (window.Y - _box.Offset.Y) * k;
+        var w = _box.Logical.X;
+        var h = _box.Logical.Y;
+        Bar(left, top, -left, bottom - top);
+        Bar(w, top, right - w, bottom - top);
+        Bar(0, top, w, -top);
+        Bar(0, h, w, bottom - h);
+    }
+
+    void Bar(float x, float y, float w, float h)
+    {
+        if (w <= 0.01f || h <= 0.01f) return;
+        _stats.Use(_shapes, false);
+        Raylib.DrawRectangleV(new Vector2(x, y), new Vector2(w, h), BarColor);
     }
 
     void SetScissor(RectF logical)
@@ -86,12 +118,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _scissorOn = true;
     }
 
+    /// <summary>Opaque sprites overwrite what is under them: no blending to pay for.</summary>
+    const RBlend Replace = (RBlend)(-1);
+
     void SetBlend(RBlend blend)
     {
         if (blend == _blend) return;
         _stats.Flush();
-        if (_blend != RBlend.Alpha) Raylib.EndBlendMode();
-        if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
+        if (_blend == Replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else if (_blend != RBlend.Alpha) Raylib.EndBlendMode();
+        if (blend == Replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
         _blend = blend;
     }
 

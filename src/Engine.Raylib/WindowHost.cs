@@ -26,7 +26,9 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             // Raylib does not survive a failed start, so a missing display is caught before it is asked.
             throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Runs of a fixed number of frames go as fast as they can; play waits for the display.
+        if (options.Frames == null) flags |= ConfigFlags.VSyncHint;
         // Multisampling is a preference: without it the window still opens.
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -43,11 +43,16 @@ public static class Atlas
         }
         var sprites = new JsonArray();
         for (int i = 0; i < entries.Count; i++)
-            sprites.Add(new JsonObject
+        {
+            var o = new JsonObject
             {
                 ["name"] = entries[i].Name, ["page"] = spots[i].Page, ["x"] = spots[i].X, ["y"] = spots[i].Y,
                 ["width"] = entries[i].W, ["height"] = entries[i].H,
-            });
+            };
+            // Without a see-through pixel the sprite can be drawn without blending.
+            if (Opaque(entries[i].Rgba)) o["opaque"] = true;
+            sprites.Add(o);
+        }
         var root = new JsonObject
         {
             ["padding"] = AtlasPacker.Padding,
@@ -109,6 +114,12 @@ public static class Atlas
                 if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success) throw new InvalidDataException($"{path}: unreadable");
         }
         return (info.Width, info.Height, rgba);
+    }
+
+    static bool Opaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     static void Save(string path, byte[] rgba, int w, int h)

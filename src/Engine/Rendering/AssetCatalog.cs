@@ -103,10 +103,12 @@ public sealed class AssetCatalog
                 var file = e.GetProperty("file").GetString()!;
                 float w, h, x, y;
                 int tex;
+                var opaque = false;
                 if (atlas.TryGetValue(name, out var spot) && e.TryGetProperty("width", out var aw) && e.TryGetProperty("height", out var ah)
                     && aw.GetSingle() == spot.Rect.Width && ah.GetSingle() == spot.Rect.Height)
                 {
                     tex = spot.Texture;
+                    opaque = spot.Opaque;
                     (x, y, w, h) = (spot.Rect.X, spot.Rect.Y, spot.Rect.Width, spot.Rect.Height);
                 }
                 else
@@ -123,7 +125,7 @@ public sealed class AssetCatalog
                 var border = Vector4.Zero;
                 if (e.TryGetProperty("border", out var be) && be.ValueKind == JsonValueKind.Array && be.GetArrayLength() == 4)
                     border = new Vector4(be[0].GetSingle(), be[1].GetSingle(), be[2].GetSingle(), be[3].GetSingle());
-                _sprites[name] = new Sprite(name, tex, new RectF(x, y, w, h), new Vector2(px, py), sppu, border);
+                _sprites[name] = new Sprite(name, tex, new RectF(x, y, w, h), new Vector2(px, py), sppu, border) { Opaque = opaque };
             }
         }
         catch (Exception ex)
@@ -133,9 +135,9 @@ public sealed class AssetCatalog
     }
 
     /// <summary>Reads the atlas map: its pages become textures; answers each packed sprite's page and region.</summary>
-    Dictionary<string, (int Texture, RectF Rect)> LoadAtlas()
+    Dictionary<string, (int Texture, RectF Rect, bool Opaque)> LoadAtlas()
     {
-        var spots = new Dictionary<string, (int, RectF)>();
+        var spots = new Dictionary<string, (int, RectF, bool)>();
         var path = Path.Combine(Root, "sprites", "atlas.json");
         if (!File.Exists(path)) return spots;
         try
@@ -159,9 +161,10 @@ public sealed class AssetCatalog
                 var page = e.GetProperty("page").GetInt32();
                 if ((uint)page >= (uint)pages.Count || pages[page] == 0) continue;
                 var rect = new RectF(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("width").GetSingle(), e.GetProperty("height").GetSingle());
-                spots[e.GetProperty("name").GetString()!] = (pages[page], rect);
+                var opaque = e.TryGetProperty("opaque", out var oe) && oe.ValueKind == JsonValueKind.True;
+                spots[e.GetProperty("name").GetString()!] = (pages[page], rect, opaque);
             }
-            if (root.TryGetProperty("solid", out var solid) && spots.TryGetValue(solid.GetString()!, out var white)) _solid = white;
+            if (root.TryGetProperty("solid", out var solid) && spots.TryGetValue(solid.GetString()!, out var white)) _solid = (white.Item1, white.Item2);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {

@@ -44,6 +44,7 @@ public sealed class SpriteRenderer : Renderer
         c.Rotation = -t.Rotation;
         c.Color = Color;
         c.Blend = Blend;
+        c.Opaque = sprite.Opaque && Blend == BlendMode.Alpha && Color.A >= 1f;
         c.Owner = GameObject;
     }
 
