@@ -51,6 +51,25 @@ public class DrawingTests
         Assert.Same(r.GameObject, c.Owner);
     }
 
+    // The screen is 720 x 1280 draw pixels round (360, 640); the sprite spans 0.5 units left of its
+    // pivot and 1.5 right, and reaches 1.68 units from it whichever way it turns.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(3f, 0f, 0f, true)]        // partly past the right edge
+    [InlineData(-4.5f, 0f, 0f, true)]     // partly past the left edge
+    [InlineData(4.2f, 0f, 180f, true)]    // pivot off screen, turned back onto it
+    [InlineData(5.4f, 0f, 0f, false)]     // clear of the right edge however it turns
+    [InlineData(-5.4f, 0f, 0f, false)]
+    [InlineData(0f, 8.2f, 45f, false)]    // above the top
+    [InlineData(0f, -8.2f, 0f, false)]    // below the bottom
+    public void Sprites_that_cannot_reach_the_screen_are_left_out(float x, float y, float rotation, bool drawn)
+    {
+        var r = Sprite("s", x, y);
+        r.Transform.LocalRotation = rotation;
+
+        Assert.Equal(drawn, Draw().Any(c => c.Owner == r.GameObject));
+    }
+
     [Theory]
     [InlineData(false, false, 1f, 1f, 200f, 100f, 200f, 100f, 50f, 25f)]
     [InlineData(true, false, 1f, 1f, -200f, 100f, 200f, 100f, 150f, 25f)]
