@@ -39,6 +39,7 @@ public static class GameWindowRun
         });
         app.TextMeasurer = host.TextMeasurer;
         app.ScreenSize = host.LogicalScreenSize;
+        host.Preload(app.Assets);
         app.Scenes.LoadNow(SceneConst.S1_GAME);
         host.Run(app);
         GameServices.ResetAll();

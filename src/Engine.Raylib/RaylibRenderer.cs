@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     RBlend _blend;
     float[] _scale = new float[16];
     RenderStats _stats;
+    readonly Dictionary<string, Task<Image>> _decoding = new();
     uint _shapes = Rlgl.GetTextureIdDefault();
     bool _half, _mips, _levelsChosen;
 
@@ -34,6 +35,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _assets = assets;
         _fonts = fonts;
     }
+
+    public AssetCatalog Assets => _assets;
 
     /// <summary>The fit used for the last frame; input maps the pointer with the same one.</summary>
     public Letterbox Box => _box;
@@ -268,11 +271,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// memory, sampled as the full page's first mipmap would be); mipmaps only where texels are
     /// still drawn at under half a pixel. A change (the window resized across a step) reloads.
     /// </summary>
+    (bool Half, bool Mips) Levels(float scale)
+    {
+        var perTexel = scale / MathF.Max(_assets.TexelsPerPixel, 1e-3f);
+        var half = perTexel * 2 <= 1.001f;
+        return (half, perTexel * (half ? 2 : 1) < 0.5f);
+    }
+
+    /// <summary>
+    /// Starts decoding the atlas pages on worker threads, at the size a window of this many
+    /// pixels needs, so the first frame only uploads them.
+    /// </summary>
+    public void Prefetch(Vector2 window)
+    {
+        var box = Letterbox.Fit(Letterbox.LogicalFor(window), window);
+        if (box.Scale <= 0) return;
+        var half = Levels(box.Scale).Half;
+        for (int id = 1; id < _assets.TextureCount; id++)
+        {
+            var halfPath = _assets.HalfTexturePath(id);
+            if (halfPath.Length == 0) continue;
+            var file = half ? halfPath : _assets.TexturePath(id);
+            if (File.Exists(file) && !_decoding.ContainsKey(file)) _decoding[file] = Task.Run(() => Raylib.LoadImage(file));
+        }
+    }
+
     void ChooseLevels()
     {
-        var perTexel = _box.Scale / MathF.Max(_assets.TexelsPerPixel, 1e-3f);
-        var half = perTexel * 2 <= 1.001f;
-        var mips = perTexel * (half ? 2 : 1) < 0.5f;
+        var (half, mips) = Levels(_box.Scale);
         if (half == _half && mips == _mips && _levelsChosen) return;
         _levelsChosen = true;
         _half = half;
@@ -312,7 +338,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var path = _assets.TexturePath(id);
         var halfPath = _half ? _assets.HalfTexturePath(id) : "";
         var file = halfPath.Length > 0 ? halfPath : path;
-        var tex = string.IsNullOrEmpty(file) || !File.Exists(file) ? default : Raylib.LoadTexture(file);
+        Texture2D tex = default;
+        if (_decoding.Remove(file, out var decoded))
+        {
+            var image = decoded.Result;
+            if (Raylib.IsImageValid(image)) tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        else if (!string.IsNullOrEmpty(file) && File.Exists(file)) tex = Raylib.LoadTexture(file);
         if (!Raylib.IsTextureValid(tex))
         {
             Log.Error($"Texture '{file}' could not be loaded; drawing plain shapes in its place.");
@@ -349,5 +382,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     static RColor ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        foreach (var t in _decoding.Values) Raylib.UnloadImage(t.Result);
+        _decoding.Clear();
+    }
 }

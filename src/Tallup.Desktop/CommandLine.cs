@@ -15,6 +15,8 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
           --window WxH       window size in pixels (default 450x800)
+          --msaa             smooth edges with 4x multisampling (costly on slow graphics;
+                             also on while the setting video_msaa is 1)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
         """;
@@ -35,10 +37,15 @@ public static class CommandLine
             var eq = arg.IndexOf('=');
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--help" or "-h" or "--headless")
+            if (name is "--help" or "-h" or "--headless" or "--msaa")
             {
                 if (inline != null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Command = LaunchCommand.Help };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--msaa" => o with { Multisampling = true },
+                    _ => o with { Command = LaunchCommand.Help },
+                };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))

@@ -9,6 +9,9 @@ public static class GameLauncher
     /// <summary>Frames a headless run steps when no --frames was given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The setting that asks for multisampling in every window (1 on, anything else off), as --msaa does once.</summary>
+    public const string MultisamplingKey = "video_msaa";
+
     public static int Run(LaunchOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
@@ -78,6 +81,7 @@ public static class GameLauncher
                 AssetsDir = app.Assets.Root,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                Multisampling = options.Multisampling || app.Settings.GetInt(MultisamplingKey) == 1,
             });
         }
         catch (InvalidOperationException e)
@@ -91,6 +95,8 @@ public static class GameLauncher
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
             app.ScreenSize = host.LogicalScreenSize;
+            // The atlas pages decode while the first scene is built.
+            host.Preload(app.Assets);
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
