@@ -128,6 +128,27 @@ public class DrawingTests
     }
 
     [Fact]
+    public void The_draw_order_follows_changes_of_order_depth_and_visibility_from_frame_to_frame()
+    {
+        var a = Sprite("a");
+        var b = Sprite("b");
+        var c = Sprite("c");
+        string[] Names() => Draw().Select(d => d.Owner!.Name).ToArray();
+
+        Assert.Equal(["a", "b", "c"], Names());
+        Assert.Equal(["a", "b", "c"], Names());
+        a.SortingOrder = 1;
+        Assert.Equal(["b", "c", "a"], Names());
+        c.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Assert.Equal(["c", "b", "a"], Names());
+        b.Enabled = false;
+        Assert.Equal(["c", "a"], Names());
+        b.Enabled = true;
+        b.SortingLayer = -1;
+        Assert.Equal(["b", "c", "a"], Names());
+    }
+
+    [Fact]
     public void Hidden_renderers_draw_nothing()
     {
         Sprite("disabled").Enabled = false;
