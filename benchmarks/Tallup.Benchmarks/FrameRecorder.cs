@@ -19,6 +19,7 @@ public sealed record WindowResult
     public double PeakResidentMiB { get; init; }
     public double StartToFirstFrameMs { get; init; }
     public double BytesPerFrame { get; init; }
+    public double ManagedHeapMiB { get; init; }
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
     public string ToJson() => JsonSerializer.Serialize(this, Json);
@@ -92,6 +93,7 @@ public sealed class FrameRecorder(int warmupFrames, int measuredFrames)
             PeakResidentMiB = self.PeakWorkingSet64 / (1024.0 * 1024.0),
             StartToFirstFrameMs = _start,
             BytesPerFrame = (_bytesEnd - _bytesStart) / (double)n,
+            ManagedHeapMiB = GC.GetTotalMemory(false) / (1024.0 * 1024.0),
         };
     }
 }

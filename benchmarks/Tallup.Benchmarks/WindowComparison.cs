@@ -93,7 +93,7 @@ public static class WindowComparison
             MeanMs = M(r => r.MeanMs), P99Ms = M(r => r.P99Ms), CpuMsPerFrame = M(r => r.CpuMsPerFrame),
             DrawCalls = M(r => r.DrawCalls), TextureChanges = M(r => r.TextureChanges), Sprites = M(r => r.Sprites),
             PeakResidentMiB = M(r => r.PeakResidentMiB), StartToFirstFrameMs = M(r => r.StartToFirstFrameMs),
-            BytesPerFrame = M(r => r.BytesPerFrame),
+            BytesPerFrame = M(r => r.BytesPerFrame), ManagedHeapMiB = M(r => r.ManagedHeapMiB),
         };
     }
 
@@ -113,8 +113,9 @@ public static class WindowComparison
         Row(results, "draw calls per frame", r => r.DrawCalls, "F1");
         Row(results, "texture changes per frame", r => r.TextureChanges, "F1");
         Row(results, "peak resident, MiB", r => r.PeakResidentMiB, "F0");
+        Row(results, "managed heap at the end, MiB", r => r.ManagedHeapMiB, "F1");
         Row(results, "start to first frame, ms", r => r.StartToFirstFrameMs, "F0");
-        Row(results, "managed bytes per frame", r => r.BytesPerFrame, "F1");
+        Row(results, "managed bytes per frame (restarts included)", r => r.BytesPerFrame, "F1");
     }
 
     static void Row(List<(WindowResult Bare, WindowResult Game)> results, string name, Func<WindowResult, double> value, string format)

@@ -92,7 +92,58 @@ public sealed class RaylibFonts : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        AddMipmaps(ref atlas);
         return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// Appends the atlas's mipmap chain, each level the 2×2 average of the one above (as the
+    /// graphics driver would make it), so the upload needs no mipmap pass on the render thread.
+    /// </summary>
+    static unsafe void AddMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null || image.Mipmaps > 1) return;
+        const int bpp = 2;
+        int w = image.Width, h = image.Height;
+        long total = (long)w * h * bpp;
+        int levels = 1;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * bpp;
+        }
+        var buffer = (byte*)Raylib.MemAlloc((uint)total);
+        if (buffer == null) return;
+        Buffer.MemoryCopy(image.Data, buffer, total, (long)w * h * bpp);
+        byte* src = buffer;
+        byte* dst = buffer + (long)w * h * bpp;
+        int sw = w, sh = h;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < bpp; c++)
+                    {
+                        int sum = src[(y0 * sw + x0) * bpp + c] + src[(y0 * sw + x1) * bpp + c]
+                                + src[(y1 * sw + x0) * bpp + c] + src[(y1 * sw + x1) * bpp + c];
+                        dst[(y * dw + x) * bpp + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            dst += (long)dw * dh * bpp;
+            sw = dw;
+            sh = dh;
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = buffer;
+        image.Mipmaps = levels;
     }
 
     public int Count => _fonts.Length;
@@ -128,7 +179,7 @@ public sealed class RaylibFonts : IDisposable
         }
         owned = true;
         // Mipmaps keep small text from shimmering: the atlas is drawn well below its base size on small windows.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
