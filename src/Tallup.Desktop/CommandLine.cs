@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         Usage: Tallup.Desktop [switches]
-               Tallup.Desktop simulate --seed N --seconds S [--runs R]
+               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)
@@ -19,6 +19,7 @@ public static class CommandLine
                              also on while the setting video_msaa is 1)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
+          --version          print the version
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -37,13 +38,14 @@ public static class CommandLine
             var eq = arg.IndexOf('=');
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--help" or "-h" or "--headless" or "--msaa")
+            if (name is "--help" or "-h" or "--headless" or "--msaa" or "--version")
             {
                 if (inline != null) return Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
                     "--msaa" => o with { Multisampling = true },
+                    "--version" => o with { Command = LaunchCommand.Version },
                     _ => o with { Command = LaunchCommand.Help },
                 };
                 continue;
