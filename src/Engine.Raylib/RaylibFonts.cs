@@ -171,6 +171,12 @@ public sealed class RaylibFonts : IDisposable
             Glyphs = r.Glyphs, Recs = r.Recs, Texture = Raylib.LoadTextureFromImage(r.Atlas),
         };
         Raylib.UnloadImage(r.Atlas);
+        // The glyphs' own images serve only drawing into images, which the game never does.
+        for (int i = 0; i < r.Count; i++)
+        {
+            Raylib.UnloadImage(r.Glyphs[i].Image);
+            r.Glyphs[i].Image = default;
+        }
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Error("A font could not be uploaded; using the built-in font.");
