@@ -56,6 +56,7 @@ public static class HeadlessPlay
             maxBurst = Math.Max(maxBurst, bytes);
         }
         var us = steadyTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, steadyFrames);
+        Console.WriteLine($"renderers registered {app.Rendering.RendererCount}, draw commands {app.Rendering.LastDrawList.Count}");
         Console.WriteLine($"headless bot: {seconds:F0} s of game time, {frames} steps, {runs} runs, {steadyFrames} steady steps");
         Console.WriteLine($"steady step with draw list: {us:F1} µs = {1e6 / 60 / us:F0}× real time");
         Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes");
