@@ -27,7 +27,10 @@ public static class GameServices
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
-        root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
+        var loader = root.CreateChild(nameof(GameLoadManager));
+        var fade = FadeLoadBuilder.Build(app, loader);
+        var sceneLoad = loader.AddComponent<Oru.Scene.BaseSceneLoadManager>(l => l.fadeLoad = fade);
+        loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
     }
