@@ -22,5 +22,6 @@ public static class GameScenes
         ChickenShowcaseScene.Register(app);
         MenuScene.Register(app);
         MenuDevDriver.Register(app);
+        MissionDevDriver.Register(app);
     }
 }

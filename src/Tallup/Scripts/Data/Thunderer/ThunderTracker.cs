@@ -183,20 +183,15 @@ public static class ThunderTracker
     /// Pays today's run reward and marks it taken, with one save. Nothing happens (false) unless
     /// the reward is waiting, so a second request cannot pay twice.
     /// </summary>
-    public static bool ReceiveTodayRunBonus()
+    public static bool ReceiveTodayRunBonus() => DataManager.SaveTogether(() =>
     {
-        var paid = false;
-        DataManager.SaveTogether(() =>
-        {
-            var daily = DataManager.todayRunData;
-            if (daily.state != (int)MissionState.On_WaitingBonus) return;
-            DataManager.userData.CollectCoin(DataManager.GetDailyRunMissionData(daily.nDayInRow).bonus);
-            daily.state = (int)MissionState.On_Completed;
-            DataManager.userData.SaveTodayRunData(daily);
-            paid = true;
-        });
-        return paid;
-    }
+        var daily = DataManager.todayRunData;
+        if (daily.state != (int)MissionState.On_WaitingBonus) return false;
+        DataManager.userData.CollectCoin(DataManager.GetDailyRunMissionData(daily.nDayInRow).bonus);
+        daily.state = (int)MissionState.On_Completed;
+        DataManager.userData.SaveTodayRunData(daily);
+        return true;
+    });
 
     /// <summary>
     /// Pays the reward of story mission <paramref name="type"/>: coins, a new super form, or (for
@@ -239,13 +234,14 @@ public static class ThunderTracker
         var presentNext = false;
         DataManager.SaveTogether(() =>
         {
-            if (CurrentType != type || !IsMainMissionWaitingBonus()) return;
+            if (CurrentType != type || !IsMainMissionWaitingBonus()) return false;
             if (!ProgessMainMissionCompleted(type))
             {
                 DataManager.mainMissionData.progressValue = DataManager.nCoin;
-                return;
+                return true;
             }
             presentNext = NextMainMission();
+            return true;
         });
         return presentNext;
     }

@@ -76,11 +76,7 @@ public sealed class Thunderer : Singleton<Thunderer>
 
     /// <summary>Pays the reward of a story mission (without moving the chain) and saves.</summary>
     public static bool ProgessMainMissionCompleted(MainMissionType type)
-    {
-        var paid = false;
-        DataManager.SaveTogether(() => paid = ThunderTracker.ProgessMainMissionCompleted(type));
-        return paid;
-    }
+        => DataManager.SaveTogether(() => ThunderTracker.ProgessMainMissionCompleted(type));
 
     /// <summary>Pays the current story mission's reward and moves the chain on, in one save; true when the next mission starts at once.</summary>
     public static bool ReceiveMainMissionReward(MainMissionType type) => ThunderTracker.ReceiveMainMissionReward(type);

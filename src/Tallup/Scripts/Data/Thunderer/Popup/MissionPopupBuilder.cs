@@ -92,22 +92,22 @@ public static class MissionPopupBuilder
         var node = Ui.CreateNode(holder, "MissionReceivePopup");
         node.Stretch();
         var fog = K.Backdrop(app, node, "Fog", 0.9f);
-        var root = Panel(app, node, new Vector2(620, 900), menu.newMission);
+        var root = Panel(app, node, new Vector2(620, 860), menu.newMission);
 
         var icon = K.Picture(app, root, "Icon", "ui/mission_hello", K.Top, new Vector2(0, -185), new Vector2(160, 160));
-        var title = K.Label(root, "Title", "", 40, Ink, K.Top, new Vector2(0, -300), new Vector2(540, 56));
+        var title = K.Label(root, "Title", "", 40, Ink, K.Top, new Vector2(0, -296), new Vector2(540, 56));
 
         // The Thunderer tells the mission in his own words.
-        var speech = K.Sliced(app, root, "Speech", "ui/panel_plain", K.Center, new Vector2(0, -10), new Vector2(548, 300), PaperShade);
+        var speech = K.Sliced(app, root, "Speech", "ui/panel_plain", K.Center, new Vector2(0, -40), new Vector2(548, 260), PaperShade);
         speech.RaycastTarget = false;
         var mark = K.Picture(app, speech.RectTransform, "Teller", "ui/mission_hello", K.TopLeft, new Vector2(38, -34), new Vector2(56, 56));
         mark.RaycastTarget = false;
         K.Label(speech.RectTransform, "TellerName", menu.storyTeller, 26, JadeDark, K.TopLeft, new Vector2(200, -36), new Vector2(220, 36), align: TextAlign.Left);
-        var info = WrappedLabel(speech.RectTransform, "Info", 27, Ink, new Vector2(500, 220), TextAlign.Left, VerticalAlign.Top);
-        info.RectTransform.AnchoredPosition = new Vector2(0, -30);
+        var info = WrappedLabel(speech.RectTransform, "Info", 27, Ink, new Vector2(500, 190), TextAlign.Left, VerticalAlign.Top);
+        info.RectTransform.AnchoredPosition = new Vector2(0, -25);
         info.LineSpacing = 1.1f;
 
-        K.Label(root, "RewardLabel", menu.reward, 26, Ink.WithAlpha(0.7f), K.Center, new Vector2(0, -200), new Vector2(400, 36), bold: false);
+        K.Label(root, "RewardLabel", menu.reward, 26, Ink.WithAlpha(0.7f), K.Center, new Vector2(0, -206), new Vector2(400, 36), bold: false);
         var bonus = WrappedLabel(root, "Bonus", 32, Vermilion, new Vector2(540, 80), TextAlign.Center, VerticalAlign.Middle);
         bonus.RectTransform.AnchoredPosition = new Vector2(0, -252);
         var ok = K.FaceButton(app, root, "OkButton", "ui/button_jade", LocalizeManager.commonLocalize.ok, K.Bottom, new Vector2(0, 84), new Vector2(260, 100), null, click, 44);

@@ -65,8 +65,8 @@ public static class MenuMissionPopupBuilder
 
         var rewardPlate = K.Sliced(app, rt, "RewardPlate", "ui/panel_plain", K.Bottom, new Vector2(0, 140), new Vector2(548, 52), PaperShade);
         rewardPlate.RaycastTarget = false;
-        K.Picture(app, rewardPlate.RectTransform, "CoinIcon", "ui/coin_icon", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(36, 36));
-        var bonus = K.Label(rewardPlate.RectTransform, "Bonus", "", 26, Vermilion, K.Center, new Vector2(20, 1), new Vector2(460, 44));
+        K.Label(rewardPlate.RectTransform, "RewardLabel", LocalizeManager.menuLocalize.reward, 22, Ink.WithAlpha(0.75f), new Vector2(0, 0.5f), new Vector2(80, 1), new Vector2(130, 40), bold: false);
+        var bonus = K.Label(rewardPlate.RectTransform, "Bonus", "", 26, Vermilion, K.Center, new Vector2(60, 1), new Vector2(400, 44));
 
         var bar = K.Sliced(app, rt, "ProgressBar", "ui/progress_back", K.Bottom, new Vector2(0, 64), new Vector2(BarWidth, 44));
         bar.RaycastTarget = false;
