@@ -6,4 +6,6 @@ public class MenuAudio : Behaviour
     public AudioSource? bgmSource;
 
     protected override void Start() => SoundManager.PlayBgm(bgmSource);
+
+    protected override void OnDestroy() => SoundManager.StopBgm(bgmSource);
 }
