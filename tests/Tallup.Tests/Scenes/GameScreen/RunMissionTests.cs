@@ -27,8 +27,9 @@ public class RunMissionTests : GameScreenRun
         AdsManager.AddShowInterEventListener(() => inters++);
         var coins = DataManager.nCoin;
         Host.RunSeconds(1f);
-        // The hero tells of its transformation as the carp form does when it takes over.
-        Hero.OnSuperTransformListener.Invoke(HeroForm.F1_FISH);
+        Hero.TransformToSuper(HeroForm.F1_FISH);
+        Assert.Contains((int)HeroForm.F1_FISH, Game.ingameData!.usedSupers);
+        Assert.True(Host.RunUntil(() => Hero.heroForm == HeroForm.NONE && Form.IsRuning, 1200));
         FallToResults();
         var over = Game.uiManager.gameoverPopup!;
         var completed = FindChecker().missionCompletedPopup!;
