@@ -19,7 +19,7 @@ public static class GameLauncher
         {
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
-            Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            Log.Info($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;
@@ -61,7 +61,7 @@ public static class GameLauncher
             app.BuildDrawList();
             done++;
         }
-        Log.Error($"Headless run ended after {done} frames.");
+        Log.Info($"Headless run ended after {done} frames.");
         return 0;
     }
 
@@ -94,7 +94,7 @@ public static class GameLauncher
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
-            Log.Error($"Window closed after {host.FramesDrawn} frames{steady}.");
+            Log.Info($"Window closed after {host.FramesDrawn} frames{steady}.");
             return shotOk ? 0 : 1;
         }
     }

@@ -7,8 +7,10 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's log. Every line is written at error level, so it shows in any build; the host
-/// decides where lines go (stderr, a log file, a test's buffer).
+/// The engine's log. Every line goes to the same sink, so it shows in any build; the host decides
+/// where lines go (stderr, a log file, a test's buffer). <see cref="Error"/> reports a fault (a
+/// swallowed exception, damaged input, a fallback taken); <see cref="Info"/> is an ordinary
+/// progress line. Only error lines reach <see cref="ErrorObserver"/>.
 /// </summary>
 public static class Log
 {
@@ -20,7 +22,19 @@ public static class Log
         set => _sink = value ?? new StderrSink();
     }
 
+    /// <summary>Sees every error line whatever the sink; the test projects fail a test on an unexpected one.</summary>
+    public static Action<string>? ErrorObserver { get; set; }
+
     public static void Error(string message)
+    {
+        Write(message);
+        try { ErrorObserver?.Invoke(message); }
+        catch { /* an observer must never take the game down */ }
+    }
+
+    public static void Info(string message) => Write(message);
+
+    static void Write(string message)
     {
         try { _sink.Write(message); }
         catch { /* a broken sink must never take the game down */ }

@@ -44,6 +44,7 @@ public class AudioSystemTests
     [InlineData("gone")]    // listed, but its file is missing
     public void AMissingClipIsLoggedOnceAndPlaysNothing(string name)
     {
+        LogGuard.Expect("it will play nothing");
         using var rig = new AudioTestRig(Manifest);
         var clip = rig.App.Audio.Clip(name);
         rig.App.Audio.Clip(name);
@@ -63,6 +64,7 @@ public class AudioSystemTests
     [InlineData("""{ "clips": 3 }""")]
     public void AnUnreadableListFallsBackToFileNames(string manifest)
     {
+        LogGuard.Expect("is unreadable");
         using var rig = new AudioTestRig(manifest);
         Assert.True(rig.App.Audio.Clip("jump").IsLoaded);
         Assert.Single(rig.LogLines.Lines, l => l.Contains("sounds.json"));

@@ -64,6 +64,7 @@ public class AssetCatalogTests : IDisposable
     [Fact]
     public void A_missing_sprite_draws_the_fallback_and_is_logged_once()
     {
+        LogGuard.Expect("is not in the sprite list");
         using var log = new LogCapture();
         Manifest("""{ "sprites": [] }""");
         var assets = new AssetCatalog(_dir.Path);
@@ -81,6 +82,7 @@ public class AssetCatalogTests : IDisposable
     [InlineData("null")]
     public void A_damaged_manifest_is_logged_and_sprites_fall_back(string json)
     {
+        LogGuard.Expect("Sprite list");
         using var log = new LogCapture();
         Manifest(json);
         var assets = new AssetCatalog(_dir.Path);
@@ -95,6 +97,7 @@ public class AssetCatalogTests : IDisposable
     [InlineData("short.png", "\u0089PNG")]
     public void A_texture_that_is_missing_or_not_a_png_is_texture_zero(string file, string? content)
     {
+        LogGuard.Expect("is missing or not a PNG");
         using var log = new LogCapture();
         if (content != null) File.WriteAllText(_dir.File(file), content);
         var assets = new AssetCatalog(_dir.Path);

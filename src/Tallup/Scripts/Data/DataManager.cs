@@ -29,7 +29,7 @@ public sealed class DataManager : Singleton<DataManager>
 
     protected override void OnSingletonAwake()
     {
-        Log.Error("Setup data manager");
+        Log.Info("Setup data manager");
         _masterData = masterDataSource ?? MasterDataLoader.Load(MasterDataLoader.PathIn(App.Assets.Root));
         LoadUserData();
     }
@@ -55,13 +55,13 @@ public sealed class DataManager : Singleton<DataManager>
             {
                 if (loaded!.Repair()) Log.Error("Load Data repaired missing parts of: " + text);
                 _userData = loaded;
-                Log.Error("Load jsonData: " + text);
+                Log.Info("Load jsonData: " + text);
                 return;
             }
             Log.Error("Load Data error: " + error + " data: " + text);
             settings.SetString(USER_DATA_UNREADABLE_KEY, text);
         }
-        Log.Error("not exist data");
+        Log.Info("not exist data");
         var fresh = new UserData();
         fresh.FirstTimeInit();
         _userData = fresh;

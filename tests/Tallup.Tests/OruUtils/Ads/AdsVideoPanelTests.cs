@@ -38,6 +38,7 @@ public class AdsVideoPanelTests : GameTestBase
     [Fact]
     public void A_callback_that_throws_is_logged_and_the_listeners_still_hear_the_result()
     {
+        LogGuard.Expect("ShowReward callback exception");
         var host = NewGame();
         host.Frame();
         var results = new List<RewardShowResult>();

@@ -31,6 +31,7 @@ public class DataManagerTests : GameTestBase
     [InlineData("{\"nCoin\":\"lots\"}")]
     public void An_unreadable_record_is_kept_aside_before_the_first_time_record_replaces_it(string damaged)
     {
+        LogGuard.Expect("Load Data error");
         var host = NewGame(presetSettings: s => s.SetString(DataManager.USER_DATA_KEY, damaged));
         Assert.True(Logged("Load Data error: "));
         Assert.Equal(FirstTimeJson, Stored(host));
@@ -40,6 +41,7 @@ public class DataManagerTests : GameTestBase
     [Fact]
     public void Absent_and_null_parts_of_a_stored_record_take_their_defaults()
     {
+        LogGuard.Expect("Load Data repaired");
         NewGame(presetSettings: s => s.SetString(DataManager.USER_DATA_KEY,
             "{\"nCoin\":42,\"level\":3,\"formLevels\":null,\"currentMainMissionData\":null,\"unknownKey\":5}"));
         var user = DataManager.userData;
@@ -55,6 +57,7 @@ public class DataManagerTests : GameTestBase
     [Fact]
     public void The_record_survives_a_restart_and_a_damaged_settings_file_starts_over_without_crashing()
     {
+        LogGuard.Expect("is damaged");
         var dir = TempDir();
         NewGame(dataDir: dir);
         DataManager.CollectCoin(250, true);

@@ -90,6 +90,7 @@ public class GameScreenManagerTests : GameTestBase
     [Fact]
     public void A_fall_offers_the_continue_once_and_the_second_fall_ends_the_run()
     {
+        LogGuard.Allow("no super form object for F1_FISH");
         StartRun();
         SetHeight(20f);
         _host.Frame();

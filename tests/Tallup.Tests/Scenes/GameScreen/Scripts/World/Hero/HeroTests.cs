@@ -78,6 +78,7 @@ public class HeroTests : GameScreenRun
     [Fact]
     public void A_super_form_without_its_object_leaves_the_hero_running_in_the_normal_form()
     {
+        LogGuard.Expect("no super form object");
         Load();
         var told = new List<HeroForm>();
         Hero.AddSuperTransformListener(told.Add);
@@ -96,6 +97,7 @@ public class HeroTests : GameScreenRun
     [Fact]
     public void A_super_form_without_its_object_asked_for_mid_jump_stops_the_flight()
     {
+        LogGuard.Expect("no super form object");
         Load();
         WaitForStamina();
         Hero.Jump();
