@@ -48,13 +48,18 @@ public static class Log
     }
 }
 
-/// <summary>Writes to stderr and appends to a file; file failures only disable the file.</summary>
+/// <summary>
+/// Writes to stderr and appends to a file. When the file cannot be opened or a write to it fails
+/// (a full disk), the sink carries on with stderr only and says so there once.
+/// </summary>
 public sealed class FileAndStderrSink : ILogSink, IDisposable
 {
+    readonly string? _filePath;
     StreamWriter? _file;
 
     public FileAndStderrSink(string? filePath)
     {
+        _filePath = filePath;
         if (filePath == null) return;
         try
         {
@@ -63,15 +68,25 @@ public sealed class FileAndStderrSink : ILogSink, IDisposable
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Log file unavailable ({filePath}): {e.Message}");
+            Console.Error.WriteLine($"Log file '{filePath}' unavailable ({e.Message}); logging to standard error only.");
         }
     }
+
+    /// <summary>False once the file is given up and only stderr is written.</summary>
+    public bool WritesFile => _file != null;
 
     public void Write(string line)
     {
         Console.Error.WriteLine(line);
-        try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
-        catch { _file = null; }
+        if (_file == null) return;
+        try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
+        catch (Exception e)
+        {
+            var broken = _file;
+            _file = null;
+            try { broken.Dispose(); } catch { /* the file is already lost */ }
+            Console.Error.WriteLine($"Log file '{_filePath}' can no longer be written ({e.Message}); logging to standard error only.");
+        }
     }
 
     public void Dispose() => _file?.Dispose();

@@ -18,6 +18,8 @@ public static class GameServices
         Oru.MathUtils.RandUtils.Source = app.Random;
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
+        // Before the data manager, whose first save may already fail.
+        SystemNotice.Create(app);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
