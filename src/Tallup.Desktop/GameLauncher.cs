@@ -12,6 +12,14 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
+        // What cannot be honoured is refused before the data folder or the log is touched.
+        var scene = options.Scene ?? GameScenes.Default;
+        var refusal = DataFolder.Problem(dataDir) ?? SceneProblem(scene);
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"tallup: {refusal}");
+            return 2;
+        }
         using var sink = new FileAndStderrSink(Path.Combine(dataDir, "tallup.log"));
         var previousSink = Log.Sink;
         Log.Sink = sink;
@@ -31,12 +39,6 @@ public static class GameLauncher
                 Audio = audio,
             });
             GameScenes.RegisterAll(app);
-            var scene = options.Scene ?? GameScenes.Default;
-            if (!app.Scenes.Has(scene))
-            {
-                Console.Error.WriteLine($"tallup: no scene named '{scene}'; known scenes: {string.Join(", ", app.Scenes.Names)}");
-                return 2;
-            }
             return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
         }
         catch (Exception e)
@@ -49,6 +51,14 @@ public static class GameLauncher
         {
             Log.Sink = previousSink;
         }
+    }
+
+    /// <summary>Why <paramref name="scene"/> cannot be opened, or null; asks an app that keeps nothing on disk.</summary>
+    static string? SceneProblem(string scene)
+    {
+        var probe = new App(new AppOptions { InMemorySettings = true });
+        GameScenes.RegisterAll(probe);
+        return probe.Scenes.Has(scene) ? null : $"no scene named '{scene}'; known scenes: {string.Join(", ", probe.Scenes.Names)}";
     }
 
     static int RunHeadless(App app, string scene, int frames)
