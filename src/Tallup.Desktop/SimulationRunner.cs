@@ -86,7 +86,6 @@ public static class SimulationRunner
 
     public static SimulationReport Run(int seed, double seconds)
     {
-        ResetGlobals();
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
         Log.Sink = counter;
@@ -141,7 +140,6 @@ public static class SimulationRunner
         finally
         {
             Log.Sink = previous;
-            ResetGlobals();
         }
     }
 
@@ -162,9 +160,6 @@ public static class SimulationRunner
 
     static IReadOnlyList<string> Names<T>(List<int>? values) where T : struct, Enum
         => values?.Select(v => Enum.GetName(typeof(T), v) ?? v.ToString()).ToArray() ?? Array.Empty<string>();
-
-    // The game's managers are class-wide single instances; each run starts from none.
-    static void ResetGlobals() => GameServices.ResetAll();
 
     /// <summary>Keeps the game's log off the output and counts the exceptions in it.</summary>
     sealed class ExceptionCountingSink : ILogSink

@@ -14,12 +14,17 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    static ILogSink _sink = new StderrSink();
+    static readonly ILogSink Stderr = new StderrSink();
+    static readonly AsyncLocal<ILogSink?> FlowSink = new();
 
+    /// <summary>
+    /// Where lines go in this flow of execution (a program run and the threads it starts, or one
+    /// test); stderr until set. Setting null restores stderr.
+    /// </summary>
     public static ILogSink Sink
     {
-        get => _sink;
-        set => _sink = value ?? new StderrSink();
+        get => FlowSink.Value ?? Stderr;
+        set => FlowSink.Value = value;
     }
 
     /// <summary>Sees every error line whatever the sink; the test projects fail a test on an unexpected one.</summary>
@@ -36,7 +41,7 @@ public static class Log
 
     static void Write(string message)
     {
-        try { _sink.Write(message); }
+        try { Sink.Write(message); }
         catch { /* a broken sink must never take the game down */ }
     }
 

@@ -22,7 +22,9 @@ public static class GalleryScene
     };
 
     /// <summary>Scenes registered after the sprite pages (the widget page adds itself here).</summary>
-    public static readonly List<string> ExtraPages = new();
+    public static List<string> ExtraPages => App.Current?.Shared<ExtraPageList>().names ?? new List<string>();
+
+    sealed class ExtraPageList { public readonly List<string> names = new(); }
 
     public static void Register(App app)
     {

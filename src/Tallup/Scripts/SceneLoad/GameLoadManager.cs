@@ -10,7 +10,9 @@ using Oru.Scene;
 public sealed class GameLoadManager : Singleton<GameLoadManager>
 {
     /// <summary>The name of the scene last loaded by a change.</summary>
-    public static string currentSceneName { get; private set; } = "";
+    public static string currentSceneName => HasInstance ? Instance!._currentSceneName : "";
+
+    string _currentSceneName = "";
 
     public bool onChangingScene { get; private set; }
 
@@ -46,7 +48,7 @@ public sealed class GameLoadManager : Singleton<GameLoadManager>
         if (gcCollect) GC.Collect();
         if (!op.Failed && op.Scene != null)
         {
-            currentSceneName = sceneName;
+            _currentSceneName = sceneName;
             SetupNewScene(op.Scene, data);
         }
         yield return null;

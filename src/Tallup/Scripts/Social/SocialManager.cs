@@ -7,11 +7,13 @@ using Engine;
 public sealed class SocialManager : Singleton<SocialManager>
 {
     /// <summary>The score most recently handed over, lower than the best or not.</summary>
-    public static int? LastPostedScore { get; private set; }
+    public static int? LastPostedScore => HasInstance ? Instance!._lastPostedScore : null;
+
+    int? _lastPostedScore;
 
     /// <summary>Hands a run's score on to the leaderboard.</summary>
-    public static void PostScore(int score) => LastPostedScore = score;
-
-    /// <summary>Forgets the last score; tests use it between cases.</summary>
-    public static void ResetPosted() => LastPostedScore = null;
+    public static void PostScore(int score)
+    {
+        if (HasInstance) Instance!._lastPostedScore = score;
+    }
 }

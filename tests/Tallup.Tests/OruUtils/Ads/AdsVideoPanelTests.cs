@@ -1,6 +1,7 @@
 using Engine;
 using Oru.AdsUtils;
 
+[Collection(AdsListenerCollection.Name)]
 public class AdsVideoPanelTests : GameTestBase
 {
     [Fact]
