@@ -29,7 +29,7 @@ public class WindowSmokeTests
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "wide.png");
-        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500");
+        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500", "--seed", "1");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = PngImage.Read(shot);
