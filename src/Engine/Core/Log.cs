@@ -60,7 +60,7 @@ public static class Log
 public sealed class FileAndStderrSink : ILogSink, IDisposable
 {
     readonly string? _filePath;
-    StreamWriter? _file;
+    TextWriter? _file;
 
     public FileAndStderrSink(string? filePath)
     {
@@ -69,12 +69,22 @@ public sealed class FileAndStderrSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            // Opening a FIFO for writing would wait for a reader; only a regular file (or none yet) is opened.
+            var kind = FileSystemProbe.KindOf(filePath);
+            if (kind is FileKind.Directory or FileKind.Special) throw new IOException("it is not a regular file");
             _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Log file '{filePath}' unavailable ({e.Message}); logging to standard error only.");
         }
+    }
+
+    /// <summary>Writes the file's lines to <paramref name="file"/>, opened by the caller as <paramref name="filePath"/>.</summary>
+    public FileAndStderrSink(string filePath, TextWriter file)
+    {
+        _filePath = filePath;
+        _file = file;
     }
 
     /// <summary>False once the file is given up and only stderr is written.</summary>
