@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         Usage: Tallup.Desktop [switches]
-               Tallup.Desktop simulate --seed N --seconds S [--runs R]
+               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)
@@ -17,6 +17,7 @@ public static class CommandLine
           --window WxH       window size in pixels (default 450x800)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
+          --version          print the version
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -32,10 +33,15 @@ public static class CommandLine
                 return Fail($"unexpected argument '{arg}'");
             var (name, inline) = SplitSwitch(arg);
 
-            if (name is "--help" or "-h" or "--headless")
+            if (name is "--help" or "-h" or "--headless" or "--version")
             {
                 if (inline != null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Command = LaunchCommand.Help };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--version" => o with { Command = LaunchCommand.Version },
+                    _ => o with { Command = LaunchCommand.Help },
+                };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))

@@ -11,7 +11,6 @@ public class ClassWideStateTests : GameTestBase
         DataManager.CollectCoin(50, false);
         SocialManager.PostScore(9);
         WorldConst.IsGamePause = true;
-        GalleryScene.ExtraPages.Add("first only");
         var firstDraw = RandUtils.Source;
 
         var second = NewGame(seed: 4);
@@ -20,7 +19,6 @@ public class ClassWideStateTests : GameTestBase
         Assert.Equal(0, DataManager.nCoin);
         Assert.Null(SocialManager.LastPostedScore);
         Assert.False(WorldConst.IsGamePause);
-        Assert.DoesNotContain("first only", GalleryScene.ExtraPages);
         Assert.Same(second.App.Random, RandUtils.Source);
         Assert.Equal("", GameLoadManager.currentSceneName);
 

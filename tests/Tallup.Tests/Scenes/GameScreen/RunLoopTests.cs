@@ -31,7 +31,6 @@ public class RunLoopTests : GameTestBase
     [Fact]
     public void Fall_continue_through_the_video_fall_again_double_the_coins_and_restart()
     {
-        LogGuard.Allow("no super form object for F1_FISH");
         _host = NewGame(seed: 4);
         FinishTutorial(_host);
         LoadGameScreen(_host);

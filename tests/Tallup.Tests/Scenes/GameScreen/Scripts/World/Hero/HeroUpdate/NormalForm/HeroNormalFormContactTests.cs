@@ -177,6 +177,7 @@ public class HeroNormalFormContactTests : HeroTestBase
     {
         LogGuard.Expect("no super form object");
         StartRun();
+        Hero.superGenerator = null;
         TakeOff();
         for (int i = 0; i < 3; i++) Touch(NewEnemy(EntityType.E_FISH));
 
