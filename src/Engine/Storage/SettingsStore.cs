@@ -51,7 +51,7 @@ public sealed class SettingsStore
     /// <summary>Why the last save failed; null once a save succeeds.</summary>
     public string? SaveError { get; private set; }
 
-    /// <summary>Raised on every failed save with a short reason naming the file.</summary>
+    /// <summary>Raised on every failed save with the file and the reason, as "'path' (reason)".</summary>
     public event Action<string>? SaveFailed;
 
     public sealed class FileModel
@@ -83,7 +83,7 @@ public sealed class SettingsStore
 
         LoadProblem = problem;
         KeptAsidePath = AtomicFile.KeepAside(_path, "unreadable settings");
-        if (KeptAsidePath == null) _savesRefused = $"'{_path}' {problem} and could not be moved aside";
+        if (KeptAsidePath == null) _savesRefused = $"'{_path}' (it {problem} and could not be moved aside)";
         var kept = KeptAsidePath != null ? $"kept it as '{KeptAsidePath}'" : "left it in place and will not save over it";
         var previousResult = Read(previous, out var good, out var previousProblem);
         if (previousResult == ReadResult.Good)
@@ -158,14 +158,14 @@ public sealed class SettingsStore
         }
         catch (Exception e)
         {
-            return Failed($"'{_path}': {e.Message}");
+            return Failed($"'{_path}' ({e.Message})");
         }
     }
 
     bool Failed(string reason)
     {
         SaveError = reason;
-        Log.Error($"Settings could not be saved: {reason}");
+        Log.Error($"Settings could not be saved to {reason}");
         try { SaveFailed?.Invoke(reason); }
         catch (Exception e) { Log.Error("A SaveFailed listener failed", e); }
         return false;

@@ -43,7 +43,7 @@ public class SystemNoticeTests : GameTestBase
         host.Frame();
 
         var notice = Notice(host);
-        Assert.StartsWith("Progress cannot be saved: ", notice.Current);
+        Assert.StartsWith("Progress cannot be saved to ", notice.Current);
         Assert.Contains(blocker, notice.Current);
         host.RunSeconds(SystemNotice.ShowSeconds + SystemNotice.FadeSeconds + 0.1f);
         Assert.Null(notice.Current);

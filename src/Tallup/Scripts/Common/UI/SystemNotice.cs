@@ -81,7 +81,7 @@ public sealed class SystemNotice : Behaviour
     {
         if (_saveFailureShown) return;
         _saveFailureShown = true;
-        Show($"Progress cannot be saved: {reason}");
+        Show($"Progress cannot be saved to {reason}.");
     }
 
     public void Show(string text)
