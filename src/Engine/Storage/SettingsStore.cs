@@ -158,7 +158,7 @@ public sealed class SettingsStore
         }
         catch (Exception e)
         {
-            return Failed($"'{_path}' ({e.Message})");
+            return Failed($"'{_path}' ({e.Message.TrimEnd('.')})");
         }
     }
 
