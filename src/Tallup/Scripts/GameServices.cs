@@ -21,10 +21,18 @@ public static class GameServices
         // Before the data manager, whose first save may already fail.
         SystemNotice.Create(app);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
+        {
+            l.localize_en = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.English);
+            l.localize_vi = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.Vietnamese);
+        });
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
-        root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
+        var loader = root.CreateChild(nameof(GameLoadManager));
+        var fade = FadeLoadBuilder.Build(app, loader);
+        var sceneLoad = loader.AddComponent<Oru.Scene.BaseSceneLoadManager>(l => l.fadeLoad = fade);
+        loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
     }

@@ -61,7 +61,15 @@ public static class InGameUIKit
         t.Font = bold ? 1 : 0;
         t.Color = color;
         t.RectTransform.Place(anchor, Center, pos, box);
+        FitWidth(t, box.X);
         return t;
+    }
+
+    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language).</summary>
+    public static void FitWidth(Text t, float width)
+    {
+        const float MinSize = 12f;
+        while (t.FontSize > MinSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinSize, t.FontSize - 2f);
     }
 
     /// <summary>A digit row: "ink" digits for paper, "paper" digits for vermilion or dark grounds.</summary>
