@@ -18,7 +18,7 @@ public class SystemNoticeTests : GameTestBase
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\":{\"TUTORIAL_KEY\":1,\"INT");
 
         var host = NewGame(dataDir: dir);
-        host.Frame();
+        host.RunFrames(2);
         var notice = Notice(host);
 
         Assert.Contains("last good copy was loaded (4321 coins", notice.Current);
@@ -49,6 +49,19 @@ public class SystemNoticeTests : GameTestBase
         Assert.Null(notice.Current);
         Assert.Equal(1, NoticesLogged(LogLines, "cannot be saved"));
         Assert.Equal(10, DataManager.nCoin);
+    }
+
+    [Fact]
+    public void The_notice_speaks_the_chosen_language()
+    {
+        LogGuard.Expect("Settings could not be saved");
+        var blocker = Path.Combine(TempDir(), "data");
+        File.WriteAllText(blocker, "");
+
+        var host = NewGame(dataDir: blocker, presetSettings: s => s.SetInt(LocalizeManager.LANGUAGE_KEY, (int)LocalizeManager.Language.Vietnamese));
+        host.Frame();
+
+        Assert.StartsWith("Không thể lưu tiến trình vào ", Notice(host).Current);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -20,7 +21,8 @@ public sealed class SystemNotice : Behaviour
     public Text? message;
     public CanvasGroup? group;
 
-    readonly Queue<string> _queue = new();
+    // Texts are made when shown, so a failure met while the services start speaks the chosen language.
+    readonly Queue<Func<string>> _queue = new();
     bool _saveFailureShown;
     bool _showing;
 
@@ -64,15 +66,20 @@ public sealed class SystemNotice : Behaviour
         if (recovered != null) Show(recovered);
     }
 
-    /// <summary>What to tell the player about the settings file found at start; null when it was fine.</summary>
+    /// <summary>What to tell the player about the settings file found at start, in the chosen language; null when it was fine.</summary>
     public static string? RecoveryText(SettingsStore settings)
     {
-        var kept = settings.KeptAsidePath != null ? $" The damaged file was kept as {Path.GetFileName(settings.KeptAsidePath)}." : "";
-        var progress = DataManager.HasInstance ? $" ({DataManager.nCoin} coins, best score {DataManager.highScore})" : "";
+        var texts = LocalizeManager.commonLocalize;
+        var kept = settings.KeptAsidePath != null
+            ? " " + Text(texts.progressKeptAs, "The damaged file was kept as {0}.", Path.GetFileName(settings.KeptAsidePath))
+            : "";
         return settings.Recovery switch
         {
-            SettingsRecovery.RestoredPrevious => $"Your saved progress was damaged, so the last good copy was loaded{progress}.{kept}",
-            SettingsRecovery.StartedFromDefaults => $"Your saved progress was damaged and no good copy was left, so the game starts afresh.{kept}",
+            SettingsRecovery.RestoredPrevious => Text(texts.progressRestored,
+                "Your saved progress was damaged, so the last good copy was loaded ({0} coins, best score {1}).",
+                DataManager.HasInstance ? DataManager.nCoin : 0, DataManager.HasInstance ? DataManager.highScore : 0) + kept,
+            SettingsRecovery.StartedFromDefaults => Text(texts.progressReset,
+                "Your saved progress was damaged and no good copy was left, so the game starts afresh.") + kept,
             _ => null,
         };
     }
@@ -81,10 +88,23 @@ public sealed class SystemNotice : Behaviour
     {
         if (_saveFailureShown) return;
         _saveFailureShown = true;
-        Show($"Progress cannot be saved to {reason}.");
+        Show(() => Text(LocalizeManager.commonLocalize.progressNotSaved, "Progress cannot be saved to {0}.", reason));
     }
 
-    public void Show(string text)
+    /// <summary>The chosen language's text with its blanks filled in; the English one when that text is missing or malformed.</summary>
+    static string Text(string? localized, string english, params object[] args)
+    {
+        if (!string.IsNullOrEmpty(localized))
+        {
+            try { return string.Format(CultureInfo.InvariantCulture, localized, args); }
+            catch (FormatException) { Log.Error($"Notice text '{localized}' is malformed; showing the English one."); }
+        }
+        return string.Format(CultureInfo.InvariantCulture, english, args);
+    }
+
+    public void Show(string text) => Show(() => text);
+
+    public void Show(Func<string> text)
     {
         if (!IsAlive) return;
         _queue.Enqueue(text);
@@ -94,9 +114,10 @@ public sealed class SystemNotice : Behaviour
     IEnumerator ShowQueued()
     {
         _showing = true;
+        yield return null;
         while (_queue.Count > 0)
         {
-            Current = _queue.Dequeue();
+            Current = _queue.Dequeue()();
             Log.Info("Notice: " + Current);
             if (message != null) message.Value = Current;
             if (group != null) group.Alpha = 1f;

@@ -16,4 +16,9 @@ public sealed class CommonLocalize
     public string notEnoughCoins = "";
     public string locked = "";
     public string noInternet = "";
+    /// <summary>Notices about saved progress; {0}, {1} are filled in (see <see cref="SystemNotice"/>).</summary>
+    public string progressRestored = "";
+    public string progressReset = "";
+    public string progressKeptAs = "";
+    public string progressNotSaved = "";
 }
