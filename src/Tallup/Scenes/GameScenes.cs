@@ -22,5 +22,6 @@ public static class GameScenes
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
         FormShowcaseScene.Register(app);
+        MenuDevDriver.Register(app);
     }
 }

@@ -16,4 +16,16 @@ public sealed class SocialManager : Singleton<SocialManager>
     {
         if (HasInstance) Instance!._lastPostedScore = score;
     }
+
+    /// <summary>Opens the default leaderboard screen when the leaderboard service exists; does nothing otherwise.</summary>
+    public static void ShowLeaderboard() => LeaderboardOpener?.Invoke();
+
+    /// <summary>Set by the leaderboard service while it exists, in the current app.</summary>
+    public static Action? LeaderboardOpener
+    {
+        get => App.Current?.Shared<Opener>().open;
+        set { if (App.Current is { } app) app.Shared<Opener>().open = value; }
+    }
+
+    sealed class Opener { public Action? open; }
 }

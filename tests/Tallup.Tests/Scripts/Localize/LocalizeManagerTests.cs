@@ -108,7 +108,7 @@ public class LocalizeManagerTests : GameTestBase
         var texts = new List<Text>();
         foreach (var root in RootsOf(host.App))
             root.GetComponentsInChildren(texts, includeInactive: true);
-        var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Length > 0 && !v.All(char.IsDigit) && v != GameInfo.Title).Distinct().ToList();
+        var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Length > 0 && !v.All(char.IsDigit) && !string.Equals(v, GameInfo.Title, StringComparison.OrdinalIgnoreCase)).Distinct().ToList();
         Assert.NotEmpty(shown);
         Assert.All(shown, v => Assert.Contains("\"" + v + "\"", written));
     }

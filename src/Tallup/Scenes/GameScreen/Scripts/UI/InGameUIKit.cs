@@ -22,6 +22,7 @@ public static class InGameUIKit
     public static Vector2 TopLeft => new(0f, 1f);
     public static Vector2 TopRight => new(1f, 1f);
     public static Vector2 BottomRight => new(1f, 0f);
+    public static Vector2 BottomLeft => new(0f, 0f);
 
     /// <summary>A node whose centre sits at <paramref name="pos"/> from the anchor point.</summary>
     public static RectTransform Node(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
