@@ -38,8 +38,8 @@ public static class GameLauncher
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
             Log.Info($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
-            if (CrashReporter.TakePending(dataDir) is string lastCrash)
-                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
+            var lastCrash = CrashReporter.TakePending(dataDir);
+            if (lastCrash != null) Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;
@@ -51,6 +51,7 @@ public static class GameLauncher
                 Audio = audio,
             });
             GameScenes.RegisterAll(app);
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
         }
         catch (Exception e)

@@ -83,11 +83,14 @@ public class CrashReporterTests
         File.WriteAllText(report, "an earlier crash");
         File.WriteAllText(Path.Combine(dir, CrashReporter.PendingFile), report);
 
-        var r = ProgramRunner.Run("--headless", "--frames", "2", "--data-dir", dir);
+        var r = ProgramRunner.Run("--headless", "--frames", "5", "--data-dir", dir);
 
         Assert.Equal(0, r.ExitCode);
         Assert.Contains($"its report is at {report}", r.Stderr);
-        Assert.Contains($"its report is at {report}", File.ReadAllText(Path.Combine(dir, "tallup.log")));
+        var log = File.ReadAllText(Path.Combine(dir, "tallup.log"));
+        Assert.Contains($"its report is at {report}", log);
+        // The player is told on screen too.
+        Assert.Contains($"Notice: The game stopped on an error last time. Its report is at {report}", log);
         Assert.False(File.Exists(Path.Combine(dir, CrashReporter.PendingFile)));
     }
 

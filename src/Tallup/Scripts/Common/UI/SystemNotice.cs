@@ -102,6 +102,13 @@ public sealed class SystemNotice : Behaviour
         return string.Format(CultureInfo.InvariantCulture, english, args);
     }
 
+    /// <summary>The notice card of <paramref name="app"/>, or null before the services are made.</summary>
+    public static SystemNotice? Of(App app) => app.Scenes.Find(nameof(SystemNotice))?.GetComponent<SystemNotice>();
+
+    /// <summary>Tells the player that the last run stopped on an error and where its report is.</summary>
+    public void ShowLastCrash(string reportPath)
+        => Show(() => Text(LocalizeManager.commonLocalize.lastCrash, "The game stopped on an error last time. Its report is at {0}", reportPath));
+
     public void Show(string text) => Show(() => text);
 
     public void Show(Func<string> text)

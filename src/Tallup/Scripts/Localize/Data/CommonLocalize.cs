@@ -21,4 +21,6 @@ public sealed class CommonLocalize
     public string progressReset = "";
     public string progressKeptAs = "";
     public string progressNotSaved = "";
+    /// <summary>The last run stopped on an error; {0} is where its report was written.</summary>
+    public string lastCrash = "";
 }
