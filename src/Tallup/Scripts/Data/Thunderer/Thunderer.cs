@@ -63,7 +63,7 @@ public sealed class Thunderer : Singleton<Thunderer>
         if (!ThunderTracker.IsWaitingMission(type)) return false;
         var threshold = ThunderTracker.WaitingThreshold(type, DateTimeUtils.nowSecondValue - mission.progressValue);
         var r = Draw();
-        Log.Error("Thunderer: check finish waiting mission, Threshold = %f"
+        Log.Info("Thunderer: check finish waiting mission, Threshold = %f"
             + threshold.ToString(CultureInfo.InvariantCulture) + " vs " + r.ToString(CultureInfo.InvariantCulture));
         return r < threshold;
     }

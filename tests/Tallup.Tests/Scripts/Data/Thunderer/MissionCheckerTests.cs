@@ -138,6 +138,7 @@ public class MissionCheckerTests : GameTestBase
     public void A_reward_that_cannot_be_stored_stays_waiting()
     {
         EnterMenu(u => Mission(u, MainMissionType.M4_DRAGON, 1500));
+        LogGuard.Expect("the reward could not be taken");
         DateTimeUtils.LocalNow = () => throw new IOException("clock unavailable");
         Completed.okButton!.Press();
         DateTimeUtils.LocalNow = () => Today;
