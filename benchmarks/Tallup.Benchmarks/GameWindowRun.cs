@@ -12,12 +12,12 @@ public static class GameWindowRun
     public static WindowResult Run(int width, int height, FrameRecorder recorder, bool multisampling)
     {
         Log.Sink = new MemoryLogSink();
-        GameServices.ResetAll();
         var input = new ScriptedInput();
         var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
         var app = new App(new AppOptions { Seed = 7, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
-        GameScenes.RegisterAll(app);
+        // A bot plays normal runs: the tutorial counts as done, stored before the services read it.
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        GameScenes.RegisterAll(app);
         SimulationBot? bot = null;
         var restarting = false;
         using var host = new WindowHost(new WindowOptions
@@ -42,7 +42,6 @@ public static class GameWindowRun
         host.Preload(app.Assets);
         app.Scenes.LoadNow(SceneConst.S1_GAME);
         host.Run(app);
-        GameServices.ResetAll();
         return recorder.Result("game", width, height);
     }
 

@@ -18,12 +18,12 @@ public static class HeadlessPlay
     {
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         Log.Sink = new MemoryLogSink();
-        GameServices.ResetAll();
         var input = new ScriptedInput();
         var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
         var app = new App(new AppOptions { Seed = 3, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
-        GameScenes.RegisterAll(app);
+        // A bot plays normal runs: the tutorial counts as done, stored before the services read it.
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        GameScenes.RegisterAll(app);
         app.Scenes.LoadNow(SceneConst.S1_GAME);
         var bot = new SimulationBot(app, input, 3);
 
@@ -60,7 +60,6 @@ public static class HeadlessPlay
         Console.WriteLine($"headless bot: {seconds:F0} s of game time, {frames} steps, {runs} runs, {steadyFrames} steady steps");
         Console.WriteLine($"steady step with draw list: {us:F1} µs = {1e6 / 60 / us:F0}× real time");
         Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes");
-        GameServices.ResetAll();
         return 0;
     }
 }
