@@ -5,6 +5,8 @@ public sealed class RenderSystem
 {
     readonly App _app;
     readonly List<Renderer> _renderers = new();
+    // The renderers whose object was active when last seen: the pooled, hidden rest is not walked.
+    readonly List<Renderer> _live = new();
     readonly List<Camera> _cameras = new();
     readonly DrawList _list = new();
     Item[] _items = new Item[256];
@@ -33,6 +35,13 @@ public sealed class RenderSystem
         _renderers.Add(r);
     }
 
+    internal void Activated(Renderer r)
+    {
+        if (r.InLive) return;
+        r.InLive = true;
+        _live.Add(r);
+    }
+
     internal void Compact() => _renderers.RemoveAll(IsGone);
 
     struct Item
@@ -59,8 +68,18 @@ public sealed class RenderSystem
         var cam = MainCamera;
         _list.ClearColor = cam?.BackgroundColor ?? Color.Black;
         int n = 0;
-        foreach (var r in _renderers)
+        for (int i = 0; i < _live.Count; i++)
         {
+            var r = _live[i];
+            if (!r.IsAlive || !r.GameObject.ActiveInHierarchy)
+            {
+                // Gone or hidden: it joins again when its object is next activated.
+                r.InLive = false;
+                _live[i] = _live[^1];
+                _live.RemoveAt(_live.Count - 1);
+                i--;
+                continue;
+            }
             if (!r.IsVisible) continue;
             if (n == _items.Length) Array.Resize(ref _items, n * 2);
             _items[n++] = new Item

@@ -149,6 +149,34 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Renderers_hidden_and_shown_again_through_their_object_or_a_parent_draw_again()
+    {
+        var pool = App.CreateObject("pool");
+        var a = Sprite("a");
+        a.Transform.SetParent(pool.Transform);
+        var b = Sprite("b");
+        string[] Names() => Draw().Select(d => d.Owner!.Name).ToArray();
+
+        Assert.Equal(["a", "b"], Names());
+        a.GameObject.SetActive(false);
+        Assert.Equal(["b"], Names());
+        a.GameObject.SetActive(true);
+        Assert.Equal(["a", "b"], Names());
+        pool.SetActive(false);
+        b.GameObject.SetActive(false);
+        Assert.Empty(Names());
+        b.GameObject.SetActive(true);
+        pool.SetActive(true);
+        Assert.Equal(["a", "b"], Names());
+        var c = Sprite("c");
+        c.GameObject.SetActive(false);
+        Draw();
+        App.Destroy(b.GameObject);
+        c.GameObject.SetActive(true);
+        Assert.Equal(["a", "c"], Names());
+    }
+
+    [Fact]
     public void Hidden_renderers_draw_nothing()
     {
         Sprite("disabled").Enabled = false;
