@@ -24,6 +24,8 @@ public class BaseSceneLoadManager : Behaviour
     public static string currentSceneName { get; internal set; } = "";
 
     readonly List<GameObject> _found = new();
+    /// <summary>The scene shown before a change, to go back to when the next one fails to load.</summary>
+    string _shownScene = "";
     readonly List<BaseSceneController> _controllers = new();
 
     protected override void Start() => SetupFirstScene();
@@ -42,7 +44,7 @@ public class BaseSceneLoadManager : Behaviour
             return;
         }
         onChangingScene = true;
-        var from = currentSceneName;
+        var from = _shownScene;
         StartRoutine(Guarded(DoChangeScene(sceneName, gcCollect, durationFadeIn, durationFadeOut, data ?? "", fadeInCallback, from),
             "Change to scene " + sceneName, () => RecoverFrom(durationFadeOut)));
     }
@@ -75,11 +77,13 @@ public class BaseSceneLoadManager : Behaviour
                 var back = App.Scenes.LoadScene(from);
                 while (!back.IsDone) yield return null;
                 if (!back.Failed) { currentSceneName = from; SetupNewScene(from, ""); }
+                else _shownScene = "";
             }
         }
         else
         {
             currentSceneName = sceneName;
+            _shownScene = sceneName;
             SetupNewScene(sceneName, data);
         }
         yield return null;
@@ -245,5 +249,6 @@ public class BaseSceneLoadManager : Behaviour
             catch (Exception e) { Log.Error("Setup FirstScene Data Exception: " + e.Message); }
         }
         if (firstScene != null) currentSceneName = firstScene.Name;
+        if (_found.Count > 0) _shownScene = _found[0].Name;
     }
 }

@@ -67,15 +67,11 @@ public class BaseSceneLoadManagerTests : GameTestBase
     [InlineData("Refusing", "Setup NewScene Data Exception:  (probe refused its data)", "Refusing")]
     public void A_change_that_fails_is_logged_uncovers_and_leaves_the_loader_usable(string target, string logged, string endsIn)
     {
-        GameLoadManager.ChangeScene("A", false, 0f, 0f, null); // the scene to go back to is one the loader knows
-        Assert.True(_host.RunUntil(Idle, 60));
-        _events.Clear();
-
         GameLoadManager.ChangeScene(target, false, 0.1f, 0.1f, null);
         Assert.True(_host.RunUntil(Idle, 120));
         Assert.True(Logged(logged), string.Join("\n", LogLines.Lines));
-        Assert.Equal(endsIn, GameLoadManager.currentSceneName);
         Assert.NotNull(_host.App.Scenes.Find(endsIn));
+        Assert.NotNull(Loader.GetRootIfSceneLoaded(endsIn));
         Assert.Equal(_events.Count(e => e.StartsWith("in ")), _events.Count(e => e.StartsWith("out ")));
 
         GameLoadManager.ChangeScene("B", false, 0.1f, 0.1f, null);

@@ -88,20 +88,27 @@ public class LocalizeManagerTests : GameTestBase
         Assert.Equal("no name", LocalizeManager.GetMainMissionLocalize(MainMissionType.M1_HELLO).title);
     }
 
-    public static TheoryData<int, string> ChosenLanguages => new() { { 1, "localize_en.json" }, { 2, "localize_vi.json" } };
+    public static TheoryData<int, string> ChosenLanguages => new()
+    {
+        { 1, SceneConst.S1_GAME }, { 2, SceneConst.S1_GAME },
+        { 1, SceneConst.FIRST_SCENE }, { 2, SceneConst.FIRST_SCENE },
+        { 2, SceneConst.S0_MENU }, { 2, SceneConst.S2_INTRO },
+    };
 
-    /// <summary>Every text on the game screen, popups included, comes from the chosen language's file.</summary>
+    /// <summary>Every text of a screen, popups included, comes from the chosen language's file (the game's name aside).</summary>
     [Theory, MemberData(nameof(ChosenLanguages))]
-    public void Every_text_of_the_game_screen_comes_from_the_chosen_file(int language, string file)
+    public void Every_text_of_a_screen_comes_from_the_chosen_file(int language, string scene)
     {
         var host = NewGame(presetSettings: s => s.SetInt(LocalizeManager.LANGUAGE_KEY, language));
-        LoadGameScreen(host);
+        GameScenes.RegisterAll(host.App);
+        host.App.Scenes.LoadNow(scene);
+        var file = language == 2 ? "localize_vi.json" : "localize_en.json";
         var written = File.ReadAllText(Path.Combine(DataPaths.FindAssets(), "localize", file));
         var texts = new List<Text>();
         foreach (var root in RootsOf(host.App))
             root.GetComponentsInChildren(texts, includeInactive: true);
-        var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Length > 0 && !v.All(char.IsDigit)).Distinct().ToList();
-        Assert.Contains(LocalizeManager.gameLocalize.pauseTitle, shown);
+        var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Length > 0 && !v.All(char.IsDigit) && v != GameInfo.Title).Distinct().ToList();
+        Assert.NotEmpty(shown);
         Assert.All(shown, v => Assert.Contains("\"" + v + "\"", written));
     }
 

@@ -18,6 +18,8 @@ public static class LanguagePopupBuilder
         K.Label(ribbon.RectTransform, "Title", text.title, 44, Palette.Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
         var english = K.FaceButton(app, body.RectTransform, "EnglishButton", "ui/button_vermilion", text.english, K.Center, new Vector2(0, 40), new Vector2(380, 110), null, click, 44);
         var vietnamese = K.FaceButton(app, body.RectTransform, "VietnameseButton", "ui/button_jade", text.vietnamese, K.Center, new Vector2(0, -110), new Vector2(380, 110), null, click, 44);
+        body.GameObject.AddComponent<AudioSource>();
+        body.GameObject.AddComponent<PopupOpenSE>(p => { p.openSE = app.Audio.Clip("popup_open"); p.closeSE = app.Audio.Clip("popup_close"); });
         var close = K.IconButton(app, body.RectTransform, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-10, -10), 84, null, click);
 
         var popup = holder.GameObject.AddComponent<LanguagePopup>(p =>

@@ -19,11 +19,11 @@ public static class GameOverPopupBuilder
         K.Label(c, "ScoreLabel", text.score, 32, Palette.Ink.WithAlpha(0.75f), K.Center, new Vector2(0, 330), new Vector2(300, 44));
         var cur = K.Digits(app, c, "CurScoreNumber", true, 96, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 250));
 
-        var plate = K.Sliced(app, c, "BestScorePlate", "ui/panel_plain", K.Center, new Vector2(0, 145), new Vector2(300, 70), Palette.PaperShade);
+        var plate = K.Sliced(app, c, "BestScorePlate", "ui/panel_plain", K.Center, new Vector2(0, 145), new Vector2(340, 70), Palette.PaperShade);
         plate.RaycastTarget = false;
-        K.Picture(app, plate.RectTransform, "Star", "ui/star_icon", new Vector2(0, 0.5f), new Vector2(40, 2), new Vector2(44, 44));
-        K.Label(plate.RectTransform, "Best", text.best, 24, Palette.Ink, new Vector2(0, 0.5f), new Vector2(96, 2), new Vector2(60, 40));
-        var best = K.Digits(app, plate.RectTransform, "BestScoreNumber", true, 40, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(40, 0));
+        K.Picture(app, plate.RectTransform, "Star", "ui/star_icon", new Vector2(0, 0.5f), new Vector2(38, 2), new Vector2(44, 44));
+        var bestLabel = K.Label(plate.RectTransform, "Best", text.best, 24, Palette.Ink, new Vector2(0, 0.5f), new Vector2(96, 2), new Vector2(160, 40));
+        var best = K.Digits(app, plate.RectTransform, "BestScoreNumber", true, 40, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(78, 0));
 
         K.Label(c, "LevelLabel", text.level, 30, Palette.Ink, K.Center, new Vector2(-236, 30), new Vector2(60, 44));
         var level = K.Digits(app, c, "LevelNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(-180, 30), separator: false);
@@ -55,6 +55,7 @@ public static class GameOverPopupBuilder
         popup.rewardSE = app.Audio.Clip("reward");
         popup.bestScoreNumber = best;
         popup.bestScoreRect = plate.RectTransform;
+        popup.bestLabel = bestLabel;
         popup.curScoreNumber = cur;
         popup.levelNumber = level;
         popup.levelPercent = fill;
