@@ -21,5 +21,6 @@ public static class GameScenes
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
         MenuDevDriver.Register(app);
+        FormShowcaseScene.Register(app);
     }
 }
