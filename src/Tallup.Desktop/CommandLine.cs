@@ -74,7 +74,7 @@ public static class CommandLine
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 450x800 (64 to 8192 pixels a side), not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
             }
         }
