@@ -56,7 +56,11 @@ public static class MenuScene
             s.verticleRoot = column;
             s.slideRange = new Vector2(0f, 180f);
         });
-        MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        var settings = MenuSettingPopupBuilder.Build(app, top, audio, click);
+        var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        focus.scopes.Add(settings.scroll);
+        focus.scopes.Add(settings.linkPanel);
+        focus.scopes.Add(settings.languageBody);
 
         return root.AddComponent<MenuManager>(m =>
         {
@@ -67,6 +71,7 @@ public static class MenuScene
             m.skillButton = skill;
             m.playButton = play;
             m.leaderboardButton = board;
+            m.settingPopup = settings.popup;
             m.useDontDestroyOnload = false;
         });
     }
