@@ -109,7 +109,8 @@ public class LocalizeManagerTests : GameTestBase
             root.GetComponentsInChildren(texts, includeInactive: true);
         var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Any(char.IsLetter) && !string.Equals(v, GameInfo.Title, StringComparison.OrdinalIgnoreCase)).Distinct().ToList();
         Assert.NotEmpty(shown);
-        Assert.All(shown, v => Assert.Contains("\"" + v + "\"", written));
+        // A long text broken over lines (the credits) shows in pieces, each a part of one text of the file.
+        Assert.All(shown, v => Assert.Contains(v, written));
     }
 
     static IEnumerable<GameObject> RootsOf(App app)

@@ -30,22 +30,30 @@ public sealed class MenuSettingOverall : Behaviour
     public void AddLanguageClickListener(Action listener) => _onLanguageClick.Add(listener);
     public void AddCreditClickListener(Action listener) => _onCreditClick.Add(listener);
 
+    /// <summary>Whether presses count now (the popup around the panel ignores them while it moves); always when unset.</summary>
+    public Func<bool>? acceptsPresses;
+
     protected override void Awake()
     {
-        music?.AddOnClickListener(OnMusicClick);
-        sound?.AddOnClickListener(OnSoundClick);
-        fullscreen?.AddOnClickListener(OnFullscreenClick);
-        language?.AddOnClickListener(_onLanguageClick.Invoke);
-        intro?.AddOnClickListener(OnIntroClick);
-        info?.AddOnClickListener(_onCreditClick.Invoke);
-        rate?.AddOnClickListener(OnRateClick);
-        likeus?.AddOnClickListener(OnLikeUsClick);
-        share?.AddOnClickListener(SocialManager.ShareGame);
-        volumeDown?.OnClick.Add(OnVolumeDown);
-        volumeUp?.OnClick.Add(OnVolumeUp);
-        linkOpen?.AddOnClickListener(OnLinkOpen);
-        linkBack?.AddOnClickListener(HideLink);
+        music?.AddOnClickListener(Guard(OnMusicClick));
+        sound?.AddOnClickListener(Guard(OnSoundClick));
+        fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
+        language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
+        intro?.AddOnClickListener(Guard(OnIntroClick));
+        info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
+        rate?.AddOnClickListener(Guard(OnRateClick));
+        likeus?.AddOnClickListener(Guard(OnLikeUsClick));
+        share?.AddOnClickListener(Guard(SocialManager.ShareGame));
+        volumeDown?.OnClick.Add(Guard(OnVolumeDown));
+        volumeUp?.OnClick.Add(Guard(OnVolumeUp));
+        linkOpen?.AddOnClickListener(Guard(OnLinkOpen));
+        linkBack?.AddOnClickListener(Guard(HideLink));
     }
+
+    Action Guard(Action action) => () =>
+    {
+        if (acceptsPresses?.Invoke() ?? true) action();
+    };
 
     protected override void Start()
     {

@@ -24,10 +24,11 @@ public sealed class MenuSettingPopup : BaseScrollPopup
     public override void InitListener()
     {
         base.InitListener();
+        if (overall != null) overall.acceptsPresses = () => !acceptedButtonEvent;
         closeBtn?.OnClick.Add(ClosePopup);
         overall?.AddLanguageClickListener(OnLanguageClick);
         overall?.AddCreditClickListener(ShowCredit);
-        credit?.AddBackClickListener(ShowOverall);
+        credit?.AddBackClickListener(OnCreditBack);
         language?.AddProcessedListener(OnLanguageChosen);
     }
 
@@ -63,16 +64,17 @@ public sealed class MenuSettingPopup : BaseScrollPopup
         base.OnScrollClosed();
     }
 
-    void OnLanguageClick()
-    {
-        if (!acceptedButtonEvent) language?.OpenPopup();
-    }
+    void OnLanguageClick() => language?.OpenPopup();
 
     public void ShowCredit()
     {
-        if (acceptedButtonEvent) return;
         overall?.GameObject.SetActive(false);
         credit?.GameObject.SetActive(true);
+    }
+
+    void OnCreditBack()
+    {
+        if (!acceptedButtonEvent) ShowOverall();
     }
 
     public void ShowOverall()
