@@ -14,7 +14,7 @@ public static class CommandLine
           --frames N         quit after N frames (with a window, one step per frame)
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
-          --window WxH       window size in pixels (default 450x800)
+          --window WxH       window size for this run (default: the kept size, else 450x800)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
           --version          print the version
