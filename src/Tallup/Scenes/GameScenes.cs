@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// The game's scenes by name; a host registers them with its app before loading one. Registering
-/// also makes the persistent services, once per app, so every first scene starts with them.
+/// also makes the persistent services, once per app, so every first scene starts with them; the
+/// settings they read (the user record, the language) must be stored before.
 /// </summary>
 public static class GameScenes
 {

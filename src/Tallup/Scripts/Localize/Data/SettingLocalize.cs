@@ -22,5 +22,6 @@ public sealed class SettingLocalize
     public string credit_program = "";
     public string credit_audio = "";
     public string credit_thanks = "";
+    /// <summary>The caption of the button that scrolls the credits back to the top.</summary>
     public string credit_again = "";
 }
