@@ -21,7 +21,7 @@ public static class GameScenes
         GalleryScene.Register(app);
         GameScreenDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
-        MenuDevDriver.Register(app);
         FormShowcaseScene.Register(app);
+        MenuDevDriver.Register(app);
     }
 }

@@ -44,8 +44,9 @@ public static class MenuScene
         var play = K.FaceButton(app, column, "PlayButton", "ui/button_vermilion", MenuTexts.Play, K.Bottom, new Vector2(0, 330), new Vector2(380, 132), null, click, 60f);
         var super = K.FaceButton(app, column, "SuperButton", "ui/button_jade", MenuTexts.SuperForms, K.Bottom, new Vector2(-170, 190), new Vector2(300, 108), null, click, 38f);
         var skill = K.FaceButton(app, column, "SkillButton", "ui/button_jade", MenuTexts.Skills, K.Bottom, new Vector2(170, 190), new Vector2(300, 108), null, click, 38f);
-        var board = K.FaceButton(app, column, "LeaderboardButton", "ui/button_paper", MenuTexts.Leaderboard, K.Bottom, new Vector2(0, 72), new Vector2(420, 96), null, click, 36f);
-        K.Picture(app, board.GetComponent<Image>()!.RectTransform, "Icon", "ui/icon_leaderboard", new Vector2(0, 0.5f), new Vector2(44, 2), new Vector2(70, 70));
+        var board = K.FaceButton(app, column, "LeaderboardButton", "ui/button_paper", MenuTexts.Leaderboard, K.Bottom, new Vector2(0, 72), new Vector2(460, 96), null, click, 36f);
+        K.Picture(app, board.GetComponent<Image>()!.RectTransform, "Icon", "ui/icon_leaderboard", new Vector2(0, 0.5f), new Vector2(40, 2), new Vector2(64, 64));
+        board.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(30, 4);
 
         var superSheet = MenuBotPopupBuilder.BuildSuper(app, top, audio, click);
         var skillSheet = MenuBotPopupBuilder.BuildSkill(app, top, audio, click);
@@ -150,11 +151,11 @@ public static class MenuScene
     {
         var ribbon = K.Sliced(app, top, "TitleRibbon", "ui/title_ribbon", K.Top, new Vector2(0, -196), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
-        K.Label(ribbon.RectTransform, "Title", "TALLUP", 64, Paper, K.Center, new Vector2(0, 6), new Vector2(440, 100));
-        var plate = K.Sliced(app, top, "BestPlate", "ui/panel_plain", K.Top, new Vector2(0, -312), new Vector2(320, 84));
+        K.Label(ribbon.RectTransform, "Title", GameInfo.Title.ToUpperInvariant(), 64, Paper, K.Center, new Vector2(0, 6), new Vector2(440, 100));
+        var plate = K.Sliced(app, top, "BestPlate", "ui/panel_plain", K.Top, new Vector2(0, -320), new Vector2(340, 104));
         plate.RaycastTarget = false;
-        K.Label(plate.RectTransform, "BestWord", MenuTexts.Best, 30, Vermilion, new Vector2(0, 0.5f), new Vector2(66, 2), new Vector2(110, 60));
-        var best = K.Digits(app, plate.RectTransform, "BestNumber", true, 46, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(128, 0));
+        K.Label(plate.RectTransform, "BestWord", MenuTexts.Best, 26, Vermilion, K.Top, new Vector2(0, -24), new Vector2(300, 32));
+        var best = K.Digits(app, plate.RectTransform, "BestNumber", true, 44, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -14));
         plate.GameObject.AddComponent<MenuBestScore>(b => b.number = best);
     }
 
