@@ -57,14 +57,21 @@ public static class MenuScene
             s.verticleRoot = column;
             s.slideRange = new Vector2(0f, 180f);
         });
+        var missionList = MenuMissionPopupBuilder.Build(app, top, audio, click);
+        var missions = MissionPopupBuilder.Build(app, top, audio, click);
         var settings = MenuSettingPopupBuilder.Build(app, top, audio, click);
         var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        focus.scopes.Add(missionList.mScrollBook!.GetComponent<RectTransform>()!);
         focus.scopes.Add(settings.scroll);
         focus.scopes.Add(settings.linkPanel);
         focus.scopes.Add(settings.languageBody);
+        focus.scopes.Add(missions.completedRoot);
+        focus.scopes.Add(missions.receiveRoot);
 
-        return root.AddComponent<MenuManager>(m =>
+        var manager = root.AddComponent<MenuManager>(m =>
         {
+            m.missionPopup = missionList;
+            m.missionChecker = missions.checker;
             m.superPoppup = superSheet;
             m.skillPopup = skillSheet;
             m.statusBar = status;
@@ -75,6 +82,8 @@ public static class MenuScene
             m.settingPopup = settings.popup;
             m.useDontDestroyOnload = false;
         });
+        missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
+        return manager;
     }
 
     static void BuildBackground(App app, RectTransform top)
