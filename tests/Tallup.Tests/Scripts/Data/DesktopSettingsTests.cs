@@ -60,13 +60,13 @@ public class DesktopSettingsTests : GameTestBase
     [InlineData(int.MaxValue, 20, 450, 800)]
     public void A_kept_place_out_of_range_is_not_used(int x, int y, int width, int height)
     {
+        LogGuard.Expect("out of range");
         var s = SettingsStore.InMemory();
         s.SetInt(DesktopSettings.WINDOW_X_KEY, x);
         s.SetInt(DesktopSettings.WINDOW_Y_KEY, y);
         s.SetInt(DesktopSettings.WINDOW_WIDTH_KEY, width);
         s.SetInt(DesktopSettings.WINDOW_HEIGHT_KEY, height);
         Assert.Null(DesktopSettings.StoredPlacement(s));
-        Assert.True(Logged("out of range"));
     }
 
     [Theory]
