@@ -1,13 +1,14 @@
 using Engine;
 
 /// <summary>
-/// Development scenes "Menu.Super", "Menu.Skill", "Menu.Setting", "Menu.Credits" and "Menu.Link":
-/// the menu with one bottom sheet, the settings, their credits or the store address check opened shortly after it settles, for looking at
-/// them without clicking.
+/// Development scenes "Menu.Super", "Menu.Skill", "Menu.Setting", "Menu.Credits", "Menu.Link" and
+/// "Menu.Language": the menu with one bottom sheet, the settings, their credits, the store address
+/// check or the language popup over them opened shortly after it settles, for looking at them
+/// without clicking.
 /// </summary>
 public sealed class MenuDevDriver : Behaviour
 {
-    public enum Mode { Super, Skill, Setting, Credits, Link }
+    public enum Mode { Super, Skill, Setting, Credits, Link, Language }
 
     public const int OpenFrame = 30;
 
@@ -42,5 +43,6 @@ public sealed class MenuDevDriver : Behaviour
         if (_frames != OpenFrame + 70 || menu.settingPopup is not MenuSettingPopup settings) return;
         if (mode == Mode.Credits) settings.ShowCredit();
         else if (mode == Mode.Link) settings.overall?.OnRateClick();
+        else if (mode == Mode.Language) settings.language?.OpenPopup();
     }
 }
