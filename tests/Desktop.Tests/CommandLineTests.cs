@@ -12,7 +12,7 @@ public class CommandLineTests
         { ["--frames", "1", "--screenshot", "a b.png"], new LaunchOptions { Frames = 1, ScreenshotPath = "a b.png" } },
         { ["--scene", "Demo", "--headless"], new LaunchOptions { Scene = "Demo", Headless = true } },
         { ["--msaa", "--frames", "2"], new LaunchOptions { Multisampling = true, Frames = 2 } },
-        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720 } },
+        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720, WindowGiven = true } },
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
