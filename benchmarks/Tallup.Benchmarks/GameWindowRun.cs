@@ -17,7 +17,8 @@ public static class GameWindowRun
         var app = new App(new AppOptions { Seed = 7, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
         // A bot plays normal runs: the tutorial counts as done, stored before the services read it.
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
-        GameScenes.RegisterAll(app);
+        // As the game's launcher does: the services are made while the window opens.
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
         SimulationBot? bot = null;
         var restarting = false;
         using var host = new WindowHost(new WindowOptions
@@ -37,6 +38,7 @@ public static class GameWindowRun
             },
             FrameDrawn = stats => recorder.FrameEnded(stats.DrawCalls, stats.TextureChanges, CountSprites(app.Rendering.LastDrawList)),
         });
+        services.GetAwaiter().GetResult();
         app.TextMeasurer = host.TextMeasurer;
         app.ScreenSize = host.LogicalScreenSize;
         host.Preload(app.Assets);

@@ -53,9 +53,10 @@ public static class GameLauncher
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
                 Audio = audio,
             });
+            if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);
             if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
-            return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
+            return RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames);
         }
         catch (Exception e)
         {
@@ -75,7 +76,8 @@ public static class GameLauncher
     static string? SceneProblem(string scene)
     {
         var probe = new App(new AppOptions { InMemorySettings = true });
-        GameScenes.RegisterAll(probe);
+        // The names are enough: making the services (master data, records, sounds) would double the start.
+        GameScenes.RegisterScenes(probe);
         return probe.Scenes.Has(scene) ? null : $"no scene named '{scene}'; known scenes: {string.Join(", ", probe.Scenes.Names)}";
     }
 
@@ -117,20 +119,27 @@ public static class GameLauncher
         };
     }
 
-    static int RunWindow(App app, string scene, LaunchOptions options)
+    static int RunWindow(App app, string scene, LaunchOptions options, string? lastCrash)
     {
+        var windowOptions = WindowOptionsFor(options, app);
+        // The services (master data, the records, the sounds) are made on a worker while the window
+        // opens; nothing here touches the app until they are done.
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
         WindowHost host;
         try
         {
-            host = new WindowHost(WindowOptionsFor(options, app));
+            host = new WindowHost(windowOptions);
         }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
+            services.GetAwaiter().GetResult();
             return 1;
         }
         using (host)
         {
+            services.GetAwaiter().GetResult();
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             // The fonts exist only once the window is open, so the real measurer and input join now, before any scene is built.
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
