@@ -16,6 +16,8 @@ public static class CommandLine
           --scene NAME       start in this scene
           --window WxH       window size in pixels (default 450x800)
           --headless         run without a window (600 frames unless --frames is given)
+          --server URL       use the game server at URL for sign-in and leaderboards
+                             (default: the embedded one, kept in the data folder)
           --help             show this text
         """;
 
@@ -41,7 +43,7 @@ public static class CommandLine
                 o = name == "--headless" ? o with { Headless = true } : o with { Command = LaunchCommand.Help };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--server"))
                 return Fail($"unknown switch '{name}'");
 
             string value;
@@ -55,6 +57,10 @@ public static class CommandLine
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--screenshot": o = o with { ScreenshotPath = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
+                case "--server":
+                    if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(value, out var server, out var serverError)) return Fail(serverError);
+                    o = o with { ServerUrl = server };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");

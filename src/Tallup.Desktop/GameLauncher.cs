@@ -30,6 +30,7 @@ public static class GameLauncher
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
                 Audio = audio,
             });
+            Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
             GameScenes.RegisterAll(app);
             var scene = options.Scene ?? GameScenes.Default;
             if (!app.Scenes.Has(scene))

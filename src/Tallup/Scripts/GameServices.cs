@@ -25,6 +25,7 @@ public static class GameServices
         root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
+        OnlineServices.Create(app, root);
     }
 
     /// <summary>
@@ -42,6 +43,7 @@ public static class GameServices
         CoinCollectGenerator.ResetInstance();
         EntityFactory.ResetInstance();
         BackPressEvent.ResetInstance();
+        OnlineServices.ResetAll();
         WorldConst.IsGamePause = false;
     }
 }

@@ -1,17 +1,92 @@
 using Engine;
+using Oru.Playfab;
 
 /// <summary>
-/// The one entry point for social actions. Scores go to the game's own leaderboard service when
-/// that service exists; until then the manager only remembers the last score handed over.
+/// The one entry point for social actions. A run's score goes to the game's own leaderboard
+/// service; the leaderboard screen, rating and the social page open through it or the platform.
+/// The platform game services are wrapped by <see cref="socialPlatform"/>, which on the desktop is
+/// an honest null platform.
 /// </summary>
 public sealed class SocialManager : Singleton<SocialManager>
 {
+    public const string DefaultStoreUrl = "https://tallup.example/store";
+    public const string DefaultSocialPageUrl = "https://tallup.example/community";
+
+    /// <summary>Set by the creator; the desktop's by default.</summary>
+    public SocialBasePlatform? socialPlatform;
+    public string storeUrl = DefaultStoreUrl;
+    public string socialPageUrl = DefaultSocialPageUrl;
+
+    /// <summary>Authentication is attempted once per application run.</summary>
+    public static bool authenticated;
+
     /// <summary>The score most recently handed over, lower than the best or not.</summary>
     public static int? LastPostedScore { get; private set; }
 
-    /// <summary>Hands a run's score on to the leaderboard.</summary>
-    public static void PostScore(int score) => LastPostedScore = score;
+    protected override void OnSingletonAwake()
+    {
+        socialPlatform ??= new SocialDesktop(App.Platform, storeUrl);
+    }
 
-    /// <summary>Forgets the last score; tests use it between cases.</summary>
-    public static void ResetPosted() => LastPostedScore = null;
+    protected override void Start() => Auth();
+
+    void Auth()
+    {
+        if (authenticated || !IsTheInstance) return;
+        socialPlatform?.Authenticate();
+        authenticated = true;
+    }
+
+    /// <summary>Hands a run's score on to the leaderboard service.</summary>
+    public static void PostScore(int score)
+    {
+        LastPostedScore = score;
+        try
+        {
+            if (!PlayfabLeaderboard.HasInstance) return;
+            PlayfabLeaderboard.PostScore(score);
+            PlayfabLeaderboard.PostPlay(1);
+        }
+        catch (Exception e) { Log.Error("Post score exception: " + e.Message); }
+    }
+
+    public static void ShowLeaderboard()
+    {
+        if (PlayfabLeaderboard.HasInstance) PlayfabLeaderboard.Instance!.ShowDefaultLeaderboardUI(null);
+    }
+
+    public static void RateApp()
+    {
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Rate);
+        if (HasInstance) Instance!.socialPlatform?.RateApp();
+    }
+
+    public static void LikeUs()
+    {
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.LikeUs);
+        if (HasInstance && !Instance!.App.Platform.OpenUrl(Instance.socialPageUrl)) Log.Error("Social: the social page could not be opened");
+    }
+
+    public static void ShareGame() { }
+
+    public static void AddFirstAuthResultListener(Action<bool> listener)
+    {
+        if (HasInstance) Instance!.socialPlatform?.AddFirstAuthResultListener(listener);
+    }
+
+    public static void RemoveFirstAuthResultListener(Action<bool> listener)
+    {
+        if (HasInstance) Instance!.socialPlatform?.RemoveFirstAuthResultListener(listener);
+    }
+
+    public static void InitFacebook() { }
+    public static void InitCallback() { }
+    public static void OnHideUnity(bool isGameShown) { _ = isGameShown; }
+
+    /// <summary>Forgets the last score and the once-per-run flag; tests use it between cases.</summary>
+    public static void ResetPosted()
+    {
+        LastPostedScore = null;
+        authenticated = false;
+    }
 }

@@ -1,6 +1,9 @@
+using Engine;
+using Oru.DateTimeUtils;
+
 /// <summary>
-/// The analytics hooks. The game sends no analytics: the hooks name events and screens and keep
-/// nothing else.
+/// The analytics hooks. The game sends no analytics anywhere: each hook writes one line to the
+/// game's log ("Analytics: …") and nothing else.
 /// </summary>
 public static class AnalyticsUtils
 {
@@ -29,9 +32,55 @@ public static class AnalyticsUtils
 
     public const string LAST_DAY_PLAY_KEY = "LAST_TIME_PLAY_KEY";
 
-    public static void LogEvent(Event e) { _ = e; }
+    public static DateTime pausedTime = new(1970, 1, 1);
+    public static bool opened;
+    public static UserType userType = UserType.User_New;
+
+    public static void LogEvent(Event e) => Log.Error("Analytics: event " + EventName(e));
+
+    public static void LogScreen(Screen s) => Log.Error("Analytics: screen " + ScreenName(s));
+
+    public static void LogMissionCompleted(Tallup.Data.MainMissionType type) => Log.Error("Analytics: mission completed " + type);
+
+    public static void LogUpgradeSuper(HeroForm form) => Log.Error("Analytics: upgrade super " + form);
+
+    public static void LogUpgradeSkill(HeroSkill skill) => Log.Error("Analytics: upgrade skill " + skill);
+
+    public static void LogLevel(int packId, int shapeId) => Log.Error($"Analytics: level {packId}/{shapeId}");
+
+    public static void ProcessLogOpen() { }
+
+    public static void LogPause()
+    {
+        if (opened) pausedTime = DateTimeUtils.LocalNow();
+    }
+
+    /// <summary>The minutes since the last pause are worked out and dropped: nothing is sent.</summary>
+    public static void LogOpen() => _ = (DateTimeUtils.LocalNow() - pausedTime).TotalMinutes;
 
     public static string EventName(Event e) => e.ToString();
 
     public static string ScreenName(Screen s) => s == Screen.MainGame ? "MainGame" : "Menu";
+
+    public static int Today_YYYYMMDD()
+    {
+        var d = DateTimeUtils.LocalNow();
+        return d.Year * 10000 + d.Month * 100 + d.Day;
+    }
+
+    public static int GetLastDayPlay_YYYYMMDD(SettingsStore settings) => settings.GetInt(LAST_DAY_PLAY_KEY, 0);
+
+    public static void SaveDayPlay(SettingsStore settings, int day)
+    {
+        settings.SetInt(LAST_DAY_PLAY_KEY, day);
+        settings.Save();
+    }
+
+    /// <summary>Back to the start values; tests use it between cases.</summary>
+    public static void Reset()
+    {
+        pausedTime = new DateTime(1970, 1, 1);
+        opened = false;
+        userType = UserType.User_New;
+    }
 }

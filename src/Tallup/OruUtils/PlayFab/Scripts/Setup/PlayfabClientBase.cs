@@ -1,0 +1,108 @@
+using Tallup.Backend;
+using Tallup.Backend.Models;
+
+namespace Oru.Playfab;
+
+/// <summary>
+/// Runs each call off the main loop and posts exactly one answer back to it. Holds the session
+/// ticket in memory only; when the backend says the session has expired, signs in again with the
+/// remembered sign-in and repeats the call once.
+/// </summary>
+public abstract class PlayfabClientBase : IPlayfabClient
+{
+    readonly MainLoopQueue _queue;
+    volatile string? _ticket;
+    volatile Func<Task<LoginResult>>? _signInAgain;
+
+    protected PlayfabClientBase(MainLoopQueue queue) => _queue = queue;
+
+    public string TitleId { get; set; } = "";
+    public bool IsClientLoggedIn => _ticket != null;
+    public abstract string Origin { get; }
+
+    /// <summary>Sends one operation; throws <see cref="BackendException"/> when it is refused or cannot be sent.</summary>
+    protected abstract Task<object> Send(string operation, object request, string? ticket, Type resultType);
+
+    public virtual void Dispose() { GC.SuppressFinalize(this); }
+
+    public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err)
+        => SignIn(BackendOperations.LoginWithInstallSecret, r, ok, err);
+
+    public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err)
+        => SignIn(BackendOperations.LoginWithCustomID, r, ok, err);
+
+    public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<PlayFabError>? err) => Call("LinkCustomID", r, ok, err);
+    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<PlayFabError>? err) => Call("GetAccountInfo", r, ok, err);
+    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<PlayFabError>? err)
+        => Call("UpdateUserTitleDisplayName", r, ok, err);
+    public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err) => Call("GetLeaderboard", r, ok, err);
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err)
+        => Call("GetLeaderboardAroundPlayer", r, ok, err);
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest r, Action<GetPlayerStatisticsResult>? ok, Action<PlayFabError>? err)
+        => Call("GetPlayerStatistics", r, ok, err);
+    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest r, Action<UpdatePlayerStatisticsResult>? ok, Action<PlayFabError>? err)
+        => Call("UpdatePlayerStatistics", r, ok, err);
+    public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult>? ok, Action<PlayFabError>? err) => Call("GetPlayerProfile", r, ok, err);
+
+    public void ForgetAllCredentials()
+    {
+        _ticket = null;
+        _signInAgain = null;
+    }
+
+    void SignIn<TRequest>(string operation, TRequest request, Action<LoginResult>? ok, Action<PlayFabError>? err) where TRequest : class
+    {
+        // The title in use goes with every sign-in.
+        switch (request)
+        {
+            case LoginWithInstallSecretRequest s: s.TitleId = TitleId; break;
+            case LoginWithCustomIDRequest c: c.TitleId = TitleId; break;
+        }
+        Func<Task<LoginResult>> attempt = async () => (LoginResult)await Send(operation, request, null, typeof(LoginResult));
+        Task.Run(async () =>
+        {
+            try
+            {
+                var result = await attempt();
+                _ticket = result.SessionTicket;
+                _signInAgain = attempt;
+                _queue.Post(() => ok?.Invoke(result));
+            }
+            catch (Exception e) { PostError(err, e); }
+        });
+    }
+
+    void Call<TResult>(string operation, object request, Action<TResult>? ok, Action<PlayFabError>? err)
+    {
+        var ticket = _ticket;
+        if (ticket == null)
+        {
+            PostError(err, new BackendException(BackendErrorCode.NotAuthenticated, "Sign in first."));
+            return;
+        }
+        Task.Run(async () =>
+        {
+            try
+            {
+                object result;
+                try { result = await Send(operation, request, ticket, typeof(TResult)); }
+                catch (BackendException e) when (e.Code is BackendErrorCode.SessionExpired or BackendErrorCode.NotAuthenticated && _signInAgain != null)
+                {
+                    var again = await _signInAgain!();
+                    _ticket = again.SessionTicket;
+                    result = await Send(operation, request, again.SessionTicket, typeof(TResult));
+                }
+                _queue.Post(() => ok?.Invoke((TResult)result));
+            }
+            catch (Exception e) { PostError(err, e); }
+        });
+    }
+
+    void PostError(Action<PlayFabError>? err, Exception e)
+    {
+        var error = e is BackendException b
+            ? b.ToError()
+            : new BackendException(BackendErrorCode.ServiceUnavailable, "The game service failed to answer.").ToError();
+        _queue.Post(() => err?.Invoke(error));
+    }
+}
