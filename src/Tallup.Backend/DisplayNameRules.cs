@@ -28,6 +28,7 @@ public static class DisplayNameRules
         error = "";
         if (string.IsNullOrEmpty(name)) { error = TooShort; return false; }
         if (name.Length > MaxLength * 8) { error = TooLong; return false; }
+        if (!IsWellFormed(name)) { error = BadText; return false; }
         string nfc;
         try { nfc = name.Normalize(NormalizationForm.FormC); }
         catch (ArgumentException) { error = BadText; return false; }
@@ -47,6 +48,18 @@ public static class DisplayNameRules
         if (length < MinLength) { error = TooShort; return false; }
         if (length > MaxLength) { error = TooLong; return false; }
         normalized = nfc;
+        return true;
+    }
+
+    static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            var c = s[i];
+            if (c == '\uFFFD') return false;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) return false;
+        }
         return true;
     }
 

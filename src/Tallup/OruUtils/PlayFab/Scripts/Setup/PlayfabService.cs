@@ -15,8 +15,8 @@ public sealed class PlayfabService : Singleton<PlayfabService>
     readonly MainLoopQueue _queue = new();
     IPlayfabClient? _client;
 
-    /// <summary>Made by the creator before the service wakes, to put another client in place.</summary>
-    public Func<MainLoopQueue, IPlayfabClient>? clientFactory;
+    /// <summary>Makes the client instead (tests put a scripted one in place); set before the service is made.</summary>
+    public static Func<MainLoopQueue, IPlayfabClient>? ClientFactory { get; set; }
 
     public static IPlayfabClient? Client => HasInstance ? Instance!._client : null;
 
@@ -24,10 +24,10 @@ public sealed class PlayfabService : Singleton<PlayfabService>
 
     protected override void OnSingletonAwake()
     {
-        _client = clientFactory != null ? clientFactory(_queue)
+        _client = ClientFactory != null ? ClientFactory(_queue)
             : ServerUrl != null ? new HttpPlayfabClient(_queue, ServerUrl)
             : new InProcessPlayfabClient(_queue, App.Options.InMemorySettings ? null : Path.Combine(App.Options.DataDir, InProcessPlayfabClient.FileName));
-        Log.Error("Playfab: backend " + (ServerUrl != null ? "server " + _client.Origin : "embedded (local leaderboard)"));
+        Log.Error("Playfab: backend " + (_client is InProcessPlayfabClient ? "embedded (local leaderboard)" : _client.Origin));
     }
 
     protected override void Update() => _queue.Drain();
@@ -53,5 +53,6 @@ public sealed class PlayfabService : Singleton<PlayfabService>
         }
         ResetInstance();
         ServerUrl = null;
+        ClientFactory = null;
     }
 }
