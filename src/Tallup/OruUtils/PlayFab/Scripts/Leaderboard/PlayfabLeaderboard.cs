@@ -92,6 +92,14 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         var client = Client;
         if (client == null) { pError?.Invoke(); return; }
         var name = statisticKey[type];
+        // The rank is asked at once; when it comes back before the page, it waits for the page,
+        // whose answer tells the current season.
+        bool pageAnswered = false;
+        GetLeaderboardResult? rankWaiting = null;
+        void TryRank(GetLeaderboardResult r)
+        {
+            if (r.Leaderboard.Count > 0 && r.Version == statisticVersion[type]) playerRankResult!(r.Leaderboard[0]);
+        }
         client.GetLeaderboard(new GetLeaderboardRequest
         {
             StatisticName = name,
@@ -101,21 +109,28 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
             ProfileConstraints = Constraints,
         }, r =>
         {
+            pageAnswered = true;
             pLeaderboardResult?.Invoke(r.Leaderboard);
             SetupStatisticVersion(type, r.Version);
-        }, _ => pError?.Invoke());
+            if (rankWaiting != null) TryRank(rankWaiting);
+        }, _ =>
+        {
+            pageAnswered = true;
+            pError?.Invoke();
+            if (rankWaiting != null) TryRank(rankWaiting);
+        });
 
         if (playerRankResult == null) return;
-        var askedVersion = statisticVersion[type];
         client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest
         {
             StatisticName = name,
             MaxResultsCount = 1,
-            Version = askedVersion,
+            Version = statisticVersion[type],
             ProfileConstraints = Constraints,
         }, r =>
         {
-            if (r.Leaderboard.Count > 0 && r.Version == statisticVersion[type]) playerRankResult(r.Leaderboard[0]);
+            if (pageAnswered) TryRank(r);
+            else rankWaiting = r;
         }, null);
     }
 

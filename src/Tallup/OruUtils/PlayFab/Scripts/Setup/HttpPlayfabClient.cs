@@ -51,7 +51,10 @@ public sealed class HttpPlayfabClient : PlayfabClientBase
         return true;
     }
 
-    protected override async Task<object> Send(string operation, object request, string? ticket, Type resultType)
+    protected override Task<object> Send(string operation, object request, string? ticket, Type resultType)
+        => Task.Run(() => SendNow(operation, request, ticket, resultType));
+
+    async Task<object> SendNow(string operation, object request, string? ticket, Type resultType)
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(_server, "/Client/" + operation))
         {

@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Tallup.Backend;
 using Tallup.Backend.Storage;
 
@@ -5,8 +6,8 @@ namespace Oru.Playfab;
 
 /// <summary>
 /// The embedded backend: the same operations run inside the game on a SQLite file in the data
-/// folder, one at a time on a worker thread, so the game works offline with a local leaderboard.
-/// The database is opened by the first call, off the main loop.
+/// folder, one at a time and in the order they were made, on a worker thread, so the game works
+/// offline with a local leaderboard. The database is opened by the first call, off the main loop.
 /// </summary>
 public sealed class InProcessPlayfabClient : PlayfabClientBase
 {
@@ -14,6 +15,8 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
 
     readonly Lazy<(IBackendStore Store, GameBackend Backend)> _backend;
     readonly SemaphoreSlim _gate = new(1, 1);
+    readonly Channel<Action> _work = Channel.CreateUnbounded<Action>(new UnboundedChannelOptions { SingleReader = true });
+    readonly Task _worker;
 
     /// <param name="databasePath">the SQLite file, or null to keep everything in memory</param>
     public InProcessPlayfabClient(MainLoopQueue queue, string? databasePath, BackendOptions? options = null) : base(queue)
@@ -23,30 +26,50 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
             IBackendStore store = databasePath == null ? SqliteBackendStore.OpenInMemory() : SqliteBackendStore.OpenFile(databasePath);
             return (store, new GameBackend(store, options));
         });
+        _worker = Task.Run(async () =>
+        {
+            await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) job();
+        });
     }
 
     public override string Origin => "local";
 
-    protected override async Task<object> Send(string operation, object request, string? ticket, Type resultType)
+    protected override Task<object> Send(string operation, object request, string? ticket, Type resultType)
     {
-        await _gate.WaitAsync().ConfigureAwait(false);
-        try
+        var answer = new TaskCompletionSource<object>();
+        var queued = _work.Writer.TryWrite(() =>
         {
-            var b = _backend.Value.Backend;
-            return BackendOperations.IsSignIn(operation)
-                ? BackendOperations.SignIn(b, operation, request)
-                : BackendOperations.Invoke(b, b.Authenticate(ticket), operation, request);
-        }
-        catch (BackendException) { throw; }
-        catch (Exception)
-        {
-            throw new BackendException(BackendErrorCode.ServiceUnavailable, "The local leaderboard cannot be read.");
-        }
+            _gate.Wait();
+            try
+            {
+                var b = _backend.Value.Backend;
+                answer.SetResult(BackendOperations.IsSignIn(operation)
+                    ? BackendOperations.SignIn(b, operation, request)
+                    : BackendOperations.Invoke(b, b.Authenticate(ticket), operation, request));
+            }
+            catch (BackendException e) { answer.SetException(e); }
+            catch (Exception)
+            {
+                answer.SetException(new BackendException(BackendErrorCode.ServiceUnavailable, "The local leaderboard cannot be read."));
+            }
+            finally { _gate.Release(); }
+        });
+        if (!queued) answer.SetException(new BackendException(BackendErrorCode.ServiceUnavailable, "The local leaderboard is closed."));
+        return answer.Task;
+    }
+
+    /// <summary>Runs work on the backend itself between calls (the season tools and tests use it).</summary>
+    public T WithBackend<T>(Func<GameBackend, T> work)
+    {
+        _gate.Wait();
+        try { return work(_backend.Value.Backend); }
         finally { _gate.Release(); }
     }
 
     public override void Dispose()
     {
+        _work.Writer.TryComplete();
+        _worker.Wait(TimeSpan.FromSeconds(5));
         _gate.Wait(TimeSpan.FromSeconds(5));
         try { if (_backend.IsValueCreated) _backend.Value.Store.Dispose(); }
         catch (Exception) { /* the database was never opened cleanly */ }

@@ -20,7 +20,10 @@ public abstract class PlayfabClientBase : IPlayfabClient
     public bool IsClientLoggedIn => _ticket != null;
     public abstract string Origin { get; }
 
-    /// <summary>Sends one operation; throws <see cref="BackendException"/> when it is refused or cannot be sent.</summary>
+    /// <summary>
+    /// Sends one operation, called on the main loop in the order of the calls; the task fails with
+    /// <see cref="BackendException"/> when the call is refused or cannot be sent. It must not wait for the answer.
+    /// </summary>
     protected abstract Task<object> Send(string operation, object request, string? ticket, Type resultType);
 
     public virtual void Dispose() { GC.SuppressFinalize(this); }
@@ -58,18 +61,18 @@ public abstract class PlayfabClientBase : IPlayfabClient
             case LoginWithInstallSecretRequest s: s.TitleId = TitleId; break;
             case LoginWithCustomIDRequest c: c.TitleId = TitleId; break;
         }
-        Func<Task<LoginResult>> attempt = async () => (LoginResult)await Send(operation, request, null, typeof(LoginResult));
-        Task.Run(async () =>
+        Func<Task<LoginResult>> attempt = async () => (LoginResult)await Send(operation, request, null, typeof(LoginResult)).ConfigureAwait(false);
+        Task<object> sent;
+        try { sent = Send(operation, request, null, typeof(LoginResult)); }
+        catch (Exception e) { sent = Task.FromException<object>(e); }
+        sent.ContinueWith(t =>
         {
-            try
-            {
-                var result = await attempt();
-                _ticket = result.SessionTicket;
-                _signInAgain = attempt;
-                _queue.Post(() => ok?.Invoke(result));
-            }
-            catch (Exception e) { PostError(err, e); }
-        });
+            if (!t.IsCompletedSuccessfully) { PostError(err, t.Exception?.InnerException); return; }
+            var result = (LoginResult)t.Result;
+            _ticket = result.SessionTicket;
+            _signInAgain = attempt;
+            _queue.Post(() => ok?.Invoke(result));
+        }, TaskContinuationOptions.ExecuteSynchronously);
     }
 
     void Call<TResult>(string operation, object request, Action<TResult>? ok, Action<PlayFabError>? err)
@@ -80,25 +83,39 @@ public abstract class PlayfabClientBase : IPlayfabClient
             PostError(err, new BackendException(BackendErrorCode.NotAuthenticated, "Sign in first."));
             return;
         }
-        Task.Run(async () =>
+        Task<object> sent;
+        try { sent = Send(operation, request, ticket, typeof(TResult)); }
+        catch (Exception e) { sent = Task.FromException<object>(e); }
+        // Answers are posted as they complete, on the sending thread, so calls answered in order keep it.
+        sent.ContinueWith(t =>
         {
-            try
+            if (t.IsCompletedSuccessfully)
             {
-                object result;
-                try { result = await Send(operation, request, ticket, typeof(TResult)); }
-                catch (BackendException e) when (e.Code is BackendErrorCode.SessionExpired or BackendErrorCode.NotAuthenticated && _signInAgain != null)
-                {
-                    var again = await _signInAgain!();
-                    _ticket = again.SessionTicket;
-                    result = await Send(operation, request, again.SessionTicket, typeof(TResult));
-                }
-                _queue.Post(() => ok?.Invoke((TResult)result));
+                var result = (TResult)t.Result;
+                _queue.Post(() => ok?.Invoke(result));
+                return;
             }
-            catch (Exception e) { PostError(err, e); }
-        });
+            var e = t.Exception?.InnerException;
+            var again = _signInAgain;
+            if (e is BackendException { Code: BackendErrorCode.SessionExpired or BackendErrorCode.NotAuthenticated } && again != null)
+                _ = RepeatAfterSignIn(again, operation, request, ok, err);
+            else PostError(err, e);
+        }, TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    void PostError(Action<PlayFabError>? err, Exception e)
+    async Task RepeatAfterSignIn<TResult>(Func<Task<LoginResult>> signIn, string operation, object request, Action<TResult>? ok, Action<PlayFabError>? err)
+    {
+        try
+        {
+            var login = await signIn().ConfigureAwait(false);
+            _ticket = login.SessionTicket;
+            var result = (TResult)await Send(operation, request, login.SessionTicket, typeof(TResult)).ConfigureAwait(false);
+            _queue.Post(() => ok?.Invoke(result));
+        }
+        catch (Exception e) { PostError(err, e); }
+    }
+
+    void PostError(Action<PlayFabError>? err, Exception? e)
     {
         var error = e is BackendException b
             ? b.ToError()
