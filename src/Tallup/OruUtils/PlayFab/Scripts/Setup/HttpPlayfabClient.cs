@@ -38,7 +38,8 @@ public sealed class HttpPlayfabClient : PlayfabClientBase
         if (!Uri.TryCreate(text, UriKind.Absolute, out uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || !string.IsNullOrEmpty(uri.UserInfo))
         {
-            error = $"--server needs an address like http://127.0.0.1:5180, not '{text}'";
+            // The text is not repeated: it may hold a password.
+            error = "--server needs an address like http://127.0.0.1:5180 (http or https, without a user name or password)";
             uri = null;
             return false;
         }
