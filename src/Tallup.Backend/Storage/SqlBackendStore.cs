@@ -214,9 +214,11 @@ public abstract class SqlBackendStore : IBackendStore
             value = r.GetInt32(0);
             achieved = r.GetInt64(1);
         }
+        // Two counts, so each is a range of the rank index: the higher values, then the ties ahead.
         return Convert.ToInt64(Scalar(c, null,
-            "SELECT COUNT(*) FROM stat_values s WHERE s.title_id = @t AND s.name = @n AND s.version = @v AND " +
-            "(s.value > @x OR (s.value = @x AND (s.achieved_ms < @m OR (s.achieved_ms = @m AND s.account_id < @a))))",
+            "SELECT (SELECT COUNT(*) FROM stat_values s WHERE s.title_id = @t AND s.name = @n AND s.version = @v AND s.value > @x) + " +
+            "(SELECT COUNT(*) FROM stat_values s WHERE s.title_id = @t AND s.name = @n AND s.version = @v AND s.value = @x AND " +
+            "(s.achieved_ms < @m OR (s.achieved_ms = @m AND s.account_id < @a)))",
             ("t", titleId), ("n", name), ("v", version), ("x", value), ("m", achieved), ("a", accountId)));
     }
 
