@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
         { ["--server", "http://127.0.0.1:5180"], new LaunchOptions { ServerUrl = new Uri("http://127.0.0.1:5180") } },
         { ["--server=https://scores.example.org"], new LaunchOptions { ServerUrl = new Uri("https://scores.example.org") } },
+        { ["--version"], new LaunchOptions { Command = LaunchCommand.Version } },
     };
 
     [Theory]
