@@ -56,16 +56,22 @@ public sealed class ClientOverHttpTests : IDisposable
         return port;
     }
 
-    [Fact]
-    public async Task With_the_server_down_the_sign_in_backs_off_and_succeeds_once_it_is_up()
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    static (string? ConnectionString, IDisposable? Cleanup) Database(string kind)
+        => kind == TestStores.Postgres ? TestStores.NewPostgresSchema() : (null, null);
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public async Task With_the_server_down_the_sign_in_backs_off_and_succeeds_once_it_is_up(string kind)
     {
+        var (cs, cleanup) = Database(kind);
         var port = FreePort();
         StartGame(new Uri($"http://127.0.0.1:{port}"), savedTitle: "tallup");
         Assert.True(RunUntil(() => Logged("delay to re Login 4")));
         Assert.Equal(PlayfabLogin.LogInState.S3_LoggInError, PlayfabLogin.Instance!.logInState);
         Assert.True(Logged("The game server cannot be reached."));
 
-        await using var server = await TestServer.Start(port: port);
+        await using var server = await TestServer.Start(cs, cleanup: cleanup, port: port);
         Assert.True(RunUntil(() => PlayfabLogin.IsAvailable));
         Assert.True(PlayfabLeaderboard.Instance!.onLoggedIn);
         SocialManager.PostScore(321);
@@ -76,10 +82,11 @@ public sealed class ClientOverHttpTests : IDisposable
         Assert.Equal(new[] { 321, 321, 321 }, scores);
     }
 
-    [Fact]
-    public async Task A_title_the_server_does_not_serve_falls_back_to_the_next_one()
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public async Task A_title_the_server_does_not_serve_falls_back_to_the_next_one(string kind)
     {
-        await using var server = await TestServer.Start();
+        var (cs, cleanup) = Database(kind);
+        await using var server = await TestServer.Start(cs, cleanup: cleanup);
         StartGame(server.Address, savedTitle: null, "retired", "tallup");
         Assert.True(RunUntil(() => PlayfabLogin.IsAvailable));
         Assert.Equal("tallup", _host.App.Settings.GetString(PlayfabLogin.TITLE_ID_KEY));

@@ -168,6 +168,60 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         }
     }
 
+    /// <summary>Picks the kind of sign-in from the one that last worked (not on the path of <see cref="CallLogin"/>).</summary>
+    public void DecideAuthType()
+    {
+        switch (LastAuthType())
+        {
+            case AuthType.Service:
+                curAuthType = AuthType.Service;
+                if (CustomId().Length > 0) AuthByCustomId();
+                break;
+            case AuthType.DeviceId:
+                curAuthType = AuthType.DeviceId;
+                QuickLogin();
+                break;
+            default:
+                curAuthType = AuthType.None;
+                break;
+        }
+    }
+
+    /// <summary>Signs in with the stored custom id; never makes an account.</summary>
+    public void AuthByCustomId()
+    {
+        var client = Client;
+        if (client == null) return;
+        logInState = LogInState.S1_LoggingIn;
+        client.LoginWithCustomID(new LoginWithCustomIDRequest
+        {
+            CustomId = CustomId(),
+            CreateAccount = false,
+            InfoRequestParameters = new() { GetUserAccountInfo = true },
+        }, OnLoginSuccess, OnLoginFailure);
+    }
+
+    public void AuthByPlatformService() => platform?.LoginByGameService();
+
+    /// <summary>The answer of the platform game service's first sign-in.</summary>
+    public void OnSocialFirstAuthResult(bool success)
+    {
+        Log.Error("PlayfabLogin: on social first auth result, success = " + (success ? "True" : "False"));
+        switch (curAuthType)
+        {
+            case AuthType.Service:
+                if (CustomId().Length > 0) return;
+                if (!success) { OnLoginFailureListener.Invoke(); return; }
+                AuthByPlatformService();
+                break;
+            case AuthType.None:
+                curAuthType = success ? AuthType.Service : AuthType.DeviceId;
+                if (success) AuthByPlatformService();
+                else QuickLogin();
+                break;
+        }
+    }
+
     public void AddLoginSuccessListner(Action callback) => OnLoginSuccessListener.Add(callback);
     public void RemoveLoginSuccessLitener(Action callback) => OnLoginSuccessListener.Remove(callback);
     public void AddLoginFailureListener(Action callback) => OnLoginFailureListener.Add(callback);
