@@ -1,4 +1,6 @@
 using System.Threading.Channels;
+using Engine;
+using Microsoft.Data.Sqlite;
 using Tallup.Backend;
 using Tallup.Backend.Storage;
 
@@ -21,11 +23,7 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
     /// <param name="databasePath">the SQLite file, or null to keep everything in memory</param>
     public InProcessPlayfabClient(MainLoopQueue queue, string? databasePath, BackendOptions? options = null) : base(queue)
     {
-        _backend = new(() =>
-        {
-            IBackendStore store = databasePath == null ? SqliteBackendStore.OpenInMemory() : SqliteBackendStore.OpenFile(databasePath);
-            return (store, new GameBackend(store, options));
-        });
+        _backend = new(() => Open(databasePath, options));
         _worker = Task.Run(async () =>
         {
             await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) job();
@@ -33,6 +31,31 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
     }
 
     public override string Origin => "local";
+
+    /// <summary>Opens the database; one that is not a readable database is kept aside and a new one started.</summary>
+    static (IBackendStore, GameBackend) Open(string? path, BackendOptions? options)
+    {
+        if (path == null)
+        {
+            var memory = SqliteBackendStore.OpenInMemory();
+            return (memory, new GameBackend(memory, options));
+        }
+        try
+        {
+            var store = SqliteBackendStore.OpenFile(path);
+            try { return (store, new GameBackend(store, options)); }
+            catch { store.Dispose(); throw; }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            SqliteConnection.ClearAllPools();
+            var aside = AtomicFile.KeepAside(path, "unreadable local leaderboard");
+            Log.Error($"Playfab: the local leaderboard was unreadable ({e.SqliteErrorCode}) and was kept aside as '{aside}'; a new one is started.");
+            foreach (var extra in new[] { path + "-wal", path + "-shm" }) AtomicFile.KeepAside(extra, "unreadable local leaderboard");
+            var store = SqliteBackendStore.OpenFile(path);
+            return (store, new GameBackend(store, options));
+        }
+    }
 
     protected override Task<object> Send(string operation, object request, string? ticket, Type resultType)
     {
