@@ -22,6 +22,7 @@ public sealed class AdsVideoPanel : Behaviour
     public Button? completedButton;
     public Button? skipButton;
     public GameObject? panel;
+    public Text? titleText, noteText, completedText, skipText;
 
     public bool isShowing => _pending != null;
 
@@ -41,18 +42,19 @@ public sealed class AdsVideoPanel : Behaviour
         card.BorderScale = 0.5f;
         card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(560, 520));
 
-        var title = Ui.CreateText(card.RectTransform, "Title", "Video", 64f);
+        var title = view.titleText = Ui.CreateText(card.RectTransform, "Title", "", 64f);
         title.Font = 1;
         title.Color = Ink;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(480, 90));
 
-        var note = Ui.CreateText(card.RectTransform, "Note", "Watch to the end for the reward.", 28f);
+        var note = view.noteText = Ui.CreateText(card.RectTransform, "Note", "", 28f);
         note.Color = Ink.WithAlpha(0.8f);
         note.Wrap = true;
         note.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(460, 80));
 
-        view.completedButton = MakeButton(app, card.RectTransform, "Completed", "ui/button_jade", new Vector2(0, -290));
-        view.skipButton = MakeButton(app, card.RectTransform, "Skip", "ui/button_vermilion", new Vector2(0, -410));
+        view.completedButton = MakeButton(app, card.RectTransform, "Completed", "ui/button_jade", new Vector2(0, -290), out view.completedText);
+        view.skipButton = MakeButton(app, card.RectTransform, "Skip", "ui/button_vermilion", new Vector2(0, -410), out view.skipText);
+        view.ApplyTexts();
         view.completedButton.OnClick.Add(view.OnCompletedClick);
         view.skipButton.OnClick.Add(view.OnSkipClick);
 
@@ -60,7 +62,7 @@ public sealed class AdsVideoPanel : Behaviour
         return view;
     }
 
-    static Button MakeButton(App app, RectTransform parent, string label, string sprite, Vector2 pos)
+    static Button MakeButton(App app, RectTransform parent, string label, string sprite, Vector2 pos, out Text? labelText)
     {
         var b = Ui.CreateButton(parent, label + "Button", app.Assets.Sprite(sprite));
         var img = b.GetComponent<Image>()!;
@@ -68,7 +70,8 @@ public sealed class AdsVideoPanel : Behaviour
         img.BorderScale = 0.5f;
         img.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), pos, new Vector2(360, 96));
         b.PressedScale = 0.95f;
-        var text = Ui.CreateText(img.RectTransform, "Label", label, 40f);
+        var text = Ui.CreateText(img.RectTransform, "Label", "", 40f);
+        labelText = text;
         text.Font = 1;
         text.Color = Paper;
         text.RectTransform.Stretch();
@@ -81,7 +84,18 @@ public sealed class AdsVideoPanel : Behaviour
     {
         if (_pending != null) Answer(RewardShowResult.S3_Show_Error);
         _pending = onResult;
+        ApplyTexts();
         panel?.SetActive(true);
+    }
+
+    /// <summary>The texts of the current language (the panel outlives language changes).</summary>
+    void ApplyTexts()
+    {
+        var t = LocalizeManager.adsLocalize;
+        if (titleText != null) titleText.Value = t.videoTitle;
+        if (noteText != null) noteText.Value = t.videoNote;
+        if (completedText != null) completedText.Value = t.videoCompleted;
+        if (skipText != null) skipText.Value = t.videoSkip;
     }
 
     public void OnCompletedClick() => Answer(RewardShowResult.S2_Show_And_GetReward);

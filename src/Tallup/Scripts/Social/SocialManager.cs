@@ -50,10 +50,15 @@ public sealed class SocialManager : Singleton<SocialManager>
         catch (Exception e) { Log.Error("Post score exception: " + e.Message); }
     }
 
+    /// <summary>Opens the default leaderboard screen when the leaderboard service exists; does nothing otherwise.</summary>
     public static void ShowLeaderboard()
     {
         if (PlayfabLeaderboard.HasInstance) PlayfabLeaderboard.Instance!.ShowDefaultLeaderboardUI(null);
+        else LeaderboardOpener?.Invoke();
     }
+
+    /// <summary>Another way to open a leaderboard screen, used when the leaderboard service is absent.</summary>
+    public static Action? LeaderboardOpener { get; set; }
 
     public static void RateApp()
     {
