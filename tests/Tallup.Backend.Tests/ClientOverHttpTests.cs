@@ -67,7 +67,13 @@ public sealed class ClientOverHttpTests : IDisposable
         var (cs, cleanup) = Database(kind);
         var port = FreePort();
         StartGame(new Uri($"http://127.0.0.1:{port}"), savedTitle: "tallup");
+        // A call to a server that is down gets exactly one answer, an error, on the game's own thread.
+        var answers = new List<(string Kind, int Thread)>();
+        PlayfabService.Client!.LoginWithCustomID(new Tallup.Backend.Models.LoginWithCustomIDRequest { CustomId = "x" },
+            _ => answers.Add(("result", Environment.CurrentManagedThreadId)), _ => answers.Add(("error", Environment.CurrentManagedThreadId)));
         Assert.True(RunUntil(() => Logged("delay to re Login 4")));
+        _host.RunFrames(10);
+        Assert.Equal(new[] { ("error", Environment.CurrentManagedThreadId) }, answers);
         Assert.Equal(PlayfabLogin.LogInState.S3_LoggInError, PlayfabLogin.Instance!.logInState);
         Assert.True(Logged("The game server cannot be reached."));
 

@@ -57,7 +57,7 @@ public sealed class HttpPlayfabClient : PlayfabClientBase
 
     async Task<object> SendNow(string operation, object request, string? ticket, Type resultType)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(_server, "/Client/" + operation))
+        using var message = new HttpRequestMessage(HttpMethod.Post, new Uri(_server.AbsoluteUri.TrimEnd('/') + "/Client/" + operation))
         {
             Content = new StringContent(JsonSerializer.Serialize(request, request.GetType(), BackendJson.Options), Encoding.UTF8, "application/json"),
         };
