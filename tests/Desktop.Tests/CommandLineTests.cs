@@ -45,6 +45,7 @@ public class CommandLineTests
     [InlineData(new[] { "--server", "ftp://127.0.0.1" }, "--server needs an address like")]
     [InlineData(new[] { "--server", "https://user:pw@scores.example.org" }, "--server needs an address like")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--screenshot", "x.bmp" }, "--screenshot needs a file name ending in .png")]
     public void Rejected_command_lines(string[] args, string error)
     {
         var r = CommandLine.Parse(args);

@@ -11,17 +11,9 @@ public sealed class ClientOverHttpTests : IDisposable
     readonly ILogSink _previousSink = Log.Sink;
     HeadlessHost _host = null!;
 
-    public ClientOverHttpTests()
-    {
-        GameServices.ResetAll();
-        Log.Sink = _log;
-    }
+    public ClientOverHttpTests() => Log.Sink = _log;
 
-    public void Dispose()
-    {
-        GameServices.ResetAll();
-        Log.Sink = _previousSink;
-    }
+    public void Dispose() => Log.Sink = _previousSink;
 
     void StartGame(Uri server, string? savedTitle, params string[] titles)
     {
@@ -65,6 +57,7 @@ public sealed class ClientOverHttpTests : IDisposable
     public async Task With_the_server_down_the_sign_in_backs_off_and_succeeds_once_it_is_up(string kind)
     {
         var (cs, cleanup) = Database(kind);
+        LogGuard.Expect("quicklogin with SERVICE OR NOT");
         var port = FreePort();
         StartGame(new Uri($"http://127.0.0.1:{port}"), savedTitle: "tallup");
         // A call to a server that is down gets exactly one answer, an error, on the game's own thread.
@@ -92,6 +85,7 @@ public sealed class ClientOverHttpTests : IDisposable
     public async Task A_title_the_server_does_not_serve_falls_back_to_the_next_one(string kind)
     {
         var (cs, cleanup) = Database(kind);
+        LogGuard.Expect("InvalidTitleId");
         await using var server = await TestServer.Start(cs, cleanup: cleanup);
         StartGame(server.Address, savedTitle: null, "retired", "tallup");
         Assert.True(RunUntil(() => PlayfabLogin.IsAvailable));

@@ -24,12 +24,4 @@ public static class OnlineServices
         // Scene objects wake once their builder returns, so the sign-in starts at the end of the frame.
         app.Defer(() => PlayfabLogin.CallLogin(1));
     }
-
-    public static void ResetAll()
-    {
-        PlayfabLeaderboard.ResetInstance();
-        PlayfabLogin.ResetInstance();
-        PlayfabService.ResetAll();
-        AnalyticsUtils.Reset();
-    }
 }

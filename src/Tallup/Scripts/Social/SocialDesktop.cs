@@ -24,21 +24,21 @@ public sealed class SocialDesktop : SocialBasePlatform
     {
         if (_authAsked)
         {
-            Log.Error("Ignoring repeated call to Authenticate().");
+            Log.Info("Ignoring repeated call to Authenticate().");
             return;
         }
         _authAsked = true;
-        Log.Error("Social: there is no platform game service on the desktop; not signed in to one");
+        Log.Info("Social: there is no platform game service on the desktop; not signed in to one");
         FirstAuthFinish(false);
     }
 
-    public override void ShowLeaderboardUI() => Log.Error("Social: there is no platform leaderboard on the desktop");
+    public override void ShowLeaderboardUI() => Log.Info("Social: there is no platform leaderboard on the desktop");
 
     public override void PostScore(int score)
     {
         if (_scoreNoted) return;
         _scoreNoted = true;
-        Log.Error("Social: no platform game service on the desktop; score " + score + " not reported to one");
+        Log.Info("Social: no platform game service on the desktop; score " + score + " not reported to one");
     }
 
     public override void RateApp()

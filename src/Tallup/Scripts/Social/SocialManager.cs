@@ -18,10 +18,16 @@ public sealed class SocialManager : Singleton<SocialManager>
     public string socialPageUrl = DefaultSocialPageUrl;
 
     /// <summary>Authentication is attempted once per application run.</summary>
-    public static bool authenticated;
+    public static bool authenticated
+    {
+        get => App.Current?.Shared<State>().authenticated ?? false;
+        set { if (App.Current is { } app) app.Shared<State>().authenticated = value; }
+    }
 
     /// <summary>The score most recently handed over, lower than the best or not.</summary>
-    public static int? LastPostedScore { get; private set; }
+    public static int? LastPostedScore => HasInstance ? Instance!._lastPostedScore : null;
+
+    int? _lastPostedScore;
 
     protected override void OnSingletonAwake()
     {
@@ -40,7 +46,7 @@ public sealed class SocialManager : Singleton<SocialManager>
     /// <summary>Hands a run's score on to the leaderboard service.</summary>
     public static void PostScore(int score)
     {
-        LastPostedScore = score;
+        if (HasInstance) Instance!._lastPostedScore = score;
         try
         {
             if (!PlayfabLeaderboard.HasInstance) return;
@@ -57,8 +63,12 @@ public sealed class SocialManager : Singleton<SocialManager>
         else LeaderboardOpener?.Invoke();
     }
 
-    /// <summary>Another way to open a leaderboard screen, used when the leaderboard service is absent.</summary>
-    public static Action? LeaderboardOpener { get; set; }
+    /// <summary>Another way to open a leaderboard screen, used when the leaderboard service is absent; one per app.</summary>
+    public static Action? LeaderboardOpener
+    {
+        get => App.Current?.Shared<State>().open;
+        set { if (App.Current is { } app) app.Shared<State>().open = value; }
+    }
 
     public static void RateApp()
     {
@@ -88,10 +98,10 @@ public sealed class SocialManager : Singleton<SocialManager>
     public static void InitCallback() { }
     public static void OnHideUnity(bool isGameShown) { _ = isGameShown; }
 
-    /// <summary>Forgets the last score and the once-per-run flag; tests use it between cases.</summary>
-    public static void ResetPosted()
+    /// <summary>This app's class-wide state.</summary>
+    sealed class State
     {
-        LastPostedScore = null;
-        authenticated = false;
+        public Action? open;
+        public bool authenticated;
     }
 }

@@ -32,21 +32,31 @@ public static class AnalyticsUtils
 
     public const string LAST_DAY_PLAY_KEY = "LAST_TIME_PLAY_KEY";
 
-    public static DateTime pausedTime = new(1970, 1, 1);
-    public static bool opened;
-    public static UserType userType = UserType.User_New;
+    /// <summary>The current app's analytics state.</summary>
+    sealed class State
+    {
+        public DateTime pausedTime = new(1970, 1, 1);
+        public bool opened;
+        public UserType userType = UserType.User_New;
+    }
 
-    public static void LogEvent(Event e) => Log.Error("Analytics: event " + EventName(e));
+    static State Current => App.Current?.Shared<State>() ?? new State();
 
-    public static void LogScreen(Screen s) => Log.Error("Analytics: screen " + ScreenName(s));
+    public static DateTime pausedTime { get => Current.pausedTime; set => Current.pausedTime = value; }
+    public static bool opened { get => Current.opened; set => Current.opened = value; }
+    public static UserType userType { get => Current.userType; set => Current.userType = value; }
 
-    public static void LogMissionCompleted(Tallup.Data.MainMissionType type) => Log.Error("Analytics: mission completed " + type);
+    public static void LogEvent(Event e) => Log.Info("Analytics: event " + EventName(e));
 
-    public static void LogUpgradeSuper(HeroForm form) => Log.Error("Analytics: upgrade super " + form);
+    public static void LogScreen(Screen s) => Log.Info("Analytics: screen " + ScreenName(s));
 
-    public static void LogUpgradeSkill(HeroSkill skill) => Log.Error("Analytics: upgrade skill " + skill);
+    public static void LogMissionCompleted(Tallup.Data.MainMissionType type) => Log.Info("Analytics: mission completed " + type);
 
-    public static void LogLevel(int packId, int shapeId) => Log.Error($"Analytics: level {packId}/{shapeId}");
+    public static void LogUpgradeSuper(HeroForm form) => Log.Info("Analytics: upgrade super " + form);
+
+    public static void LogUpgradeSkill(HeroSkill skill) => Log.Info("Analytics: upgrade skill " + skill);
+
+    public static void LogLevel(int packId, int shapeId) => Log.Info($"Analytics: level {packId}/{shapeId}");
 
     public static void ProcessLogOpen() { }
 
@@ -74,13 +84,5 @@ public static class AnalyticsUtils
     {
         settings.SetInt(LAST_DAY_PLAY_KEY, day);
         settings.Save();
-    }
-
-    /// <summary>Back to the start values; tests use it between cases.</summary>
-    public static void Reset()
-    {
-        pausedTime = new DateTime(1970, 1, 1);
-        opened = false;
-        userType = UserType.User_New;
     }
 }

@@ -22,6 +22,7 @@ public sealed class InstallSecretTests : GameTestBase
     [Fact]
     public void A_damaged_secret_is_kept_aside_and_replaced()
     {
+        LogGuard.Expect("install secret was unreadable");
         var dir = TempDir();
         var path = Path.Combine(dir, InstallSecret.FileName);
         File.WriteAllText(path, "not a secret");

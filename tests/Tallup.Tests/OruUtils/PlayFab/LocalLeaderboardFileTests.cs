@@ -3,6 +3,7 @@ public sealed class LocalLeaderboardFileTests : GameTestBase
     [Fact]
     public void An_unreadable_local_leaderboard_is_kept_aside_and_the_player_still_signs_in()
     {
+        LogGuard.Expect("local leaderboard was unreadable");
         var dir = TempDir();
         var db = Path.Combine(dir, Oru.Playfab.InProcessPlayfabClient.FileName);
         File.WriteAllText(db, new string('x', 4096));

@@ -13,6 +13,9 @@ public sealed class PlayfabLoginTests : GameTestBase
     /// <summary>A game whose backend is scripted; the sign-in starts at the end of the first frame.</summary>
     void Start(string? savedTitle, params string[] titles)
     {
+        // Every case here lets sign-ins fail, and each failure is an error line.
+        if (titles.Length > 0 || savedTitle != null) LogGuard.Expect("quicklogin with SERVICE OR NOT");
+        else LogGuard.Expect("no title id to sign in with");
         HeadlessHost? made = null;
         _host = made = NewGame(presetSettings: s =>
         {

@@ -82,7 +82,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         var updates = new List<StatisticUpdate>(listStatisticKey.Count);
         foreach (var name in listStatisticKey) updates.Add(new StatisticUpdate { StatisticName = name, Value = score });
         Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = updates },
-            r => Log.Error("PlayfabLeaderboard: pos score success " + BackendLogText.Of(r)),
+            r => Log.Info("PlayfabLeaderboard: pos score success " + BackendLogText.Of(r)),
             e => Log.Error("PlayfabLeaderboard: pos score error " + BackendLogText.Of(e)));
     }
 
@@ -148,7 +148,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         }, r =>
         {
             if (r.Leaderboard.Count > 0 && r.Version == statisticVersion[type]) pLeaderboardResult?.Invoke(r.Leaderboard);
-            Log.Error("Rank result = " + BackendLogText.Of(r));
+            Log.Info("Rank result = " + BackendLogText.Of(r));
         }, _ => pError?.Invoke());
     }
 
@@ -162,7 +162,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
             request.StatisticNameVersions = types.Select(t => new StatisticNameVersion { StatisticName = statisticKey[t], Version = version }).ToList();
         client.GetPlayerStatistics(request, r =>
         {
-            Log.Error("PlayfabLeaderboard: playser stattistics = " + BackendLogText.Of(r));
+            Log.Info("PlayfabLeaderboard: playser stattistics = " + BackendLogText.Of(r));
             if (pResult == null) return;
             var values = new List<int>(3);
             foreach (var t in types)
@@ -187,7 +187,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         if (leaderboardUI == null) leaderboardUI = leaderboardUITemplate?.Invoke();
         if (leaderboardUI == null)
         {
-            Log.Error("PlayfabLeaderboard: there is no leaderboard screen to open");
+            Log.Info("PlayfabLeaderboard: there is no leaderboard screen to open");
             return;
         }
         leaderboardUI.ShowLeaderboard(pOnCloseLeaderboardListener);

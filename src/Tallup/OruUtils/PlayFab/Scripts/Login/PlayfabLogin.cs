@@ -102,14 +102,14 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
     {
         if (string.IsNullOrEmpty(playfabId)) return;
         logInState = LogInState.S1_LoggingIn;
-        Log.Error("PlayfabLogin login with id title:::" + playfabId + ":: PlayFabSettings.TitleId::" + (Client?.TitleId ?? ""));
+        Log.Info("PlayfabLogin login with id title:::" + playfabId + ":: PlayFabSettings.TitleId::" + (Client?.TitleId ?? ""));
         if (platform == null) OnLoginFailure(new PlayFabError { Error = "ServiceUnavailable", ErrorMessage = "No sign-in on this platform." });
         else platform.QuickLogin();
     }
 
     void OnLoginSuccess(LoginResult result)
     {
-        Log.Error("PlayfabLogin OnLoginSuccess ");
+        Log.Info("PlayfabLogin OnLoginSuccess ");
         if (logInState == LogInState.S2_LoggedIn) return;
         SaveTitleID(playfabId);
         logInState = LogInState.S2_LoggedIn;
@@ -150,7 +150,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
 
     IEnumerator DelayToLogin(int seconds)
     {
-        Log.Error("PlayfabLogin: delay to re Login " + seconds);
+        Log.Info("PlayfabLogin: delay to re Login " + seconds);
         yield return new WaitForSecondsRealtime(seconds);
         _retry = null;
         // Signed in (or signing in) meanwhile: nothing to retry.
@@ -163,7 +163,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         if (paused || !IsTheInstance) return;
         if (levelActiveIsShowed > 0 && isCallLogin && logInState is LogInState.S0_Idle or LogInState.S3_LoggInError)
         {
-            Log.Error("PlayfabLogin Auth by deviceId when resume app and have internet");
+            Log.Info("PlayfabLogin Auth by deviceId when resume app and have internet");
             QuickLogin();
         }
     }
@@ -206,7 +206,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
     /// <summary>The answer of the platform game service's first sign-in.</summary>
     public void OnSocialFirstAuthResult(bool success)
     {
-        Log.Error("PlayfabLogin: on social first auth result, success = " + (success ? "True" : "False"));
+        Log.Info("PlayfabLogin: on social first auth result, success = " + (success ? "True" : "False"));
         switch (curAuthType)
         {
             case AuthType.Service:
@@ -234,7 +234,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         client.GetAccountInfo(new GetAccountInfoRequest(), r =>
         {
             userAccountInfo = r.AccountInfo;
-            Log.Error("PlayfabLogin: Get account info: " + BackendLogText.Of(r));
+            Log.Info("PlayfabLogin: Get account info: " + BackendLogText.Of(r));
             if (r.AccountInfo != null) callback?.Invoke(r.AccountInfo);
         }, e => Log.Error("PlayfabLogin: Get account info error: " + BackendLogText.Of(e)));
     }

@@ -23,7 +23,7 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
     /// <param name="databasePath">the SQLite file, or null to keep everything in memory</param>
     public InProcessPlayfabClient(MainLoopQueue queue, string? databasePath, BackendOptions? options = null) : base(queue)
     {
-        _backend = new(() => Open(databasePath, options));
+        _backend = new(() => Open(databasePath, options, line => Queue.Post(() => Log.Error(line))));
         _worker = Task.Run(async () =>
         {
             await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) job();
@@ -32,8 +32,12 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
 
     public override string Origin => "local";
 
-    /// <summary>Opens the database; one that is not a readable database is kept aside and a new one started.</summary>
-    static (IBackendStore, GameBackend) Open(string? path, BackendOptions? options)
+    /// <summary>
+    /// Opens the database. One that is not a readable database is kept aside and a new one started;
+    /// a folder that cannot hold it leaves the scores in memory for this session. Runs on the worker,
+    /// so what it has to say goes to the main loop through <paramref name="report"/>.
+    /// </summary>
+    static (IBackendStore, GameBackend) Open(string? path, BackendOptions? options, Action<string> report)
     {
         if (path == null)
         {
@@ -50,10 +54,16 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
         {
             SqliteConnection.ClearAllPools();
             var aside = AtomicFile.KeepAside(path, "unreadable local leaderboard");
-            Log.Error($"Playfab: the local leaderboard was unreadable ({e.SqliteErrorCode}) and was kept aside as '{aside}'; a new one is started.");
+            report($"Playfab: the local leaderboard was unreadable ({e.SqliteErrorCode}) and was kept aside as '{aside}'; a new one is started.");
             foreach (var extra in new[] { path + "-wal", path + "-shm" }) AtomicFile.KeepAside(extra, "unreadable local leaderboard");
             var store = SqliteBackendStore.OpenFile(path);
             return (store, new GameBackend(store, options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            report($"Playfab: the local leaderboard cannot be kept in '{path}' ({e.GetType().Name}: {e.Message}); this session's scores stay in memory.");
+            var memory = SqliteBackendStore.OpenInMemory();
+            return (memory, new GameBackend(memory, options));
         }
     }
 

@@ -16,6 +16,9 @@ public abstract class PlayfabClientBase : IPlayfabClient
 
     protected PlayfabClientBase(MainLoopQueue queue) => _queue = queue;
 
+    /// <summary>Where answers wait for the main loop; a client may post its own log lines there too.</summary>
+    protected MainLoopQueue Queue => _queue;
+
     public string TitleId { get; set; } = "";
     public bool IsClientLoggedIn => _ticket != null;
     public abstract string Origin { get; }

@@ -9,14 +9,28 @@ namespace Oru.Playfab;
 /// </summary>
 public sealed class PlayfabService : Singleton<PlayfabService>
 {
-    /// <summary>The game server to use; null for the embedded backend. Set before the service is made.</summary>
-    public static Uri? ServerUrl { get; set; }
+    /// <summary>The current app's game server; null for the embedded backend. Set before the service is made.</summary>
+    public static Uri? ServerUrl
+    {
+        get => App.Current?.Shared<Setup>().serverUrl;
+        set { if (App.Current is { } app) app.Shared<Setup>().serverUrl = value; }
+    }
 
     readonly MainLoopQueue _queue = new();
     IPlayfabClient? _client;
 
-    /// <summary>Makes the client instead (tests put a scripted one in place); set before the service is made.</summary>
-    public static Func<MainLoopQueue, IPlayfabClient>? ClientFactory { get; set; }
+    /// <summary>Makes the current app's client instead (tests put a scripted one in place); set before the service is made.</summary>
+    public static Func<MainLoopQueue, IPlayfabClient>? ClientFactory
+    {
+        get => App.Current?.Shared<Setup>().clientFactory;
+        set { if (App.Current is { } app) app.Shared<Setup>().clientFactory = value; }
+    }
+
+    sealed class Setup
+    {
+        public Uri? serverUrl;
+        public Func<MainLoopQueue, IPlayfabClient>? clientFactory;
+    }
 
     public static IPlayfabClient? Client => HasInstance ? Instance!._client : null;
 
@@ -24,10 +38,11 @@ public sealed class PlayfabService : Singleton<PlayfabService>
 
     protected override void OnSingletonAwake()
     {
-        _client = ClientFactory != null ? ClientFactory(_queue)
-            : ServerUrl != null ? new HttpPlayfabClient(_queue, ServerUrl)
+        var setup = App.Shared<Setup>();
+        _client = setup.clientFactory != null ? setup.clientFactory(_queue)
+            : setup.serverUrl != null ? new HttpPlayfabClient(_queue, setup.serverUrl)
             : new InProcessPlayfabClient(_queue, App.Options.InMemorySettings ? null : Path.Combine(App.Options.DataDir, InProcessPlayfabClient.FileName));
-        Log.Error("Playfab: backend " + (_client is InProcessPlayfabClient ? "embedded (local leaderboard)" : _client.Origin));
+        Log.Info("Playfab: backend " + (_client is InProcessPlayfabClient ? "embedded (local leaderboard)" : _client.Origin));
     }
 
     protected override void Update() => _queue.Drain();
@@ -41,18 +56,5 @@ public sealed class PlayfabService : Singleton<PlayfabService>
             _client = null;
         }
         base.OnDestroy();
-    }
-
-    /// <summary>Forgets the server address too; tests use it between cases.</summary>
-    public static void ResetAll()
-    {
-        if (Instance != null)
-        {
-            try { Instance._client?.Dispose(); } catch (Exception) { /* best effort */ }
-            Instance._client = null;
-        }
-        ResetInstance();
-        ServerUrl = null;
-        ClientFactory = null;
     }
 }
