@@ -129,6 +129,32 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="change"/> on the record and, when it reports a change, writes the
+    /// result once. When the change throws, the record goes back to what it was before and nothing
+    /// is written, so the parts of one change (a reward and the mission it ends) are stored
+    /// together or not at all. Returns what the change returned.
+    /// </summary>
+    public static bool SaveTogether(Func<bool> change)
+    {
+        var m = I;
+        var before = Json.Serialize(m._userData);
+        var pendingBefore = m._savePending;
+        using (BatchSaves())
+        {
+            bool changed;
+            try { changed = change(); }
+            catch
+            {
+                if (Json.TryDeserialize<UserData>(before, out var restored, out _)) m._userData = restored!;
+                m._savePending = pendingBefore;
+                throw;
+            }
+            if (changed) m._savePending = true;
+            return changed;
+        }
+    }
+
     public static int highScore => userData.highScore;
     public static int nCoin => userData.nCoin;
     public static int level => userData.level;
