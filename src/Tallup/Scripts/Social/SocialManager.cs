@@ -96,7 +96,7 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     public static void InitFacebook() { }
     public static void InitCallback() { }
-    public static void OnHideUnity(bool isGameShown) { _ = isGameShown; }
+    public static void OnGameShown(bool isGameShown) { _ = isGameShown; }
 
     /// <summary>This app's class-wide state.</summary>
     sealed class State

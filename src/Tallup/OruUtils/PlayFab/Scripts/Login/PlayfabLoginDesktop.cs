@@ -24,14 +24,14 @@ public sealed class PlayfabLoginDesktop : PlayfabLoginBasePlatform
         var client = _client();
         if (client == null)
         {
-            OnLoginFailure(new PlayFabError { Error = "ServiceUnavailable", ErrorMessage = "There is no game service." });
+            OnLoginFailure(new BackendError { Error = "ServiceUnavailable", ErrorMessage = "There is no game service." });
             return;
         }
         string credential;
         try { credential = _secret.CredentialFor(client.Origin); }
         catch (Exception)
         {
-            OnLoginFailure(new PlayFabError { Error = "InvalidParams", ErrorMessage = "The install secret cannot be read." });
+            OnLoginFailure(new BackendError { Error = "InvalidParams", ErrorMessage = "The install secret cannot be read." });
             return;
         }
         client.LoginWithInstallSecret(new LoginWithInstallSecretRequest
