@@ -78,7 +78,7 @@ public static class GameScreenScene
         });
     }
 
-    static Background BuildSky(App app, GameObject skyGo, Transform room)
+    internal static Background BuildSky(App app, GameObject skyGo, Transform room)
     {
         var tiles = new List<SpriteRenderer>();
         for (int i = 0; i < SkyTiles; i++)
@@ -100,7 +100,7 @@ public static class GameScreenScene
         });
     }
 
-    static Side BuildSide(App app, GameObject sideGo, SideType type)
+    internal static Side BuildSide(App app, GameObject sideGo, SideType type)
     {
         var onLeft = type == SideType.LEFT;
         var prefix = onLeft ? "world/wall_left_" : "world/wall_right_";
