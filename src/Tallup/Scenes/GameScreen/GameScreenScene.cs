@@ -39,6 +39,7 @@ public static class GameScreenScene
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
+        GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
 
         return root.AddComponent<GameScreenManager>(m =>
         {
