@@ -152,7 +152,7 @@ public static class IntroScene
         var ground = Ui.CreateImage(node, "Night", app.Assets.Sprite("ui/white"), Palette.Ink);
         ground.RectTransform.Stretch();
         var glow = K.Picture(app, node, "Glow", "ui/glow", K.Center, new Vector2(0, 40), new Vector2(760, 400), Palette.Ochre);
-        var fadeText = K.Label(node, "OnceUpon", "", 60, Palette.Paper, K.Center, new Vector2(0, 40), new Vector2(660, 120));
+        var fadeText = K.Label(node, "OnceUpon", LocalizeManager.introLocalize.once_upon, 60, Palette.Paper, K.Center, new Vector2(0, 40), new Vector2(660, 120));
         fadeText.GameObject.SetActive(false);
         var jumpText = K.Label(node, "HundredKnot", "", 54, Palette.Ochre, K.Bottom, new Vector2(0, 0), new Vector2(660, 120));
         jumpText.RectTransform.Place(K.Center, K.Center, Vector2.Zero, new Vector2(660, 120));
@@ -227,7 +227,7 @@ public static class IntroScene
         var skipImg = K.Sliced(app, stage, "Skip", "ui/button_paper", K.TopRight, new Vector2(-110, -70), new Vector2(180, 76));
         var skipButton = skipImg.GameObject.AddComponent(new Button());
         skipButton.PressedScale = 0.94f;
-        var skipLabel = K.Label(skipImg.RectTransform, "Label", "", 34, Palette.Ink, K.Center, new Vector2(0, 3), new Vector2(160, 60));
+        var skipLabel = K.Label(skipImg.RectTransform, "Label", LocalizeManager.introLocalize.skipLabel, 34, Palette.Ink, K.Center, new Vector2(0, 3), new Vector2(160, 60));
         skipLabel.RaycastTarget = false;
         var skip = skipImg.GameObject.AddComponent<TextButton>(b => { b.mButton = skipButton; b.mText = skipLabel; });
 
