@@ -26,8 +26,9 @@ public sealed class IntroSerif : Behaviour
     public string serifData = "";
     public float timeCount;
 
-    /// <summary>Letters shown so far, the cursor not counted; -1 before the first frame of a line.</summary>
-    int _shown = -1;
+    /// <summary>Length of the text shown, the cursor included.</summary>
+    int _shownLength;
+    bool _wholeShown;
 
     public bool IsCompleted => state == SerifState.OnShownAll;
 
@@ -37,7 +38,8 @@ public sealed class IntroSerif : Behaviour
     {
         serifData = text ?? "";
         timeCount = 0;
-        _shown = 0;
+        _shownLength = 1;
+        _wholeShown = false;
         SetText("_");
         state = SerifState.Typing;
     }
@@ -65,9 +67,9 @@ public sealed class IntroSerif : Behaviour
         var n = letterShowDuration > 0 ? (int)(timeCount / letterShowDuration) : int.MaxValue;
         if (n >= length)
         {
-            if (_shown != length)
+            if (!_wholeShown)
             {
-                _shown = length;
+                _wholeShown = true;
                 SetText(serifData);
             }
             if (timeCount > delayAfterTyping + letterShowDuration * length)
@@ -76,10 +78,9 @@ public sealed class IntroSerif : Behaviour
                 OnFinishSerifListener.Invoke();
             }
         }
-        else if (n >= _shown + 1)
+        else if (n >= _shownLength)
         {
-            // The text shown is the first _shown letters and the cursor; it grows once n reaches its length.
-            _shown = n;
+            _shownLength = n + 1;
             SetText(string.Concat(serifData.AsSpan(0, n), "_"));
         }
     }
