@@ -189,11 +189,14 @@ public static class IntroScene
         hill.RaycastTarget = false;
 
         // The bamboo waits below the hill's edge and rises to anchored height 0.
-        var tree = K.Picture(app, stage, "Bamboo", "story/bamboo", K.Bottom, Vector2.Zero, new Vector2(150, 750));
-        tree.RectTransform.Place(K.Bottom, K.Bottom, new Vector2(230, -760), new Vector2(150, 750));
-        tree.RectTransform.Pivot = new Vector2(0.5f, 0);
-        tree.RectTransform.AnchoredPosition = new Vector2(230, -760);
+        // Risen, it reaches the clouds at the top of the picture.
+        var tree = K.Picture(app, stage, "Bamboo", "story/bamboo", K.Bottom, Vector2.Zero, new Vector2(230, 1200));
+        tree.RectTransform.Place(K.Bottom, K.Bottom, new Vector2(230, -1210), new Vector2(230, 1200));
+        tree.RectTransform.AnchoredPosition = new Vector2(230, -1210);
         tree.GameObject.SetActive(false);
+        // The clouds drift in front of the bamboo's top.
+        K.Picture(app, stage, "CloudLeft", "world/cloud_0", K.Top, new Vector2(-190, -220), new Vector2(300, 150));
+        K.Picture(app, stage, "CloudRight", "world/cloud_1", K.Top, new Vector2(200, -250), new Vector2(340, 170));
         // The hill's front edge hides the bamboo's foot.
         var front = Ui.CreateImage(stage, "HillFront", app.Assets.Sprite("ui/white"), Palette.JadeDark);
         front.RectTransform.AnchorMin = new Vector2(0, 0);
