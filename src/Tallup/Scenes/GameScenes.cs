@@ -23,5 +23,6 @@ public static class GameScenes
         ChickenShowcaseScene.Register(app);
         FormShowcaseScene.Register(app);
         MenuDevDriver.Register(app);
+        MissionDevDriver.Register(app);
     }
 }
