@@ -70,7 +70,7 @@ public sealed class GameScreenTutorial : Behaviour, IWorldTutorial
             tutorialUIRoot?.SetActive(false);
             return;
         }
-        Log.Error("Setup tutorial");
+        Log.Info("Setup tutorial");
         hero.SetupBlockControl(true);
         room.SwitchToTutorialMode();
         objRoot?.SetActive(true);
