@@ -187,7 +187,7 @@ public sealed class GameScreenTutorial : Behaviour, IWorldTutorial
         yield return WaitForTap();
         HideHint();
         hero.Jump();
-        MoveRoom(72, D * 0.2f, false).OnComplete(room.SwithToNormalMode);
+        MoveRoom(72, D * 0.2f, false, room.SwithToNormalMode);
         ShowText(LocalizeManager.tutorialLocalize.goodbye);
 
         while (!tutorialSerif.IsCompleted) yield return null;
@@ -212,6 +212,8 @@ public sealed class GameScreenTutorial : Behaviour, IWorldTutorial
     {
         if (!_isDoTutorial || heroForm == HeroForm.NONE) return;
         step = TutorialStep.S6_FINISHED;
+        _roomTween?.Kill();
+        _roomTween = null;
         hero.SetupBlockControl(false);
         room.SwithToNormalMode();
     }
@@ -220,15 +222,15 @@ public sealed class GameScreenTutorial : Behaviour, IWorldTutorial
 
     // ---- helpers ----
 
-    Tween MoveRoom(float target, float duration, bool realTime)
+    /// <summary>Moves the room to <paramref name="target"/>; once the hero has transformed, the room is the player's and stays put.</summary>
+    void MoveRoom(float target, float duration, bool realTime, Action? onComplete = null)
     {
+        if (isFinishedTutorial) return;
         _roomTween?.Kill();
         _roomTweenPaused = false;
-        var t = room.Transform;
-        var tween = t.TweenLocalMoveY(target, duration).SetEase(Ease.Linear);
+        var tween = room.Transform.TweenLocalMoveY(target, duration).SetEase(Ease.Linear).OnComplete(onComplete);
         if (realTime) tween.SetUnscaled();
         _roomTween = tween;
-        return tween;
     }
 
     void ShowText(string text)
