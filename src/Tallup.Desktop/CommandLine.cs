@@ -14,7 +14,7 @@ public static class CommandLine
           --frames N         quit after N frames (with a window, one step per frame)
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
-          --window WxH       window size in pixels (default 450x800)
+          --window WxH       window size for this run (default: the kept size, else 450x800)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
           --version          print the version
@@ -75,7 +75,7 @@ public static class CommandLine
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 450x800 (64 to 8192 pixels a side), not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
             }
         }

@@ -11,7 +11,7 @@ public class CommandLineTests
         { ["--seed=42", "--frames=120"], new LaunchOptions { Seed = 42, Frames = 120 } },
         { ["--frames", "1", "--screenshot", "a b.png"], new LaunchOptions { Frames = 1, ScreenshotPath = "a b.png" } },
         { ["--scene", "Demo", "--headless"], new LaunchOptions { Scene = "Demo", Headless = true } },
-        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720 } },
+        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720, WindowGiven = true } },
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
