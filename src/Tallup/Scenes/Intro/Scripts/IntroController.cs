@@ -24,9 +24,6 @@ public sealed class IntroController : BaseSceneController
 
     Action? _backHandler;
 
-    /// <summary>Plays the intro again (the settings' story button): the same scene change as its first showing.</summary>
-    public static void Replay() => GameLoadManager.ChangeScene(SceneConst.S2_INTRO, false, FADE_IN, FADE_OUT, null);
-
     protected override void Start()
     {
         talking.AddTalkingFinishListener(OnCompleted);

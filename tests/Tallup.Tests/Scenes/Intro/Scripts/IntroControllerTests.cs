@@ -96,13 +96,14 @@ public class IntroControllerTests : GameTestBase
     }
 
     [Fact]
-    public void The_settings_can_play_the_intro_again_and_it_ends_in_the_menu()
+    public void The_settings_story_button_plays_the_intro_again_and_it_ends_in_the_menu()
     {
         Open();
         DataManager.SaveIntroFinished();
         _intro.OnCompleted();
         Assert.True(_host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S0_MENU && !GameLoadManager.Instance!.onChangingScene, 240));
-        IntroController.Replay();
+        var settings = _host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuSettingOverall>(includeInactive: true)!;
+        settings.OnIntroClick();
         Assert.True(_host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S2_INTRO && !GameLoadManager.Instance!.onChangingScene, 240));
         var again = _host.App.Scenes.Find(SceneConst.S2_INTRO)!.GetComponent<IntroController>()!;
         Assert.Equal(IntroController.IntroState.OnGetting, again.state);
