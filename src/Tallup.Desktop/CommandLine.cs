@@ -18,6 +18,8 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (costly on slow graphics;
                              also on while the setting video_msaa is 1)
           --headless         run without a window (600 frames unless --frames is given)
+          --server URL       use the game server at URL for sign-in and leaderboards
+                             (default: the embedded one, kept in the data folder)
           --help             show this text
           --version          print the version
         """;
@@ -47,7 +49,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--server"))
                 return Fail($"unknown switch '{name}'");
 
             string value;
@@ -65,6 +67,10 @@ public static class CommandLine
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--scene": o = o with { Scene = value }; break;
+                case "--server":
+                    if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(value, out var server, out var serverError)) return Fail(serverError);
+                    o = o with { ServerUrl = server };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");

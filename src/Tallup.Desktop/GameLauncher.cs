@@ -53,6 +53,7 @@ public static class GameLauncher
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
                 Audio = audio,
             });
+            Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
             if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);
             if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool Multisampling { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;
+    /// <summary>The game server to sign in to; null for the embedded backend.</summary>
+    public Uri? ServerUrl { get; init; }
     /// <summary>True when --window gave the size for this run: the kept window place is then neither used nor changed.</summary>
     public bool WindowGiven { get; init; }
     /// <summary>Everything after a subcommand's name, for the subcommand to read.</summary>

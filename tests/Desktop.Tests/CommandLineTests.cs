@@ -16,6 +16,8 @@ public class CommandLineTests
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
+        { ["--server", "http://127.0.0.1:5180"], new LaunchOptions { ServerUrl = new Uri("http://127.0.0.1:5180") } },
+        { ["--server=https://scores.example.org"], new LaunchOptions { ServerUrl = new Uri("https://scores.example.org") } },
         { ["--version"], new LaunchOptions { Command = LaunchCommand.Version } },
     };
 
@@ -41,6 +43,9 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--msaa=4" }, "--msaa takes no value")]
     [InlineData(new[] { "Demo" }, "unexpected argument 'Demo'")]
+    [InlineData(new[] { "--server", "http://192.168.1.5:5180" }, "--server with plain http must be on this machine")]
+    [InlineData(new[] { "--server", "ftp://127.0.0.1" }, "--server needs an address like")]
+    [InlineData(new[] { "--server", "https://user:pw@scores.example.org" }, "--server needs an address like")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--screenshot", "x.bmp" }, "--screenshot needs a file name ending in .png")]
     public void Rejected_command_lines(string[] args, string error)

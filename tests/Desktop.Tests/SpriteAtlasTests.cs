@@ -25,7 +25,11 @@ public class SpriteAtlasTests
         {
             var sprite = catalog.Sprite(name);
             var pagePath = catalog.TexturePath(sprite.Texture);
-            if (!pagePath.Contains("atlas")) { problems.Add($"{name}: drawn from {pagePath}, not an atlas page"); continue; }
+            if (!pagePath.Contains("atlas"))
+            {
+                problems.Add($"{name}: drawn from {pagePath}, not an atlas page (pack it: dotnet run --project tools/ArtGen -- assets/sprites --atlas)");
+                continue;
+            }
             if (!pages.TryGetValue(sprite.Texture, out var page)) pages[sprite.Texture] = page = PngImage.Read(pagePath);
             var source = PngImage.Read(Path.Combine(Assets, "sprites", file));
             var r = sprite.Rect;
@@ -49,6 +53,8 @@ public class SpriteAtlasTests
         foreach (var name in SourceFiles().Keys)
         {
             var s = catalog.Sprite(name);
+            // A sprite the atlas lacks is reported by the test above.
+            if (catalog.HalfTexturePath(s.Texture).Length == 0) continue;
             if (!full.TryGetValue(s.Texture, out var page)) full[s.Texture] = page = PngImage.Read(catalog.TexturePath(s.Texture));
             if (!half.TryGetValue(s.Texture, out var small)) half[s.Texture] = small = PngImage.Read(catalog.HalfTexturePath(s.Texture));
             int x0 = (int)s.Rect.X, y0 = (int)s.Rect.Y, w = (int)s.Rect.Width, h = (int)s.Rect.Height;

@@ -8,7 +8,7 @@ public static class Program
 {
     /// <summary>The sprite folders this tool owns inside the output directory.</summary>
     public static readonly string[] Folders =
-        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui"];
+        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui", "story"];
 
     public static int Main(string[] args)
     {
@@ -29,7 +29,7 @@ public static class Program
         [
             new HeroPainter(), new FormPainter(), new EnemyPainter(), new ItemPainter(),
             new CoinPainter(face), new WorldPainter(), new EffectPainter(), new SkillPainter(),
-            new UiPainter(face),
+            new UiPainter(face), new StoryPainter(),
         ];
         foreach (var p in painters) p.Paint(set);
         set.TrimAll();

@@ -36,5 +36,6 @@ public static class GameServices
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
+        OnlineServices.Create(app, root);
     }
 }
