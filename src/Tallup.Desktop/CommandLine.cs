@@ -15,9 +15,13 @@ public static class CommandLine
           --frames N         quit after N frames (with a window, one step per frame)
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
-          --window WxH       window size in pixels (default 450x800)
+          --window WxH       window size for this run (default: the kept size, else 450x800)
+          --msaa             smooth edges with 4x multisampling (costly on slow graphics;
+                             also on while the setting video_msaa is 1)
           --replay FILE      watch a recorded run (such as best-run.tlrp in the data folder)
           --headless         run without a window (600 frames unless --frames is given)
+          --server URL       use the game server at URL for sign-in and leaderboards
+                             (default: the embedded one, kept in the data folder)
           --help             show this text
           --version          print the version
         """;
@@ -33,23 +37,21 @@ public static class CommandLine
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
                 return Fail($"unexpected argument '{arg}'");
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            var (name, inline) = SplitSwitch(arg);
 
-            if (name is "--help" or "-h" or "--headless" or "--version")
+            if (name is "--help" or "-h" or "--headless" or "--msaa" or "--version")
             {
                 if (inline != null) return Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
+                    "--msaa" => o with { Multisampling = true },
                     "--version" => o with { Command = LaunchCommand.Version },
                     _ => o with { Command = LaunchCommand.Help },
                 };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--replay"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--server" or "--replay"))
                 return Fail($"unknown switch '{name}'");
 
             string value;
@@ -61,9 +63,17 @@ public static class CommandLine
             switch (name)
             {
                 case "--data-dir": o = o with { DataDir = value }; break;
-                case "--screenshot": o = o with { ScreenshotPath = value }; break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot needs a file name ending in .png, not '{value}'");
+                    o = o with { ScreenshotPath = value };
+                    break;
                 case "--scene": o = o with { Scene = value }; break;
                 case "--replay": o = o with { ReplayPath = value }; break;
+                case "--server":
+                    if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(value, out var server, out var serverError)) return Fail(serverError);
+                    o = o with { ServerUrl = server };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");
@@ -77,7 +87,7 @@ public static class CommandLine
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 450x800 (64 to 8192 pixels a side), not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
             }
         }
@@ -86,6 +96,13 @@ public static class CommandLine
         if (o.ReplayPath != null && o.Scene != null)
             return Fail("--replay opens the game screen; it cannot be used with --scene");
         return new(o, null);
+    }
+
+    /// <summary>A switch and the value written after its '=' (null when there is none); every command reads switches this way.</summary>
+    public static (string Name, string? Inline) SplitSwitch(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return eq > 0 && arg.StartsWith("--", StringComparison.Ordinal) ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     static bool TryParseSize(string value, out int width, out int height)

@@ -9,9 +9,27 @@ public static class GameLauncher
     /// <summary>Frames a headless run steps when no --frames was given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The setting that asks for multisampling in every window (1 on, anything else off), as --msaa does once.</summary>
+    public const string MultisamplingKey = "video_msaa";
+
     public static int Run(LaunchOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
+        // What cannot be honoured is refused before the data folder or the log is touched.
+        var scene = options.Scene ?? GameScenes.Default;
+        RunReplay? replay = null;
+        string? replayProblem = null;
+        if (options.ReplayPath != null)
+        {
+            scene = SceneConst.S1_GAME;
+            replayProblem = ReplayProblem(options.ReplayPath, out replay);
+        }
+        var refusal = replayProblem ?? DataFolder.Problem(dataDir) ?? SceneProblem(scene);
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"tallup: {refusal}");
+            return 2;
+        }
         using var sink = new FileAndStderrSink(Path.Combine(dataDir, "tallup.log"));
         var crash = new CrashReporter(dataDir, sink);
         var previousSink = Log.Sink;
@@ -29,9 +47,9 @@ public static class GameLauncher
         {
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
-            Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
-            if (CrashReporter.TakePending(dataDir) is string lastCrash)
-                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
+            Log.Info($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            var lastCrash = CrashReporter.TakePending(dataDir);
+            if (lastCrash != null) Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;
@@ -42,25 +60,12 @@ public static class GameLauncher
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
                 Audio = audio,
             });
+            Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
+            if (replay != null) ReplayShelf.For(app).pending = replay;
+            if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);
-            var scene = options.Scene ?? GameScenes.Default;
-            if (options.ReplayPath != null)
-            {
-                if (!RunReplay.TryLoad(options.ReplayPath, StepRules.Current, out var replay, out var why))
-                {
-                    Log.Error(why);
-                    Console.Error.WriteLine($"tallup: {why}");
-                    return 2;
-                }
-                ReplayShelf.For(app).pending = replay;
-                scene = SceneConst.S1_GAME;
-            }
-            if (!app.Scenes.Has(scene))
-            {
-                Console.Error.WriteLine($"tallup: no scene named '{scene}'; known scenes: {string.Join(", ", app.Scenes.Names)}");
-                return 2;
-            }
-            return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
+            return RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames);
         }
         catch (Exception e)
         {
@@ -76,6 +81,25 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Why the replay at <paramref name="path"/> cannot be watched with this build, or null with the replay.</summary>
+    static string? ReplayProblem(string path, out RunReplay? replay)
+    {
+        replay = null;
+        ulong rules;
+        try { rules = SimulationRunner.CurrentRules(); }
+        catch (Tallup.Data.MasterDataException e) { return $"the replay cannot be checked: {e.Message}"; }
+        return RunReplay.TryLoad(path, rules, out replay, out var why) ? null : why;
+    }
+
+    /// <summary>Why <paramref name="scene"/> cannot be opened, or null; asks an app that keeps nothing on disk.</summary>
+    static string? SceneProblem(string scene)
+    {
+        var probe = new App(new AppOptions { InMemorySettings = true });
+        // The names are enough: making the services (master data, records, sounds) would double the start.
+        GameScenes.RegisterScenes(probe);
+        return probe.Scenes.Has(scene) ? null : $"no scene named '{scene}'; known scenes: {string.Join(", ", probe.Scenes.Names)}";
+    }
+
     static int RunHeadless(App app, string scene, int frames)
     {
         app.Scenes.LoadNow(scene);
@@ -86,41 +110,67 @@ public static class GameLauncher
             app.BuildDrawList();
             done++;
         }
-        Log.Error($"Headless run ended after {done} frames.");
+        Log.Info($"Headless run ended after {done} frames.");
         return 0;
     }
 
-    static int RunWindow(App app, string scene, LaunchOptions options)
+    /// <summary>
+    /// How the window opens: fullscreen as kept, and at the kept place and size unless --window
+    /// gave a size for this run.
+    /// </summary>
+    public static WindowOptions WindowOptionsFor(LaunchOptions options, App app)
     {
+        var kept = options.WindowGiven ? null : DesktopSettings.StoredPlacement(app.Settings);
+        return new WindowOptions
+        {
+            Width = kept?.Width ?? options.WindowWidth,
+            Height = kept?.Height ?? options.WindowHeight,
+            X = kept?.X,
+            Y = kept?.Y,
+            Fullscreen = DesktopSettings.StoredFullscreen(app.Settings),
+            RememberPlacement = !options.WindowGiven,
+            Title = $"{GameInfo.Title} {GameInfo.Version}",
+            AssetsDir = app.Assets.Root,
+            IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Multisampling = options.Multisampling || app.Settings.GetInt(MultisamplingKey) == 1,
+        };
+    }
+
+    static int RunWindow(App app, string scene, LaunchOptions options, string? lastCrash)
+    {
+        var windowOptions = WindowOptionsFor(options, app);
+        // The services (master data, the records, the sounds) are made on a worker while the window
+        // opens; nothing here touches the app until they are done.
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
         WindowHost host;
         try
         {
-            host = new WindowHost(new WindowOptions
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Title = $"{GameInfo.Title} {GameInfo.Version}",
-                AssetsDir = app.Assets.Root,
-                IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-            });
+            host = new WindowHost(windowOptions);
         }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
+            services.GetAwaiter().GetResult();
             return 1;
         }
         using (host)
         {
+            services.GetAwaiter().GetResult();
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             // The fonts exist only once the window is open, so the real measurer and input join now, before any scene is built.
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
+            app.Window = host.Window;
             app.ScreenSize = host.LogicalScreenSize;
+            // The atlas pages decode while the first scene is built.
+            host.Preload(app.Assets);
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
+            DesktopSettings.SaveWindowNow();
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
-            Log.Error($"Window closed after {host.FramesDrawn} frames{steady}.");
+            Log.Info($"Window closed after {host.FramesDrawn} frames{steady}.");
             return shotOk ? 0 : 1;
         }
     }

@@ -122,7 +122,6 @@ public static class SimulationRunner
 
     static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null)
     {
-        ResetGlobals();
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
         Log.Sink = counter;
@@ -195,7 +194,6 @@ public static class SimulationRunner
         finally
         {
             Log.Sink = previous;
-            ResetGlobals();
         }
     }
 
@@ -277,9 +275,6 @@ public static class SimulationRunner
 
     static IReadOnlyList<string> Names<T>(List<int>? values) where T : struct, Enum
         => values?.Select(v => Enum.GetName(typeof(T), v) ?? v.ToString()).ToArray() ?? Array.Empty<string>();
-
-    // The game's managers are class-wide single instances; each run starts from none.
-    static void ResetGlobals() => GameServices.ResetAll();
 
     /// <summary>Keeps the game's log off the output and counts the exceptions in it.</summary>
     sealed class ExceptionCountingSink : ILogSink

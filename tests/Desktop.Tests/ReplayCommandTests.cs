@@ -62,6 +62,8 @@ public class ReplayCommandTests
     public void A_run_recorded_in_the_window_replays_headless_to_the_same_end()
     {
         var dir = ProgramRunner.TempDir();
+        // A player past the first start and the tutorial, whose runs count.
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"LANGUAGE_KEY\": 1, \"INTRO_SHOWED_KEY\": 1, \"TUTORIAL_KEY\": 1}, \"strings\": {}}");
         // Nobody jumps: the hero is knocked off, the continue offer runs out, and the first run is the best.
         var window = ProgramRunner.Run("--scene", "GameScreen", "--frames", "1500", "--data-dir", dir);
         Assert.True(window.ExitCode == 0, window.Stderr);

@@ -42,6 +42,8 @@ public static class GameScreenScene
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
+        // A replay is a finished normal run played again; no tutorial drives it.
+        if (!replaying) GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
         world.hero.tape = tape;
         if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
 
@@ -84,7 +86,7 @@ public static class GameScreenScene
         });
     }
 
-    static Background BuildSky(App app, GameObject skyGo, Transform room)
+    internal static Background BuildSky(App app, GameObject skyGo, Transform room)
     {
         var tiles = new List<SpriteRenderer>();
         for (int i = 0; i < SkyTiles; i++)
@@ -106,7 +108,7 @@ public static class GameScreenScene
         });
     }
 
-    static Side BuildSide(App app, GameObject sideGo, SideType type)
+    internal static Side BuildSide(App app, GameObject sideGo, SideType type)
     {
         var onLeft = type == SideType.LEFT;
         var prefix = onLeft ? "world/wall_left_" : "world/wall_right_";

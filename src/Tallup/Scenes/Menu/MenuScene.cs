@@ -58,10 +58,21 @@ public static class MenuScene
             s.verticleRoot = column;
             s.slideRange = new Vector2(0f, 180f);
         });
-        MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        var missionList = MenuMissionPopupBuilder.Build(app, top, audio, click);
+        var missions = MissionPopupBuilder.Build(app, top, audio, click);
+        var settings = MenuSettingPopupBuilder.Build(app, top, audio, click);
+        var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        focus.scopes.Add(missionList.mScrollBook!.GetComponent<RectTransform>()!);
+        focus.scopes.Add(settings.scroll);
+        focus.scopes.Add(settings.linkPanel);
+        focus.scopes.Add(settings.languageBody);
+        focus.scopes.Add(missions.completedRoot);
+        focus.scopes.Add(missions.receiveRoot);
 
-        return root.AddComponent<MenuManager>(m =>
+        var manager = root.AddComponent<MenuManager>(m =>
         {
+            m.missionPopup = missionList;
+            m.missionChecker = missions.checker;
             m.superPoppup = superSheet;
             m.skillPopup = skillSheet;
             m.statusBar = status;
@@ -69,8 +80,11 @@ public static class MenuScene
             m.skillButton = skill;
             m.playButton = play;
             m.leaderboardButton = board;
+            m.settingPopup = settings.popup;
             m.useDontDestroyOnload = false;
         });
+        missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
+        return manager;
     }
 
     /// <summary>"Watch best run", right of the rope under the best score; hidden until a best run left its replay.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Oru.AdsUtils;
 
+[Collection(AdsListenerCollection.Name)]
 public class AdsVideoPanelTests : GameTestBase
 {
     [Fact]
@@ -38,6 +39,7 @@ public class AdsVideoPanelTests : GameTestBase
     [Fact]
     public void A_callback_that_throws_is_logged_and_the_listeners_still_hear_the_result()
     {
+        LogGuard.Expect("ShowReward callback exception");
         var host = NewGame();
         host.Frame();
         var results = new List<RewardShowResult>();

@@ -78,7 +78,6 @@ public class RunReplayTests : GameTestBase
     {
         var (replay, _) = RecordBotRun(7, Json.Serialize(SimulationPlayer.VeteranRecord(7)), 8000);
         Assert.Equal("Gameover", replay.EndState);
-        SocialManager.ResetPosted();
 
         var dir = TempDir();
         var (game, host) = StartReplay(replay, dataDir: dir);
@@ -198,6 +197,7 @@ public class RunReplayTests : GameTestBase
         Assert.False(watch.button!.GameObject.ActiveSelf);
 
         File.WriteAllBytes(Path.Combine(dir, ReplayShelf.BestFileName), new byte[] { 1, 2, 3 });
+        LogGuard.Expect("not a replay file");
         host.App.Scenes.LoadNow(SceneConst.S0_MENU);
         host.RunFrames(2);
         watch = host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuReplayButton>()!;

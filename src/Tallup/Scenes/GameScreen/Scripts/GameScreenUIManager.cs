@@ -21,6 +21,8 @@ public sealed class GameScreenUIManager : Behaviour
     public Button? pauseGameButton;
     /// <summary>The badge, speed switch and way out shown while a replay plays; built only for replays.</summary>
     public InGameReplayBar? replayBar;
+    /// <summary>Where the tutorial's interface is built: over the HUD, under the popups.</summary>
+    public RectTransform? tutorialRoot;
 
     /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
     public bool pauseButtonInteractable { get; private set; } = true;

@@ -123,7 +123,9 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
 
     IEnumerator AnimationVisibleData()
     {
-        var run = data!;
+        // Opened without a run's results (a plain scroll popup): there is nothing to count up.
+        if (data == null) yield break;
+        var run = data;
         if (x2CoinBtn != null) x2CoinBtn.Interactable = AdsManager.IsRewardedVideoAvailable && run.coin >= 1;
         var score = run.score;
         CountUp(curScoreNumber, () => score, 0f, ScoreCountDuration, Ease.InOutSine, null);
@@ -179,13 +181,15 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         if (levelPercent != null) levelPercent.FillAmount = 0f;
     }
 
+    static readonly WaitForSecondsRealtime NoticeLead = new(0.25f), NoticeRest = new(1.25f);
+
     IEnumerator NoticeRewardVideoBtn()
     {
         while (x2CoinBtn != null)
         {
-            yield return new WaitForSecondsRealtime(0.25f);
+            yield return NoticeLead;
             if (x2CoinBtn.Interactable) NoticeObject.PunchTwice(x2CoinBtn.Transform);
-            yield return new WaitForSecondsRealtime(1.25f);
+            yield return NoticeRest;
             if (!x2CoinBtn.Interactable) yield break;
         }
     }
