@@ -198,9 +198,13 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Progress within the current level, capped at 1.</summary>
     public static float expPercent => Math.Min(1f, userData.exp / (float)masterData.GetLevelExp(userData.level));
 
-    /// <summary>Raises the best score when beaten; every score goes on to the leaderboard.</summary>
+    /// <summary>The player's own best score, also while a replay's record is lent (what the leaderboard may hear).</summary>
+    public static int playerHighScore => I._lentOver?.highScore ?? I._userData.highScore;
+
+    /// <summary>Raises the best score when beaten; every score goes on to the leaderboard. A replay's score goes nowhere.</summary>
     public static void PostScore(int score, bool saveData)
     {
+        if (I._lentOver != null) return;
         if (userData.UpdateHighScore(score) && saveData) SaveUserData();
         SocialManager.PostScore(score);
     }

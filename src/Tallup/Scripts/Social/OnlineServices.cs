@@ -20,7 +20,7 @@ public static class OnlineServices
                 new InstallSecret(keepsFiles ? Path.Combine(app.Options.DataDir, InstallSecret.FileName) : null));
         });
         root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(
-            b => b.storedBestScore = () => DataManager.HasInstance ? DataManager.highScore : 0);
+            b => b.storedBestScore = () => DataManager.HasInstance ? DataManager.playerHighScore : 0);
         // Scene objects wake once their builder returns, so the sign-in starts at the end of the frame.
         app.Defer(() => PlayfabLogin.CallLogin(1));
     }

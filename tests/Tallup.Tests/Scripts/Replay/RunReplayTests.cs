@@ -84,6 +84,10 @@ public class RunReplayTests : GameTestBase
         host.RunFrames(3);
         // The run plays with the record it was recorded with, not the player's first-day one.
         Assert.Equal(SimulationPlayer.VETERAN_LEVEL, DataManager.level);
+        // What the leaderboard may hear is the player's own best, and a score posted now goes nowhere.
+        Assert.Equal(0, DataManager.playerHighScore);
+        DataManager.PostScore(99999, true);
+        Assert.Null(SocialManager.LastPostedScore);
         var settingsFile = Path.Combine(dir, "settings.json");
         var before = File.ReadAllText(settingsFile);
 
