@@ -4,7 +4,7 @@ using Tallup.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>Replays through the real program: written by simulate, played headless, refused when unusable.</summary>
-public class ReplayCommandTests
+public class ReplayCommandTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static JsonElement Line(string stdout) => JsonDocument.Parse(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]).RootElement;
 
@@ -39,6 +39,7 @@ public class ReplayCommandTests
         Assert.Equal(36000, report.Frames);
         Assert.True(report.Taps > 500, $"only {report.Taps} taps");
         var bytes = report.Replay!.ToBytes().Length;
+        output.WriteLine($"ten-minute bot run: {report.Taps} taps, replay {bytes} bytes");
         Assert.True(bytes < 16 * 1024, $"{bytes} bytes");
     }
 

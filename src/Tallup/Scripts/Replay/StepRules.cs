@@ -22,8 +22,12 @@ public static class StepRules
         typeof(InGameDataProcessor), typeof(GameScreenManager), typeof(BaseHeroUpdate), typeof(BaseEntity),
     };
 
-    /// <summary>The fingerprint for <paramref name="master"/> (the loaded design numbers).</summary>
-    public static ulong For(MasterData master)
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MasterData, object> Known = new();
+
+    /// <summary>The fingerprint for <paramref name="master"/> (the loaded design numbers); worked out once per master data.</summary>
+    public static ulong For(MasterData master) => (ulong)Known.GetValue(master, m => Compute(m));
+
+    static ulong Compute(MasterData master)
     {
         var text = new StringBuilder();
         text.Append("revision=").Append(Revision).Append('\n');
