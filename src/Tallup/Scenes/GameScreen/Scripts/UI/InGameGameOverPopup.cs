@@ -9,7 +9,7 @@ using Oru.UI;
 /// <summary>
 /// The results of a run, on a scroll that opens over the stopped game: the score counts up, the
 /// level bar fills (with a flourish when the level rose), the coins count up, and the coins can be
-/// doubled once for a rewarded video. Restart and home appear at the end. Everything runs in real
+/// doubled once for a rewarded video. Restart, the leaderboard and home appear at the end. Everything runs in real
 /// time. It never closes by itself: the player leaves through home or restart.
 /// </summary>
 public sealed class InGameGameOverPopup : BaseScrollPopup
@@ -32,6 +32,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public Number? coinNumber;
     public Button? x2CoinBtn;
     public Button? homeBtn;
+    public Button? leaderboardBtn;
     public Button? restartBtn;
     public AudioClip? countSE, levelUpSE, rewardSE;
 
@@ -53,6 +54,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         x2CoinBtn?.OnClick.Add(OnX2CoinClick);
         homeBtn?.OnClick.Add(OnHomeClick);
         restartBtn?.OnClick.Add(OnRestartClick);
+        leaderboardBtn?.OnClick.Add(OnLeaderboardClick);
     }
 
     public void SetupVisibleData(InGameData runData, int best, int playerLevel, float last, float reach)
@@ -100,6 +102,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         isOpen = true;
         if (restartBtn != null) HideButton(restartBtn);
         if (homeBtn != null) HideButton(homeBtn);
+        if (leaderboardBtn != null) HideButton(leaderboardBtn);
         base.OpenPopup();
     }
 
@@ -210,6 +213,8 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         // From here the back key leaves, as the home button does.
         BackPressEvent.AddSwallowBackPressListener(OnHomeClick);
         _backRegistered = true;
+        GrowButton(leaderboardBtn);
+        yield return new WaitForSecondsRealtime(0.25f);
         GrowButton(homeBtn);
         yield return new WaitForSecondsRealtime(0.25f);
     }
@@ -255,5 +260,10 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public void OnRestartClick()
     {
         if (isOpen) _onRestart.Invoke();
+    }
+
+    public void OnLeaderboardClick()
+    {
+        if (isOpen) SocialManager.ShowLeaderboard();
     }
 }
