@@ -163,20 +163,21 @@ public sealed class LeaderboardScreenTests : OnlineScreenTestBase
         data.AddRange(Enumerable.Range(0, 40).Select(i => Entry("p" + i, i, 1000 - i, country: i % 2 == 0 ? "VN" : null)));
         Scroller.SetupData(data);
         Host.Frame();
+        // Sweep the list; new data for the board at each stop must show each row of the view once, and
+        // no row that was hidden on the way (holding an entry of the list) may come back.
         var scroll = Scroller.scrollRect!;
-        scroll.VerticalNormalizedPosition = 0f; // far down: the first rows are hidden, holding their old entries
-        Host.Frame();
-        scroll.VerticalNormalizedPosition = 1f;
-        Host.Frame();
-        scroll.VerticalNormalizedPosition = 0.5f;
-        Host.Frame();
-        // New data for the same board: every shown row once, and no hidden row comes back.
-        Scroller.SetupData(data);
-        Host.Frame();
-        var rows = ShownRows();
-        Assert.Equal(Scroller.inview_maxId - Scroller.inview_minId + 1, rows.Count);
-        Assert.Equal(rows.Count, rows.Select(r => r.data!.Position).Distinct().Count());
-        Assert.All(rows, r => Assert.InRange(r.data!.Position, Scroller.inview_minId, Scroller.inview_maxId));
+        List<PlayfabLeaderboardUICell> rows = new();
+        for (int step = 0; step <= 40; step++)
+        {
+            scroll.VerticalNormalizedPosition = step % 2 == 0 ? 1f - step / 40f : step / 40f;
+            Host.Frame();
+            Scroller.SetupData(data);
+            Host.Frame();
+            rows = ShownRows();
+            Assert.Equal(Scroller.inview_maxId - Scroller.inview_minId + 1, rows.Count);
+            Assert.Equal(rows.Count, rows.Select(r => r.data!.Position).Distinct().Count());
+            Assert.All(rows, r => Assert.InRange(r.data!.Position, Scroller.inview_minId, Scroller.inview_maxId));
+        }
 
         var global = CountryFlagManager.GetCountryFlag(CountryCode.Unknown);
         var vietnam = CountryFlagManager.GetCountryFlag(CountryCode.VN);
