@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Engine;
 using Oru.Playfab;
@@ -23,6 +24,7 @@ public sealed partial class PlayfabUserProfile : Singleton<PlayfabUserProfile>
         public string userName { get; set; } = USER_NAME_DEFAUL;
         public int countryCode { get; set; } = (int)CountryCode.Unknown;
 
+        [JsonIgnore]
         public CountryCode Country => CountryCodes.FromNumber(countryCode);
     }
 

@@ -10,7 +10,7 @@ namespace Oru.Playfab;
 /// service account as soon as that account is signed in (polling once a second of game time).
 /// <see cref="OpenTypeNameUI"/> asks the player instead, once unless forced.
 /// </summary>
-public sealed class PlayfabAccountInfoChecker : Behaviour
+public sealed class PlayfabAccountInfoChecker : Singleton<PlayfabAccountInfoChecker>
 {
     public const string CHECKED_KEY = "AccountInfoChecker_CHECKED_KEY";
 
@@ -28,7 +28,8 @@ public sealed class PlayfabAccountInfoChecker : Behaviour
 
     protected override void OnDestroy()
     {
-        if (PlayfabLogin.HasInstance) PlayfabLogin.Instance!.RemoveLoginSuccessLitener(OnLogginSuccess);
+        if (IsTheInstance && PlayfabLogin.HasInstance) PlayfabLogin.Instance!.RemoveLoginSuccessLitener(OnLogginSuccess);
+        base.OnDestroy();
     }
 
     static UserAccountInfo? Account => PlayfabLogin.HasInstance ? PlayfabLogin.Instance!.userAccountInfo : null;

@@ -19,7 +19,7 @@ public sealed class LeaderboardDevDriver : Behaviour
     {
         ("Minh Anh", "VN", 1_234_567), ("Nguyễn Văn Thành", "VN", 987_654), ("Zoë Laurent", "FR", 402_118),
         ("Kenji 桜", "JP", 250_300), ("", "US", 180_000), ("Ana Lúcia", "BR", 96_420),
-        (new string('W', 30) + " Ωμέγα Привет مرحبا 日本語 " + string.Concat(Enumerable.Repeat("Ñandú ", 25)), "DE", 70_001),
+        ("Ωμέγα Привет مرحبا 日本語 " + new string('W', 30) + string.Concat(Enumerable.Repeat(" Ñandú", 25)), "DE", 70_001),
         ("Lukas\nSchmidt", "AT", 55_555), ("Priya", "IN", 41_000), ("Trần Thị Lan", null, 30_500),
         ("Ólafur", "IS", 12_000), ("Sam", "GB", 9_999),
     };
