@@ -145,8 +145,9 @@ public sealed partial class PlayfabUserProfile : Singleton<PlayfabUserProfile>
         userInfo.userName = ShortName(profile.DisplayName);
         var locations = profile.Locations;
         userInfo.countryCode = (int)(locations is { Count: > 0 } ? CountryCodes.Parse(locations[^1]?.CountryCode) : CountryCode.Unknown);
+        // A display cache, read again at every sign-in: it goes to disk with the store's next save
+        // rather than forcing a write of its own in the middle of a run.
         App.Settings.SetString(USER_INFO_SAVED_KEY, JsonSerializer.Serialize(userInfo, Json));
-        App.Settings.Save();
         ChangedListeners.Invoke(userInfo);
     }
 

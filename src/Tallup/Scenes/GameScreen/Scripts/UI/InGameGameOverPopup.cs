@@ -9,7 +9,7 @@ using Oru.UI;
 /// <summary>
 /// The results of a run, on a scroll that opens over the stopped game: the score counts up, the
 /// level bar fills (with a flourish when the level rose), the coins count up, and the coins can be
-/// doubled once for a rewarded video. Restart, the leaderboard and home appear at the end. Everything runs in real
+/// doubled once for a rewarded video. The leaderboard is there from the start; restart and home appear at the end. Everything runs in real
 /// time. It never closes by itself: the player leaves through home or restart.
 /// </summary>
 public sealed class InGameGameOverPopup : BaseScrollPopup
@@ -102,7 +102,6 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         isOpen = true;
         if (restartBtn != null) HideButton(restartBtn);
         if (homeBtn != null) HideButton(homeBtn);
-        if (leaderboardBtn != null) HideButton(leaderboardBtn);
         base.OpenPopup();
     }
 
@@ -213,8 +212,6 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         // From here the back key leaves, as the home button does.
         BackPressEvent.AddSwallowBackPressListener(OnHomeClick);
         _backRegistered = true;
-        GrowButton(leaderboardBtn);
-        yield return new WaitForSecondsRealtime(0.25f);
         GrowButton(homeBtn);
         yield return new WaitForSecondsRealtime(0.25f);
     }
