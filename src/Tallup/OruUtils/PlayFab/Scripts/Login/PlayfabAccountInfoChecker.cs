@@ -20,6 +20,8 @@ public sealed class PlayfabAccountInfoChecker : Singleton<PlayfabAccountInfoChec
     public Func<(bool SignedIn, string UserName)>? gameServicePlayer;
 
     Routine? _setup;
+    // The poll may run for a whole session; it waits on one reused instruction.
+    readonly WaitForSeconds _pollWait = new(1f);
 
     protected override void Start()
     {
@@ -66,7 +68,7 @@ public sealed class PlayfabAccountInfoChecker : Singleton<PlayfabAccountInfoChec
                 PostName(player.UserName);
                 yield break;
             }
-            yield return new WaitForSeconds(1f);
+            yield return _pollWait;
         }
     }
 

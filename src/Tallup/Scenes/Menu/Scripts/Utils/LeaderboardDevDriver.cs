@@ -4,7 +4,7 @@ using Tallup.Backend;
 using Tallup.Backend.Models;
 
 /// <summary>
-/// Development scene "Menu.Leaderboard" (and "Menu.LeaderboardEnd", scrolled down): the menu whose embedded (local) leaderboard gets a dozen
+/// Development scene "Menu.Leaderboard" (with "Menu.LeaderboardEnd", scrolled down, and "Menu.LeaderboardName", for a player without a name): the menu whose embedded (local) leaderboard gets a dozen
 /// made-up players, with names in several scripts and countries, one of them a very long name;
 /// the player is named and scored, and the board opens. Nothing of it runs in the game itself.
 /// </summary>
@@ -27,15 +27,17 @@ public sealed class LeaderboardDevDriver : Behaviour
     public MenuManager? menu;
     /// <summary>Scrolls the list to its end once it shows (scene "Menu.LeaderboardEnd").</summary>
     public bool scrollToEnd;
+    /// <summary>Leaves the player unnamed, so the board opens with the name dialog (scene "Menu.LeaderboardName").</summary>
+    public bool leaveUnnamed;
     int _state, _shownFrames;
 
     public static void Register(App app)
     {
-        foreach (var (name, end) in new[] { (SceneName, false), (SceneName + "End", true) })
+        foreach (var (name, end, unnamed) in new[] { (SceneName, false, false), (SceneName + "End", true, false), (SceneName + "Name", false, true) })
             app.Scenes.Register(name, _ =>
             {
                 var menu = MenuScene.Build(app);
-                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.menu = menu; d.scrollToEnd = end; });
+                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.menu = menu; d.scrollToEnd = end; d.leaveUnnamed = unnamed; });
             });
     }
 
@@ -46,13 +48,14 @@ public sealed class LeaderboardDevDriver : Behaviour
             case 0 when PlayfabLogin.IsAvailable:
                 _state = 1;
                 SeedPlayers();
+                SocialManager.PostScore(PlayerScore);
+                if (leaveUnnamed) { _state = 2; break; }
                 var client = PlayfabService.Client!;
                 client.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = PlayerName }, _ =>
                 {
                     PlayfabLogin.Instance!.RequestAccountInfo(_ => _state = 2);
                     PlayfabUserProfile.RefreshFromBackend();
                 }, e => Log.Error("LeaderboardDevDriver: naming the player failed: " + e.ErrorMessage));
-                SocialManager.PostScore(PlayerScore);
                 break;
             case 2:
                 _state = 3;
