@@ -11,7 +11,7 @@ public sealed class BackendException : Exception
 
     public int HttpCode => HttpCodeOf(Code);
 
-    public PlayFabError ToError() => new() { HttpCode = HttpCode, Error = Code.ToString(), ErrorMessage = Message };
+    public BackendError ToError() => new() { HttpCode = HttpCode, Error = Code.ToString(), ErrorMessage = Message };
 
     public static int HttpCodeOf(BackendErrorCode code) => code switch
     {

@@ -13,10 +13,14 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Asks the window for 4× multisampling (off unless asked for).</summary>
+    public bool Multisampling { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;
     /// <summary>The game server to sign in to; null for the embedded backend.</summary>
     public Uri? ServerUrl { get; init; }
+    /// <summary>True when --window gave the size for this run: the kept window place is then neither used nor changed.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Everything after a subcommand's name, for the subcommand to read.</summary>
     public IReadOnlyList<string> CommandArgs { get; init; } = Array.Empty<string>();
 }

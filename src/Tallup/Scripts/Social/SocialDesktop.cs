@@ -8,11 +8,11 @@ using Engine;
 public sealed class SocialDesktop : SocialBasePlatform
 {
     readonly IPlatform _platform;
-    readonly string _storeUrl;
+    readonly Func<string> _storeUrl;
     bool _authAsked;
     bool _scoreNoted;
 
-    public SocialDesktop(IPlatform platform, string storeUrl)
+    public SocialDesktop(IPlatform platform, Func<string> storeUrl)
     {
         _platform = platform;
         _storeUrl = storeUrl;
@@ -43,8 +43,8 @@ public sealed class SocialDesktop : SocialBasePlatform
 
     public override void RateApp()
     {
-        if (!_platform.OpenUrl(_storeUrl)) Log.Error("Social: the game's page could not be opened");
+        if (!_platform.OpenUrl(_storeUrl())) Log.Error("Social: the game's page could not be opened");
     }
 
-    public override string AppUrl() => _storeUrl;
+    public override string AppUrl() => _storeUrl();
 }

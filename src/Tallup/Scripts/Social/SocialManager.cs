@@ -14,7 +14,9 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     /// <summary>Set by the creator; the desktop's by default.</summary>
     public SocialBasePlatform? socialPlatform;
+    /// <summary>The game's store page, opened to rate it.</summary>
     public string storeUrl = DefaultStoreUrl;
+    /// <summary>The game's page on a social network.</summary>
     public string socialPageUrl = DefaultSocialPageUrl;
 
     /// <summary>Authentication is attempted once per application run.</summary>
@@ -31,7 +33,7 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     protected override void OnSingletonAwake()
     {
-        socialPlatform ??= new SocialDesktop(App.Platform, storeUrl);
+        socialPlatform ??= new SocialDesktop(App.Platform, () => storeUrl);
     }
 
     protected override void Start() => Auth();
@@ -96,7 +98,7 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     public static void InitFacebook() { }
     public static void InitCallback() { }
-    public static void OnHideUnity(bool isGameShown) { _ = isGameShown; }
+    public static void OnGameShown(bool isGameShown) { _ = isGameShown; }
 
     /// <summary>This app's class-wide state.</summary>
     sealed class State

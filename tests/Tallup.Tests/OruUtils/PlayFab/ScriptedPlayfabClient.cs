@@ -16,7 +16,7 @@ public sealed class ScriptedPlayfabClient(MainLoopQueue queue, Func<double> now)
     public bool IsClientLoggedIn { get; private set; }
     public string Origin => "scripted";
 
-    public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err)
+    public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<BackendError>? err)
     {
         var n = SignIns.Count;
         var title = TitleId;
@@ -25,26 +25,26 @@ public sealed class ScriptedPlayfabClient(MainLoopQueue queue, Func<double> now)
         queue.Post(() =>
         {
             if (success) { IsClientLoggedIn = true; ok?.Invoke(new LoginResult { SessionTicket = "t", PlayFabId = "P" }); }
-            else err?.Invoke(new PlayFabError { Error = "ConnectionError", ErrorMessage = "down" });
+            else err?.Invoke(new BackendError { Error = "ConnectionError", ErrorMessage = "down" });
         });
     }
 
-    public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err) => Fail(err);
-    public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<PlayFabError>? err) => Fail(err);
-    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<PlayFabError>? err)
+    public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<BackendError>? err)
         => queue.Post(() => ok?.Invoke(new GetAccountInfoResult { AccountInfo = new UserAccountInfo { PlayFabId = "P", TitleInfo = new() { DisplayName = "Scripted" } } }));
-    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<PlayFabError>? err) => Fail(err);
-    public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err) => queue.Post(() => ok?.Invoke(new GetLeaderboardResult()));
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err) => Fail(err);
-    public void GetPlayerStatistics(GetPlayerStatisticsRequest r, Action<GetPlayerStatisticsResult>? ok, Action<PlayFabError>? err) => Fail(err);
-    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest r, Action<UpdatePlayerStatisticsResult>? ok, Action<PlayFabError>? err)
+    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err) => queue.Post(() => ok?.Invoke(new GetLeaderboardResult()));
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest r, Action<GetPlayerStatisticsResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest r, Action<UpdatePlayerStatisticsResult>? ok, Action<BackendError>? err)
     {
         Updates.Add(r);
         queue.Post(() => ok?.Invoke(new UpdatePlayerStatisticsResult()));
     }
-    public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult>? ok, Action<PlayFabError>? err) => Fail(err);
+    public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult>? ok, Action<BackendError>? err) => Fail(err);
     public void ForgetAllCredentials() => IsClientLoggedIn = false;
     public void Dispose() { }
 
-    void Fail(Action<PlayFabError>? err) => queue.Post(() => err?.Invoke(new PlayFabError { Error = "ConnectionError", ErrorMessage = "down" }));
+    void Fail(Action<BackendError>? err) => queue.Post(() => err?.Invoke(new BackendError { Error = "ConnectionError", ErrorMessage = "down" }));
 }

@@ -103,7 +103,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         if (string.IsNullOrEmpty(playfabId)) return;
         logInState = LogInState.S1_LoggingIn;
         Log.Info("PlayfabLogin login with id title:::" + playfabId + ":: PlayFabSettings.TitleId::" + (Client?.TitleId ?? ""));
-        if (platform == null) OnLoginFailure(new PlayFabError { Error = "ServiceUnavailable", ErrorMessage = "No sign-in on this platform." });
+        if (platform == null) OnLoginFailure(new BackendError { Error = "ServiceUnavailable", ErrorMessage = "No sign-in on this platform." });
         else platform.QuickLogin();
     }
 
@@ -121,7 +121,7 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         platform?.LinkWithAdid();
     }
 
-    void OnLoginFailure(PlayFabError error)
+    void OnLoginFailure(BackendError error)
     {
         if (logInState == LogInState.S2_LoggedIn) return; // a late answer of an earlier attempt
         logInState = LogInState.S3_LoggInError;

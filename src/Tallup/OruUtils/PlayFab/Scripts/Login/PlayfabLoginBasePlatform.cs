@@ -12,7 +12,7 @@ public class PlayfabLoginBasePlatform
     public enum LinkResultType { Success = 0, Failure = 1, AlreadyClaimed = 2 }
 
     public readonly ListenerList<LoginResult> OnLoginSuccessLitener = new();
-    public readonly ListenerList<PlayFabError> OnLoginFailureListener = new();
+    public readonly ListenerList<BackendError> OnLoginFailureListener = new();
     public readonly ListenerList<LinkResultType> OnLinkResultListener = new();
     public readonly ListenerList<bool> OnUnlinkResultListener = new();
 
@@ -27,15 +27,15 @@ public class PlayfabLoginBasePlatform
 
     public virtual void AddOnLoginSuccessListener(Action<LoginResult> l) => OnLoginSuccessLitener.Add(l);
     public virtual void RemoveOnLogedInListener(Action<LoginResult> l) => OnLoginSuccessLitener.Remove(l);
-    public virtual void AddOnLoginFailureListener(Action<PlayFabError> l) => OnLoginFailureListener.Add(l);
-    public virtual void RemoveOnLoginFailureListener(Action<PlayFabError> l) => OnLoginFailureListener.Remove(l);
+    public virtual void AddOnLoginFailureListener(Action<BackendError> l) => OnLoginFailureListener.Add(l);
+    public virtual void RemoveOnLoginFailureListener(Action<BackendError> l) => OnLoginFailureListener.Remove(l);
     public virtual void AddLinkResultListener(Action<LinkResultType> l) => OnLinkResultListener.Add(l);
     public virtual void RemoveLinkResultListener(Action<LinkResultType> l) => OnLinkResultListener.Remove(l);
     public virtual void AddUnlinkResultListener(Action<bool> l) => OnUnlinkResultListener.Add(l);
     public virtual void RemoveUnlinkResultListener(Action<bool> l) => OnUnlinkResultListener.Remove(l);
 
     public virtual void OnLoginSuccess(LoginResult r) => OnLoginSuccessLitener.Invoke(r);
-    public virtual void OnLoginFailure(PlayFabError e) => OnLoginFailureListener.Invoke(e);
+    public virtual void OnLoginFailure(BackendError e) => OnLoginFailureListener.Invoke(e);
     public virtual void OnLinkResult(LinkResultType t) => OnLinkResultListener.Invoke(t);
     public virtual void OnUnlinkResult(bool ok) => OnUnlinkResultListener.Invoke(ok);
 }

@@ -30,19 +30,19 @@ public sealed class PlayfabLoginDesktop : PlayfabLoginBasePlatform
         SignIn(twoLetters, _ => done?.Invoke(true), _ => done?.Invoke(false));
     }
 
-    void SignIn(string? countryCode, Action<LoginResult> ok, Action<PlayFabError> failed)
+    void SignIn(string? countryCode, Action<LoginResult> ok, Action<BackendError> failed)
     {
         var client = _client();
         if (client == null)
         {
-            failed(new PlayFabError { Error = "ServiceUnavailable", ErrorMessage = "There is no game service." });
+            failed(new BackendError { Error = "ServiceUnavailable", ErrorMessage = "There is no game service." });
             return;
         }
         string credential;
         try { credential = _secret.CredentialFor(client.Origin); }
         catch (Exception)
         {
-            failed(new PlayFabError { Error = "InvalidParams", ErrorMessage = "The install secret cannot be read." });
+            failed(new BackendError { Error = "InvalidParams", ErrorMessage = "The install secret cannot be read." });
             return;
         }
         client.LoginWithInstallSecret(new LoginWithInstallSecretRequest

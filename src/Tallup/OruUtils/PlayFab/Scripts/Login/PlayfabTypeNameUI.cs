@@ -85,7 +85,7 @@ public sealed class PlayfabTypeNameUI : Behaviour
     {
         errorText?.GameObject.SetActive(false);
         var client = PlayfabService.Client;
-        if (client == null) { ShowError(new PlayFabError { ErrorMessage = "There is no game service." }); return; }
+        if (client == null) { ShowError(new BackendError { ErrorMessage = "There is no game service." }); return; }
         _posting = true;
         client.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = name }, r =>
         {
@@ -102,7 +102,7 @@ public sealed class PlayfabTypeNameUI : Behaviour
         });
     }
 
-    void ShowError(PlayFabError e)
+    void ShowError(BackendError e)
     {
         if (errorText == null) return;
         errorText.GameObject.SetActive(true);

@@ -17,16 +17,16 @@ public interface IPlayfabClient : IDisposable
     /// <summary>Where the calls go, for logs and for deriving a per-backend credential ("local" for the embedded one).</summary>
     string Origin { get; }
 
-    void LoginWithInstallSecret(LoginWithInstallSecretRequest request, Action<LoginResult>? onResult, Action<PlayFabError>? onError);
-    void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult>? onResult, Action<PlayFabError>? onError);
-    void LinkCustomID(LinkCustomIDRequest request, Action<LinkCustomIDResult>? onResult, Action<PlayFabError>? onError);
-    void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult>? onResult, Action<PlayFabError>? onError);
-    void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult>? onResult, Action<PlayFabError>? onError);
-    void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult>? onResult, Action<PlayFabError>? onError);
-    void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardResult>? onResult, Action<PlayFabError>? onError);
-    void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult>? onResult, Action<PlayFabError>? onError);
-    void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult>? onResult, Action<PlayFabError>? onError);
-    void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult>? onResult, Action<PlayFabError>? onError);
+    void LoginWithInstallSecret(LoginWithInstallSecretRequest request, Action<LoginResult>? onResult, Action<BackendError>? onError);
+    void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult>? onResult, Action<BackendError>? onError);
+    void LinkCustomID(LinkCustomIDRequest request, Action<LinkCustomIDResult>? onResult, Action<BackendError>? onError);
+    void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult>? onResult, Action<BackendError>? onError);
+    void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult>? onResult, Action<BackendError>? onError);
+    void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult>? onResult, Action<BackendError>? onError);
+    void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardResult>? onResult, Action<BackendError>? onError);
+    void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult>? onResult, Action<BackendError>? onError);
+    void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult>? onResult, Action<BackendError>? onError);
+    void GetPlayerProfile(GetPlayerProfileRequest request, Action<GetPlayerProfileResult>? onResult, Action<BackendError>? onError);
 
     /// <summary>Drops the session and the remembered sign-in.</summary>
     void ForgetAllCredentials();

@@ -31,24 +31,24 @@ public abstract class PlayfabClientBase : IPlayfabClient
 
     public virtual void Dispose() { GC.SuppressFinalize(this); }
 
-    public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err)
+    public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<BackendError>? err)
         => SignIn(BackendOperations.LoginWithInstallSecret, r, ok, err);
 
-    public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<PlayFabError>? err)
+    public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<BackendError>? err)
         => SignIn(BackendOperations.LoginWithCustomID, r, ok, err);
 
-    public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<PlayFabError>? err) => Call("LinkCustomID", r, ok, err);
-    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<PlayFabError>? err) => Call("GetAccountInfo", r, ok, err);
-    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<PlayFabError>? err)
+    public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<BackendError>? err) => Call("LinkCustomID", r, ok, err);
+    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<BackendError>? err) => Call("GetAccountInfo", r, ok, err);
+    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<BackendError>? err)
         => Call("UpdateUserTitleDisplayName", r, ok, err);
-    public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err) => Call("GetLeaderboard", r, ok, err);
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<PlayFabError>? err)
+    public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err) => Call("GetLeaderboard", r, ok, err);
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err)
         => Call("GetLeaderboardAroundPlayer", r, ok, err);
-    public void GetPlayerStatistics(GetPlayerStatisticsRequest r, Action<GetPlayerStatisticsResult>? ok, Action<PlayFabError>? err)
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest r, Action<GetPlayerStatisticsResult>? ok, Action<BackendError>? err)
         => Call("GetPlayerStatistics", r, ok, err);
-    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest r, Action<UpdatePlayerStatisticsResult>? ok, Action<PlayFabError>? err)
+    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest r, Action<UpdatePlayerStatisticsResult>? ok, Action<BackendError>? err)
         => Call("UpdatePlayerStatistics", r, ok, err);
-    public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult>? ok, Action<PlayFabError>? err) => Call("GetPlayerProfile", r, ok, err);
+    public void GetPlayerProfile(GetPlayerProfileRequest r, Action<GetPlayerProfileResult>? ok, Action<BackendError>? err) => Call("GetPlayerProfile", r, ok, err);
 
     public void ForgetAllCredentials()
     {
@@ -56,7 +56,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         _signInAgain = null;
     }
 
-    void SignIn<TRequest>(string operation, TRequest request, Action<LoginResult>? ok, Action<PlayFabError>? err) where TRequest : class
+    void SignIn<TRequest>(string operation, TRequest request, Action<LoginResult>? ok, Action<BackendError>? err) where TRequest : class
     {
         // The title in use goes with every sign-in.
         switch (request)
@@ -78,7 +78,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    void Call<TResult>(string operation, object request, Action<TResult>? ok, Action<PlayFabError>? err)
+    void Call<TResult>(string operation, object request, Action<TResult>? ok, Action<BackendError>? err)
     {
         var ticket = _ticket;
         if (ticket == null)
@@ -106,7 +106,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
 
-    async Task RepeatAfterSignIn<TResult>(Func<Task<LoginResult>> signIn, string operation, object request, Action<TResult>? ok, Action<PlayFabError>? err)
+    async Task RepeatAfterSignIn<TResult>(Func<Task<LoginResult>> signIn, string operation, object request, Action<TResult>? ok, Action<BackendError>? err)
     {
         try
         {
@@ -118,7 +118,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         catch (Exception e) { PostError(err, e); }
     }
 
-    void PostError(Action<PlayFabError>? err, Exception? e)
+    void PostError(Action<BackendError>? err, Exception? e)
     {
         var error = e is BackendException b
             ? b.ToError()

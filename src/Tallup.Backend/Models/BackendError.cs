@@ -1,7 +1,7 @@
 namespace Tallup.Backend.Models;
 
 /// <summary>Why a call failed. <see cref="ErrorMessage"/> is written for the player and never echoes what was sent.</summary>
-public sealed class PlayFabError
+public sealed class BackendError
 {
     public int HttpCode { get; set; }
     /// <summary>One of <see cref="BackendErrorCode"/>'s names.</summary>
