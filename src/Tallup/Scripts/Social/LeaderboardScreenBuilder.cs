@@ -107,6 +107,7 @@ public static class LeaderboardScreenBuilder
             u.screenRoot = canvas.GameObject;
             u.typeNameUITemplate = nameDialog;
             u.youMark = text.youMark;
+            u.focus = MenuFocusBuilder.Attach(app, screen);
         });
         UserProfileShown(mineCell, text.you);
         canvas.GameObject.SetActive(false);

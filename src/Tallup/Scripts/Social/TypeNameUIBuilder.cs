@@ -54,6 +54,7 @@ public static class TypeNameUIBuilder
             d.countryPicker = picker;
             d.dialogRoot = root.GameObject;
             d.errorPrefix = text.errorPrefix;
+            d.focus = MenuFocusBuilder.Attach(app, root);
         });
         root.GameObject.SetActive(false);
         return dialog;

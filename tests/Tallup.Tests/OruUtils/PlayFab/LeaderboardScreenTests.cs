@@ -218,4 +218,44 @@ public sealed class LeaderboardScreenTests : OnlineScreenTestBase
         Screen.OnCloseLeaderboardClick();
         Assert.False(Screen.IsShown);
     }
+
+    static bool Inside(GameObject? go, GameObject root)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent) if (t.GameObject == root) return true;
+        return false;
+    }
+
+    void PressTab()
+    {
+        Host.Input.Hold(Key.Tab);
+        Host.Frame();
+        Host.Input.Release(Key.Tab);
+        Host.Frame();
+    }
+
+    [Fact]
+    public void Over_the_menu_the_keyboard_walks_only_the_leaderboards_buttons_until_it_closes()
+    {
+        SignedIn();
+        NameMe("Tester");
+        GameScenes.RegisterAll(Host.App);
+        Host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        Host.RunFrames(5);
+        var menu = Host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponent<MenuManager>()!;
+        menu.OnLeaderboardClick();
+        var screen = Screen.screenRoot!;
+        var walked = new HashSet<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            PressTab();
+            Assert.True(Inside(Host.App.EventSystem.Selected, screen), $"focus on {Host.App.EventSystem.Selected?.Name}");
+            walked.Add(Host.App.EventSystem.Selected!);
+        }
+        Assert.Equal(3, walked.Count);
+        Screen.OnCloseLeaderboardClick();
+        Host.Frame();
+        PressTab();
+        Assert.NotNull(Host.App.EventSystem.Selected);
+        Assert.False(Inside(Host.App.EventSystem.Selected, screen));
+    }
 }

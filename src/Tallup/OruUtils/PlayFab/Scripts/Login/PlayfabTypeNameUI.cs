@@ -23,6 +23,9 @@ public sealed class PlayfabTypeNameUI : Behaviour
     public GameObject? dialogRoot;
     /// <summary>The text before the backend's message.</summary>
     public string errorPrefix = "Error: ";
+    /// <summary>The dialog's keyboard focus; the screens behind stand down while it is shown.</summary>
+    public FocusNavigator? focus;
+    readonly FocusTakeover _focusTakeover = new();
 
     bool _wired;
     bool _posting;
@@ -56,7 +59,19 @@ public sealed class PlayfabTypeNameUI : Behaviour
         _back = new Oru.DeviceInput.BackPressRegistration(OnBackPress);
     }
 
-    protected override void OnDestroy() => _back?.Set(false);
+    protected override void OnDestroy()
+    {
+        _back?.Set(false);
+        _focusTakeover.GiveBack(App);
+    }
+
+    /// <summary>While a text field has the keys, the arrows move its caret, not the focus.</summary>
+    protected override void Update()
+    {
+        if (focus == null || !IsShown) return;
+        var typing = (inputField?.IsFocused ?? false) || (countryPicker?.codeField?.IsFocused ?? false);
+        if (focus.Enabled == typing) focus.Enabled = !typing;
+    }
 
     public void OpenUI(bool allowCancel, string? currentName)
     {
@@ -68,6 +83,7 @@ public sealed class PlayfabTypeNameUI : Behaviour
         if (!string.IsNullOrEmpty(currentName)) inputField?.SetTextWithoutNotify(currentName);
         errorText?.GameObject.SetActive(false);
         countryPicker?.ShowStored();
+        _focusTakeover.Take(App, focus);
         inputField?.ActivateInputField();
         _back!.Set(allowCancel);
     }
@@ -121,5 +137,6 @@ public sealed class PlayfabTypeNameUI : Behaviour
         inputField?.DeactivateInputField();
         Root.SetActive(false);
         _back?.Set(false);
+        _focusTakeover.GiveBack(App);
     }
 }

@@ -32,6 +32,9 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     public List<int> playerScore = new();
     public List<int> playerPosition = new();
     public Action? OnCloseLeaderboardListener;
+    /// <summary>The screen's keyboard focus; the screens behind stand down while it is shown.</summary>
+    public FocusNavigator? focus;
+    readonly FocusTakeover _focusTakeover = new();
 
     BackPressRegistration? _back;
     bool _wired;
@@ -75,6 +78,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         {
             PlayfabTypeNameUI.RemoveUpdatedNameListener(OnUpdatedName);
             _back?.Set(false);
+            _focusTakeover.GiveBack(App);
         }
         base.OnDestroy();
     }
@@ -94,6 +98,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         dropDown?.SetValueWithoutNotify((int)curLeaderboardType);
         ChangeScrollerData();
         ChangePlayerData();
+        _focusTakeover.Take(App, focus);
         if (!AccountHasName()) OnEditNameClick();
         _back!.Set(true);
     }
@@ -208,5 +213,6 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         dropDown?.Hide();
         Root.SetActive(false);
         _back?.Set(false);
+        _focusTakeover.GiveBack(App);
     }
 }
