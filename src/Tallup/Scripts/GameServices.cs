@@ -23,7 +23,7 @@ public static class GameServices
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
         root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
-        root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
+        AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
     }
 
