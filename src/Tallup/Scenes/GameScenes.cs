@@ -13,6 +13,7 @@ public static class GameScenes
         GalleryScene.Register(app);
         GalleryWidgetsScene.Register(app);
         GameScreenDevDriver.Register(app);
+        AdsDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
     }
 }

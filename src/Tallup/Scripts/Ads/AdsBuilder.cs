@@ -90,7 +90,8 @@ public static class AdsBuilder
         var interBody = K.Label(interCard, "Body", AdsTexts.InterBody, 32, Ink, K.Center, new Vector2(0, -130), new Vector2(500, 150), bold: false);
         interBody.Wrap = true;
         var close = K.IconButton(app, inter.RectTransform, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-80, -90), 96, null, null);
-        K.Label(interCard, "Hint", AdsTexts.InterHint + "  \u2197", 28, Ink.WithAlpha(0.6f), K.Bottom, new Vector2(0, 70), new Vector2(400, 50), bold: false);
+        var hint = K.Label(interCard, "Hint", AdsTexts.InterHint, 28, Ink.WithAlpha(0.6f), K.Bottom, new Vector2(0, 80), new Vector2(480, 80), bold: false);
+        hint.Wrap = true;
 
         // Rewarded video: a card with the two ways out.
         var reward = K.Backdrop(app, root, "RewardAds", 0.96f);
@@ -155,7 +156,7 @@ public static class AdsBuilder
     static void BuildDebugPanel(App app, GameObject parent)
     {
         var canvas = Ui.CreateCanvas(app, "AdsDebug", DebugCanvasOrder, 0f, app.Scenes.Persistent);
-        var card = K.Sliced(app, canvas.RectTransform, "Panel", "ui/panel_plain", K.TopLeft, new Vector2(220, -390), new Vector2(400, 680));
+        var card = K.Sliced(app, canvas.RectTransform, "Panel", "ui/panel_plain", K.TopLeft, new Vector2(220, -520), new Vector2(400, 680));
         card.RaycastTarget = true;
         K.Label(card.RectTransform, "Title", AdsTexts.DebugTitle, 30, Ink, K.Top, new Vector2(0, -55), new Vector2(360, 50));
         Button Make(string name, string face, string label, int row)

@@ -6,8 +6,8 @@ public static class AdsTexts
     public const string Loading = "Loading...";
     public const string BackToGame = "Back to the game";
     public const string InterTitle = "Advertisement";
-    public const string InterBody = "An advertisement would play here. The game waits until you close it.";
-    public const string InterHint = "Close";
+    public const string InterBody = "An advertisement would play here.";
+    public const string InterHint = "Close it with the button at the top right.";
     public const string RewardTitle = "Rewarded video";
     public const string RewardBody = "Watch the video to the end to earn your reward.";
     public const string RewardCompleted = "Completed";

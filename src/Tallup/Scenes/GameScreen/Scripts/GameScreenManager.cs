@@ -76,6 +76,8 @@ public sealed class GameScreenManager : BaseSceneController
 
     void StartGame()
     {
+        // The banner would cover the skill button: it shows between runs, from the game-over popup on.
+        AdsManager.SetOnOffBanner(false);
         gameState = GameState.Playing;
         worldController.StartGame(dataProcessor.data!);
         AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Play);
