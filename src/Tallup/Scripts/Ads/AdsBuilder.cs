@@ -80,6 +80,21 @@ public static class AdsBuilder
         var canvas = Ui.CreateCanvas(app, "AdsPlaceholders", PlaceholderCanvasOrder, 0f, app.Scenes.Persistent);
         var root = canvas.RectTransform;
 
+        // Banner strip at the foot of the screen, MREC card above it; made first, so the
+        // full-screen panels cover them.
+        var banner = K.Sliced(app, root, "BannerAds", "ui/panel_plain", K.Bottom, new Vector2(0, 60), new Vector2(700, 110));
+        banner.RaycastTarget = true;
+        var badge = K.Sliced(app, banner.RectTransform, "Badge", "ui/button_vermilion", new Vector2(0f, 0.5f), new Vector2(70, 2), new Vector2(90, 60)).RectTransform;
+        K.Label(badge, "Text", AdsTexts.BannerLabel, 28, Paper, K.Center, new Vector2(0, 3), new Vector2(90, 60));
+        K.Label(banner.RectTransform, "Body", AdsTexts.BannerBody, 32, Ink, K.Center, new Vector2(40, 2), new Vector2(520, 90), bold: false);
+
+        var mrec = K.Sliced(app, root, "BannerMRECAds", "ui/panel_plain", K.Bottom, new Vector2(0, 300), new Vector2(600, 500));
+        mrec.RaycastTarget = true;
+        K.Label(mrec.RectTransform, "Title", AdsTexts.MrecTitle, 40, Ink, K.Top, new Vector2(0, -70), new Vector2(520, 60));
+        K.Picture(app, mrec.RectTransform, "Picture", "ui/icon_video", K.Center, new Vector2(0, 10), new Vector2(150, 150));
+        var mrecBody = K.Label(mrec.RectTransform, "Body", AdsTexts.MrecBody, 28, Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, 80), new Vector2(500, 90), bold: false);
+        mrecBody.Wrap = true;
+
         // Interstitial: the whole screen, closed only by its button.
         var inter = K.Backdrop(app, root, "InterAds", 1f);
         inter.Color = Indigo;
@@ -103,20 +118,6 @@ public static class AdsBuilder
         rewardBody.Wrap = true;
         var completed = K.FaceButton(app, rewardCard, "CompletedButton", "ui/button_jade", AdsTexts.RewardCompleted, K.Bottom, new Vector2(0, 220), new Vector2(380, 110), null, null, 42);
         var skip = K.FaceButton(app, rewardCard, "SkipButton", "ui/button_vermilion", AdsTexts.RewardSkip, K.Bottom, new Vector2(0, 90), new Vector2(300, 90), null, null, 36);
-
-        // Banner strip at the foot of the screen, MREC card above it.
-        var banner = K.Sliced(app, root, "BannerAds", "ui/panel_plain", K.Bottom, new Vector2(0, 60), new Vector2(700, 110));
-        banner.RaycastTarget = true;
-        var badge = K.Sliced(app, banner.RectTransform, "Badge", "ui/button_vermilion", new Vector2(0f, 0.5f), new Vector2(70, 2), new Vector2(90, 60)).RectTransform;
-        K.Label(badge, "Text", AdsTexts.BannerLabel, 28, Paper, K.Center, new Vector2(0, 3), new Vector2(90, 60));
-        K.Label(banner.RectTransform, "Body", AdsTexts.BannerBody, 32, Ink, K.Center, new Vector2(40, 2), new Vector2(520, 90), bold: false);
-
-        var mrec = K.Sliced(app, root, "BannerMRECAds", "ui/panel_plain", K.Bottom, new Vector2(0, 300), new Vector2(600, 500));
-        mrec.RaycastTarget = true;
-        K.Label(mrec.RectTransform, "Title", AdsTexts.MrecTitle, 40, Ink, K.Top, new Vector2(0, -70), new Vector2(520, 60));
-        K.Picture(app, mrec.RectTransform, "Picture", "ui/icon_video", K.Center, new Vector2(0, 10), new Vector2(150, 150));
-        var mrecBody = K.Label(mrec.RectTransform, "Body", AdsTexts.MrecBody, 28, Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, 80), new Vector2(500, 90), bold: false);
-        mrecBody.Wrap = true;
 
         foreach (var g in new GameObject[] { inter.GameObject, reward.GameObject, banner.GameObject, mrec.GameObject }) g.SetActive(false);
         canvas.GameObject.SetActive(false);

@@ -298,4 +298,42 @@ public class AdsManagerTests : AdsTestBase
         Assert.True(AdsManager.IsNoAds);
         Assert.False(AdsManager.IsDisplayingBanner());
     }
+
+    void PressBack()
+    {
+        Host.Input.Hold(Key.Escape);
+        Host.Frame();
+        Host.Input.Release(Key.Escape);
+        Host.RunSeconds(0.6f);
+    }
+
+    [Fact]
+    public void The_back_key_under_the_veil_does_nothing_and_on_a_placeholder_skips_the_video_or_closes_the_interstitial()
+    {
+        StartWithOpenPacing(o => o.consider_reward_as_inter = false);
+        var screenBelow = 0;
+        Oru.DeviceInput.BackPressEvent.AddSwallowBackPressListener(() => screenBelow++);
+
+        var rewards = new List<bool>();
+        AdsManager.ShowRewardedVideo(rewards.Add);
+        Host.Input.Hold(Key.Escape);
+        Host.Frame();
+        Host.Input.Release(Key.Escape);
+        Assert.Empty(rewards);
+        PlaceholderAds.WaitForRewardPanel(Host);
+        Host.RunSeconds(0.5f);
+        PressBack();
+        Assert.Equal(new[] { false }, rewards);
+
+        var (inters, _) = RequestInter();
+        Host.RunSeconds(0.6f);
+        Assert.True(Dummy.interAds!.ActiveSelf);
+        PressBack();
+        Assert.Equal(new[] { true }, inters);
+        Assert.False(Dummy.interAds.ActiveSelf);
+        Host.RunSeconds(1f);
+        Assert.Equal(0, screenBelow);
+        PressBack();
+        Assert.Equal(1, screenBelow);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Oru.DeviceInput;
 
 namespace Oru.AdsUtils;
 
@@ -8,7 +9,8 @@ namespace Oru.AdsUtils;
 /// A full-screen veil that covers the game while an advertisement starts, with a loading message,
 /// and that shows a back-to-game message while it fades out. Every wait and fade runs in real
 /// time, since the game clock may be stopped under it. The component sits on an object that stays
-/// active; <see cref="canvasObject"/> is the layer it shows and hides.
+/// active; <see cref="canvasObject"/> is the layer it shows and hides. While it is up, the back
+/// key does nothing, so the screen below cannot be left under it.
 /// </summary>
 public sealed class AdsLoadingFog : Behaviour
 {
@@ -30,6 +32,8 @@ public sealed class AdsLoadingFog : Behaviour
     // can neither lift nor deactivate a newer one.
     int _showId;
     int _hideId;
+    bool _backHeld;
+    static readonly Action IgnoreBack = () => { };
 
     bool IsUp => fogState is FogState.S1_MarkShow or FogState.S2_Showing or FogState.S3_OnShow;
 
@@ -65,6 +69,11 @@ public sealed class AdsLoadingFog : Behaviour
         var id = ++_showId;
         fogState = FogState.S2_Showing;
         canvasObject?.SetActive(true);
+        if (!_backHeld)
+        {
+            _backHeld = true;
+            BackPressEvent.AddSwallowBackPressListener(IgnoreBack);
+        }
         SetupAdsMessageVisible(true);
         if (canvasGroup != null)
         {
@@ -107,6 +116,11 @@ public sealed class AdsLoadingFog : Behaviour
         if (id != _hideId || showId != _showId || fogState != FogState.S5_Hidding) yield break;
         fogState = FogState.S6_Hidden;
         canvasObject?.SetActive(false);
+        if (_backHeld)
+        {
+            _backHeld = false;
+            BackPressEvent.RemoveSwallowBackPressListener(IgnoreBack);
+        }
         if (canvasGroup != null) canvasGroup.Alpha = 0f;
         SetupAdsMessageVisible(true);
     }

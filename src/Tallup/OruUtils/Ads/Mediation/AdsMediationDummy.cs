@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Oru.DeviceInput;
 
 namespace Oru.AdsUtils;
 
@@ -8,7 +9,8 @@ namespace Oru.AdsUtils;
 /// interstitial is a full-screen panel with a close button; the rewarded video a panel with a
 /// completed and a skip button; the banner a strip and the MREC a card, never both at once. It
 /// always has something to show. Each request is answered exactly once: a new request of a kind
-/// while one is still open ends the open one as failed first.
+/// while one is still open ends the open one as failed first. While a full-screen panel is up, the
+/// back key belongs to it: it closes the interstitial and skips the video.
 /// </summary>
 public sealed class AdsMediationDummy : AdsMediationBase
 {
@@ -26,6 +28,30 @@ public sealed class AdsMediationDummy : AdsMediationBase
     public GameObject? bannerMRECAds;
 
     bool _isInited;
+    bool _backHeld;
+    readonly Action _onBack;
+
+    public AdsMediationDummy() => _onBack = OnBack;
+
+    void OnBack()
+    {
+        if (OnRewardedListener != null) OnRewardSkipped();
+        else if (OnInterCloseCallback != null) OnInterClose();
+    }
+
+    void HoldBack()
+    {
+        if (_backHeld) return;
+        _backHeld = true;
+        BackPressEvent.AddSwallowBackPressListener(_onBack);
+    }
+
+    void ReleaseBack()
+    {
+        if (!_backHeld || IsShowingFullScreen) return;
+        _backHeld = false;
+        BackPressEvent.RemoveSwallowBackPressListener(_onBack);
+    }
 
     protected override void Start()
     {
@@ -63,6 +89,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
         OnInterCloseCallback = showResultCallback ?? (_ => { });
         open?.Invoke(false);
         interAds?.SetActive(true);
+        HoldBack();
     }
 
     public void OnInterClose()
@@ -70,6 +97,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
         interAds?.SetActive(false);
         var callback = OnInterCloseCallback;
         OnInterCloseCallback = null;
+        ReleaseBack();
         callback?.Invoke(true);
     }
 
@@ -80,6 +108,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
         OnRewardedListener = rewardCallback ?? (_ => { });
         open?.Invoke(RewardShowResult.S3_Show_Error);
         rewardAds?.SetActive(true);
+        HoldBack();
     }
 
     public void OnRewardCompleted() => CloseReward(RewardShowResult.S2_Show_And_GetReward);
@@ -91,6 +120,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
         rewardAds?.SetActive(false);
         var callback = OnRewardedListener;
         OnRewardedListener = null;
+        ReleaseBack();
         callback?.Invoke(result);
     }
 
