@@ -186,4 +186,20 @@ public class AdsDataControllerTests : AdsTestBase
         Assert.NotNull(Data.data.remote_config_data?.platform?.VersionSwitch(AdsBuilder.VersionCode));
         Assert.Equal(0f, Data.lastTimeShowInter);
     }
+
+    [Theory]
+    [InlineData(3, false, false, false, true)]
+    [InlineData(4, true, false, false, true)]
+    [InlineData(5, true, false, true, true)]
+    [InlineData(6, true, true, true, true)]
+    [InlineData(6, true, true, false, false)]
+    public void The_configured_player_levels_gate_banner_interstitial_and_mrec(int level, bool banner, bool inter, bool mrec, bool online)
+    {
+        Start();
+        ((HeadlessPlatform)Host.App.Platform).IsNetworkReachable = online;
+        Assert.Equal(banner, AdsConditionToShow.IsLevelEnoughShowBanner(level));
+        Assert.Equal(inter, AdsConditionToShow.IsLevelEnoughShowInterClassic(level));
+        Assert.Equal(mrec, AdsConditionToShow.IsAcceptShowMREC(level));
+        Assert.False(AdsConditionToShow.IsLevelEnoughShowInterChallenge());
+    }
 }
