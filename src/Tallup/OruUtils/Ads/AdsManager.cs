@@ -200,21 +200,17 @@ public sealed class AdsManager : Singleton<AdsManager>
     public static void ShowInterAds(Action<bool>? callback, bool isHappy, AdsStateUpdater? stateUpdater)
     {
         var m = Live;
+        var answer = new Once(callback, "AdsManager: ShowInter callback exception: ");
         try
         {
-            if (m == null)
-            {
-                // With no instance there are no listeners to tell the reason.
-                callback?.Invoke(false);
-                return;
-            }
-            m.RequestInter(callback, isHappy, stateUpdater);
+            // With no instance there are no listeners to tell the reason.
+            if (m == null) answer.Answer(false);
+            else m.RequestInter(answer, isHappy, stateUpdater);
         }
         catch (Exception e)
         {
             Log.Error("AdsDataManager: Show InterAds exception: " + e.Message);
-            try { callback?.Invoke(false); }
-            catch (Exception inner) { Log.Error("AdsDataManager: Show InterAds callback exception: " + inner.Message); }
+            answer.Answer(false);
         }
         finally
         {
@@ -223,7 +219,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         }
     }
 
-    void RequestInter(Action<bool>? callback, bool isHappy, AdsStateUpdater? stateUpdater)
+    void RequestInter(Once callback, bool isHappy, AdsStateUpdater? stateUpdater)
     {
         var updater = stateUpdater ?? new AdsStateUpdater();
         debugAdsStateUpdater = updater;
@@ -233,14 +229,14 @@ public sealed class AdsManager : Singleton<AdsManager>
         if (state != InterState.Fine)
         {
             updater.MarkCompleted();
-            callback?.Invoke(false);
+            callback.Answer(false);
             OnShowInterResultListener.Invoke(state);
             return;
         }
         if (!mediation!.IsInterAvailable)
         {
             updater.MarkCompleted();
-            callback?.Invoke(false);
+            callback.Answer(false);
             OnShowInterResultListener.Invoke(InterState.Fail_NoAdsLoad);
             return;
         }
@@ -282,7 +278,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         });
     }
 
-    void OnInterShown(bool success, float scale, AdsStateUpdater updater, Action<bool>? callback)
+    void OnInterShown(bool success, float scale, AdsStateUpdater updater, Once callback)
     {
         updater.MarkCompleted();
         RestoreTimeScale(scale);
@@ -295,10 +291,9 @@ public sealed class AdsManager : Singleton<AdsManager>
         loadingFog?.HideLoading();
     }
 
-    void SafeInterAnswer(Action<bool>? callback, bool success, InterState state)
+    void SafeInterAnswer(Once callback, bool success, InterState state)
     {
-        try { callback?.Invoke(success); }
-        catch (Exception e) { Log.Error("AdsManager: ShowInter callback exception: " + e.Message); }
+        callback.Answer(success);
         try { OnShowInterResultListener.Invoke(state); }
         catch (Exception e) { Log.Error("AdsManager: ShowInter listener exception: " + e.Message); }
     }
@@ -348,20 +343,16 @@ public sealed class AdsManager : Singleton<AdsManager>
     public static void ShowRewardedVideo(Action<bool>? callback)
     {
         var m = Live;
+        var answer = new Once(callback, "AdsManager: ShowReward callback exception: ");
         try
         {
-            if (m == null)
-            {
-                callback?.Invoke(false);
-                return;
-            }
-            m.RequestReward(callback);
+            if (m == null) answer.Answer(false);
+            else m.RequestReward(answer);
         }
         catch (Exception e)
         {
             Log.Error("AdsManager: Show Rewarded Video exception: " + e.Message);
-            try { callback?.Invoke(false); }
-            catch (Exception inner) { Log.Error("AdsManager: ShowReward callback exception: " + inner.Message); }
+            answer.Answer(false);
         }
         finally
         {
@@ -370,11 +361,11 @@ public sealed class AdsManager : Singleton<AdsManager>
         }
     }
 
-    void RequestReward(Action<bool>? callback)
+    void RequestReward(Once callback)
     {
         if (!IsRewardedVideoAvailable)
         {
-            callback?.Invoke(false);
+            callback.Answer(false);
             OnShowRewardResultListener.Invoke(RewardShowResult.S0_NoVideo);
             return;
         }
@@ -399,7 +390,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         });
     }
 
-    void OnRewardShown(RewardShowResult result, Action<bool>? callback)
+    void OnRewardShown(RewardShowResult result, Once callback)
     {
         try { dataController!.LogShowReward(); }
         catch (Exception e) { Log.Error("AdsManager: Log ShowReward exception: " + e.Message); }
@@ -408,10 +399,9 @@ public sealed class AdsManager : Singleton<AdsManager>
         loadingFog?.HideLoading();
     }
 
-    void SafeRewardAnswer(Action<bool>? callback, RewardShowResult result)
+    void SafeRewardAnswer(Once callback, RewardShowResult result)
     {
-        try { callback?.Invoke(result == RewardShowResult.S2_Show_And_GetReward); }
-        catch (Exception e) { Log.Error("AdsManager: ShowReward callback exception: " + e.Message); }
+        callback.Answer(result == RewardShowResult.S2_Show_And_GetReward);
         try { OnShowRewardResultListener.Invoke(result); }
         catch (Exception e) { Log.Error("AdsManager: ShowReward listener exception: " + e.Message); }
     }
@@ -489,4 +479,18 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     public static void AddAdsRevenueCallbackListener(Action<AdsRevenueTrackingData>? l) => Live?.mediation?.AddAdsRevenueCallbackListener(l);
     public static void AddShowAppOpenAdsShowListener(Action? l) => Live?.mediation?.AddAppOpenAdsShowListener(l);
+
+    /// <summary>A caller's callback that is answered at most once and whose exception stays here.</summary>
+    sealed class Once(Action<bool>? callback, string errorText)
+    {
+        bool _answered;
+
+        public void Answer(bool value)
+        {
+            if (_answered) return;
+            _answered = true;
+            try { callback?.Invoke(value); }
+            catch (Exception e) { Log.Error(errorText + e.Message); }
+        }
+    }
 }

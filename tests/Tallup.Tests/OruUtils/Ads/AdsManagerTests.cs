@@ -336,4 +336,27 @@ public class AdsManagerTests : AdsTestBase
         PressBack();
         Assert.Equal(1, screenBelow);
     }
+
+    [Fact]
+    public void A_callback_that_throws_is_called_once_logged_and_the_listeners_still_hear_the_result()
+    {
+        Start(shippedConfig: false);
+        var calls = 0;
+        var inters = new List<InterState>();
+        var rewards = new List<RewardShowResult>();
+        Ads.OnShowInterResultListener.Add(inters.Add);
+        Ads.OnShowRewardResultListener.Add(rewards.Add);
+        void Throwing(bool _) { calls++; throw new InvalidOperationException("boom"); }
+
+        AdsManager.ShowInterAds(Throwing, true, null);
+        Assert.Equal(1, calls);
+        Assert.Equal(new[] { InterState.Fail_Version }, inters);
+        Assert.True(Logged("ShowInter callback exception: boom"));
+
+        AdsManager.ShowRewardedVideo(Throwing);
+        PlaceholderAds.AnswerReward(Host, completed: false);
+        Assert.Equal(2, calls);
+        Assert.Equal(new[] { RewardShowResult.S1_Show_But_NoReward }, rewards);
+        Assert.True(Logged("ShowReward callback exception: boom"));
+    }
 }
