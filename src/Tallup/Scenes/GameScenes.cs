@@ -11,7 +11,6 @@ public static class GameScenes
         app.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(app, scene));
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
-        GalleryWidgetsScene.Register(app);
         GameScreenDevDriver.Register(app);
         AdsDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);

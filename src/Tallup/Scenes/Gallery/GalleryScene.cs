@@ -5,13 +5,19 @@ using static Palette;
 
 /// <summary>
 /// The gallery: every sprite of the game on labelled pages, with the frame animations playing
-/// and a particle sample, so the art can be checked at a glance. The toolkit's widgets have their
-/// own page.
+/// and a particle sample, so the art can be checked at a glance; then the toolkit's widgets and
+/// the credits. The pages sit side by side in one pager: drag them, turn the wheel, press the
+/// arrow keys or click the arrows at the top. The sprite pages are laid out in the world, one
+/// page width apart, and the camera follows the pager.
 /// </summary>
 public static class GalleryScene
 {
     public const string Name = "Gallery";
     const float HalfHeight = 6.4f;
+    /// <summary>World distance between two sprite pages (the width of a 720-unit screen).</summary>
+    public const float PageWorldWidth = 7.2f;
+    /// <summary>Height of the title bar, canvas units.</summary>
+    public const float TitleBarHeight = 90f;
 
     public static readonly GalleryPage[] Pages =
     {
@@ -21,49 +27,43 @@ public static class GalleryScene
         new("Gallery.Interface", "Interface pieces", new[] { "ui" }, 0.88f),
     };
 
-    /// <summary>Scenes registered after the sprite pages (the widget page adds itself here).</summary>
-    public static readonly List<string> ExtraPages = new();
+    /// <summary>The pages built of interface widgets, after the sprite pages.</summary>
+    public static readonly GalleryInterfacePage[] InterfacePages =
+    {
+        new(GalleryWidgetsScene.Name, "Interface widgets", GalleryWidgetsScene.BuildPage),
+        new(GalleryCreditsPage.Name, "Credits", GalleryCreditsPage.BuildPage),
+    };
 
+    public static int PageCount => Pages.Length + InterfacePages.Length;
+
+    public static string TitleOf(int index)
+        => index < Pages.Length ? Pages[index].Title : InterfacePages[index - Pages.Length].Title;
+
+    /// <summary>Every page's name opens the gallery on that page.</summary>
     public static void Register(App app)
     {
-        for (int i = 0; i < Pages.Length; i++)
+        for (int i = 0; i < PageCount; i++)
         {
-            var page = Pages[i];
             var index = i;
-            app.Scenes.Register(page.SceneName, scene => Build(app, page, index));
+            var name = i < Pages.Length ? Pages[i].SceneName : InterfacePages[i - Pages.Length].SceneName;
+            app.Scenes.Register(name, _ => Build(app, index));
         }
     }
 
-    static string? SceneAt(int index)
-    {
-        var all = Pages.Select(p => p.SceneName).Concat(ExtraPages).ToList();
-        return index >= 0 && index < all.Count ? all[index] : null;
-    }
-
-    /// <summary>The camera, title bar and page arrows every gallery page shares.</summary>
-    public static void BuildFrame(App app, string title, int index)
+    static void Build(App app, int startPage)
     {
         var cam = app.CreateObject("Camera");
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>(c => { c.OrthographicSize = HalfHeight; c.BackgroundColor = Paper; });
-        var nav = app.CreateObject("Navigator").AddComponent<GalleryNavigator>(n =>
-        {
-            n.previousScene = SceneAt(index - 1);
-            n.nextScene = SceneAt(index + 1);
-        });
-        var bar = app.CreateObject("Title Bar");
-        bar.Transform.Position = new Vector3(0, HalfHeight - 0.45f, 0);
-        bar.AddComponent<ShapeRenderer>(s => { s.Size = new Vector2(7.2f, 0.9f); s.Color = PaperShade; s.SortingOrder = 10; });
-        Label(app, bar.Transform, title, new Vector2(0, 0.06f), 0.36f, 1, Ink, 11);
-        var count = Pages.Length + ExtraPages.Count;
-        Label(app, bar.Transform, $"{index + 1} / {count}   ←  →", new Vector2(0, -0.3f), 0.2f, 0, Vermilion, 11);
-        if (nav.previousScene != null) Label(app, bar.Transform, "◀", new Vector2(-3.2f, 0), 0.5f, 1, Vermilion, 11);
-        if (nav.nextScene != null) Label(app, bar.Transform, "▶", new Vector2(3.2f, 0), 0.5f, 1, Vermilion, 11);
+        cam.Transform.Position = new Vector3(startPage * PageWorldWidth, 0, -10);
+        var camera = cam.AddComponent<Camera>(c => { c.OrthographicSize = HalfHeight; c.BackgroundColor = Paper; });
+        for (int i = 0; i < Pages.Length; i++) BuildSpritePage(app, Pages[i], i);
+        var pager = GalleryPagerBuilder.Build(app, camera, startPage);
+        app.CreateObject("Navigator").AddComponent<GalleryNavigator>(n => n.pages = pager.controller);
     }
 
-    static void Build(App app, GalleryPage page, int index)
+    static void BuildSpritePage(App app, GalleryPage page, int index)
     {
-        BuildFrame(app, page.Title, index);
+        var root = app.CreateObject(page.Title);
+        root.Transform.Position = new Vector3(index * PageWorldWidth, 0, 0);
         var names = app.Assets.SpriteNames
             .Where(n => page.Folders.Contains(n.Split('/')[0]))
             .OrderBy(n => Array.IndexOf(page.Folders, n.Split('/')[0]))
@@ -81,8 +81,8 @@ public static class GalleryScene
 
         for (int i = 0; i < cells.Count; i++)
         {
-            var go = app.CreateObject($"Cell {i}");
-            go.Transform.Position = new Vector3(left + (i % columns) * cell, top - (i / columns) * cell, 0);
+            var go = app.CreateObject($"Cell {i}", root.Transform);
+            go.Transform.LocalPosition = new Vector3(left + (i % columns) * cell, top - (i / columns) * cell, 0);
             cells[i].fill(go);
             var label = cells[i].label;
             Label(app, go.Transform, label, new Vector2(0, -cell * 0.43f), label.Length > 16 ? 0.1f : 0.13f, 0, Ink, 2);

@@ -16,22 +16,14 @@ public static class GalleryWidgetsScene
     public const string English = "Run up one wall, tap to leap across the shaft, and beat three of a kind in a row to take their super form.";
     public const string Vietnamese = "Chạy lên vách, chạm để nhảy sang vách bên kia, hạ ba kẻ địch cùng loại liên tiếp để hóa thân siêu cấp.";
 
-    public static void Register(App app)
+    /// <summary>Builds the widgets into a gallery page's rectangle.</summary>
+    public static void BuildPage(App app, RectTransform root)
     {
-        if (!GalleryScene.ExtraPages.Contains(Name)) GalleryScene.ExtraPages.Add(Name);
-        app.Scenes.Register(Name, _ => Build(app));
-    }
-
-    static void Build(App app)
-    {
-        GalleryScene.BuildFrame(app, "Interface widgets", GalleryScene.Pages.Length + GalleryScene.ExtraPages.IndexOf(Name));
-        var canvas = Ui.CreateCanvas(app, "Widgets", sortingOrder: 5);
-        var root = canvas.RectTransform;
         Sprite S(string n) => app.Assets.Sprite(n);
 
         var panel = Ui.CreateImage(root, "Panel", S("ui/panel_scroll"));
         panel.Type = ImageType.Sliced;
-        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(680, 1120));
+        panel.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(680, 1120));
 
         var p = panel.RectTransform;
         var clicks = Label(p, "Clicks", "Buttons: 0 clicks", new Vector2(0, -70), 26, TextAlign.Center);
@@ -100,7 +92,7 @@ public static class GalleryWidgetsScene
         var vi = Label(p, "Vietnamese", Vietnamese, new Vector2(0, -1030), 22, TextAlign.Left);
         vi.Wrap = true; vi.RectTransform.SizeDelta = new Vector2(600, 80); vi.Color = Vermilion;
 
-        canvas.GameObject.AddComponent(new GalleryWidgetDriver { bar = fill, gauge = gauge, ring = ring, score = plain, coins = grouped, metric = metric });
+        panel.GameObject.AddComponent(new GalleryWidgetDriver { bar = fill, gauge = gauge, ring = ring, score = plain, coins = grouped, metric = metric });
     }
 
     static Text Label(RectTransform parent, string name, string value, Vector2 at, float size, TextAlign align)

@@ -1,0 +1,8 @@
+using Engine.UI;
+using Oru.UI;
+
+/// <summary>One line of the credits in the endless list.</summary>
+public sealed class CreditsLineItem : EndlessScrollItem
+{
+    public Text? text;
+}
