@@ -167,10 +167,11 @@ public static class AdsBuilder
         var showReward = Make("ShowReward", "ui/button_jade", AdsTexts.DebugShowReward, 2);
         var noAds = Make("NoAds", "ui/button_vermilion", AdsTexts.DebugNoAds, 3);
         var noAdsNoPurchase = Make("NoAdsNoPurchase", "ui/button_paper", AdsTexts.DebugNoAdsNoPurchase, 4);
-        card.GameObject.SetActive(false);
+        // Closed, the whole layer is off, so it costs nothing while the game runs.
+        canvas.GameObject.SetActive(false);
         parent.CreateChild(nameof(AdsManagerDebug)).AddComponent<AdsManagerDebug>(d =>
         {
-            d.panel = card.GameObject;
+            d.panel = canvas.GameObject;
             d.loadInter = loadInter;
             d.showInter = showInter;
             d.showReward = showReward;
