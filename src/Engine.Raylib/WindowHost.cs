@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window; --headless runs without one.");
         _open = true;
+        SetIcon(options.IconPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -40,6 +41,28 @@ public sealed class WindowHost : IDisposable
         Fonts = new RaylibFonts(options.AssetsDir);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
         Input = new RaylibInput(CurrentFit);
+    }
+
+    /// <summary>A missing or unreadable icon leaves the system's default, with a log line.</summary>
+    static void SetIcon(string? path)
+    {
+        // macOS windows carry no icon of their own; the app bundle's icon is shown.
+        if (path == null || OperatingSystem.IsMacOS()) return;
+        if (!File.Exists(path))
+        {
+            Log.Error($"Window icon not found: {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Error($"Window icon could not be read: {path}");
+            return;
+        }
+        // The window wants 8-bit RGBA; other PNG layouts are converted first.
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public RaylibFonts Fonts { get; }

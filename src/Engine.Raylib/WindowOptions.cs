@@ -7,6 +7,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 800;
     public string Title { get; init; } = "Tallup";
     public string AssetsDir { get; init; } = DataPaths.FindAssets();
+    /// <summary>A PNG for the window's icon; none when null or missing.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Quit after this many drawn frames, stepping exactly once per frame so the result is repeatable.</summary>
     public int? Frames { get; init; }
     /// <summary>Where to save the last drawn frame as a PNG.</summary>

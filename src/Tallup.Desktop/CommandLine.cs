@@ -17,6 +17,7 @@ public static class CommandLine
           --window WxH       window size in pixels (default 450x800)
           --headless         run without a window (600 frames unless --frames is given)
           --help             show this text
+          --version          print the version
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -35,10 +36,15 @@ public static class CommandLine
             var eq = arg.IndexOf('=');
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--help" or "-h" or "--headless")
+            if (name is "--help" or "-h" or "--headless" or "--version")
             {
                 if (inline != null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Command = LaunchCommand.Help };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--version" => o with { Command = LaunchCommand.Version },
+                    _ => o with { Command = LaunchCommand.Help },
+                };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))

@@ -13,13 +13,25 @@ public static class GameLauncher
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
         using var sink = new FileAndStderrSink(Path.Combine(dataDir, "tallup.log"));
+        var crash = new CrashReporter(dataDir, sink);
         var previousSink = Log.Sink;
-        Log.Sink = sink;
+        Log.Sink = crash;
+        // An error on another thread ends the process; it still leaves its report.
+        UnhandledExceptionEventHandler onUnhandled = (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception ex) return;
+            Log.Error("The game stopped on an error on another thread", ex);
+            Log.Error(ex.ToString());
+            crash.Report(ex);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onUnhandled;
         try
         {
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
             Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            if (CrashReporter.TakePending(dataDir) is string lastCrash)
+                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;
@@ -43,10 +55,12 @@ public static class GameLauncher
         {
             Log.Error("The game stopped on an error", e);
             Log.Error(e.ToString());
+            crash.Report(e);
             return 1;
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
             Log.Sink = previousSink;
         }
     }
@@ -74,8 +88,9 @@ public static class GameLauncher
             {
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
-                Title = GameInfo.Title,
+                Title = $"{GameInfo.Title} {GameInfo.Version}",
                 AssetsDir = app.Assets.Root,
+                IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             });

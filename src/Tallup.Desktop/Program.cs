@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -15,9 +16,16 @@ public static class Program
         return options.Command switch
         {
             LaunchCommand.Help => Help(),
+            LaunchCommand.Version => PrintVersion(),
             LaunchCommand.Simulate => SimulateCommand.Run(options.CommandArgs),
             _ => GameLauncher.Run(options),
         };
+    }
+
+    static int PrintVersion()
+    {
+        Console.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
+        return 0;
     }
 
     static int Help()

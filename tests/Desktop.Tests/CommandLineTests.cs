@@ -15,6 +15,7 @@ public class CommandLineTests
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
+        { ["--version"], new LaunchOptions { Command = LaunchCommand.Version } },
     };
 
     [Theory]

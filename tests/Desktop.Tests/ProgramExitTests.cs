@@ -36,4 +36,12 @@ public class ProgramExitTests
         foreach (var s in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--scene", "--headless", "--window", "simulate" })
             Assert.Contains(s, r.Stdout);
     }
+
+    [Fact]
+    public void Version_prints_the_name_and_version_on_stdout()
+    {
+        var r = ProgramRunner.Run("--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal($"{GameInfo.Title} {GameInfo.Version}", r.Stdout.Trim());
+    }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.RaylibBackend;
 
+[Collection(Desktop.Tests.LogCollection.Name)]
 public class RaylibAudioBackendTests
 {
     [Fact]

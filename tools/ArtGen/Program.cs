@@ -35,6 +35,12 @@ public static class Program
             ContactSheet.Write(args[previewAt + 2], picked, face, 360, 6, 3);
             return 0;
         }
+        int iconAt = Array.IndexOf(args, "--icon");
+        if (iconAt >= 0)
+        {
+            AppIcon.Write(Path.GetFullPath(args[iconAt + 1]), set.Sprites);
+            return 0;
+        }
         int mockAt = Array.IndexOf(args, "--mock");
         if (mockAt >= 0)
         {
