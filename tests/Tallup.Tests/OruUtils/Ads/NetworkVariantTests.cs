@@ -86,4 +86,30 @@ public class NetworkVariantTests : AdsTestBase
         Assert.Equal(new[] { expected }, results);
         Assert.Equal(AdsUnitBase.State.S0_Idle, lovin.rewarded.state);
     }
+
+    [Fact]
+    public void A_shown_interstitial_that_never_reports_back_is_answered_once_after_five_seconds()
+    {
+        Start();
+        var iron = Ads.mediation!.iron!;
+        var inter = iron.inter!;
+        inter.network = new WillingNetwork();
+        inter.adsUnitId = "unit";
+        iron.InitMediation();
+        iron.StartLoadInterstitial();
+        Assert.False(iron.IsInterAvailable);
+        inter.OnNetworkLoaded(true);
+        Assert.True(iron.IsInterAvailable);
+
+        var answers = new List<bool>();
+        iron.ShowInterstitialAds(answers.Add);
+        Assert.True(inter.IsDisplaying);
+        Host.RunSeconds(4.9f);
+        Assert.Empty(answers);
+        Host.RunSeconds(0.2f);
+        Assert.Equal(new[] { true }, answers);
+        Assert.True(inter.IsUnitDestroyed);
+        inter.OnShowResult(false);
+        Assert.Equal(new[] { true }, answers);
+    }
 }
