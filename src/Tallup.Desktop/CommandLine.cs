@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         Usage: Tallup.Desktop [switches]
-               Tallup.Desktop simulate --seed N --seconds S [--runs R]
+               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)

@@ -3,21 +3,22 @@ using System.Globalization;
 namespace Tallup.Desktop;
 
 /// <summary>
-/// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R]</c> plays R runs
+/// The headless <c>simulate</c> subcommand: <c>--seed N --seconds S [--runs R] [--player new|veteran|FILE]</c> plays R runs
 /// (seeds N, N+1, …) of at most S seconds each and prints one JSON object per run on its own line.
 /// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
 /// Exit code 2 for a bad command line, 1 when a run threw, else 0.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate --seed N --seconds S [--runs R]";
+    public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE]";
 
     /// <summary>Runs the subcommand with the arguments after its name; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        if (!TryParse(args, out var seed, out var seconds, out var runs, out var error))
+        if (!TryParse(args, out var seed, out var seconds, out var runs, out var player, out var error)
+            || !SimulationPlayer.TryUserRecord(player, seed, out _, out error))
         {
             Console.Error.WriteLine($"simulate: {error}");
             Console.Error.WriteLine(Usage);
@@ -27,7 +28,7 @@ public static class SimulateCommand
         for (int r = 0; r < runs; r++)
         {
             SimulationReport report;
-            try { report = SimulationRunner.Run(unchecked(seed + r), seconds); }
+            try { report = SimulationRunner.Run(unchecked(seed + r), seconds, player); }
             catch (Exception e)
             {
                 Console.Error.WriteLine($"simulate: run with seed {seed + r} failed: {e}");
@@ -40,8 +41,9 @@ public static class SimulateCommand
         return failed ? 1 : 0;
     }
 
-    static bool TryParse(IReadOnlyList<string> args, out int seed, out double seconds, out int runs, out string error)
+    static bool TryParse(IReadOnlyList<string> args, out int seed, out double seconds, out int runs, out string player, out string error)
     {
+        player = SimulationPlayer.New;
         seed = 1;
         seconds = 0;
         runs = 1;
@@ -50,13 +52,16 @@ public static class SimulateCommand
         for (int i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--seed" or "--seconds" or "--runs" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
+            if (name is not ("--seed" or "--seconds" or "--runs" or "--player" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
             if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
             var value = args[++i];
             // Runs keep their settings in memory, so a data folder is accepted and left untouched.
             if (name == "--data-dir") continue;
             switch (name)
             {
+                case "--player":
+                    player = value;
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{value}'"; return false; }
                     haveSeed = true;

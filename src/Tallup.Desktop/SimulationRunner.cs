@@ -10,6 +10,7 @@ namespace Tallup.Desktop;
 public sealed record SimulationReport
 {
     public int Seed { get; init; }
+    public string Player { get; init; } = SimulationPlayer.New;
     public int Frames { get; init; }
     public double Seconds { get; init; }
     public int Score { get; init; }
@@ -20,6 +21,14 @@ public sealed record SimulationReport
     public IReadOnlyList<(string Name, int Count)> GotItems { get; init; } = Array.Empty<(string, int)>();
     public IReadOnlyList<string> UsedSupers { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> UsedSkills { get; init; } = Array.Empty<string>();
+    /// <summary>Objects put on the map, by kind.</summary>
+    public IReadOnlyList<(string Name, int Count)> Placed { get; init; } = Array.Empty<(string, int)>();
+    /// <summary>Super forms entered, by form.</summary>
+    public IReadOnlyList<(string Name, int Count)> FormUses { get; init; } = Array.Empty<(string, int)>();
+    public int ContinuesOffered { get; init; }
+    public int ContinuesTaken { get; init; }
+    /// <summary>Taken continues after which the hero played on for more than a second.</summary>
+    public int ContinuesSurvived { get; init; }
     public int Taps { get; init; }
     /// <summary>Exceptions that escaped the game's callbacks (the engine logs them and carries on).</summary>
     public int Exceptions { get; init; }
@@ -37,6 +46,7 @@ public sealed record SimulationReport
         {
             w.WriteStartObject();
             w.WriteNumber("seed", Seed);
+            w.WriteString("player", Player);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("seconds", Math.Round(Seconds, 3));
             w.WriteNumber("score", Score);
@@ -47,6 +57,13 @@ public sealed record SimulationReport
             WriteCounts(w, "gotItems", GotItems);
             WriteNames(w, "usedSupers", UsedSupers);
             WriteNames(w, "usedSkills", UsedSkills);
+            WriteCounts(w, "formUses", FormUses);
+            WriteCounts(w, "placed", Placed);
+            w.WriteStartObject("continues");
+            w.WriteNumber("offered", ContinuesOffered);
+            w.WriteNumber("taken", ContinuesTaken);
+            w.WriteNumber("survivedOver1s", ContinuesSurvived);
+            w.WriteEndObject();
             w.WriteNumber("taps", Taps);
             w.WriteNumber("exceptions", Exceptions);
             if (timing)
@@ -84,8 +101,9 @@ public static class SimulationRunner
     /// <summary>Frames left out of the measurements: scene building, first layouts, warm caches.</summary>
     public const int WarmUpFrames = 120;
 
-    public static SimulationReport Run(int seed, double seconds)
+    public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New)
     {
+        if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
         ResetGlobals();
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
@@ -98,6 +116,7 @@ public static class SimulationRunner
             GameScenes.RegisterAll(app);
             // A bot plays normal runs: the tutorial counts as done.
             app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+            if (record != null) app.Settings.SetString(DataManager.USER_DATA_KEY, record);
             app.Scenes.LoadNow(SceneConst.S1_GAME);
             var bot = new SimulationBot(app, input, seed);
 
@@ -105,6 +124,7 @@ public static class SimulationRunner
             var warm = Math.Min(WarmUpFrames, maxFrames / 4);
             long allocStart = 0, ticksSteady = 0;
             int frames = 0;
+            var continues = new ContinueWatch();
             while (frames < maxFrames && !Finished(bot.game))
             {
                 if (frames == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -114,6 +134,7 @@ public static class SimulationRunner
                 app.BuildDrawList();
                 if (frames >= warm) ticksSteady += Stopwatch.GetTimestamp() - t0;
                 frames++;
+                continues.Observe(bot.game?.gameState, frames);
             }
             var steadyFrames = Math.Max(1, frames - warm);
             var allocated = frames > warm ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
@@ -122,6 +143,7 @@ public static class SimulationRunner
             return new SimulationReport
             {
                 Seed = seed,
+                Player = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file",
                 Frames = frames,
                 Seconds = frames * (double)Clock.FixedStep,
                 Score = data?.score ?? 0,
@@ -132,6 +154,11 @@ public static class SimulationRunner
                 GotItems = Count<EntityType>(data?.gotItems),
                 UsedSupers = Names<HeroForm>(data?.usedSupers),
                 UsedSkills = Names<HeroSkill>(data?.usedSkills),
+                FormUses = Count<HeroForm>(data?.usedSupers),
+                Placed = Placed(game),
+                ContinuesOffered = continues.Offered,
+                ContinuesTaken = continues.Taken,
+                ContinuesSurvived = continues.Survived,
                 Taps = bot.taps,
                 Exceptions = counter.Exceptions,
                 MsPerFrame = ticksSteady * 1000.0 / Stopwatch.Frequency / steadyFrames,
@@ -142,6 +169,47 @@ public static class SimulationRunner
         {
             Log.Sink = previous;
             ResetGlobals();
+        }
+    }
+
+    static IReadOnlyList<(string, int)> Placed(GameScreenManager? game)
+    {
+        var counts = game?.worldController.worldObjectController.placedCounts;
+        if (counts == null) return Array.Empty<(string, int)>();
+        var placed = new List<(string, int)>();
+        for (int i = 0; i < counts.Length; i++)
+            if (counts[i] > 0) placed.Add((Enum.GetName(typeof(EntityType), i) ?? i.ToString(), counts[i]));
+        placed.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+        return placed;
+    }
+
+    /// <summary>Counts the continues offered and taken, and those after which the run went on for over a second.</summary>
+    sealed class ContinueWatch
+    {
+        static readonly int OneSecond = (int)MathF.Ceiling(1f / Clock.FixedStep);
+        GameScreenManager.GameState? _last;
+        int _takenAt = -1;
+
+        public int Offered, Taken, Survived;
+
+        public void Observe(GameScreenManager.GameState? state, int frame)
+        {
+            if (_last == GameScreenManager.GameState.Playing && state == GameScreenManager.GameState.RetryAsk) Offered++;
+            if (_last == GameScreenManager.GameState.RetryAsk && state == GameScreenManager.GameState.Playing)
+            {
+                Taken++;
+                _takenAt = frame;
+            }
+            if (_takenAt >= 0)
+            {
+                if (state != GameScreenManager.GameState.Playing && state != GameScreenManager.GameState.Pause) _takenAt = -1;
+                else if (frame - _takenAt > OneSecond)
+                {
+                    Survived++;
+                    _takenAt = -1;
+                }
+            }
+            _last = state;
         }
     }
 

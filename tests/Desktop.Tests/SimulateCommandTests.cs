@@ -9,20 +9,21 @@ public class SimulateCommandTests
     static readonly string[] Fields =
     {
         "seed", "frames", "seconds", "score", "coins", "height", "endState", "killed", "gotItems",
-        "usedSupers", "usedSkills", "msPerFrame", "allocatedBytesPerFrame",
+        "usedSupers", "usedSkills", "formUses", "placed", "continues", "player", "msPerFrame", "allocatedBytesPerFrame",
     };
 
-    static string[] Simulate(int seed, int seconds, int runs)
+    static string[] Simulate(int seed, int seconds, int runs, string player = "new")
     {
-        var r = ProgramRunner.Run("simulate", "--seed", seed.ToString(), "--seconds", seconds.ToString(), "--runs", runs.ToString());
+        var r = ProgramRunner.Run("simulate", "--seed", seed.ToString(), "--seconds", seconds.ToString(), "--runs", runs.ToString(), "--player", player);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         return r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    static string WithoutTiming(string line)
+    static string WithoutTiming(string line, bool withPlayer = true)
     {
         var node = System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject();
         foreach (var f in SimulationReport.TimingFields) node.Remove(f);
+        if (!withPlayer) node.Remove("player");
         return node.ToJsonString();
     }
 
@@ -46,5 +47,40 @@ public class SimulateCommandTests
 
         var again = Simulate(11, 20, 1);
         Assert.Equal(WithoutTiming(lines[0]), WithoutTiming(again[0]));
+    }
+
+    [Fact]
+    public void A_veteran_meets_the_kinds_a_first_day_player_never_does_and_a_stored_record_plays_as_its_player()
+    {
+        static JsonElement Placed(string line) => JsonDocument.Parse(line).RootElement.GetProperty("placed");
+        var veteran = Simulate(1, 40, 1, "veteran")[0];
+        var fresh = Simulate(1, 40, 1)[0];
+        foreach (var kind in new[] { "E_GATO_MOVE", "E_DRAGON_FRAG" })
+        {
+            Assert.True(Placed(veteran).TryGetProperty(kind, out _), $"a veteran meets {kind}: {veteran}");
+            Assert.False(Placed(fresh).TryGetProperty(kind, out _), $"a first-day player never meets {kind}: {fresh}");
+        }
+        var continues = JsonDocument.Parse(veteran).RootElement.GetProperty("continues");
+        Assert.True(continues.GetProperty("taken").GetInt32() <= continues.GetProperty("offered").GetInt32());
+        Assert.True(continues.GetProperty("survivedOver1s").GetInt32() <= continues.GetProperty("taken").GetInt32());
+
+        var file = Path.Combine(ProgramRunner.TempDir(), "veteran.json");
+        File.WriteAllText(file, Engine.Json.Serialize(SimulationPlayer.VeteranRecord(1)));
+        var stored = Simulate(1, 40, 1, file)[0];
+        Assert.Equal("file", JsonDocument.Parse(stored).RootElement.GetProperty("player").GetString());
+        Assert.Equal(WithoutTiming(veteran, withPlayer: false), WithoutTiming(stored, withPlayer: false));
+    }
+
+    [Theory]
+    [InlineData("missing.json", null, "no player file")]
+    [InlineData("damaged.json", "{\"level\": \"high\"", "is not a user record")]
+    public void A_player_file_that_is_no_record_is_refused_before_any_run(string name, string? text, string message)
+    {
+        var path = Path.Combine(ProgramRunner.TempDir(), name);
+        if (text != null) File.WriteAllText(path, text);
+        var r = ProgramRunner.Run("simulate", "--seed", "1", "--seconds", "5", "--player", path);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.Equal("", r.Stdout);
     }
 }

@@ -14,5 +14,6 @@ public static class GameScenes
         GameScreenDevDriver.Register(app);
         AdsDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
+        FormShowcaseScene.Register(app);
     }
 }

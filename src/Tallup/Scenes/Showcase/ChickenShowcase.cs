@@ -1,9 +1,10 @@
 using Engine;
 
-/// <summary>Jumps the hero three times and puts a bird on its path in each jump.</summary>
+/// <summary>Jumps the hero three times and puts an enemy of <see cref="enemyType"/> (a bird unless set) on its path in each jump.</summary>
 public sealed class ChickenShowcase : Behaviour
 {
     public GameScreenManager game = null!;
+    public EntityType enemyType = EntityType.E_BIRD;
     int _birds;
     bool _placedThisJump;
 
@@ -19,7 +20,7 @@ public sealed class ChickenShowcase : Behaviour
             return;
         }
         if (!form.IsJumping || form.IsPreparingJump || _placedThisJump) return;
-        var bird = EntityFactory.GenNewObject(EntityType.E_BIRD, game.worldController.worldObjectController.Transform);
+        var bird = EntityFactory.GenNewObject(enemyType, game.worldController.worldObjectController.Transform);
         if (bird == null) return;
         bird.SetupToUse();
         var body = form.spriteAnimation.Transform.Position;

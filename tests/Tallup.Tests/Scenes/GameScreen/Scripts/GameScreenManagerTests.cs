@@ -111,7 +111,8 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
         Assert.Equal(HeroRoom.RoomMode.Controlling, Hero._room.curMode);
-        Assert.True(Hero.normalForm.IsRuning);
+        Assert.Equal(_game.ingameData!.transformFish, Hero.heroForm);
+        Assert.True(_host.RunUntil(() => Hero.IsNormalForm && Hero.normalForm.IsRuning, 60 * 15));
 
         KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);

@@ -218,11 +218,12 @@ public static class EntityTemplates
         var go = Root(templates, "Shield");
         var body = Body(app, go, "items/shield_bubble");
         // The bubble is drawn at the hero's shield size; on the wall it sits smaller, clear of the face.
-        body.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+        const float wallScale = 0.45f;
+        body.Transform.LocalScale = new Vector3(wallScale, wallScale, 1);
         var fx = DestroyEffect(app, body, "effects/sparkle", 8, 0.3f);
         // The hero's normal form plays the shield sound when it takes the shield.
         Audio(go, app, null);
-        return go.AddComponent<ItemShield>(s => { s.visiblePart = body; s.destroyParticle = fx; });
+        return go.AddComponent<ItemShield>(s => { s.visiblePart = body; s.destroyParticle = fx; s.bodyScale = wallScale; });
     }
 
     static BaseEntity Star(App app, GameObject templates)

@@ -6,7 +6,7 @@ using Oru.Render2D;
 /// Builds what the hero needs to transform: the aura with its light and halo, the trail that shows
 /// the kill chain's form, and one super form template per built form, handed to the generator.
 /// </summary>
-public static class SuperFormTemplates
+public static partial class SuperFormTemplates
 {
     public const int LightOrder = -10, TrailOrder = 9, BodyOrder = 10, FireOrder = 11, KiraOrder = 12;
 
@@ -93,7 +93,12 @@ public static class SuperFormTemplates
     {
         var templates = heroGo.CreateChild("SuperTemplates");
         templates.SetActive(false);
+        generator.superPrefabs.Add(Carp(app, templates));
         generator.superPrefabs.Add(Chicken(app, templates));
+        generator.superPrefabs.Add(ShurikenForm(app, templates));
+        generator.superPrefabs.Add(Dragon(app, templates));
+        generator.superPrefabs.Add(Phoenix(app, templates));
+        generator.superPrefabs.Add(SuperManForm(app, templates));
     }
 
     static SuperChicken Chicken(App app, GameObject templates)

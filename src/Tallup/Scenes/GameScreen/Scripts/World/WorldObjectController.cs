@@ -134,7 +134,15 @@ public sealed class WorldObjectController : Behaviour
         tutorial?.OnGetItem(pType);
     }
 
-    public void AddEntityObjToMap(BaseEntity entity) => listObjectOnMap.Add(entity);
+    public void AddEntityObjToMap(BaseEntity entity)
+    {
+        listObjectOnMap.Add(entity);
+        var kind = (int)entity.type;
+        if (kind >= 0 && kind < placedCounts.Length) placedCounts[kind]++;
+    }
+
+    /// <summary>How many objects of each kind (by <see cref="EntityType"/> value) have been put on the map this run.</summary>
+    public readonly int[] placedCounts = new int[(int)EntityType.E_GATO_MOVE + 1];
 
     void Gen(float curY)
     {

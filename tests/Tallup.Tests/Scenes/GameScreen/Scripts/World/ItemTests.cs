@@ -57,6 +57,26 @@ public class ItemTests : WorldTestBase
     }
 
     [Fact]
+    public void The_first_shield_of_a_run_is_drawn_and_taken_at_its_templates_size_on_either_wall()
+    {
+        StartRun();
+        var placed = Assert.Single(Gen.listObjectOnMap.OfType<ItemShield>());
+        var sprite = placed.visiblePart!.Sprite!.WorldSize;
+        foreach (var left in new[] { placed.onLeftSide, !placed.onLeftSide })
+        {
+            placed.StartLife(left, Hero.roomY + 3);
+            var body = placed.visiblePart!.Transform;
+            var scale = body.LossyScale;
+            Assert.Equal(0.45f, MathF.Abs(scale.X), 3);
+            Assert.Equal(0.45f, scale.Y, 3);
+            Assert.Equal(left ? 1 : -1, MathF.Sign(scale.X));
+            Assert.Equal(0.67f, sprite.X * MathF.Abs(scale.X), 2);
+            var collider = body.GameObject.GetComponent<BoxCollider2D>()!;
+            Assert.InRange(collider.Size.X * MathF.Abs(scale.X), 0.4f, 0.6f);
+        }
+    }
+
+    [Fact]
     public void The_stars_shine_sweeps_with_the_game_clock_and_hides_while_paused()
     {
         Quiet();

@@ -135,12 +135,12 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
         var superHero = superGenerator?.GenSuper(heroForm);
         if (superHero == null && heroForm is >= HeroForm.F1_FISH and <= HeroForm.F6_SUPER_MAN)
         {
-            // Without the form's object the normal form would wait in its super state for good, hidden or frozen.
+            // Without the form's object the normal form would wait in its super state for good, hidden or frozen;
+            // it carries on instead, with the protection the form would have given for a moment.
             Log.Error($"Hero: no super form object for {heroForm}; the hero carries on in the normal form.");
             this.heroForm = HeroForm.NONE;
-            // A chain's last kill comes mid-jump: the flight must not carry the reset hero across.
-            normalForm.StopJumpingAction();
-            normalForm.ResetForm();
+            DestroyTouchingEnemies();
+            normalForm.RecoverWithoutForm();
             return;
         }
         switch (heroForm)
@@ -250,9 +250,51 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
         var entity = other.GetComponentInParent<BaseEntity>();
         if (entity == null) return;
         var pos = other.Transform.Position;
-        if (entity is BaseEnemy enemy) heroUpdate.ProcessCollideEnemy(enemy, pos);
+        if (entity is BaseEnemy enemy)
+        {
+            Touching(other, enemy);
+            heroUpdate.ProcessCollideEnemy(enemy, pos);
+        }
         else if (entity is BaseItem item) ProcessCollideItem(item, pos);
     }
+
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        for (int i = _touching.Count - 1; i >= 0; i--) if (_touching[i].collider == other) _touching.RemoveAt(i);
+    }
+
+    // Contacts that began and have not ended, so a protection that starts mid-contact can clear them.
+    readonly List<(Collider2D collider, BaseEnemy enemy)> _touching = new(8);
+
+    void Touching(Collider2D other, BaseEnemy enemy)
+    {
+        for (int i = _touching.Count - 1; i >= 0; i--)
+        {
+            // An end of contact is not reported once one side is switched off; such entries are old.
+            if (_touching[i].collider == other || !_touching[i].enemy.IsOnUsing) _touching.RemoveAt(i);
+        }
+        if (_touching.Count < 16) _touching.Add((other, enemy));
+    }
+
+    /// <summary>Every enemy still in contact with the hero, and near it, is destroyed for 1 coin.</summary>
+    public void DestroyTouchingEnemies()
+    {
+        var here = normalForm.spriteAnimation.Transform.Position;
+        for (int i = _touching.Count - 1; i >= 0; i--)
+        {
+            if (i >= _touching.Count) continue;
+            var (collider, enemy) = _touching[i];
+            _touching.RemoveAt(i);
+            if (!enemy.IsOnUsing) continue;
+            var p = collider.Transform.Position;
+            if (System.Numerics.Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y)) > TOUCH_RANGE) continue;
+            enemy.DestroyEnemy(roomTransform);
+            OnCollectCoin(ScoreConst.Coin.NORMAL_ENEMY, p, enemy);
+        }
+    }
+
+    /// <summary>How far from the hero's body a contact may be and still count as touching, metres.</summary>
+    public const float TOUCH_RANGE = 1.5f;
 
     void ProcessCollideItem(BaseItem item, Vector3 pos)
     {

@@ -79,12 +79,16 @@ public class HeroTests : GameScreenRun
     public void A_super_form_without_its_object_leaves_the_hero_running_in_the_normal_form()
     {
         Load();
+        // Scene data without the form objects.
+        Hero.superGenerator = null;
         var told = new List<HeroForm>();
         Hero.AddSuperTransformListener(told.Add);
         Form.FallByEnemy();
         World.OnSuperSavedMe(HeroForm.F1_FISH);
+        Assert.True(Logged("no super form object for F1_FISH"));
         Assert.True(Hero.IsNormalForm);
         Assert.True(Form.IsRuning);
+        Assert.True(Form.IsProtected);
         Assert.True(Form.GameObject.ActiveSelf);
         Assert.Equal(HeroRoom.RoomMode.Controlling, Room.curMode);
         Assert.Empty(told);
@@ -94,19 +98,21 @@ public class HeroTests : GameScreenRun
     }
 
     [Fact]
-    public void A_super_form_without_its_object_asked_for_mid_jump_stops_the_flight()
+    public void A_super_form_without_its_object_asked_for_mid_jump_lands_the_hero_on_the_wall_it_was_heading_for()
     {
         Load();
+        Hero.superGenerator = null;
         WaitForStamina();
         Hero.Jump();
         Host.RunFrames(5);
-        Assert.True(Form.IsJumping);
+        Assert.True(Form.IsJumping && !Form.IsPreparingJump);
 
         Hero.TransformToSuper(HeroForm.F4_DRAGON);
+        Assert.True(Logged("no super form object for F4_DRAGON"));
         Host.RunSeconds(0.5f);
 
         Assert.True(Form.IsRuning);
-        Assert.Equal(SideType.LEFT, Hero.curSide);
+        Assert.Equal(SideType.RIGHT, Hero.curSide);
         Assert.Equal(Hero.curSidePos.X, Hero.Transform.LocalPosition.X, 3);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class HeroNormalForm
 
     /// <summary>
     /// The hero touched an enemy whose collider is at <paramref name="pos"/>. While transforming or
-    /// super, anything touched is destroyed for 1 coin. A strong enemy, or one run into (touched on
+    /// super, or protected after a form could not take over, anything touched is destroyed for 1 coin. A strong enemy, or one run into (touched on
     /// the wall later than <see cref="JUMP_AFFECT_DURATION"/> after landing), harms the hero unless a
     /// skill or the shield protects it; any other contact during a jump or just after a landing kills
     /// the enemy and counts towards the chain.
@@ -21,7 +21,7 @@ public sealed partial class HeroNormalForm
     public override void ProcessCollideEnemy(BaseEnemy pEnemy, Vector3 pos)
     {
         if (!pEnemy.IsOnUsing) return;
-        if (_curState is HeroNormalFormState.TRANSFORMING or HeroNormalFormState.SUPER)
+        if (_curState is HeroNormalFormState.TRANSFORMING or HeroNormalFormState.SUPER || IsProtected)
         {
             DestroyEnemy(pEnemy);
             CollectCoin(ScoreConst.Coin.NORMAL_ENEMY, pos, pEnemy);

@@ -61,6 +61,12 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     Tween? jumpRotateTween;
     Collider2D? _bodyCollider;
 
+    bool _fellInFlight;
+    SpriteRenderer? _bodyRenderer;
+    /// <summary>Blinks a second while protected.</summary>
+    public const float PROTECTION_BLINK = 2.5f;
+    float _protectUntil = float.NegativeInfinity;
+
     int _leaveWallFrame = -1;
     bool _inFlight;
     float _flightTime;
@@ -81,6 +87,10 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     public bool IsFalling => _curState == HeroNormalFormState.FALL;
     public bool IsTranforming => _curState == HeroNormalFormState.TRANSFORMING;
     public bool IsOnSuper => _curState == HeroNormalFormState.SUPER;
+    /// <summary>Seconds of protection given when a super form cannot take over.</summary>
+    public const float FALLBACK_PROTECTION = 1.5f;
+    /// <summary>Nothing harms the hero: every enemy it touches is destroyed.</summary>
+    public bool IsProtected => Time.Time < _protectUntil;
     public bool IsOnJumpAffect => IsRuning && Time.Time < _lastJumpTime + JUMP_AFFECT_DURATION;
     /// <summary>True from the jump request until the body leaves the wall, the next frame.</summary>
     public bool IsPreparingJump => _leaveWallFrame >= 0;
@@ -102,6 +112,21 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
             LeaveWall();
         }
         if (_inFlight) Fly(dt);
+        if (_protectUntil > float.NegativeInfinity) BlinkWhileProtected();
+    }
+
+    /// <summary>Blinks the body 2.5 times a second while protected, so the player sees why nothing harms it.</summary>
+    void BlinkWhileProtected()
+    {
+        var r = _bodyRenderer ??= spriteAnimation.GetComponent<SpriteRenderer>();
+        if (r == null) return;
+        if (!IsProtected)
+        {
+            _protectUntil = float.NegativeInfinity;
+            r.Alpha = 1;
+            return;
+        }
+        r.Alpha = (Time.Time * PROTECTION_BLINK) % 1f < 0.5f ? 0.45f : 1f;
     }
 
     public override void Run(bool changeStateToRun)
@@ -215,6 +240,7 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     {
         if (_curState == HeroNormalFormState.FALL) return;
         var jumping = _curState == HeroNormalFormState.JUMP;
+        _fellInFlight = _inFlight;
         StopJumpingAction();
         Body.LocalRotation = 0;
         spriteAnimation.StartAnimation(FRAME_FALL_FIRST, FRAME_FALL_LAST, FALL_FRAME_DURATION, true, 0, null);
@@ -224,6 +250,34 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
         _curState = HeroNormalFormState.FALL;
         main.Fall();
         mAudio?.DoFall();
+    }
+
+    /// <summary>
+    /// The super form that should have taken over has no object: the hero runs on, landing on the
+    /// wall it was flying to when the flight (or the fall) came mid-jump, and nothing harms it for
+    /// <see cref="FALLBACK_PROTECTION"/> seconds.
+    /// </summary>
+    public void RecoverWithoutForm()
+    {
+        var inFlight = _inFlight || (_curState == HeroNormalFormState.SUPER && _fellInFlight);
+        StopJumpingAction();
+        if (inFlight) main.ChangeSide();
+        _fellInFlight = false;
+        if (BodyCollider != null) BodyCollider.Enabled = true;
+        _protectUntil = Time.Time + FALLBACK_PROTECTION;
+        ResetForm();
+    }
+
+    /// <summary>Ends a flight at once on the wall it was heading for, for a form that takes over on the wall.</summary>
+    public void LandAtOnce()
+    {
+        var inFlight = _inFlight;
+        StopJumpingAction();
+        if (inFlight) main.ChangeSide();
+        var stand = main.curSidePos;
+        var p = main.Transform.LocalPosition;
+        main.Transform.LocalPosition = new Vector3(stand.X, stand.Y, p.Z);
+        Body.LocalRotation = 0;
     }
 
     /// <summary>A continue after a fall: the hero is about to come back in a super form.</summary>

@@ -176,6 +176,7 @@ public class HeroNormalFormContactTests : HeroTestBase
     public void A_chain_towards_a_form_without_a_template_ends_back_in_the_running_normal_form()
     {
         StartRun();
+        Hero.superGenerator = null;
         TakeOff();
         for (int i = 0; i < 3; i++) Touch(NewEnemy(EntityType.E_FISH));
 

@@ -108,7 +108,7 @@ public class SuperChickenTests : HeroTestBase
 
         Assert.Same(first, Current);
         Assert.True(first.GameObject.ActiveSelf);
-        Assert.Single(Hero.superGenerator!.listSuper);
+        Assert.Single(Hero.superGenerator!.listSuper.OfType<SuperChicken>());
     }
 
     [Fact]

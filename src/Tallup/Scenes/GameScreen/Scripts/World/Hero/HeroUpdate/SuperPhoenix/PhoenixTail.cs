@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// One of the phoenix's tail plumes: segments laid along a wave travelling down from the root,
+/// the dragon's body algorithm with an amplitude of 2·atan(y / 6) (still at the root, about π far
+/// down) and a sideways slant of <see cref="_xPerY"/> per segment. The last two segments are the tip.
+/// </summary>
+public sealed class PhoenixTail : Behaviour
+{
+    public const float WAVE_HEIGHT = 2;
+    public const float DISTANCE = 0.3168f;
+    public const float LAMDA = 15;
+    public const float OMEGA = 0.68f;
+    public const float PiMul2 = 6.2831855f;
+    public static readonly Color TipColor = new(1, 0.5f, 0.625f, 1);
+
+    /// <summary>Scene data: the segments, root first, the two tip segments last.</summary>
+    public readonly List<Transform> listCell = new();
+    /// <summary>Scene data: phase offset, radians.</summary>
+    public float phi0;
+    public Vector2 A0 = Vector2.Zero;
+    /// <summary>Scene data: sideways slant per segment.</summary>
+    public float _xPerY;
+    /// <summary>Scene data: at least five colours along the plume.</summary>
+    public Color[] colorPoints = Array.Empty<Color>();
+    public int N_CELL = 21;
+    /// <summary>Scene data: template of a middle segment.</summary>
+    public SpriteRenderer? midCellPrefab;
+    public readonly List<Vector2> listPos = new();
+    public float timeCount;
+
+    bool _laidOut;
+
+    protected override void Start()
+    {
+        if (!_laidOut) SetupListCell();
+    }
+
+    /// <summary>Builds the plume in the scene: <see cref="N_CELL"/> − 2 middle segments in front of the two already there.</summary>
+    public void InitListCell()
+    {
+        if (midCellPrefab == null) return;
+        var made = new List<Transform>();
+        for (int i = 0; i < N_CELL - 2; i++)
+        {
+            var cell = App.Instantiate(midCellPrefab, Transform);
+            cell.GameObject.Name = "midCell_" + i;
+            cell.GameObject.SetActive(true);
+            cell.Transform.LocalPosition = Vector3.Zero;
+            cell.Transform.LocalScale = Vector3.One;
+            cell.Transform.LocalRotation = 0;
+            made.Add(cell.Transform);
+        }
+        listCell.InsertRange(0, made);
+    }
+
+    /// <summary>Keeps <paramref name="n"/> segments, removing them from the root end so the tip stays.</summary>
+    public void SetupNumberCell(int n)
+    {
+        var remove = listCell.Count - Math.Max(n, 2);
+        for (int i = 0; i < remove; i++) App.Destroy(listCell[i].GameObject);
+        if (remove > 0) listCell.RemoveRange(0, remove);
+        SetupListCell();
+    }
+
+    public void SetupListCell()
+    {
+        _laidOut = true;
+        listPos.Clear();
+        for (int i = 0; i <= listCell.Count; i++) listPos.Add(Vector2.Zero);
+        for (int i = 0; i < listCell.Count; i++)
+        {
+            var t = listCell[i];
+            t.LocalPosition = new Vector3(t.LocalPosition.X, -DISTANCE * i, 0.005f * i);
+            var w = (0.025f * i + 1) * 0.5f;
+            var r = t.GameObject.GetComponent<SpriteRenderer>();
+            if (i < listCell.Count - 2)
+            {
+                t.LocalScale = new Vector3(w, 0.72f, 1);
+                if (r != null && colorPoints.Length >= 2)
+                {
+                    var k = (i + 1) / 20f * 4;
+                    var g = Math.Clamp((int)k, 0, colorPoints.Length - 2);
+                    r.Color = Color.Lerp(colorPoints[g], colorPoints[g + 1], Math.Clamp(k - g, 0, 1));
+                }
+            }
+            else
+            {
+                t.LocalScale = new Vector3(w, 0.9f, 1);
+                if (r != null) r.Color = TipColor;
+            }
+        }
+    }
+
+    /// <summary>The plume's sideways offset at <paramref name="y"/> below its root for phase <paramref name="phi"/>.</summary>
+    public static float GetXbyY(float y, float phi) => MathF.Sin(phi - PiMul2 * y / LAMDA) * WAVE_HEIGHT * MathF.Atan(y / 6);
+
+    public static Vector2 FindPosByPrePos(Vector2 prev, float phi)
+    {
+        float lo = prev.Y, hi = prev.Y + DISTANCE;
+        var y = (lo + hi) / 2;
+        var x = GetXbyY(y, phi);
+        var e = Vector2.Distance(new Vector2(x, y), prev) - DISTANCE;
+        for (int n = 0; MathF.Abs(e) > DragonAni.TOLERANCE && n < DragonAni.MAX_REFINE; n++)
+        {
+            if (e > 0) hi = y;
+            else lo = y;
+            y = (lo + hi) / 2;
+            x = GetXbyY(y, phi);
+            e = Vector2.Distance(new Vector2(x, y), prev) - DISTANCE;
+        }
+        return new Vector2(x, y);
+    }
+
+    protected override void Update()
+    {
+        timeCount += Time.DeltaTime;
+        if (listPos.Count != listCell.Count + 1) return;
+        var phi = OMEGA * MathF.PI * timeCount + phi0;
+        listPos[0] = A0;
+        for (int i = 0; i < listCell.Count; i++)
+        {
+            var p = listPos[i];
+            var q = FindPosByPrePos(p, phi);
+            listPos[i + 1] = q;
+            var t = listCell[i];
+            var cur = t.LocalPosition;
+            var mid = (p + q) / 2;
+            var tx = mid.X + _xPerY * i;
+            t.LocalPosition = new Vector3(cur.X + (tx - cur.X) * DragonAni.FOLLOW, cur.Y + (-mid.Y - cur.Y) * DragonAni.FOLLOW, cur.Z);
+            if (p.Y != q.Y)
+            {
+                var target = MathF.Atan((p.X - q.X - _xPerY) / (p.Y - q.Y)) * 180f / MathF.PI;
+                t.LocalRotation = DragonAni.AngleBlend(t.LocalRotation, target, DragonAni.FOLLOW);
+            }
+        }
+    }
+}
