@@ -113,10 +113,10 @@ public static class SimulationRunner
         {
             var input = new ScriptedInput();
             var app = new App(new AppOptions { Seed = seed, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
-            GameScenes.RegisterAll(app);
-            // A bot plays normal runs: the tutorial counts as done.
+            // A bot plays normal runs: the tutorial counts as done. Stored before the services read them.
             app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
             if (record != null) app.Settings.SetString(DataManager.USER_DATA_KEY, record);
+            GameScenes.RegisterAll(app);
             app.Scenes.LoadNow(SceneConst.S1_GAME);
             var bot = new SimulationBot(app, input, seed);
 

@@ -8,7 +8,7 @@ public class WindowSmokeTests
     const uint Bar = 0x140E0AFF;
 
     [WindowFact]
-    public void Default_window_draws_the_demo_scene()
+    public void Default_window_opens_the_language_choice_on_a_first_start()
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "shot.png");
@@ -18,9 +18,11 @@ public class WindowSmokeTests
         var png = PngImage.Read(shot);
         Assert.Equal((450, 800), (png.Width, png.Height));
         Assert.True(DistinctColors(png) >= 6, "the screenshot is nearly blank");
-        Assert.True(Contains(png, 0, 20, 0, png.Height, Jade), "no wall at the left edge");
-        Assert.True(Contains(png, 200, 250, 0, png.Height, Paper), "no paper background in the middle");
-        Assert.Contains("starting", File.ReadAllText(Path.Combine(dir, "tallup.log")));
+        Assert.True(Contains(png, 120, 330, 420, 490, Jade), "no language button on the popup");
+        Assert.True(Contains(png, 200, 250, 0, png.Height, Paper), "no paper card in the middle");
+        var log = File.ReadAllText(Path.Combine(dir, "tallup.log"));
+        Assert.Contains("starting", log);
+        Assert.Contains("Unknow language", log);
     }
 
     [WindowFact]
@@ -28,7 +30,7 @@ public class WindowSmokeTests
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "wide.png");
-        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500");
+        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500", "--scene", "GameScreen");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = PngImage.Read(shot);

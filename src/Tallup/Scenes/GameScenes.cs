@@ -1,19 +1,28 @@
 using Engine;
 
-/// <summary>The game's scenes by name; a host registers them with its app before loading one.</summary>
+/// <summary>
+/// The game's scenes by name; a host registers them with its app before loading one. Registering
+/// also makes the persistent services, once per app, so every first scene starts with them; the
+/// settings they read (the user record, the language) must be stored before.
+/// </summary>
 public static class GameScenes
 {
     /// <summary>The scene the program opens when none is asked for.</summary>
-    public const string Default = SceneConst.S1_GAME;
+    public const string Default = SceneConst.FIRST_SCENE;
 
     public static void RegisterAll(App app)
     {
+        GameServices.Ensure(app);
         app.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(app, scene));
+        FirstSceneScene.Register(app);
+        MenuScene.Register(app);
+        IntroScene.Register(app);
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
         GameScreenDevDriver.Register(app);
         AdsDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
         FormShowcaseScene.Register(app);
+        MenuDevDriver.Register(app);
     }
 }

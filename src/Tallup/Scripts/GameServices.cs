@@ -19,10 +19,18 @@ public static class GameServices
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
+        {
+            l.localize_en = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.English);
+            l.localize_vi = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.Vietnamese);
+        });
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
-        root.CreateChild(nameof(GameLoadManager)).AddComponent<GameLoadManager>();
+        var loader = root.CreateChild(nameof(GameLoadManager));
+        var fade = FadeLoadBuilder.Build(app, loader);
+        var sceneLoad = loader.AddComponent<Oru.Scene.BaseSceneLoadManager>(l => l.fadeLoad = fade);
+        loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
     }
@@ -34,6 +42,7 @@ public static class GameServices
     public static void ResetAll()
     {
         DataManager.ResetInstance();
+        LocalizeManager.ResetInstance();
         SoundManager.ResetInstance();
         SocialManager.ResetInstance();
         Thunderer.ResetInstance();

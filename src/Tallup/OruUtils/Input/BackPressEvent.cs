@@ -15,6 +15,7 @@ public sealed class BackPressEvent : Singleton<BackPressEvent>
     public float delayDuration = 0.5f;
     public float delayRemain;
     public int swallowLength, anyLength;
+    readonly List<Action?> _anySnapshot = new();
 
     public static void AddSwallowBackPressListener(Action listener)
     {
@@ -61,10 +62,12 @@ public sealed class BackPressEvent : Singleton<BackPressEvent>
             Call(listener);
             break;
         }
-        // Over a copy by count: a broadcast listener may add another.
-        var n = onAnyBackPressAnyListener.Count;
-        for (int i = 0; i < n && i < onAnyBackPressAnyListener.Count; i++)
-            if (onAnyBackPressAnyListener[i] is { } any) Call(any);
+        // Over a copy: a broadcast listener may add or remove listeners (itself included) while it runs.
+        _anySnapshot.Clear();
+        _anySnapshot.AddRange(onAnyBackPressAnyListener);
+        foreach (var any in _anySnapshot)
+            if (any != null) Call(any);
+        _anySnapshot.Clear();
         Clean(onSwallowBackPressListener, "swallow");
         Clean(onAnyBackPressAnyListener, "any");
     }

@@ -34,9 +34,16 @@ public sealed class SoundManager : Singleton<SoundManager>
     public static void PlaySfx(string clipName)
     {
         if (!HasInstance || !Instance!.soundOn) return;
+        PlaySE(Instance.App.Audio.Clip(clipName));
+    }
+
+    /// <summary>Plays a clip once on the manager's own source, when effects are on (for a source that is being hidden).</summary>
+    public static void PlaySE(AudioClip? clip)
+    {
+        if (!HasInstance || !Instance!.soundOn || clip == null) return;
         var m = Instance;
         m._ownSource ??= m.GameObject.AddComponent<AudioSource>();
-        m._ownSource.PlayOneShot(m.App.Audio.Clip(clipName));
+        m._ownSource.PlayOneShot(clip);
     }
 
     /// <summary>Registers a music source and starts it when music is on.</summary>

@@ -12,6 +12,12 @@ public sealed class SocialManager : Singleton<SocialManager>
     /// <summary>Hands a run's score on to the leaderboard.</summary>
     public static void PostScore(int score) => LastPostedScore = score;
 
+    /// <summary>Opens the default leaderboard screen when the leaderboard service exists; does nothing otherwise.</summary>
+    public static void ShowLeaderboard() => LeaderboardOpener?.Invoke();
+
+    /// <summary>Set by the leaderboard service while it exists.</summary>
+    public static Action? LeaderboardOpener { get; set; }
+
     /// <summary>Forgets the last score; tests use it between cases.</summary>
     public static void ResetPosted() => LastPostedScore = null;
 }

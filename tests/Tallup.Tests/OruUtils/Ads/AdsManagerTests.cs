@@ -189,11 +189,15 @@ public class AdsManagerTests : AdsTestBase
     [Fact]
     public void The_banner_comes_up_by_itself_only_when_the_configuration_allows_it_and_never_with_the_mrec()
     {
-        Start(shippedConfig: false);
+        Start(shippedConfig: false, autoShowBanner: true);
         Host.RunFrames(30);
         Assert.False(AdsManager.IsDisplayingBanner());
 
         Start();
+        Host.RunFrames(30);
+        Assert.False(AdsManager.IsDisplayingBanner());
+
+        Start(autoShowBanner: true);
         Host.Frame();
         Assert.True(AdsManager.IsDisplayingBanner());
         Assert.True(Dummy.bannerAds!.ActiveSelf);
@@ -217,7 +221,7 @@ public class AdsManagerTests : AdsTestBase
     [Fact]
     public void The_players_no_ads_choice_hides_the_banner_refuses_interstitials_keeps_videos_and_can_be_taken_back()
     {
-        Start();
+        Start(autoShowBanner: true);
         Host.Frame();
         Assert.True(AdsManager.IsDisplayingBanner());
 

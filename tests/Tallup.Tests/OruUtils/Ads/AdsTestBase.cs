@@ -14,12 +14,14 @@ public abstract class AdsTestBase : GameTestBase
 
     /// <summary>
     /// Starts the game's services. <paramref name="shippedConfig"/> false keeps the build's own
-    /// configuration file from being delivered, so no configuration is known.
+    /// configuration file from being delivered, so no configuration is known;
+    /// <paramref name="autoShowBanner"/> lets the banner come up by itself when allowed.
     /// </summary>
-    protected void Start(bool shippedConfig = true, Action<SettingsStore>? preset = null)
+    protected void Start(bool shippedConfig = true, Action<SettingsStore>? preset = null, bool autoShowBanner = false)
     {
         Host = NewGame(presetSettings: preset);
         if (!shippedConfig) Ads.GetComponentInChildren<AdsLocalRemoteConfig>()!.Enabled = false;
+        Ads.autoShowBanner = autoShowBanner;
         Host.Frame();
     }
 

@@ -54,4 +54,45 @@ public class BackPressEventTests : GameTestBase
         BackPressEvent.RemoveSwallowBackPressListener(Lower);
         Assert.Single(BackPressEvent.Instance!.onSwallowBackPressListener);
     }
+
+    [Fact]
+    public void A_broadcast_listener_that_leaves_while_heard_does_not_hide_the_next_one()
+    {
+        void Once()
+        {
+            _heard.Add("once");
+            BackPressEvent.RemoveAnyBackPressListener(Once);
+        }
+        BackPressEvent.AddAnyBackPressListener(Once);
+        BackPressEvent.AddAnyBackPressListener(Any);
+        Press();
+        Assert.Equal(new[] { "once", "any" }, _heard);
+        Assert.Single(BackPressEvent.Instance!.onAnyBackPressAnyListener);
+    }
+
+    [Fact]
+    public void Two_open_popups_close_one_press_at_a_time_from_the_top()
+    {
+        GameServices.Ensure(_host.App);
+        var canvas = Engine.UI.Ui.CreateCanvas(_host.App);
+        var lower = LanguagePopupBuilder.Build(_host.App, canvas.RectTransform, null);
+        var upper = LanguagePopupBuilder.Build(_host.App, canvas.RectTransform, null);
+        _host.Frame();
+        lower.OpenPopup();
+        upper.OpenPopup();
+        _host.RunSeconds(0.3f);
+
+        Press();
+        Assert.False(upper.isOpen);
+        Assert.True(lower.isOpen);
+        Press();
+        Assert.True(lower.isOpen);
+
+        _host.RunSeconds(0.5f);
+        Press();
+        Assert.False(lower.isOpen);
+        Assert.Empty(BackPressEvent.Instance!.onSwallowBackPressListener);
+        _host.RunSeconds(0.3f);
+        Assert.False(upper.rootTransform!.GameObject.ActiveSelf);
+    }
 }

@@ -4,17 +4,38 @@ using Oru.AdsUtils;
 public class AdsInTheGameTests : GameTestBase
 {
     [Fact]
-    public void The_banner_comes_up_at_launch_stays_off_while_a_run_is_played_and_returns_with_the_game_over_popup()
+    public void The_banner_stays_off_while_a_run_is_played_and_comes_with_the_game_over_popup()
     {
         var host = NewGame();
         FinishTutorial(host);
         var game = LoadGameScreen(host);
-        Assert.True(host.RunUntil(AdsManager.IsDisplayingBanner, 3));
         Assert.True(host.RunUntil(() => game.gameState == GameScreenManager.GameState.Playing, 10));
+        host.RunSeconds(1f);
         Assert.False(AdsManager.IsDisplayingBanner());
 
         game.GameOver();
         Assert.True(host.RunUntil(AdsManager.IsDisplayingBanner, 600));
         Assert.True(game.uiManager.gameoverPopup!.isOpen);
+    }
+
+    [Fact]
+    public void The_veil_and_the_placeholders_speak_the_language_chosen_after_they_were_made()
+    {
+        var host = NewGame();
+        host.Frame();
+        LocalizeManager.SetLanguage(LocalizeManager.Language.Vietnamese);
+        LocalizeManager.ReLoadData();
+        var vi = LocalizeManager.adsLocalize;
+        Assert.Equal("Đã xem xong", vi.videoCompleted);
+
+        AdsManager.ShowRewardedVideo(null);
+        var fog = AdsManager.Instance!.loadingFog!;
+        Assert.Equal(vi.loading, fog.loadingText!.Value);
+        PlaceholderAds.WaitForRewardPanel(host);
+        var dummy = PlaceholderAds.Dummy;
+        Assert.Equal(vi.videoCompleted, dummy.rewardCompletedBtn!.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.Equal(vi.videoSkip, dummy.rewardSkipBtn!.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        dummy.OnRewardSkipped();
+        Assert.Equal(vi.backToGame, fog.backToGameText!.Value);
     }
 }

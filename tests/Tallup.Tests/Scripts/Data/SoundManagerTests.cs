@@ -63,4 +63,43 @@ public class SoundManagerTests : IDisposable
         for (int i = 0; i < 17; i++) _app.Step();
         Assert.Empty(SoundManager.Instance!.bgmAudioSources);
     }
+
+    [Fact]
+    public void Switching_effects_leaves_playing_music_alone_and_switching_music_on_resumes_it_where_it_was()
+    {
+        SoundManager.PlayBgm(_music);
+        var voices = _audio.Voices.Count;
+        SoundManager.TurnSound(false);
+        SoundManager.TurnSound(true);
+        Assert.Equal(voices, _audio.Voices.Count);
+        Assert.True(_music.IsPlaying);
+
+        SoundManager.TurnMusic(false);
+        SoundManager.TurnMusic(true);
+        Assert.Equal(voices, _audio.Voices.Count);
+        Assert.True(_music.IsPlaying);
+    }
+
+    [Fact]
+    public void Button_and_popup_sounds_follow_the_effects_switch()
+    {
+        var click = _app.Audio.Clip("button_click");
+        var popup = _app.CreateObject("Popup");
+        popup.AddComponent<AudioSource>();
+        var button = popup.AddComponent(new Engine.UI.Button());
+        popup.AddComponent<ButtonSE>(b => b.se = click);
+        popup.AddComponent<PopupOpenSE>(p => { p.openSE = _app.Audio.Clip("popup_open"); p.closeSE = _app.Audio.Clip("popup_close"); });
+        _app.Step();
+        Assert.Single(_audio.Voices);
+
+        button.OnClick.Invoke();
+        popup.SetActive(false);
+        Assert.Equal(3, _audio.Voices.Count);
+
+        SoundManager.TurnSound(false);
+        popup.SetActive(true);
+        button.OnClick.Invoke();
+        popup.SetActive(false);
+        Assert.Equal(3, _audio.Voices.Count);
+    }
 }

@@ -24,6 +24,8 @@ public sealed class AdsLoadingFog : Behaviour
     public CanvasGroup? canvasGroup;
     public Text? loadingText;
     public Text? backToGameText;
+    /// <summary>Scene data: puts the current language's texts on the veil; run before each showing.</summary>
+    public Action? refreshTexts;
 
     public float duration = 0.5f;
     public FogState fogState = FogState.S0_Idle;
@@ -67,6 +69,7 @@ public sealed class AdsLoadingFog : Behaviour
             yield break;
         }
         var id = ++_showId;
+        refreshTexts?.Invoke();
         fogState = FogState.S2_Showing;
         canvasObject?.SetActive(true);
         if (!_backHeld)

@@ -26,6 +26,8 @@ public sealed class AdsMediationDummy : AdsMediationBase
     public Button? rewardSkipBtn;
     public GameObject? bannerAds;
     public GameObject? bannerMRECAds;
+    /// <summary>Scene data: puts the current language's texts on the panels; run before each showing.</summary>
+    public Action? refreshTexts;
 
     bool _isInited;
     bool _backHeld;
@@ -65,6 +67,12 @@ public sealed class AdsMediationDummy : AdsMediationBase
         if (placeholderLayer != null && !placeholderLayer.ActiveSelf) placeholderLayer.SetActive(true);
     }
 
+    void BeforeShow()
+    {
+        EnsureLayer();
+        refreshTexts?.Invoke();
+    }
+
     public override void InitMediation()
     {
         EnsureLayer();
@@ -84,7 +92,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
 
     public override void ShowInterstitialAds(Action<bool>? showResultCallback)
     {
-        EnsureLayer();
+        BeforeShow();
         var open = OnInterCloseCallback;
         OnInterCloseCallback = showResultCallback ?? (_ => { });
         open?.Invoke(false);
@@ -103,7 +111,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
 
     public override void PlayRewardedVideoAds(Action<RewardShowResult>? rewardCallback)
     {
-        EnsureLayer();
+        BeforeShow();
         var open = OnRewardedListener;
         OnRewardedListener = rewardCallback ?? (_ => { });
         open?.Invoke(RewardShowResult.S3_Show_Error);
@@ -127,7 +135,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
     public override void ShowBannerAds()
     {
         Log.Error("AdsMediation Dummy: show BANNER");
-        EnsureLayer();
+        BeforeShow();
         if (IsDisplayingMREC) HideMRECAds();
         if (IsDisplayingBanner) return;
         IsDisplayingBanner = true;
@@ -143,7 +151,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
     public override void ShowMRECAds(Action<bool>? resultCallback)
     {
         Log.Error("AdsMediation Dummy: show MREC");
-        EnsureLayer();
+        BeforeShow();
         if (IsDisplayingBanner) HideBannerAds();
         if (!IsDisplayingMREC)
         {

@@ -76,8 +76,6 @@ public sealed class GameScreenManager : BaseSceneController
 
     void StartGame()
     {
-        // The banner would cover the skill button: it shows between runs, from the game-over popup on.
-        AdsManager.SetOnOffBanner(false);
         gameState = GameState.Playing;
         worldController.StartGame(dataProcessor.data!);
         AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Play);
@@ -189,9 +187,7 @@ public sealed class GameScreenManager : BaseSceneController
     public void OnHomeClicked()
     {
         AdsManager.SetOnOffBanner(false);
-        // Until the menu scene exists, home starts a new run instead of leaving for nothing.
-        var target = App.Scenes.Has(SceneConst.S0_MENU) ? SceneConst.S0_MENU : SceneConst.S1_GAME;
-        GameLoadManager.ChangeScene(target, false, FADE_IN, FADE_OUT, null);
+        GameLoadManager.ChangeScene(SceneConst.S0_MENU, false, FADE_IN, FADE_OUT, null);
     }
 
     public void OnRestartClicked()

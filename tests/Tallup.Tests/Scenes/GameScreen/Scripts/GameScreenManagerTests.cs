@@ -27,13 +27,12 @@ public class GameScreenManagerTests : GameTestBase
     Clock Clock => _host.App.Clock;
 
     /// <summary>Loads the game screen and steps until the run is playing.</summary>
-    void StartRun(bool tutorialDone = true, bool withAds = true, int seed = 1, string? dataDir = null, bool withMenu = true)
+    void StartRun(bool tutorialDone = true, bool withAds = true, int seed = 1, string? dataDir = null)
     {
         _host = NewGame(seed, dataDir);
         if (tutorialDone) FinishTutorial(_host);
         if (!withAds) _host.App.Destroy(AdsManager.Instance!.GameObject);
         GameScenes.RegisterAll(_host.App);
-        if (withMenu) _host.App.Scenes.Register(SceneConst.S0_MENU, _ => _host.App.CreateObject("MenuRoot"));
         _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         _game = FindGame();
         if (!tutorialDone) _game.worldController.worldObjectController.tutorial = new FakeTutorial { isFinishedTutorial = true };
@@ -311,17 +310,5 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(9, DataManager.nCoin);
         Assert.Equal(156, DataManager.highScore);
         Assert.Equal(15, DataManager.userData.exp);
-    }
-
-    [Fact]
-    public void Home_starts_a_new_run_while_there_is_no_menu_scene()
-    {
-        StartRun(withMenu: false);
-        _game.PauseGame();
-        Ui.pausePopup!.OnHomeClicked();
-        var old = _game;
-        Assert.True(_host.RunUntil(() => !old.IsAlive && TryFindGame() is { gameState: State.Playing }, 300));
-        Assert.Equal(SceneConst.S1_GAME, GameLoadManager.currentSceneName);
-        Assert.Equal(1f, Clock.TimeScale);
     }
 }

@@ -59,14 +59,14 @@ public static class GameScreenUIBuilder
         return hud.GameObject.AddComponent<InGameStatusUI>(s => { s.scoreNumber = score; s.coinNumber = coins; });
     }
 
-    static readonly (HeroForm form, string sprite, string label)[] HitIcons =
+    static readonly (HeroForm form, string sprite)[] HitIcons =
     {
-        (HeroForm.F1_FISH, "ui/hit_carp", "Carp"),
-        (HeroForm.F2_CHICKEN, "ui/hit_chicken", "Chicken"),
-        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken", "Shuriken"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon", "Dragon"),
-        (HeroForm.F5_PHOENIX, "ui/hit_phoenix", "Phoenix"),
-        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man", "Super Man"),
+        (HeroForm.F1_FISH, "ui/hit_carp"),
+        (HeroForm.F2_CHICKEN, "ui/hit_chicken"),
+        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken"),
+        (HeroForm.F4_DRAGON, "ui/hit_dragon"),
+        (HeroForm.F5_PHOENIX, "ui/hit_phoenix"),
+        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man"),
     };
 
     static InGameEnemyHitBar BuildHitBar(App app, RectTransform hud, RectTransform canvasRoot)
@@ -77,8 +77,8 @@ public static class GameScreenUIBuilder
         var templates = Ui.CreateNode(canvasRoot, "HitIconTemplates");
         templates.GameObject.SetActive(false);
         var bar = barRt.GameObject.AddComponent<InGameEnemyHitBar>();
-        foreach (var (form, sprite, label) in HitIcons)
-            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = form, iconPrefab = BuildHitIcon(app, templates, form, sprite), label = label });
+        foreach (var (form, sprite) in HitIcons)
+            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = form, iconPrefab = BuildHitIcon(app, templates, form, sprite), label = LocalizeManager.GetHeroFormInfo(form).heroName });
         return bar;
     }
 
@@ -139,7 +139,7 @@ public static class GameScreenUIBuilder
         var holder = Ui.CreateNode(root, "PausePopup");
         holder.Stretch();
         var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var book = ScrollBookBuilder.Build(app, holder, "Scroll", 560, new Vector2(72, 620), "Paused");
+        var book = ScrollBookBuilder.Build(app, holder, "Scroll", 560, new Vector2(72, 620), LocalizeManager.gameLocalize.pauseTitle);
         var content = book.content;
         var view = holder.GameObject.AddComponent<InGamePausePopupView>(v =>
         {

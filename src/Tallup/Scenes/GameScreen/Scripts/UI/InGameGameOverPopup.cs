@@ -15,7 +15,8 @@ using Oru.UI;
 public sealed class InGameGameOverPopup : BaseScrollPopup
 {
     public const float ScoreCountDuration = 1f;
-    public const float PlatePadding = 56 + 54 + 64;
+    /// <summary>Where the best-score label starts, right of the star.</summary>
+    public const float BestLabelLeft = 66f;
 
     readonly ListenerList _onHome = new();
     readonly ListenerList _onRestart = new();
@@ -24,6 +25,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public Func<bool>? missionChecker;
     public Number? bestScoreNumber;
     public RectTransform? bestScoreRect;
+    public Text? bestLabel;
     public Number? curScoreNumber;
     public Number? levelNumber;
     public Image? levelPercent;
@@ -65,11 +67,19 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
             bestScoreNumber.numberValue = best;
             if (bestScoreRect != null)
             {
+                // Star, label (as wide as its word in the chosen language), number: the plate fits all three.
                 var w = bestScoreNumber.numberWidth;
-                var plateWidth = w + PlatePadding;
+                var labelWidth = bestLabel != null ? MathF.Ceiling(bestLabel.PreferredWidth) : BestLabelLeft;
+                var numberLeft = BestLabelLeft + labelWidth + 10f;
+                var plateWidth = numberLeft + w + 36f;
                 bestScoreRect.SizeDelta = new Vector2(plateWidth, bestScoreRect.SizeDelta.Y);
+                if (bestLabel != null)
+                {
+                    bestLabel.RectTransform.SizeDelta = new Vector2(labelWidth, bestLabel.RectTransform.SizeDelta.Y);
+                    bestLabel.RectTransform.AnchoredX = BestLabelLeft + labelWidth * 0.5f;
+                }
                 var rt = bestScoreNumber.GetComponent<RectTransform>();
-                if (rt != null) rt.AnchoredX = (plateWidth - w) * 0.5f - 28 - 18;
+                if (rt != null) rt.AnchoredX = numberLeft + w * 0.5f - plateWidth * 0.5f;
             }
         }
         if (curScoreNumber != null) curScoreNumber.numberValue = 0;

@@ -22,6 +22,7 @@ public static class InGameUIKit
     public static Vector2 TopLeft => new(0f, 1f);
     public static Vector2 TopRight => new(1f, 1f);
     public static Vector2 BottomRight => new(1f, 0f);
+    public static Vector2 BottomLeft => new(0f, 0f);
 
     /// <summary>A node whose centre sits at <paramref name="pos"/> from the anchor point.</summary>
     public static RectTransform Node(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
@@ -61,7 +62,15 @@ public static class InGameUIKit
         t.Font = bold ? 1 : 0;
         t.Color = color;
         t.RectTransform.Place(anchor, Center, pos, box);
+        FitWidth(t, box.X);
         return t;
+    }
+
+    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language).</summary>
+    public static void FitWidth(Text t, float width)
+    {
+        const float MinSize = 12f;
+        while (t.FontSize > MinSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinSize, t.FontSize - 2f);
     }
 
     /// <summary>A digit row: "ink" digits for paper, "paper" digits for vermilion or dark grounds.</summary>

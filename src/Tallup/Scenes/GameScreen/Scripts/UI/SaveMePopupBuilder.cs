@@ -11,6 +11,7 @@ public static class SaveMePopupBuilder
 
     public static InGameSaveMePopup Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
     {
+        var text = LocalizeManager.gameLocalize;
         var holder = Ui.CreateNode(canvasRoot, "SaveMePopup");
         holder.Stretch();
         var fog = K.Backdrop(app, holder, "Fog", 0.9f);
@@ -18,10 +19,10 @@ public static class SaveMePopupBuilder
         var root = K.Sliced(app, holder, "Root", "ui/panel_plain", K.Center, new Vector2(0, 30), new Vector2(600, 860)).RectTransform;
 
         var title = K.Sliced(app, root, "Title", "ui/title_ribbon", K.Top, new Vector2(0, 4), new Vector2(460, 110)).RectTransform;
-        K.Label(title, "Text", "Continue?", 48, Palette.Paper, K.Center, new Vector2(0, 6), new Vector2(400, 100));
+        K.Label(title, "Text", text.saveMeTitle, 48, Palette.Paper, K.Center, new Vector2(0, 6), new Vector2(400, 100));
 
         var scoreRoot = K.Node(root, "ScoreRoot", K.Top, new Vector2(0, -150), new Vector2(480, 130));
-        K.Label(scoreRoot, "ScoreLabel", "SCORE", 30, Palette.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
+        K.Label(scoreRoot, "ScoreLabel", text.score, 30, Palette.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
         var score = K.Digits(app, scoreRoot, "ScoreNumber", true, 72, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -18));
 
         var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 56), new Vector2(270, 270), Palette.PaperShade);
@@ -31,12 +32,12 @@ public static class SaveMePopupBuilder
         ring.FillOrigin = 2;
         ring.FillClockwise = true;
         var superIcon = K.Picture(app, ring.RectTransform, "SuperIcon", "ui/hit_carp", K.Center, Vector2.Zero, new Vector2(160, 160));
-        K.Label(ringBack.RectTransform, "Revive", "Come back as a super form", 26, Palette.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -30), new Vector2(480, 40), bold: false);
+        K.Label(ringBack.RectTransform, "Revive", text.saveMeRevive, 26, Palette.Ink.WithAlpha(0.8f), K.Bottom, new Vector2(0, -30), new Vector2(480, 40), bold: false);
 
         var popup = holder.GameObject.AddComponent<InGameSaveMePopup>();
-        var video = K.FaceButton(app, root, "RewardedVideoButton", "ui/button_jade", "     Continue", K.Bottom, new Vector2(0, 200), new Vector2(380, 116), null, click, 42);
+        var video = K.FaceButton(app, root, "RewardedVideoButton", "ui/button_jade", "     " + text.saveMeContinue, K.Bottom, new Vector2(0, 200), new Vector2(380, 116), null, click, 42);
         K.Picture(app, video.GetComponent<RectTransform>()!, "VideoIcon", "ui/icon_video", new Vector2(0, 0.5f), new Vector2(70, 4), new Vector2(76, 76));
-        var noThanks = K.FaceButton(app, root, "NoThanksButton", "ui/button_paper", "No, thanks", K.Bottom, new Vector2(0, 80), new Vector2(280, 84), null, click, 32);
+        var noThanks = K.FaceButton(app, root, "NoThanksButton", "ui/button_paper", text.saveMeNoThanks, K.Bottom, new Vector2(0, 80), new Vector2(280, 84), null, click, 32);
 
         popup.fog = fog;
         popup.root = root;

@@ -4,13 +4,13 @@ using Engine;
 /// A development aid: extra scenes that open the game screen and drive it to one interface state,
 /// so the window program can show (and screenshot) it: "GameScreen.Hud" (a chain of two hits, coins
 /// and a recharging skill), "GameScreen.SaveMe" (a fall with the continue offered) and
-/// "GameScreen.GameOver" (a fall, the continue declined, the results). The last two mark the
-/// tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
+/// "GameScreen.GameOver" (a fall, the continue declined, the results) and "GameScreen.Pause" (the
+/// pause popup). All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
 /// lives in memory only.
 /// </summary>
 public sealed class GameScreenDevDriver : Behaviour
 {
-    public enum Mode { Hud, SaveMe, GameOver }
+    public enum Mode { Hud, SaveMe, GameOver, Pause }
 
     public const int ActFrame = 90;
 
@@ -60,6 +60,10 @@ public sealed class GameScreenDevDriver : Behaviour
                     ui.OnUpdateTargetEnemyHit(2, form, false);
                     AddCoins(1250);
                     if (ui.skillUI != null) ui.skillUI.timeRemain = ui.skillUI.timeRecover * 0.4f;
+                    break;
+                case Mode.Pause:
+                    AddCoins(37);
+                    game.PauseGame();
                     break;
                 default:
                     AddCoins(37);

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Moves the keyboard focus between the buttons of the frontmost open group: Tab, Right or Down
+/// go forwards, Shift+Tab, Left or Up backwards (wrapping). The event system then presses the
+/// focused button on Enter, Space or gamepad A. A ring image, when given, frames the focused button.
+/// Groups are tried from the last one: the first whose object is shown is the one served, so a
+/// sheet or popup above the screen keeps the keys to itself.
+/// </summary>
+public sealed class FocusNavigator : Behaviour
+{
+    /// <summary>The groups, back to front.</summary>
+    public readonly List<RectTransform> scopes = new();
+    /// <summary>The focus frame; placed over the focused button each frame, hidden without one.</summary>
+    public Image? ring;
+    /// <summary>How far the ring stands out around the button.</summary>
+    public float ringMargin = 10f;
+
+    readonly List<Selectable> _candidates = new();
+    RectTransform? _lastScope;
+
+    protected internal override void Update()
+    {
+        var scope = FrontScope();
+        if (scope != _lastScope)
+        {
+            _lastScope = scope;
+            // The focus does not stay behind a group that has just opened or closed.
+            if (App.EventSystem.Selected is { } sel && (scope == null || !IsInside(sel.Transform, scope.Transform)))
+                App.EventSystem.SetSelected(null);
+        }
+        if (scope == null) return;
+        var input = App.Input;
+        var back = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up)
+                   || (input.GetKeyDown(Key.Tab) && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)));
+        var forward = !back && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab));
+        if (back || forward) Move(scope, forward ? 1 : -1);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (ring == null) return;
+        var sel = App.EventSystem.Selected;
+        var target = sel?.GetComponent<RectTransform>();
+        var show = target != null && sel!.GetComponent<Selectable>() is { Interactable: true };
+        if (ring.GameObject.ActiveSelf != show) ring.GameObject.SetActive(show);
+        if (!show) return;
+        // The ring lives under the canvas root: place it over the target's screen rectangle.
+        var r = target!.ScreenRect;
+        var parent = ring.RectTransform.ParentRect;
+        if (parent == null) return;
+        var a = parent.ScreenToLocal(new Vector2(r.X, r.Y));
+        var b = parent.ScreenToLocal(new Vector2(r.XMax, r.YMax));
+        var min = Vector2.Min(a, b) - new Vector2(ringMargin);
+        var max = Vector2.Max(a, b) + new Vector2(ringMargin);
+        var pr = parent.Rect;
+        ring.RectTransform.AnchorMin = ring.RectTransform.AnchorMax = Vector2.Zero;
+        ring.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        ring.RectTransform.SizeDelta = max - min;
+        ring.RectTransform.AnchoredPosition = (min + max) / 2 - new Vector2(pr.X, pr.Y);
+    }
+
+    RectTransform? FrontScope()
+    {
+        for (int i = scopes.Count - 1; i >= 0; i--)
+            if (scopes[i] is { IsAlive: true } s && s.GameObject.ActiveInHierarchy) return s;
+        return null;
+    }
+
+    void Move(RectTransform scope, int step)
+    {
+        _candidates.Clear();
+        scope.GameObject.GetComponentsInChildren(_candidates, includeInactive: false);
+        for (int i = _candidates.Count - 1; i >= 0; i--)
+            if (!_candidates[i].Interactable || !_candidates[i].GameObject.ActiveInHierarchy) _candidates.RemoveAt(i);
+        if (_candidates.Count == 0) return;
+        var current = App.EventSystem.Selected;
+        var index = -1;
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].GameObject == current) { index = i; break; }
+        var next = index < 0 ? (step > 0 ? 0 : _candidates.Count - 1) : (index + step + _candidates.Count) % _candidates.Count;
+        App.EventSystem.SetSelected(_candidates[next].GameObject);
+    }
+
+    static bool IsInside(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+}

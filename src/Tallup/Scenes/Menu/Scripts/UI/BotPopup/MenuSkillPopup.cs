@@ -1,0 +1,108 @@
+using Engine;
+
+/// <summary>
+/// The skill sheet: buy and upgrade skills and choose the one taken into runs. Values and prices
+/// come from the design data, names from the texts of the chosen language.
+/// </summary>
+public class MenuSkillPopup : MenuBaseBotPopup
+{
+    [Serializable]
+    public sealed class SkillResourceGroup
+    {
+        public HeroSkill skillId;
+        public Sprite? avatarSprite;
+    }
+
+    public Action? OnCoinUpdatedListener;
+    public List<SkillResourceGroup> listSkillRes = new();
+    MenuSkillPopupInfo? _skillInfoFrame;
+    /// <summary>Declared, not used.</summary>
+    public int curIconIndex;
+
+    MenuSkillPopupInfo? skillInfoFrame => _skillInfoFrame ??= infoFrame as MenuSkillPopupInfo;
+
+    public override void InitListener()
+    {
+        base.InitListener();
+        if (skillInfoFrame != null) skillInfoFrame.OnUseSwitchListener = OnUseSwitch;
+    }
+
+    public void AddCoinUpdatedListener(Action listener)
+    {
+        OnCoinUpdatedListener -= listener;
+        OnCoinUpdatedListener += listener;
+    }
+
+    public override void OpenPopup()
+    {
+        if (!canOpen) return;
+        base.OpenPopup();
+        SetupAllIconVisible(id => DataManager.GetSkillLevel((HeroSkill)id));
+    }
+
+    public override void OnIconSelected(MenuBotPopupIcon icon)
+    {
+        base.OnIconSelected(icon);
+        ShowSkill((HeroSkill)icon.IconId());
+    }
+
+    void ShowSkill(HeroSkill s)
+    {
+        var panel = skillInfoFrame;
+        if (panel == null) return;
+        var level = DataManager.GetSkillLevel(s);
+        var texts = LocalizeManager.GetSkillInfo(s);
+        panel.SetupBaseInfo(AvatarOf(s), texts.skillName ?? "", texts.description ?? "", level > 0);
+
+        var max = DataManager.GetSkillValue(s, HeroConst.MaxLevel.SKILL);
+        if (level <= 0)
+        {
+            var v1 = DataManager.GetSkillValue(s, 1);
+            panel.SetupManaData(Ratio(v1, max), ValueText(s, v1), "", false);
+        }
+        else
+        {
+            var v = DataManager.GetSkillValue(s, level);
+            if (level >= HeroConst.MaxLevel.SKILL)
+            {
+                panel.SetupManaData(Ratio(v, max), ValueText(s, v), "", true);
+                panel.SetupUpgradeVisible(false);
+                panel.SetupUseState(DataManager.usingSkillId == s);
+                return;
+            }
+            var gain = (int)(DataManager.GetSkillValue(s, level + 1) - v);
+            panel.SetupManaData(Ratio(v, max), ValueText(s, v), "+" + gain, true);
+        }
+        var price = DataManager.GetSkillUpgradeCost(s, -1);
+        panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
+        panel.SetupUseState(DataManager.usingSkillId == s);
+    }
+
+    /// <summary>" x{n}" for the skills that multiply, " {n} s" for the timed ones.</summary>
+    public static string ValueText(HeroSkill s, float value)
+        => s is HeroSkill.S2_GigaImpact or HeroSkill.S3_Shuriken ? $" x{(int)value}" : $" {(int)value} s";
+
+    internal static float Ratio(float v, float max) => max > 0f ? v / max : 0f;
+
+    Sprite? AvatarOf(HeroSkill s)
+    {
+        foreach (var r in listSkillRes) if (r.skillId == s) return r.avatarSprite;
+        return null;
+    }
+
+    public override void OnUpgradeClicked()
+    {
+        if (lastSelectedIcon == null) return;
+        var s = (HeroSkill)lastSelectedIcon.IconId();
+        if (!Thunderer.UpgradeSkill(s)) infoFrame?.ShowRefused();
+        ShowSkill(s);
+        SetupAllIconVisible(id => DataManager.GetSkillLevel((HeroSkill)id));
+        OnCoinUpdatedListener?.Invoke();
+    }
+
+    void OnUseSwitch(bool isOnUsing)
+    {
+        if (lastSelectedIcon == null) return;
+        DataManager.SetUsingSkill(isOnUsing ? lastSelectedIcon.IconId() : 0);
+    }
+}

@@ -1,0 +1,89 @@
+using Engine;
+
+/// <summary>
+/// The super form sheet: upgrade the forms the player owns. Locked forms are unlocked by the story,
+/// not bought, so they show no upgrade button.
+/// </summary>
+public class MenuSuperPopup : MenuBaseBotPopup
+{
+    [Serializable]
+    public sealed class HeroResourceGroup
+    {
+        public HeroForm heroForm;
+        public Sprite? avatarSprite;
+    }
+
+    public Action? OnCoinUpdatedListener;
+    public List<HeroResourceGroup> listHeroRes = new();
+
+    public void AddCoinUpdatedListener(Action listener)
+    {
+        OnCoinUpdatedListener -= listener;
+        OnCoinUpdatedListener += listener;
+    }
+
+    public override void OpenPopup()
+    {
+        if (!canOpen) return;
+        base.OpenPopup();
+        SetupAllIconVisible(id => DataManager.GetHeroLevel((HeroForm)id));
+    }
+
+    public override void OnIconSelected(MenuBotPopupIcon icon)
+    {
+        base.OnIconSelected(icon);
+        ShowForm((HeroForm)icon.IconId());
+    }
+
+    void ShowForm(HeroForm f)
+    {
+        var panel = infoFrame;
+        if (panel == null) return;
+        var level = DataManager.GetHeroLevel(f);
+        var texts = LocalizeManager.GetHeroFormInfo(f);
+        panel.SetupBaseInfo(AvatarOf(f), texts.heroName ?? "", texts.description ?? "", level > 0);
+
+        var max = DataManager.HeroFormDuration(f, HeroConst.MaxLevel.HERO_FORM);
+        if (level <= 0)
+        {
+            var d1 = DataManager.HeroFormDuration(f, 1);
+            panel.SetupManaData(MenuSkillPopup.Ratio(d1, max), DurationText(d1), "", false);
+            panel.SetupUpgradeVisible(false);
+            return;
+        }
+        var d = DataManager.HeroFormDuration(f, level);
+        if (level < HeroConst.MaxLevel.HERO_FORM)
+        {
+            var gain = (int)(DataManager.HeroFormDuration(f, level + 1) - d);
+            panel.SetupManaData(MenuSkillPopup.Ratio(d, max), DurationText(d), "+" + gain, true);
+            var price = DataManager.HeroFormUpgradeCost(f, -1);
+            panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
+        }
+        else
+        {
+            panel.SetupManaData(MenuSkillPopup.Ratio(d, max), DurationText(d), "", true);
+            panel.SetupUpgradeVisible(false);
+        }
+    }
+
+    static string DurationText(float seconds) => $" {(int)seconds} s";
+
+    Sprite? AvatarOf(HeroForm f)
+    {
+        foreach (var r in listHeroRes) if (r.heroForm == f) return r.avatarSprite;
+        return null;
+    }
+
+    public override void OnUpgradeClicked()
+    {
+        if (lastSelectedIcon == null) return;
+        var f = (HeroForm)lastSelectedIcon.IconId();
+        // A locked form is unlocked by the story, never bought: its button is hidden, and a press that
+        // still arrives (a key, a stale click) must not sell it.
+        if (DataManager.GetHeroLevel(f) <= 0) return;
+        if (!Thunderer.UpgradeHeroForm(f)) infoFrame?.ShowRefused();
+        ShowForm(f);
+        SetupAllIconVisible(id => DataManager.GetHeroLevel((HeroForm)id));
+        OnCoinUpdatedListener?.Invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tallup.Localize;
+
+/// <summary>The skills' names and descriptions.</summary>
+public sealed class AllSkillLocalize
+{
+    public List<SkillLocalize> skills = new();
+}

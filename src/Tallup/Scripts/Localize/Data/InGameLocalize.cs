@@ -1,0 +1,17 @@
+namespace Tallup.Localize;
+
+/// <summary>The game screen's HUD and popups: pause, save-me and game over.</summary>
+public sealed class InGameLocalize
+{
+    public string pauseTitle = "";
+    public string score = "";
+    public string best = "";
+    public string level = "";
+    public string newBest = "";
+    public string saveMeTitle = "";
+    public string saveMeRevive = "";
+    public string saveMeContinue = "";
+    public string saveMeNoThanks = "";
+    public string gameOverTitle = "";
+    public string doubleCoins = "";
+}

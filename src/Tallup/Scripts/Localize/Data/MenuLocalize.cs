@@ -1,0 +1,26 @@
+namespace Tallup.Localize;
+
+/// <summary>The menu: its buttons, the upgrade sheets, the mission popups and the quit question.</summary>
+public sealed class MenuLocalize
+{
+    public string play = "";
+    public string bestScore = "";
+    public string formsTab = "";
+    public string skillsTab = "";
+    public string equip = "";
+    public string equipped = "";
+    public string buy = "";
+    public string unlockByStory = "";
+    public string duration = "";
+    public string recharge = "";
+    public string missionTitle = "";
+    public string storyMission = "";
+    public string dailyMission = "";
+    public string missionComplete = "";
+    public string newMission = "";
+    public string receive = "";
+    public string reward = "";
+    public string formUnlocked = "";
+    public string quitTitle = "";
+    public string quitMessage = "";
+}
