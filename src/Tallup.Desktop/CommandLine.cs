@@ -31,10 +31,7 @@ public static class CommandLine
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
                 return Fail($"unexpected argument '{arg}'");
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+            var (name, inline) = SplitSwitch(arg);
 
             if (name is "--help" or "-h" or "--headless" or "--version")
             {
@@ -59,7 +56,11 @@ public static class CommandLine
             switch (name)
             {
                 case "--data-dir": o = o with { DataDir = value }; break;
-                case "--screenshot": o = o with { ScreenshotPath = value }; break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot needs a file name ending in .png, not '{value}'");
+                    o = o with { ScreenshotPath = value };
+                    break;
                 case "--scene": o = o with { Scene = value }; break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -81,6 +82,13 @@ public static class CommandLine
         if (o.Command == LaunchCommand.Play && o.Headless && o.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be used with --headless");
         return new(o, null);
+    }
+
+    /// <summary>A switch and the value written after its '=' (null when there is none); every command reads switches this way.</summary>
+    public static (string Name, string? Inline) SplitSwitch(string arg)
+    {
+        var eq = arg.IndexOf('=');
+        return eq > 0 && arg.StartsWith("--", StringComparison.Ordinal) ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     static bool TryParseSize(string value, out int width, out int height)

@@ -12,6 +12,14 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
+        // What cannot be honoured is refused before the data folder or the log is touched.
+        var scene = options.Scene ?? GameScenes.Default;
+        var refusal = DataFolder.Problem(dataDir) ?? SceneProblem(scene);
+        if (refusal != null)
+        {
+            Console.Error.WriteLine($"tallup: {refusal}");
+            return 2;
+        }
         using var sink = new FileAndStderrSink(Path.Combine(dataDir, "tallup.log"));
         var crash = new CrashReporter(dataDir, sink);
         var previousSink = Log.Sink;
@@ -29,9 +37,9 @@ public static class GameLauncher
         {
             var seed = options.Seed ?? (Environment.TickCount & int.MaxValue);
             var headless = options.Headless;
-            Log.Error($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
-            if (CrashReporter.TakePending(dataDir) is string lastCrash)
-                Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
+            Log.Info($"{GameInfo.Title} {GameInfo.Version} starting ({(headless ? "headless" : "window")}, seed {seed}, data '{dataDir}').");
+            var lastCrash = CrashReporter.TakePending(dataDir);
+            if (lastCrash != null) Log.Error($"The last run stopped on an error; its report is at {lastCrash}");
             IAudioBackend audio = new SilentAudioBackend();
             if (!headless) RaylibAudioBackend.TryCreate(out audio);
             using var audioScope = audio;
@@ -43,12 +51,7 @@ public static class GameLauncher
                 Audio = audio,
             });
             GameScenes.RegisterAll(app);
-            var scene = options.Scene ?? GameScenes.Default;
-            if (!app.Scenes.Has(scene))
-            {
-                Console.Error.WriteLine($"tallup: no scene named '{scene}'; known scenes: {string.Join(", ", app.Scenes.Names)}");
-                return 2;
-            }
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
         }
         catch (Exception e)
@@ -65,6 +68,14 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Why <paramref name="scene"/> cannot be opened, or null; asks an app that keeps nothing on disk.</summary>
+    static string? SceneProblem(string scene)
+    {
+        var probe = new App(new AppOptions { InMemorySettings = true });
+        GameScenes.RegisterAll(probe);
+        return probe.Scenes.Has(scene) ? null : $"no scene named '{scene}'; known scenes: {string.Join(", ", probe.Scenes.Names)}";
+    }
+
     static int RunHeadless(App app, string scene, int frames)
     {
         app.Scenes.LoadNow(scene);
@@ -75,7 +86,7 @@ public static class GameLauncher
             app.BuildDrawList();
             done++;
         }
-        Log.Error($"Headless run ended after {done} frames.");
+        Log.Info($"Headless run ended after {done} frames.");
         return 0;
     }
 
@@ -109,7 +120,7 @@ public static class GameLauncher
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
-            Log.Error($"Window closed after {host.FramesDrawn} frames{steady}.");
+            Log.Info($"Window closed after {host.FramesDrawn} frames{steady}.");
             return shotOk ? 0 : 1;
         }
     }

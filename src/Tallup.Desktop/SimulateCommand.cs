@@ -51,10 +51,13 @@ public static class SimulateCommand
         bool haveSeed = false, haveSeconds = false;
         for (int i = 0; i < args.Count; i++)
         {
-            var name = args[i];
+            var (name, inline) = CommandLine.SplitSwitch(args[i]);
             if (name is not ("--seed" or "--seconds" or "--runs" or "--player" or "--data-dir")) { error = $"unknown argument '{name}'"; return false; }
-            if (i + 1 >= args.Count) { error = $"{name} needs a value"; return false; }
-            var value = args[++i];
+            string value;
+            if (inline != null) value = inline;
+            else if (i + 1 < args.Count) value = args[++i];
+            else { error = $"{name} needs a value"; return false; }
+            if (value.Length == 0) { error = $"{name} needs a value"; return false; }
             // Runs keep their settings in memory, so a data folder is accepted and left untouched.
             if (name == "--data-dir") continue;
             switch (name)
@@ -67,8 +70,9 @@ public static class SimulateCommand
                     haveSeed = true;
                     break;
                 case "--seconds":
-                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0) || seconds > 86400)
-                    { error = $"--seconds needs a number of seconds above 0 (at most a day), not '{value}'"; return false; }
+                    // Less than one step would report a run of no frames.
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds >= Engine.Clock.FixedStep * (1 - 1e-6)) || seconds > 86400)
+                    { error = $"--seconds needs a number of seconds from one frame (1/60) to a day (86400), not '{value}'"; return false; }
                     haveSeconds = true;
                     break;
                 case "--runs":

@@ -104,7 +104,6 @@ public static class SimulationRunner
     public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New)
     {
         if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
-        ResetGlobals();
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
         Log.Sink = counter;
@@ -168,7 +167,6 @@ public static class SimulationRunner
         finally
         {
             Log.Sink = previous;
-            ResetGlobals();
         }
     }
 
@@ -230,9 +228,6 @@ public static class SimulationRunner
 
     static IReadOnlyList<string> Names<T>(List<int>? values) where T : struct, Enum
         => values?.Select(v => Enum.GetName(typeof(T), v) ?? v.ToString()).ToArray() ?? Array.Empty<string>();
-
-    // The game's managers are class-wide single instances; each run starts from none.
-    static void ResetGlobals() => GameServices.ResetAll();
 
     /// <summary>Keeps the game's log off the output and counts the exceptions in it.</summary>
     sealed class ExceptionCountingSink : ILogSink

@@ -40,6 +40,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "Demo" }, "unexpected argument 'Demo'")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--screenshot", "x.bmp" }, "--screenshot needs a file name ending in .png")]
     public void Rejected_command_lines(string[] args, string error)
     {
         var r = CommandLine.Parse(args);

@@ -19,6 +19,7 @@ public class CrashReporterTests
     [Fact]
     public void Report_holds_version_platform_whole_exception_and_last_lines_and_the_next_start_finds_it_once()
     {
+        LogGuard.Expect("A crash report was written");
         var dir = ProgramRunner.TempDir();
         var passedOn = new MemoryLogSink();
         var reporter = new CrashReporter(dir, passedOn);
@@ -51,6 +52,7 @@ public class CrashReporterTests
     [Fact]
     public void Reports_in_the_same_second_do_not_overwrite_each_other_and_old_ones_are_pruned()
     {
+        LogGuard.Expect("A crash report was written");
         var dir = ProgramRunner.TempDir();
         var reporter = new CrashReporter(dir, new MemoryLogSink());
         var at = new DateTime(2026, 5, 1, 12, 0, 0);
@@ -81,11 +83,14 @@ public class CrashReporterTests
         File.WriteAllText(report, "an earlier crash");
         File.WriteAllText(Path.Combine(dir, CrashReporter.PendingFile), report);
 
-        var r = ProgramRunner.Run("--headless", "--frames", "2", "--data-dir", dir);
+        var r = ProgramRunner.Run("--headless", "--frames", "5", "--data-dir", dir);
 
         Assert.Equal(0, r.ExitCode);
         Assert.Contains($"its report is at {report}", r.Stderr);
-        Assert.Contains($"its report is at {report}", File.ReadAllText(Path.Combine(dir, "tallup.log")));
+        var log = File.ReadAllText(Path.Combine(dir, "tallup.log"));
+        Assert.Contains($"its report is at {report}", log);
+        // The player is told on screen too.
+        Assert.Contains($"Notice: The game stopped on an error last time. Its report is at {report}", log);
         Assert.False(File.Exists(Path.Combine(dir, CrashReporter.PendingFile)));
     }
 

@@ -11,12 +11,44 @@ public class ProgramExitTests
     [InlineData(new[] { "--headless", "--scene", "Nowhere" }, 2, "no scene named 'Nowhere'; known scenes: Demo")]
     [InlineData(new[] { "simulate", "--seed", "1" }, 2, "simulate: --seconds is required")]
     [InlineData(new[] { "simulate", "--seed", "x", "--seconds", "5" }, 2, "--seed needs a whole number")]
+    [InlineData(new[] { "simulate", "--seed", "1", "--seconds", "1e-9" }, 2, "--seconds needs a number of seconds from one frame")]
+    [InlineData(new[] { "simulate", "--seed=1", "--seconds=0.5" }, 0, "")]
+    [InlineData(new[] { "simulate", "--seed=1", "--seconds=" }, 2, "--seconds needs a value")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.jpg" }, 2, "--screenshot needs a file name ending in .png")]
     public void Exit_code_and_message(string[] args, int exitCode, string stderrPart)
     {
         var dir = ProgramRunner.TempDir();
         var r = ProgramRunner.Run([.. args, "--data-dir", dir]);
         Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}, wanted {exitCode}; stderr:\n{r.Stderr}");
         Assert.Contains(stderrPart, r.Stderr);
+    }
+
+    /// <summary>Each refused command line leaves the data folder as it was: no log, no settings.</summary>
+    [Theory]
+    [InlineData("scene", "no scene named 'Nowhere'")]
+    [InlineData("data folder is a file", "is a file")]
+    [InlineData("data folder under a file", "is a file")]
+    [InlineData("data folder that takes no file", "cannot be written")]
+    public void What_cannot_be_honoured_is_refused_before_anything_is_touched(string kind, string stderrPart)
+    {
+        var root = ProgramRunner.TempDir();
+        var blocker = Path.Combine(root, "data");
+        File.WriteAllText(blocker, "kept");
+        var (dataDir, scene) = kind switch
+        {
+            "scene" => (Path.Combine(root, "fresh"), "Nowhere"),
+            "data folder is a file" => (blocker, "Demo"),
+            "data folder under a file" => (Path.Combine(blocker, "deeper"), "Demo"),
+            // Nothing can be created in /proc, whoever runs the test.
+            _ => ("/proc/tallup-test-data", "Demo"),
+        };
+
+        var r = ProgramRunner.Run("--headless", "--frames", "3", "--scene", scene, "--data-dir", dataDir);
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
+        Assert.Contains(stderrPart, r.Stderr);
+        Assert.Equal(["data"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName));
+        Assert.Equal("kept", File.ReadAllText(blocker));
     }
 
     [Fact]

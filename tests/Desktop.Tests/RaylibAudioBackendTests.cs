@@ -7,6 +7,7 @@ public class RaylibAudioBackendTests
     [Fact]
     public void CreatingNeverThrowsAndFallsBackToSilence()
     {
+        LogGuard.Allow("the game runs without sound");
         var sink = new MemoryLogSink();
         var old = Log.Sink;
         Log.Sink = sink;

@@ -12,7 +12,8 @@ public class WindowSmokeTests
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "shot.png");
-        var r = ProgramRunner.Run("--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        // A fixed seed: which wall carries the jade vines depends on it.
+        var r = ProgramRunner.Run("--frames", "120", "--screenshot", shot, "--data-dir", dir, "--seed", "1");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = PngImage.Read(shot);
@@ -30,7 +31,7 @@ public class WindowSmokeTests
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "wide.png");
-        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500", "--scene", "GameScreen");
+        var r = ProgramRunner.Run("--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "1000x500", "--scene", "GameScreen", "--seed", "1");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = PngImage.Read(shot);

@@ -1,2 +1,3 @@
-// Log.Sink is process-wide; tests that read it must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The log's sink and the current app belong to each test's own flow of execution, so test classes
+// run side by side; those that replace stderr run alone in the log collection.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

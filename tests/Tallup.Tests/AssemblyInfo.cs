@@ -1,4 +1,5 @@
 using Xunit;
 
-// Singletons and the log sink are static, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Single instances, global flags, the log's sink and the pinned date belong to each test's own
+// apps and flow of execution, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -2,8 +2,8 @@ using Engine;
 using Oru.DateTimeUtils;
 
 /// <summary>
-/// Base of the game's tests: forgets every single instance and the global flags before and after
-/// each test, pins the local date, and keeps the log in memory.
+/// Base of the game's tests: pins the local date and keeps the log in memory, for this test only.
+/// Single instances and global flags live in each test's own apps, so there is nothing to reset.
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
@@ -16,7 +16,6 @@ public abstract class GameTestBase : IDisposable
 
     protected GameTestBase()
     {
-        ResetGlobals();
         DateTimeUtils.LocalNow = () => Today;
         _previousSink = Log.Sink;
         Log.Sink = LogLines;
@@ -24,19 +23,12 @@ public abstract class GameTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        ResetGlobals();
         DateTimeUtils.LocalNow = null!;
         Log.Sink = _previousSink;
         foreach (var d in _tempDirs)
         {
             try { Directory.Delete(d, recursive: true); } catch (IOException) { }
         }
-    }
-
-    static void ResetGlobals()
-    {
-        GameServices.ResetAll();
-        SocialManager.ResetPosted();
     }
 
     protected string TempDir()
@@ -50,7 +42,6 @@ public abstract class GameTestBase : IDisposable
     /// <summary>A headless host with the game's managers set up; settings in memory unless a data folder is given.</summary>
     protected HeadlessHost NewGame(int seed = 1, string? dataDir = null, Action<SettingsStore>? presetSettings = null)
     {
-        ResetGlobals();
         var host = HeadlessHost.Create(seed, dataDir, record: false);
         presetSettings?.Invoke(host.App.Settings);
         GameServices.Ensure(host.App);

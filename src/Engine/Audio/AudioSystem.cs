@@ -108,30 +108,68 @@ public sealed class AudioSystem
         return null;
     }
 
+    /// <summary>
+    /// Reads the sound list whole or not at all: a list that is not readable JSON of the expected
+    /// shape adds no entry (clips are then looked up by file name); inside a readable list each bad
+    /// entry (no name or file, a length that is not a finite number of at least 0, a flag that is
+    /// not true or false) is refused with one log line and the others are used.
+    /// </summary>
     void LoadManifest()
     {
         if (_manifestLoaded) return;
         _manifestLoaded = true;
         var path = Path.Combine(_app.Assets.Root, "sounds", "sounds.json");
         if (!File.Exists(path)) { Log.Error($"Sound list '{path}' not found; clips are looked up by file name."); return; }
+        var loaded = new Dictionary<string, Entry>();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            foreach (var e in doc.RootElement.GetProperty("clips").EnumerateArray())
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Array)
+                throw new FormatException("it has no \"clips\" array");
+            int index = 0;
+            foreach (var e in clips.EnumerateArray())
             {
-                var name = e.GetProperty("name").GetString();
-                var file = e.GetProperty("file").GetString();
-                if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file)) continue;
-                var loop = e.TryGetProperty("loop", out var l) && l.ValueKind == JsonValueKind.True;
-                var seconds = e.TryGetProperty("seconds", out var s) && s.ValueKind == JsonValueKind.Number ? s.GetSingle() : 0f;
-                var stream = (e.TryGetProperty("stream", out var st) && st.ValueKind == JsonValueKind.True)
-                    || file.StartsWith("music/", StringComparison.Ordinal);
-                _manifest[name] = new Entry(file, loop, seconds, stream);
+                if (ReadEntry(e, out var name, out var entry, out var problem)) loaded[name] = entry;
+                else Log.Error($"Sound list '{path}': entry {index} refused ({problem}).");
+                index++;
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
         {
             Log.Error($"Sound list '{path}' is unreadable ({ex.Message}); clips are looked up by file name.");
+            return;
         }
+        foreach (var kv in loaded) _manifest[kv.Key] = kv.Value;
+    }
+
+    static bool ReadEntry(JsonElement e, out string name, out Entry entry, out string problem)
+    {
+        name = "";
+        entry = default;
+        problem = "";
+        if (e.ValueKind != JsonValueKind.Object) { problem = "not an object"; return false; }
+        name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+        var file = e.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() ?? "" : "";
+        if (name.Length == 0) { problem = "no name"; return false; }
+        if (file.Length == 0) { problem = $"'{name}' has no file"; return false; }
+        if (!Flag(e, "loop", out var loop) || !Flag(e, "stream", out var stream)) { problem = $"'{name}': loop and stream must be true or false"; return false; }
+        var seconds = 0f;
+        if (e.TryGetProperty("seconds", out var s)
+            && (s.ValueKind != JsonValueKind.Number || !s.TryGetSingle(out seconds) || !float.IsFinite(seconds) || seconds < 0))
+        {
+            problem = $"'{name}': seconds must be a finite number of at least 0";
+            return false;
+        }
+        entry = new Entry(file, loop, seconds, stream || file.StartsWith("music/", StringComparison.Ordinal));
+        return true;
+    }
+
+    static bool Flag(JsonElement e, string key, out bool value)
+    {
+        value = false;
+        if (!e.TryGetProperty(key, out var v)) return true;
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        value = v.ValueKind == JsonValueKind.True;
+        return true;
     }
 }

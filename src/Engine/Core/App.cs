@@ -20,9 +20,14 @@ public sealed class AppOptions
 /// <summary>
 /// One running game: the clock, the object tree and every engine system, stepped one fixed frame
 /// at a time by a host. Nothing here is static, so tests may run several apps side by side.
+/// Class-wide entry points (single instances, global flags) keep their state in the
+/// <see cref="Current"/> app, so nothing leaks from one app to the next.
 /// </summary>
 public sealed class App
 {
+    static readonly AsyncLocal<App?> CurrentApp = new();
+    readonly Dictionary<Type, object> _classWide = new();
+
     int _nextObjectId;
     readonly List<GameObject> _destroyQueue = new();
     readonly List<Action> _deferred = new();
@@ -49,6 +54,35 @@ public sealed class App
         Platform = options.Platform ?? new HeadlessPlatform();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
         Settings = options.InMemorySettings ? SettingsStore.InMemory() : new SettingsStore(Path.Combine(options.DataDir, "settings.json"));
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The app that class-wide entry points answer for: the one last made or stepped in this flow of
+    /// execution (each test, each program run has its own).
+    /// </summary>
+    public static App? Current => CurrentApp.Value;
+
+    public void MakeCurrent()
+    {
+        if (CurrentApp.Value != this) CurrentApp.Value = this;
+    }
+
+    /// <summary>The instance of <typeparamref name="T"/> registered in this app, or null.</summary>
+    public T? FindInstance<T>() where T : class => _classWide.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>Registers (or, with null, forgets) this app's instance of <typeparamref name="T"/>.</summary>
+    public void SetInstance<T>(T? instance) where T : class
+    {
+        if (instance == null) _classWide.Remove(typeof(T));
+        else _classWide[typeof(T)] = instance;
+    }
+
+    /// <summary>This app's copy of a class-wide state record, made on first use.</summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!_classWide.TryGetValue(typeof(T), out var o)) _classWide[typeof(T)] = o = new T();
+        return (T)o;
     }
 
     public AppOptions Options { get; }
@@ -95,6 +129,7 @@ public sealed class App
     /// </summary>
     public void Step()
     {
+        MakeCurrent();
         Clock.Advance(Clock.FixedStep);
         Input.Sample(this);                 // 1
         Lifecycle.MergePending();

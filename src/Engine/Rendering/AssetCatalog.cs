@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Text.Json;
 
@@ -71,61 +72,123 @@ public sealed class AssetCatalog
     /// <summary>Adds a sprite by hand (generated art, tests).</summary>
     public void AddSprite(Sprite s) => _sprites[s.Name] = s;
 
+    /// <summary>
+    /// Reads the sprite list whole or not at all: a list that is not readable JSON of the expected
+    /// shape adds no sprite; inside a readable list each bad entry (no name or file, a number that
+    /// is not finite, a size or scale not above 0, a rectangle or border outside its texture) is
+    /// refused with one log line and the others are used.
+    /// </summary>
     void LoadManifest()
     {
         if (_manifestLoaded) return;
         _manifestLoaded = true;
         var path = Path.Combine(Root, "sprites", "sprites.json");
         if (!File.Exists(path)) { LogMissing($"Sprite list '{path}' not found; sprites will be plain shapes."); return; }
+        var loaded = new Dictionary<string, Sprite>();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var rootEl = doc.RootElement;
+            if (rootEl.ValueKind != JsonValueKind.Object) throw new FormatException("the list is not a JSON object");
             float ppu = rootEl.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
-            foreach (var e in rootEl.GetProperty("sprites").EnumerateArray())
+            if (!(float.IsFinite(ppu) && ppu > 0)) throw new FormatException($"pixelsPerUnit {ppu} is not above 0");
+            if (!rootEl.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException("it has no \"sprites\" array");
+            int index = 0;
+            foreach (var e in list.EnumerateArray())
             {
-                var name = e.GetProperty("name").GetString()!;
-                var file = e.GetProperty("file").GetString()!;
-                var tex = Texture(Path.Combine("sprites", file));
-                var w = e.TryGetProperty("width", out var we) ? we.GetSingle() : TextureSize(tex).X;
-                var h = e.TryGetProperty("height", out var he) ? he.GetSingle() : TextureSize(tex).Y;
-                var x = e.TryGetProperty("x", out var xe) ? xe.GetSingle() : 0;
-                var y = e.TryGetProperty("y", out var ye) ? ye.GetSingle() : 0;
-                var px = e.TryGetProperty("pivotX", out var pxe) ? pxe.GetSingle() : 0.5f;
-                var py = e.TryGetProperty("pivotY", out var pye) ? pye.GetSingle() : 0.5f;
-                var sppu = e.TryGetProperty("pixelsPerUnit", out var pe) ? pe.GetSingle() : ppu;
-                var border = Vector4.Zero;
-                if (e.TryGetProperty("border", out var be) && be.ValueKind == JsonValueKind.Array && be.GetArrayLength() == 4)
-                    border = new Vector4(be[0].GetSingle(), be[1].GetSingle(), be[2].GetSingle(), be[3].GetSingle());
-                _sprites[name] = new Sprite(name, tex, new RectF(x, y, w, h), new Vector2(px, py), sppu, border);
+                var sprite = ReadEntry(e, ppu, out var problem);
+                if (sprite != null) loaded[sprite.Name] = sprite;
+                else Log.Error($"Sprite list '{path}': entry {index} refused ({problem}).");
+                index++;
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
             Log.Error($"Sprite list '{path}' is unreadable ({ex.Message}); sprites will be plain shapes.");
+            return;
         }
+        foreach (var kv in loaded) _sprites[kv.Key] = kv.Value;
     }
+
+    /// <summary>One entry of the sprite list, or null with the reason it is refused.</summary>
+    Sprite? ReadEntry(JsonElement e, float ppu, out string problem)
+    {
+        problem = "";
+        if (e.ValueKind != JsonValueKind.Object) { problem = "not an object"; return null; }
+        var name = String(e, "name");
+        var file = String(e, "file");
+        if (string.IsNullOrEmpty(name)) { problem = "no name"; return null; }
+        if (string.IsNullOrEmpty(file)) { problem = $"'{name}' has no file"; return null; }
+        var tex = Texture(Path.Combine("sprites", file));
+        var texSize = TextureSize(tex);
+        float Number(string key, float fallback, ref string why)
+        {
+            if (!e.TryGetProperty(key, out var v)) return fallback;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f)) { why = $"{key} is not a finite number"; return fallback; }
+            return f;
+        }
+        var why = "";
+        var w = Number("width", texSize.X, ref why);
+        var h = Number("height", texSize.Y, ref why);
+        var x = Number("x", 0, ref why);
+        var y = Number("y", 0, ref why);
+        var px = Number("pivotX", 0.5f, ref why);
+        var py = Number("pivotY", 0.5f, ref why);
+        var sppu = Number("pixelsPerUnit", ppu, ref why);
+        var border = Vector4.Zero;
+        if (e.TryGetProperty("border", out var be))
+        {
+            if (be.ValueKind != JsonValueKind.Array || be.GetArrayLength() != 4) why = "border is not four numbers";
+            else
+            {
+                Span<float> b = stackalloc float[4];
+                for (int i = 0; i < 4; i++)
+                    if (be[i].ValueKind != JsonValueKind.Number || !be[i].TryGetSingle(out b[i]) || !float.IsFinite(b[i]) || b[i] < 0) why = "border is not four finite numbers of at least 0";
+                border = new Vector4(b[0], b[1], b[2], b[3]);
+            }
+        }
+        if (why == "")
+        {
+            if (!(w > 0 && h > 0)) why = $"its size {w}x{h} is not above 0";
+            else if (!(sppu > 0)) why = $"pixelsPerUnit {sppu} is not above 0";
+            else if (x < 0 || y < 0 || (tex != 0 && (x + w > texSize.X || y + h > texSize.Y)))
+                why = $"its rectangle {x},{y} {w}x{h} lies outside its {texSize.X}x{texSize.Y} texture";
+            else if (border.X + border.Z > w || border.Y + border.W > h) why = "its border is wider than the sprite";
+        }
+        if (why != "") { problem = $"'{name}': {why}"; return null; }
+        return new Sprite(name, tex, new RectF(x, y, w, h), new Vector2(px, py), sppu, border);
+    }
+
+    static string? String(JsonElement e, string key)
+        => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     void LogMissing(string line)
     {
         if (_missingLogged.Add(line)) Log.Error(line);
     }
 
-    /// <summary>Reads width and height from a PNG file's header; null when it is not a PNG.</summary>
+    /// <summary>
+    /// Reads width and height from a PNG file's header; null when it is not a PNG: the whole
+    /// eight-byte signature, then an IHDR chunk of 13 bytes whose sizes are between 1 and 2^31 − 1.
+    /// </summary>
     public static Vector2? PngSize(string path)
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            if (FileSystemProbe.KindOf(path) != FileKind.Regular) return null;
             Span<byte> h = stackalloc byte[24];
             using var f = File.OpenRead(path);
-            if (f.Read(h) < 24) return null;
-            if (h[0] != 0x89 || h[1] != (byte)'P' || h[2] != (byte)'N' || h[3] != (byte)'G') return null;
-            int w = (h[16] << 24) | (h[17] << 16) | (h[18] << 8) | h[19];
-            int hh = (h[20] << 24) | (h[21] << 16) | (h[22] << 8) | h[23];
+            if (f.ReadAtLeast(h, 24, throwOnEndOfStream: false) < 24) return null;
+            if (!h[..8].SequenceEqual(PngSignature)) return null;
+            if (BinaryPrimitives.ReadInt32BigEndian(h[8..]) != 13 || !h[12..16].SequenceEqual("IHDR"u8)) return null;
+            int w = BinaryPrimitives.ReadInt32BigEndian(h[16..]);
+            int hh = BinaryPrimitives.ReadInt32BigEndian(h[20..]);
+            if (w <= 0 || hh <= 0) return null;
             return new Vector2(w, hh);
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 }

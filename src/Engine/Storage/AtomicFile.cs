@@ -3,9 +3,16 @@ namespace Engine;
 /// <summary>Writes a file so that a crash leaves either the old or the new content, never half.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> to a temporary file, flushes it to disk and renames it over
+    /// <paramref name="path"/>, then syncs the folder where the platform allows. With
+    /// <paramref name="previousPath"/>, the file being replaced is first renamed there, so the last
+    /// generation stays beside the new one.
+    /// </summary>
+    public static void WriteAllText(string path, string text, string? previousPath = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(directory);
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var w = new StreamWriter(fs))
@@ -14,18 +21,24 @@ public static class AtomicFile
             w.Flush();
             fs.Flush(flushToDisk: true);
         }
+        if (previousPath != null && FileSystemProbe.KindOf(path) == FileKind.Regular) File.Move(path, previousPath, overwrite: true);
         File.Move(tmp, path, overwrite: true);
+        FileSystemProbe.SyncDirectory(directory);
     }
 
-    /// <summary>Moves a damaged file aside under a new name; returns that name, or null.</summary>
+    /// <summary>Moves a damaged file (or whatever else sits at the path) aside under a new name; returns that name, or null.</summary>
     public static string? KeepAside(string path, string reason)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}-{i}";
-            File.Move(path, aside);
+            var kind = FileSystemProbe.KindOf(path);
+            if (kind == FileKind.Missing) return null;
+            var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            var aside = stamp;
+            for (int i = 1; File.Exists(aside) || Directory.Exists(aside); i++) aside = $"{stamp}-{i}";
+            if (kind == FileKind.Directory) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            FileSystemProbe.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             return aside;
         }
         catch (Exception e)

@@ -24,5 +24,6 @@ public static class GameScenes
         ChickenShowcaseScene.Register(app);
         FormShowcaseScene.Register(app);
         MenuDevDriver.Register(app);
+        MissionDevDriver.Register(app);
     }
 }

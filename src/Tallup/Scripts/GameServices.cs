@@ -14,10 +14,12 @@ public static class GameServices
 
     public static void Ensure(App app)
     {
-        if (DataManager.HasInstance && DataManager.Instance!.App == app) return;
-        Oru.MathUtils.RandUtils.Source = app.Random;
+        if (app.FindInstance<DataManager>() != null) return;
+        app.MakeCurrent();
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
+        // Before the data manager, whose first save may already fail.
+        SystemNotice.Create(app);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
         root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
         {
@@ -33,24 +35,5 @@ public static class GameServices
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
-    }
-
-    /// <summary>
-    /// Forgets every class-wide instance and flag of the game, so a new app (a simulated run, a
-    /// test) starts from none.
-    /// </summary>
-    public static void ResetAll()
-    {
-        DataManager.ResetInstance();
-        LocalizeManager.ResetInstance();
-        SoundManager.ResetInstance();
-        SocialManager.ResetInstance();
-        Thunderer.ResetInstance();
-        GameLoadManager.ResetInstance();
-        AdsManager.ResetInstance();
-        CoinCollectGenerator.ResetInstance();
-        EntityFactory.ResetInstance();
-        BackPressEvent.ResetInstance();
-        WorldConst.IsGamePause = false;
     }
 }

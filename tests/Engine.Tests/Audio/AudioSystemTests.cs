@@ -44,6 +44,7 @@ public class AudioSystemTests
     [InlineData("gone")]    // listed, but its file is missing
     public void AMissingClipIsLoggedOnceAndPlaysNothing(string name)
     {
+        LogGuard.Expect("it will play nothing");
         using var rig = new AudioTestRig(Manifest);
         var clip = rig.App.Audio.Clip(name);
         rig.App.Audio.Clip(name);
@@ -63,9 +64,37 @@ public class AudioSystemTests
     [InlineData("""{ "clips": 3 }""")]
     public void AnUnreadableListFallsBackToFileNames(string manifest)
     {
+        LogGuard.Expect("is unreadable");
         using var rig = new AudioTestRig(manifest);
         Assert.True(rig.App.Audio.Clip("jump").IsLoaded);
         Assert.Single(rig.LogLines.Lines, l => l.Contains("sounds.json"));
+    }
+
+    [Theory]
+    [InlineData("""{ "file": "sounds/coin.wav" }""", "no name")]
+    [InlineData("""{ "name": "coin" }""", "'coin' has no file")]
+    [InlineData("""{ "name": "coin", "file": "sounds/coin.wav", "seconds": 1e39 }""", "seconds must be a finite number")]
+    [InlineData("""{ "name": "coin", "file": "sounds/coin.wav", "seconds": -1 }""", "seconds must be a finite number")]
+    [InlineData("""{ "name": "coin", "file": "sounds/coin.wav", "seconds": "long" }""", "seconds must be a finite number")]
+    [InlineData("""{ "name": "coin", "file": "sounds/coin.wav", "loop": "yes" }""", "loop and stream must be true or false")]
+    [InlineData("""7""", "not an object")]
+    public void ABadEntryIsRefusedWithOneLineAndTheOthersAreUsed(string bad, string reason)
+    {
+        LogGuard.Expect("entry 1 refused");
+        using var rig = new AudioTestRig($$"""{ "clips": [ { "name": "jump", "file": "sounds/hit_b.wav", "seconds": 0.31 }, {{bad}} ] }""");
+        var jump = rig.App.Audio.Clip("jump");
+        Assert.EndsWith("hit_b.wav", jump.Path);
+        Assert.Equal(0.31f, jump.Length, 3);
+        Assert.Single(rig.LogLines.Lines, l => l.Contains("entry 1 refused") && l.Contains(reason));
+    }
+
+    [Fact]
+    public void AListThatBreaksOffIsUsedNotAtAll()
+    {
+        LogGuard.Expect("is unreadable");
+        using var rig = new AudioTestRig("""{ "clips": [ { "name": "jump", "file": "sounds/hit_b.wav" }, { "name": """);
+        // Not through the list's first entry: by its own file name.
+        Assert.EndsWith("jump.wav", rig.App.Audio.Clip("jump").Path);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ sealed class AudioTestRig : IDisposable
         Directory.CreateDirectory(Path.Combine(Assets, "music"));
         foreach (var f in new[] { "sounds/jump.wav", "sounds/coin.wav", "sounds/hit_b.wav", "music/menu.wav" })
             File.WriteAllBytes(Path.Combine(Assets, f), new byte[] { 1, 2, 3 });
-        if (manifest != null) File.WriteAllText(Path.Combine(Assets, "sounds", "sounds.json"), manifest);
+        File.WriteAllText(Path.Combine(Assets, "sounds", "sounds.json"), manifest ?? "{ \"clips\": [] }");
         _oldSink = Log.Sink;
         Log.Sink = LogLines;
         var input = new ScriptedInput();

@@ -15,6 +15,7 @@ public class LifecycleLogTests
     [Fact]
     public void An_exception_in_one_Update_is_logged_and_the_next_behaviour_still_updates()
     {
+        LogGuard.Expect("Update on 'bad' failed");
         using var log = new LogCapture();
         var bad = AddProbe(App.CreateObject("bad"), "bad");
         bad.OnUpdate = _ => throw new InvalidOperationException("boom");

@@ -17,6 +17,7 @@ public class PlatformTests
     [InlineData("--help")]
     public void OpenUrl_refuses_anything_but_a_web_address(string url)
     {
+        LogGuard.Expect("OpenUrl refused");
         using var log = new LogCapture();
 
         Assert.False(new DesktopPlatform().OpenUrl(url));

@@ -64,6 +64,7 @@ public class AssetCatalogTests : IDisposable
     [Fact]
     public void A_missing_sprite_draws_the_fallback_and_is_logged_once()
     {
+        LogGuard.Expect("is not in the sprite list");
         using var log = new LogCapture();
         Manifest("""{ "sprites": [] }""");
         var assets = new AssetCatalog(_dir.Path);
@@ -77,10 +78,10 @@ public class AssetCatalogTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("""{ "sprites": 5 }""")]
-    [InlineData("""{ "sprites": [ { "file": "a.png" } ] }""")]
     [InlineData("null")]
     public void A_damaged_manifest_is_logged_and_sprites_fall_back(string json)
     {
+        LogGuard.Expect("Sprite list");
         using var log = new LogCapture();
         Manifest(json);
         var assets = new AssetCatalog(_dir.Path);
@@ -95,6 +96,7 @@ public class AssetCatalogTests : IDisposable
     [InlineData("short.png", "\u0089PNG")]
     public void A_texture_that_is_missing_or_not_a_png_is_texture_zero(string file, string? content)
     {
+        LogGuard.Expect("is missing or not a PNG");
         using var log = new LogCapture();
         if (content != null) File.WriteAllText(_dir.File(file), content);
         var assets = new AssetCatalog(_dir.Path);
@@ -102,5 +104,62 @@ public class AssetCatalogTests : IDisposable
         Assert.Equal(0, assets.Texture(file));
         Assert.Equal(0, assets.Texture(file));
         Assert.Equal(1, log.Count(file));
+    }
+
+    [Theory]
+    [InlineData("""{ "file": "sheet.png" }""", "no name")]
+    [InlineData("""{ "name": "b" }""", "'b' has no file")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "width": 1e39 }""", "width is not a finite number")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "width": 0 }""", "is not above 0")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "height": -4 }""", "is not above 0")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "pixelsPerUnit": 0 }""", "pixelsPerUnit 0 is not above 0")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "x": 60, "width": 10 }""", "outside its 64x32 texture")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "y": -1, "height": 10 }""", "outside its 64x32 texture")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "border": [20, 0, 50, 0] }""", "border is wider than the sprite")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "border": [1, 2] }""", "border is not four numbers")]
+    [InlineData("""{ "name": "b", "file": "sheet.png", "pivotX": "left" }""", "pivotX is not a finite number")]
+    public void A_bad_entry_is_refused_with_one_line_and_the_others_are_used(string bad, string reason)
+    {
+        LogGuard.Expect("entry 1 refused");
+        using var log = new LogCapture();
+        Png("sprites/sheet.png", 64, 32);
+        Manifest($$"""{ "sprites": [ { "name": "a", "file": "sheet.png", "width": 32 }, {{bad}} ] }""");
+        var assets = new AssetCatalog(_dir.Path);
+
+        Assert.Equal(new RectF(0, 0, 32, 32), assets.Sprite("a").Rect);
+        Assert.False(assets.HasSprite("b"));
+        Assert.Single(log.Lines, l => l.Contains("entry 1 refused") && l.Contains(reason));
+    }
+
+    [Fact]
+    public void A_list_that_cannot_be_read_whole_adds_no_sprite()
+    {
+        LogGuard.Expect("is unreadable");
+        Png("sprites/sheet.png", 64, 32);
+        Manifest("""{ "pixelsPerUnit": -1, "sprites": [ { "name": "a", "file": "sheet.png" } ] }""");
+        var assets = new AssetCatalog(_dir.Path);
+        Assert.False(assets.HasSprite("a"));
+    }
+
+    public static TheoryData<string, Action<byte[]>> BrokenHeaders => new()
+    {
+        { "signature tail", b => b[6] = 0 },
+        { "first chunk not IHDR", b => "IDAT"u8.CopyTo(b.AsSpan(12)) },
+        { "header chunk of the wrong length", b => b[11] = 12 },
+        { "zero width", b => BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 0) },
+        { "negative height", b => BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), int.MinValue) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenHeaders))]
+    public void A_png_header_that_breaks_the_format_is_not_a_png(string _, Action<byte[]> breakIt)
+    {
+        Png("ok.png", 64, 32);
+        var path = _dir.File("ok.png");
+        Assert.Equal(new Vector2(64, 32), AssetCatalog.PngSize(path));
+        var bytes = File.ReadAllBytes(path);
+        breakIt(bytes);
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(AssetCatalog.PngSize(path));
     }
 }

@@ -9,6 +9,7 @@ public class RoutineLogTests
     [Fact]
     public void An_exception_inside_a_routine_is_logged_and_stops_only_that_routine()
     {
+        LogGuard.Expect("routine broke");
         using var log = new LogCapture();
         var host = HeadlessHost.Create(1);
         var owner = host.App.CreateObject("owner").AddComponent<Probe>();

@@ -187,6 +187,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_on_an_inactive_owner_does_not_start()
     {
+        LogGuard.Expect("Routine not started");
         _owner.GameObject.SetActive(false);
         int ticks = 0;
         var r = _owner.StartRoutine(Count(() => ticks++));

@@ -13,6 +13,7 @@ public class SceneFailureTests
     [Fact]
     public void A_builder_that_throws_is_logged_and_leaves_the_app_usable()
     {
+        LogGuard.Expect("builder broke");
         using var log = new LogCapture();
         Scenes.Register("broken", _ =>
         {
@@ -39,6 +40,7 @@ public class SceneFailureTests
     [Fact]
     public void An_unknown_scene_fails_with_a_log_line_and_LoadNow_throws()
     {
+        LogGuard.Expect("is not registered");
         using var log = new LogCapture();
 
         var op = Scenes.LoadScene("nowhere");
@@ -53,6 +55,8 @@ public class SceneFailureTests
     [Fact]
     public void A_listener_that_throws_on_scene_loaded_neither_unloads_the_scene_nor_breaks_the_queue()
     {
+        LogGuard.Expect("listener broke");
+        LogGuard.Expect("completed broke");
         using var log = new LogCapture();
         Scenes.Register("a", _ => App.CreateObject("a-root"));
         Scenes.Register("b", _ => App.CreateObject("b-root"));

@@ -22,6 +22,7 @@ public class DamagedSettingsTests : IDisposable
     [InlineData("\u0000\u0001garbage")]
     public void A_damaged_file_is_kept_aside_defaults_are_used_and_one_line_is_logged(string content)
     {
+        LogGuard.Expect("is damaged");
         using var log = new LogCapture();
         File.WriteAllText(FilePath, content);
 
@@ -45,6 +46,7 @@ public class DamagedSettingsTests : IDisposable
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_kept_copy()
     {
+        LogGuard.Expect("is damaged");
         using var log = new LogCapture();
         File.WriteAllText(FilePath, "first bad");
         var first = new SettingsStore(FilePath).KeptAsidePath;

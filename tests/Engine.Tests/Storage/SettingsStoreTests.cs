@@ -46,16 +46,20 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saving_leaves_no_temporary_file_and_overwrites_the_old_content()
+    public void Saving_leaves_no_temporary_file_and_keeps_the_generation_it_replaced()
     {
         var store = new SettingsStore(FilePath);
         store.SetInt("A", 1);
         store.Save();
+        Assert.Equal(["settings.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
         store.SetInt("A", 2);
         store.Save();
+        store.SetInt("A", 3);
+        store.Save();
 
-        Assert.Equal(["settings.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
-        Assert.Equal(2, new SettingsStore(FilePath).GetInt("A"));
+        Assert.Equal(["settings.json", "settings.json.prev"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(3, new SettingsStore(FilePath).GetInt("A"));
+        Assert.Equal(2, new SettingsStore(store.PreviousPath!).GetInt("A"));
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Engine;
 namespace Engine.Tests;
 
 /// <summary>
-/// Tests that read the static log run in this collection, one at a time and never beside other
-/// tests, so no other test's lines get into the capture.
+/// Tests that replace stderr, which every test shares (the log sink is each test's own), run in
+/// this collection, one at a time and never beside other tests.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LogCollection

@@ -133,6 +133,7 @@ public class SequenceTests
     [Fact]
     public void Nested_tweens_are_driven_only_by_their_sequence()
     {
+        LogGuard.Expect("a tween inside a sequence is killed with its sequence");
         var move = f.Transform.TweenMoveX(4f, 0.5f);
         var s = f.Tweens.Sequence().Append(move);
         Assert.True(move.IsNested);

@@ -195,6 +195,7 @@ public class TweenTimingTests
     [Fact]
     public void A_throwing_setter_stops_only_its_own_tween_and_is_logged()
     {
+        LogGuard.Expect("Tween failed and was stopped");
         var lines = new List<string>();
         var old = Log.Sink;
         Log.Sink = new ListSink(lines);

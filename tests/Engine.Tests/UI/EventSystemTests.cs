@@ -203,6 +203,7 @@ public class EventSystemTests
     [Fact]
     public void A_throwing_listener_is_logged_and_the_frame_goes_on()
     {
+        LogGuard.Expect("Interface event handler failed");
         var (f, b, log) = OneButton();
         b.OnClick.Add(() => throw new InvalidOperationException("boom"));
         f.Tap(Centre);

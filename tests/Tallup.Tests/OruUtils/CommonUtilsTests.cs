@@ -54,6 +54,8 @@ public class CommonUtilsTests
     [InlineData("#12345", 0.1f, 0.2f, 0.3f, 0.4f)]
     public void Hex_colours_are_read_or_fall_back_to_the_default(string? hex, float r, float g, float b, float a)
     {
+        // The rows that expect the default colour are the ones that log a fallback.
+        if (a == 0.4f) LogGuard.Expect("is not a hex colour");
         var c = UColorUtils.TryParseHexString(hex, new Color(0.1f, 0.2f, 0.3f, 0.4f));
         Assert.Equal(r, c.R, 4);
         Assert.Equal(g, c.G, 4);

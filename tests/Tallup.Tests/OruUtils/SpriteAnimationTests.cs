@@ -177,6 +177,7 @@ public class SpriteAnimationTests : IDisposable
     [Fact]
     public void FramesOutsideTheSheetAreSkippedAndLoggedOnce()
     {
+        LogGuard.Expect("names frame");
         _ani.StartAnimation(new List<int> { 0, 40, 1 }, 1.5f / 60f, true, null);
         var shown = Run(20);
         Assert.Equal(new[] { "f0", "f1" }, shown.Distinct().OrderBy(s => s));

@@ -102,7 +102,7 @@ public sealed class AdsDataController : Behaviour
     AdsVersionEnableData? VersionSwitch => data.remote_config_data?.platform?.VersionSwitch(dataVersion);
 
     AdsOtherConfig Other => data.otherConfig ?? DefaultOther;
-    static readonly AdsOtherConfig DefaultOther = new();
+    readonly AdsOtherConfig DefaultOther = new();
 
     public InterState CanShowInter(bool isHappy)
     {
@@ -129,12 +129,12 @@ public sealed class AdsDataController : Behaviour
         {
             var delay = data.InterDelayDuration;
             var pass = elapsed >= delay;
-            Log.Error($"AdsDataController: check pass duration HappyCase: pass= {pass}, duration = {elapsed}, delay = {delay}");
+            Log.Info($"AdsDataController: check pass duration HappyCase: pass= {pass}, duration = {elapsed}, delay = {delay}");
             return pass;
         }
         var unhappyDelay = data.InterDelayDurationUnHappy;
         var passed = elapsed > unhappyDelay;
-        Log.Error($"AdsDataController: check pass duration UnHappyCase: pass= {passed}, duration = {elapsed}, delay = {unhappyDelay}");
+        Log.Info($"AdsDataController: check pass duration UnHappyCase: pass= {passed}, duration = {elapsed}, delay = {unhappyDelay}");
         if (passed) countUnHappy = 0;
         return passed;
     }
@@ -182,7 +182,7 @@ public sealed class AdsDataController : Behaviour
         return (nInterShowed - p1) % p0 == 0;
     }
 
-    public void LogAdsRemoteConfigJsonData() => Log.Error("AdsDataController: remote config: " + Json.Serialize(data.remote_config_data));
+    public void LogAdsRemoteConfigJsonData() => Log.Info("AdsDataController: remote config: " + Json.Serialize(data.remote_config_data));
 
     public int LevelShowMREC => Other.level_show_mrec;
     public int LevelShowBanner => Other.level_show_banner;

@@ -22,8 +22,8 @@ public sealed class AdsManagerDebug : Behaviour
     protected override void Start()
     {
         loadInter?.OnClick.Add(AdsManager.LoadInterAds);
-        showInter?.OnClick.Add(() => AdsManager.ShowInterAds(r => Log.Error("Show Inter Result " + r), true, null));
-        showReward?.OnClick.Add(() => AdsManager.ShowRewardedVideo(r => Log.Error("Show Reward Result " + r)));
+        showInter?.OnClick.Add(() => AdsManager.ShowInterAds(r => Log.Info("Show Inter Result " + r), true, null));
+        showReward?.OnClick.Add(() => AdsManager.ShowRewardedVideo(r => Log.Info("Show Reward Result " + r)));
         noAds?.OnClick.Add(() => AdsManager.OnNoAdsDataLoaded(true));
         noAdsNoPurchase?.OnClick.Add(() => AdsManager.OnNoAdsDataLoaded(false));
     }

@@ -8,13 +8,13 @@ public static class DateTimeUtils
 {
     static readonly DateTime Origin = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     static readonly Func<DateTime> SystemNow = () => DateTime.Now;
-    static Func<DateTime> _localNow = SystemNow;
+    static readonly AsyncLocal<Func<DateTime>?> Override = new();
 
-    /// <summary>The local wall clock; setting null restores the system clock.</summary>
+    /// <summary>The local wall clock; a replacement holds for this flow of execution (one test); null restores the system clock.</summary>
     public static Func<DateTime> LocalNow
     {
-        get => _localNow;
-        set => _localNow = value ?? SystemNow;
+        get => Override.Value ?? SystemNow;
+        set => Override.Value = value;
     }
 
     /// <summary>Whole local days since the origin; changes at local midnight.</summary>

@@ -25,7 +25,7 @@ public sealed class BackPressEvent : Singleton<BackPressEvent>
     public static void RemoveSwallowBackPressListener(Action listener)
     {
         if (!HasInstance) return;
-        Log.Error("BackPressEvent: swallow remove ");
+        Log.Info("BackPressEvent: swallow remove ");
         Instance!.onSwallowBackPressListener.Remove(listener);
     }
 
@@ -37,7 +37,7 @@ public sealed class BackPressEvent : Singleton<BackPressEvent>
     public static void RemoveAnyBackPressListener(Action listener)
     {
         if (!HasInstance) return;
-        Log.Error("BackPressEvent: any remove ");
+        Log.Info("BackPressEvent: any remove ");
         Instance!.onAnyBackPressAnyListener.Remove(listener);
     }
 
@@ -80,14 +80,14 @@ public sealed class BackPressEvent : Singleton<BackPressEvent>
 
     static void Clean(List<Action?> list, string name)
     {
-        if (name == "swallow") Log.Error("BackPressEvent: Do Clean");
+        if (name == "swallow") Log.Info("BackPressEvent: Do Clean");
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            Log.Error($"BackPressEvent: {name} i = {i}");
-            if (list[i] != null) Log.Error($"BackPressEvent: {name} i = {i} keep");
+            Log.Info($"BackPressEvent: {name} i = {i}");
+            if (list[i] != null) Log.Info($"BackPressEvent: {name} i = {i} keep");
             else
             {
-                Log.Error($"BackPressEvent: clean {name} at {i}");
+                Log.Info($"BackPressEvent: clean {name} at {i}");
                 list.RemoveAt(i);
             }
         }

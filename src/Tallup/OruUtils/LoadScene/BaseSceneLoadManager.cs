@@ -20,8 +20,14 @@ public class BaseSceneLoadManager : Behaviour
     public GameObject? firstScene;
     public bool onChangingScene { get; private set; }
 
-    /// <summary>The name of the scene last loaded by a change.</summary>
-    public static string currentSceneName { get; internal set; } = "";
+    /// <summary>The name of the scene last loaded by a change, in the current app.</summary>
+    public static string currentSceneName
+    {
+        get => App.Current?.Shared<LoadedScene>().name ?? "";
+        internal set { if (App.Current is { } app) app.Shared<LoadedScene>().name = value; }
+    }
+
+    sealed class LoadedScene { public string name = ""; }
 
     readonly List<GameObject> _found = new();
     /// <summary>The scene shown before a change, to go back to when the next one fails to load.</summary>

@@ -14,7 +14,7 @@ public static class ListUtils
             for (int j = i + 1; j < list.Count; j++)
             {
                 if (!cmp.Equals(list[i], list[j])) continue;
-                Log.Error(string.Format("Element[{0}] = Element[{1}] = {2}", i, j, list[i]));
+                Log.Info(string.Format("Element[{0}] = Element[{1}] = {2}", i, j, list[i]));
                 return false;
             }
         }

@@ -147,7 +147,7 @@ public class EndlessScroller : Behaviour
             var parent = m_ItemRoot ?? Content;
             var made = App.Instantiate(template, parent?.Transform);
             made.GameObject.SetActive(true);
-            Log.Error("Init Fresh item " + made.GameObject.Name + " be child of " + (parent?.GameObject.Name ?? "nothing"));
+            Log.Info("Init Fresh item " + made.GameObject.Name + " be child of " + (parent?.GameObject.Name ?? "nothing"));
             return made;
         }
         return null;

@@ -61,11 +61,11 @@ public class PageRectController : Behaviour
         {
             var page = listPage[i];
             var name = page.root?.Name ?? "";
-            Log.Error("Setup Page Rect, page " + name);
+            Log.Info("Setup Page Rect, page " + name);
             int index = page.root == null ? -1 : objs.IndexOf(page.root);
             if (index < 0) continue;
             page.pageId = index;
-            Log.Error("Setup Page Rect, page " + name + " id = " + index);
+            Log.Info("Setup Page Rect, page " + name + " id = " + index);
         }
     }
 

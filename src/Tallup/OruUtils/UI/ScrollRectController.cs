@@ -307,12 +307,12 @@ public class ScrollRectController : Behaviour
 
     public void SetupCellObjects(List<GameObject> objs)
     {
-        Log.Error("ScrollRect Setup Cell Objs");
+        Log.Info("ScrollRect Setup Cell Objs");
         m_CellObjs = objs;
         var pages = GetComponent<PageRectController>();
         if (pages != null)
         {
-            Log.Error("Setup Page Rect");
+            Log.Info("Setup Page Rect");
             pages.SetupCellObjects(objs);
         }
     }
@@ -340,13 +340,13 @@ public class ScrollRectController : Behaviour
 
     public void InitPageInfos(List<PageRectController.PageInfo> list)
     {
-        Log.Error("InitPageInfos");
+        Log.Info("InitPageInfos");
         GetComponent<PageRectController>()?.InitPageRect(list);
     }
 
     public void LoadChildScrollEditor()
     {
-        Log.Error("LoadChildScrollEditor");
+        Log.Info("LoadChildScrollEditor");
         GetComponent<PageRectController>()?.LoadChildScrollEditor();
     }
 

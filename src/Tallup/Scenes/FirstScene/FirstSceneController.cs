@@ -28,17 +28,17 @@ public sealed class FirstSceneController : BaseSceneController
         yield return new WaitFrames(2);
         if (LocalizeManager.GetLanguage() == LocalizeManager.Language.Unknow)
         {
-            Log.Error("Unknow language");
+            Log.Info("Unknow language");
             languagePopup?.OpenPopup();
         }
         else if (DataManager.IsIntroFinished())
         {
-            Log.Error("Ready to menu");
+            Log.Info("Ready to menu");
             EnterMenu(KnownFadeIn);
         }
         else
         {
-            Log.Error("Know language but have not finished intro");
+            Log.Info("Know language but have not finished intro");
             EnterIntro(KnownFadeIn);
         }
     }
@@ -47,7 +47,7 @@ public sealed class FirstSceneController : BaseSceneController
 
     void OnLanguageClosed()
     {
-        Log.Error("No language chosen; going on in English");
+        Log.Info("No language chosen; going on in English");
         LocalizeManager.SetLanguage(LocalizeManager.Language.English);
         LocalizeManager.ReLoadData();
         EnterIntro(ChosenFadeIn);

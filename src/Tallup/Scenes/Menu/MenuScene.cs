@@ -57,10 +57,17 @@ public static class MenuScene
             s.verticleRoot = column;
             s.slideRange = new Vector2(0f, 180f);
         });
-        MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        var missionList = MenuMissionPopupBuilder.Build(app, top, audio, click);
+        var missions = MissionPopupBuilder.Build(app, top, audio, click);
+        var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
+        focus.scopes.Add(missionList.mScrollBook!.GetComponent<RectTransform>()!);
+        focus.scopes.Add(missions.completedRoot);
+        focus.scopes.Add(missions.receiveRoot);
 
-        return root.AddComponent<MenuManager>(m =>
+        var manager = root.AddComponent<MenuManager>(m =>
         {
+            m.missionPopup = missionList;
+            m.missionChecker = missions.checker;
             m.superPoppup = superSheet;
             m.skillPopup = skillSheet;
             m.statusBar = status;
@@ -70,6 +77,8 @@ public static class MenuScene
             m.leaderboardButton = board;
             m.useDontDestroyOnload = false;
         });
+        missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
+        return manager;
     }
 
     static void BuildBackground(App app, RectTransform top)

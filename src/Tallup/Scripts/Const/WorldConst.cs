@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>World geometry and physics (metres, y up, shaft centred on x = 0) and the global pause flag.</summary>
 public static class WorldConst
 {
@@ -5,7 +7,14 @@ public static class WorldConst
     /// Set while the game screen has the world paused; read by code that runs on unscaled time
     /// but must still stop with the world.
     /// </summary>
-    public static bool IsGamePause;
+    public static bool IsGamePause
+    {
+        get => App.Current?.Shared<PauseFlag>().isPause ?? false;
+        set { if (App.Current is { } app) app.Shared<PauseFlag>().isPause = value; }
+    }
+
+    /// <summary>The pause flag's state, one per app.</summary>
+    sealed class PauseFlag { public bool isPause; }
 
     public const float MUL = 1.15f;
     public const float SCORE_PER_METTER = 3.9f;

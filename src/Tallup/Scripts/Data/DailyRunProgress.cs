@@ -24,12 +24,12 @@ public sealed class DailyRunProgress
         state = (int)MissionState.On_Doing;
     }
 
-    public void AddDistance(int n) => distance += n;
+    public void AddDistance(int n) => distance = Saturating.Add(distance, n);
 
     public void NextDayInRow()
     {
-        nDayInRow++;
-        date++;
+        nDayInRow = Saturating.Add(nDayInRow, 1);
+        date = Saturating.Add(date, 1);
         distance = 0;
         state = (int)MissionState.On_Doing;
     }

@@ -29,7 +29,7 @@ public sealed class DataManager : Singleton<DataManager>
 
     protected override void OnSingletonAwake()
     {
-        Log.Error("Setup data manager");
+        Log.Info("Setup data manager");
         _masterData = masterDataSource ?? MasterDataLoader.Load(MasterDataLoader.PathIn(App.Assets.Root));
         LoadUserData();
     }
@@ -53,20 +53,42 @@ public sealed class DataManager : Singleton<DataManager>
         {
             if (Json.TryDeserialize<UserData>(text, out var loaded, out var error))
             {
-                if (loaded!.Repair()) Log.Error("Load Data repaired missing parts of: " + text);
+                var repaired = loaded!.Repair();
+                if (repaired.Count > 0) Log.Error($"Load Data repaired {string.Join(", ", repaired)} of: " + text);
                 _userData = loaded;
-                Log.Error("Load jsonData: " + text);
+                Log.Info("Load jsonData: " + text);
                 return;
             }
             Log.Error("Load Data error: " + error + " data: " + text);
-            settings.SetString(USER_DATA_UNREADABLE_KEY, text);
+            KeepUnreadable(settings, text);
         }
-        Log.Error("not exist data");
+        Log.Info("not exist data");
         var fresh = new UserData();
         fresh.FirstTimeInit();
         _userData = fresh;
         WriteUserData();
     }
+
+    /// <summary>Most unreadable records kept; once all slots are taken, later ones are only logged.</summary>
+    public const int UnreadableSlots = 10;
+
+    /// <summary>
+    /// Keeps an unreadable record under the first free of <see cref="USER_DATA_UNREADABLE_KEY"/>,
+    /// "…_2", "…_3"…, so a second damaged record never overwrites the first one's copy.
+    /// </summary>
+    static void KeepUnreadable(SettingsStore settings, string text)
+    {
+        for (int i = 1; i <= UnreadableSlots; i++)
+        {
+            var key = UnreadableKey(i);
+            if (settings.HasKey(key)) continue;
+            settings.SetString(key, text);
+            return;
+        }
+        Log.Error($"Every slot for unreadable records is taken; this one stays only in the log.");
+    }
+
+    public static string UnreadableKey(int n) => n <= 1 ? USER_DATA_UNREADABLE_KEY : $"{USER_DATA_UNREADABLE_KEY}_{n}";
 
     /// <summary>Writes the whole record and flushes the store; inside a batch, once at its end.</summary>
     public static void SaveUserData()
@@ -104,6 +126,32 @@ public sealed class DataManager : Singleton<DataManager>
         {
             if (_owner == null || _owner._batchDepth == 0) return;
             if (--_owner._batchDepth == 0 && _owner._savePending && _owner.IsAlive) _owner.WriteUserData();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="change"/> on the record and, when it reports a change, writes the
+    /// result once. When the change throws, the record goes back to what it was before and nothing
+    /// is written, so the parts of one change (a reward and the mission it ends) are stored
+    /// together or not at all. Returns what the change returned.
+    /// </summary>
+    public static bool SaveTogether(Func<bool> change)
+    {
+        var m = I;
+        var before = Json.Serialize(m._userData);
+        var pendingBefore = m._savePending;
+        using (BatchSaves())
+        {
+            bool changed;
+            try { changed = change(); }
+            catch
+            {
+                if (Json.TryDeserialize<UserData>(before, out var restored, out _)) m._userData = restored!;
+                m._savePending = pendingBefore;
+                throw;
+            }
+            if (changed) m._savePending = true;
+            return changed;
         }
     }
 

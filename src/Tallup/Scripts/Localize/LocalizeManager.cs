@@ -28,7 +28,7 @@ public sealed class LocalizeManager : Singleton<LocalizeManager>
 
     protected override void OnSingletonAwake()
     {
-        Log.Error("Setup localize");
+        Log.Info("Setup localize");
         Load();
     }
 
@@ -123,7 +123,7 @@ public sealed class LocalizeManager : Singleton<LocalizeManager>
     public static CommonLocalize commonLocalize => localizeData.commonData;
 
     /// <summary>Authoring aid: logs the loaded record as JSON.</summary>
-    public void LogJsonData() => Log.Error(Json.Serialize(_localizeData));
+    public void LogJsonData() => Log.Info(Json.Serialize(_localizeData));
 
     /// <summary>Authoring aid: replaces the record by the parse of <see cref="debugJsonData"/>, when it is one.</summary>
     public void ConvertJsonDataToObject()

@@ -25,11 +25,4 @@ public sealed class GameLoadManager : Singleton<GameLoadManager>
         }
         Instance.sceneLoadManager.ChangeScene(sceneName, gcCollect, durationFadeIn, durationFadeOut, data, null);
     }
-
-    /// <summary>Forgets the last loaded scene's name along with the instance (tests, a new app).</summary>
-    public static new void ResetInstance()
-    {
-        Singleton<GameLoadManager>.ResetInstance();
-        BaseSceneLoadManager.currentSceneName = "";
-    }
 }

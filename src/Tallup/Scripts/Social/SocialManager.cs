@@ -7,17 +7,25 @@ using Engine;
 public sealed class SocialManager : Singleton<SocialManager>
 {
     /// <summary>The score most recently handed over, lower than the best or not.</summary>
-    public static int? LastPostedScore { get; private set; }
+    public static int? LastPostedScore => HasInstance ? Instance!._lastPostedScore : null;
+
+    int? _lastPostedScore;
 
     /// <summary>Hands a run's score on to the leaderboard.</summary>
-    public static void PostScore(int score) => LastPostedScore = score;
+    public static void PostScore(int score)
+    {
+        if (HasInstance) Instance!._lastPostedScore = score;
+    }
 
     /// <summary>Opens the default leaderboard screen when the leaderboard service exists; does nothing otherwise.</summary>
     public static void ShowLeaderboard() => LeaderboardOpener?.Invoke();
 
-    /// <summary>Set by the leaderboard service while it exists.</summary>
-    public static Action? LeaderboardOpener { get; set; }
+    /// <summary>Set by the leaderboard service while it exists, in the current app.</summary>
+    public static Action? LeaderboardOpener
+    {
+        get => App.Current?.Shared<Opener>().open;
+        set { if (App.Current is { } app) app.Shared<Opener>().open = value; }
+    }
 
-    /// <summary>Forgets the last score; tests use it between cases.</summary>
-    public static void ResetPosted() => LastPostedScore = null;
+    sealed class Opener { public Action? open; }
 }

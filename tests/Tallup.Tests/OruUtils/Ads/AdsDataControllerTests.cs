@@ -127,6 +127,7 @@ public class AdsDataControllerTests : AdsTestBase
     [Fact]
     public void Values_out_of_range_are_put_right_on_receipt()
     {
+        LogGuard.Expect("remote config values out of range");
         Start(shippedConfig: false);
         AdsManager.OnAdsRemoteConfigDataLoaded(Config(o =>
         {
@@ -159,6 +160,7 @@ public class AdsDataControllerTests : AdsTestBase
     [InlineData("[1,2]")]
     public void An_unreadable_stored_record_is_kept_aside_and_a_fresh_one_is_stored(string stored)
     {
+        LogGuard.Expect("stored ads data unreadable");
         Start(preset: s => s.SetString(AdsDataController.ADS_DATA_KEY, stored));
         Assert.True(Logged("stored ads data unreadable"));
         Assert.Equal(stored, Host.App.Settings.GetString(AdsDataController.ADS_DATA_UNREADABLE_KEY));

@@ -351,6 +351,8 @@ public class AdsManagerTests : AdsTestBase
         Ads.OnShowInterResultListener.Add(inters.Add);
         Ads.OnShowRewardResultListener.Add(rewards.Add);
         void Throwing(bool _) { calls++; throw new InvalidOperationException("boom"); }
+        LogGuard.Expect("ShowInter callback exception: boom");
+        LogGuard.Expect("ShowReward callback exception: boom");
 
         AdsManager.ShowInterAds(Throwing, true, null);
         Assert.Equal(1, calls);

@@ -53,6 +53,7 @@ public class BaseSceneLoadManagerTests : GameTestBase
     [Fact]
     public void A_second_change_while_one_runs_is_refused_and_logged()
     {
+        LogGuard.Expect("can not change to scene A");
         Loader.ChangeScene("B", false, 0.1f, 0.1f, null, null);
         Loader.ChangeScene("A", false, 0.1f, 0.1f, null, null);
         Assert.True(_host.RunUntil(Idle, 120));
@@ -67,6 +68,9 @@ public class BaseSceneLoadManagerTests : GameTestBase
     [InlineData("Refusing", "Setup NewScene Data Exception:  (probe refused its data)", "Refusing")]
     public void A_change_that_fails_is_logged_uncovers_and_leaves_the_loader_usable(string target, string logged, string endsIn)
     {
+        LogGuard.Expect(logged);
+        // A builder that throws is also reported by the engine's scene manager.
+        if (target == "Broken") LogGuard.Expect("failed to load");
         GameLoadManager.ChangeScene(target, false, 0.1f, 0.1f, null);
         Assert.True(_host.RunUntil(Idle, 120));
         Assert.True(Logged(logged), string.Join("\n", LogLines.Lines));
@@ -81,6 +85,7 @@ public class BaseSceneLoadManagerTests : GameTestBase
     [Fact]
     public void A_fault_inside_a_step_frees_the_loader_and_opens_the_transition()
     {
+        LogGuard.Expect("Change to scene B failed");
         var fade = _host.App.CreateObject("BadFade").AddComponent(new ThrowingSetupPercent(_events));
         Loader.fadeLoad = fade;
         Loader.ChangeScene("B", false, 0f, 0f, null, null);

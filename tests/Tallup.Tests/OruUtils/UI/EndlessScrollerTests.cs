@@ -137,6 +137,7 @@ public class EndlessScrollerTests : GameTestBase
     [Fact]
     public void A_failing_listener_is_logged_and_the_item_is_still_placed()
     {
+        LogGuard.Expect("ItemPlaced callback exception");
         var f = new ListFixture(-1, new[] { 0 }, start: false);
         f.List.AddItemPlacedListener(_ => throw new InvalidOperationException("bad"));
         f.Host.Frame();

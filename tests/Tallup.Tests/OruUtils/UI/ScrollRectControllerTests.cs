@@ -161,6 +161,7 @@ public class ScrollRectControllerTests : GameTestBase
     [Fact]
     public void A_failing_listener_is_logged_and_the_view_still_stops()
     {
+        LogGuard.Expect("OnReachCell callback exception");
         var f = new SnapViewFixture(new Vector2(720, 400), new Vector2(720, 400), 2, page: true);
         f.Controller.AddReachCellListener((Action<int>)(_ => throw new InvalidOperationException("boom")));
         f.Controller.ScrollNext();

@@ -60,6 +60,17 @@ public class RunLoopTests : GameTestBase
         Assert.Equal(coinsAtEnd + 7, DataManager.nCoin);
 
         Assert.True(_host.RunUntil(() => over.restartBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));
+        // The continue ran in the carp form, which finishes the first story mission: its reward
+        // shows over the results and is taken first.
+        var reward = _host.App.Scenes.Find("MissionPopups")!.GetComponent<MissionChecker>()!.missionCompletedPopup!;
+        Assert.True(reward.isOpen);
+        _host.RunSeconds(0.3f);
+        var coins = DataManager.nCoin;
+        Tap(reward.okButton);
+        Assert.True(DataManager.nCoin > coins);
+        _host.RunSeconds(1f);
+        Tap(_host.App.Scenes.Find("MissionPopups")!.GetComponent<MissionChecker>()!.missionReceivePopup!.okButton);
+        _host.RunSeconds(0.5f);
         var old = Game;
         Tap(over.restartBtn);
         Assert.True(_host.RunUntil(() => !old.IsAlive && FindGameScreen(_host) is { gameState: State.Playing }, 600));

@@ -5,7 +5,6 @@ public class ChickenShowcaseSceneTests : GameTestBase
     [Fact]
     public void Three_birds_in_three_jumps_turn_the_hero_into_the_chicken()
     {
-        EntityFactory.ResetInstance();
         var host = NewGame(1);
         GameScenes.RegisterAll(host.App);
         host.App.Scenes.LoadNow(ChickenShowcaseScene.Name);

@@ -11,7 +11,6 @@ public class FormShowcaseSceneTests : GameTestBase
     [InlineData("SuperManShowcase", HeroForm.F6_SUPER_MAN, typeof(SuperMan))]
     public void Three_kills_of_a_kind_in_three_jumps_turn_the_hero_into_its_form(string scene, HeroForm form, Type type)
     {
-        EntityFactory.ResetInstance();
         var host = NewGame(1);
         GameScenes.RegisterAll(host.App);
         host.App.Scenes.LoadNow(scene);

@@ -32,6 +32,7 @@ public class DataManagerTests : GameTestBase
     [InlineData("{\"nCoin\":\"lots\"}")]
     public void An_unreadable_record_is_kept_aside_before_the_first_time_record_replaces_it(string damaged)
     {
+        LogGuard.Expect("Load Data error");
         var host = NewGame(presetSettings: s => s.SetString(DataManager.USER_DATA_KEY, damaged));
         Assert.True(Logged("Load Data error: "));
         Assert.Equal(FirstTimeJson, Stored(host));
@@ -41,25 +42,41 @@ public class DataManagerTests : GameTestBase
     [Fact]
     public void Absent_and_null_parts_of_a_stored_record_take_their_defaults()
     {
+        LogGuard.Expect("Load Data repaired formLevels, currentMainMissionData of:");
         NewGame(presetSettings: s => s.SetString(DataManager.USER_DATA_KEY,
             "{\"nCoin\":42,\"level\":3,\"formLevels\":null,\"currentMainMissionData\":null,\"unknownKey\":5}"));
         var user = DataManager.userData;
         Assert.Equal(42, user.nCoin);
         Assert.Equal(3, user.level);
-        Assert.Empty(user.formLevels);
+        Assert.Equal([1, 2, 3], user.formLevels.Select(f => f.formId));
+        Assert.All(user.formLevels, f => Assert.Equal(1, f.level));
         Assert.Empty(user.skillLevels);
         Assert.Equal((int)MainMissionType.M1_HELLO, user.currentMainMissionData.type);
         Assert.Equal(1, user.todayRunData.nDayInRow);
-        Assert.Equal(0, DataManager.GetHeroLevel(HeroForm.F1_FISH));
     }
 
     [Fact]
-    public void The_record_survives_a_restart_and_a_damaged_settings_file_starts_over_without_crashing()
+    public void A_second_unreadable_record_keeps_the_first_ones_copy()
     {
+        LogGuard.Expect("Load Data error");
+        var host = NewGame(presetSettings: s => s.SetString(DataManager.USER_DATA_KEY, "first bad"));
+        host.App.Settings.SetString(DataManager.USER_DATA_KEY, "second bad");
+        DataManager.InitData();
+
+        Assert.Equal("first bad", host.App.Settings.GetString(DataManager.UnreadableKey(1)));
+        Assert.Equal("second bad", host.App.Settings.GetString(DataManager.UnreadableKey(2)));
+        Assert.Equal(FirstTimeJson, Stored(host));
+    }
+
+    [Fact]
+    public void The_record_survives_a_restart_and_a_damaged_settings_file_gives_back_the_save_before()
+    {
+        LogGuard.Expect("loaded the last good generation");
         var dir = TempDir();
         NewGame(dataDir: dir);
         DataManager.CollectCoin(250, true);
         DataManager.PostScore(777, true);
+        DataManager.SaveTutorialFinished();
         DataManager.UpgradeSkill(HeroSkill.S1_Mirage, 2);
 
         var restarted = NewGame(dataDir: dir);
@@ -70,9 +87,13 @@ public class DataManagerTests : GameTestBase
 
         File.WriteAllText(restarted.App.Settings.FilePath!, "{ torn write");
         var afterDamage = NewGame(dataDir: dir);
-        Assert.NotNull(afterDamage.App.Settings.KeptAsidePath);
-        Assert.Equal(0, DataManager.nCoin);
-        Assert.Equal(FirstTimeJson, Stored(afterDamage));
+        Assert.Equal(SettingsRecovery.RestoredPrevious, afterDamage.App.Settings.Recovery);
+        Assert.Equal("{ torn write", File.ReadAllText(afterDamage.App.Settings.KeptAsidePath!));
+        // Everything up to the save before the damaged one is back; only the last upgrade is gone.
+        Assert.Equal(250, DataManager.nCoin);
+        Assert.Equal(777, DataManager.highScore);
+        Assert.False(DataManager.IsOnTutorial());
+        Assert.Equal(0, DataManager.GetSkillLevel(HeroSkill.S1_Mirage));
     }
 
     [Theory]

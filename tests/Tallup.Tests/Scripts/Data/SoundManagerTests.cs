@@ -1,6 +1,6 @@
 using Engine;
 
-public class SoundManagerTests : IDisposable
+public class SoundManagerTests
 {
     readonly RecordingAudioBackend _audio = new();
     readonly App _app;
@@ -15,8 +15,6 @@ public class SoundManagerTests : IDisposable
         _music = scene.AddComponent<AudioSource>(s => s.Clip = _app.Audio.Music("music_run"));
         _effects = scene.CreateChild("Effects").AddComponent<AudioSource>();
     }
-
-    public void Dispose() => SoundManager.ResetInstance();
 
     [Fact]
     public void Nothing_stored_means_music_and_effects_are_on()

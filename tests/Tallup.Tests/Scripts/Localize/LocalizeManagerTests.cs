@@ -67,6 +67,7 @@ public class LocalizeManagerTests : GameTestBase
     [InlineData("null", "not a text record")]
     public void An_unreadable_vietnamese_file_falls_back_to_english(string? vietnamese, string logged)
     {
+        LogGuard.Expect(logged);
         WithFiles(En, vietnamese, storedLanguage: 2);
         Assert.Equal("Upgrade", LocalizeManager.GetUpgradeLable());
         Assert.True(Logged(logged));
@@ -75,12 +76,12 @@ public class LocalizeManagerTests : GameTestBase
     [Fact]
     public void Unreadable_files_and_null_texts_leave_every_getter_answering_empty_text()
     {
+        LogGuard.Expect("Localize file");
         WithFiles("[1, 2]", null, storedLanguage: 2);
         Assert.Equal("", LocalizeManager.GetUpgradeLable());
         Assert.Equal("", LocalizeManager.settingLocalize.bgm);
         Assert.Empty(LocalizeManager.introSerifs);
 
-        GameServices.ResetAll();
         WithFiles("""{ "commonData": null, "settingData": { "bgm": null }, "introData": { "serifs": ["a", null] }, "missionData": { "mainMissions": [null] } }""", Vi);
         Assert.Equal("", LocalizeManager.GetUpgradeLable());
         Assert.Equal("", LocalizeManager.settingLocalize.bgm);

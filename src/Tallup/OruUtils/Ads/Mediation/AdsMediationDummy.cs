@@ -134,7 +134,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
 
     public override void ShowBannerAds()
     {
-        Log.Error("AdsMediation Dummy: show BANNER");
+        Log.Info("AdsMediation Dummy: show BANNER");
         BeforeShow();
         if (IsDisplayingMREC) HideMRECAds();
         if (IsDisplayingBanner) return;
@@ -150,7 +150,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
 
     public override void ShowMRECAds(Action<bool>? resultCallback)
     {
-        Log.Error("AdsMediation Dummy: show MREC");
+        Log.Info("AdsMediation Dummy: show MREC");
         BeforeShow();
         if (IsDisplayingBanner) HideBannerAds();
         if (!IsDisplayingMREC)

@@ -15,7 +15,7 @@ public sealed class AdsRemoteConfigData
     /// Whether this build reads the <see cref="ios"/> block. The desktop build has no block of its
     /// own and reads <see cref="android"/>.
     /// </summary>
-    public static bool UseIosBlock { get; set; }
+    public static readonly bool UseIosBlock = OperatingSystem.IsIOS();
 
     /// <summary>The running platform's block, or none.</summary>
     [JsonIgnore] public AdsPlatformData? platform => UseIosBlock ? ios : android;

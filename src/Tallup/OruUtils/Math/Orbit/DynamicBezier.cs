@@ -24,7 +24,7 @@ public static class DynamicBezier
         {
             n--;
             for (int i = 0; i < n; i++) work[i] = Vector3.Lerp(work[i], work[i + 1], t);
-            if (showLog) Log.Error(string.Format("DynamicBezier: loop {0},  {1}", step, ToJson(work[..n])));
+            if (showLog) Log.Info(string.Format("DynamicBezier: loop {0},  {1}", step, ToJson(work[..n])));
         }
         return work[0];
     }

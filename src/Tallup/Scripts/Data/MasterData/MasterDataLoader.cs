@@ -77,7 +77,9 @@ public static class MasterDataLoader
                 for (int i = 0; i < entry.durations.Count; i++)
                 {
                     var d = entry.durations[i];
-                    if (!(d > 0) || d > HeroConst.MaxLevel.HERO_FORM_DURATION)
+                    if (!float.IsFinite(d))
+                        p.Add($"{label} durations[{i}] is {d.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it must be a finite number");
+                    else if (!(d > 0) || d > HeroConst.MaxLevel.HERO_FORM_DURATION)
                         p.Add($"{label} durations[{i}] is {d}; it must be above 0 and at most {HeroConst.MaxLevel.HERO_FORM_DURATION} s");
                 }
             }
@@ -100,7 +102,10 @@ public static class MasterDataLoader
                 for (int i = 0; i < entry.skillValues.Count; i++)
                 {
                     var v = entry.skillValues[i];
-                    if (charges && (v < 1 || v != MathF.Floor(v)))
+                    // A number too large for a float (1e39) reads as infinity and would pass every check below.
+                    if (!float.IsFinite(v))
+                        p.Add($"{label} skillValues[{i}] is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it must be a finite number");
+                    else if (charges && (v < 1 || v != MathF.Floor(v)))
                         p.Add($"{label} skillValues[{i}] is {v}; it counts charges, so it must be a whole number of at least 1");
                     else if (!(v > 0))
                         p.Add($"{label} skillValues[{i}] is {v}; it must be above 0");

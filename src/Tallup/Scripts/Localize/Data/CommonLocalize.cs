@@ -16,4 +16,11 @@ public sealed class CommonLocalize
     public string notEnoughCoins = "";
     public string locked = "";
     public string noInternet = "";
+    /// <summary>Notices about saved progress; {0}, {1} are filled in (see <see cref="SystemNotice"/>).</summary>
+    public string progressRestored = "";
+    public string progressReset = "";
+    public string progressKeptAs = "";
+    public string progressNotSaved = "";
+    /// <summary>The last run stopped on an error; {0} is where its report was written.</summary>
+    public string lastCrash = "";
 }

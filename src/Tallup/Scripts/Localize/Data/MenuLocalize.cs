@@ -21,6 +21,8 @@ public sealed class MenuLocalize
     public string receive = "";
     public string reward = "";
     public string formUnlocked = "";
+    /// <summary>The name of the one who tells the story missions.</summary>
+    public string storyTeller = "";
     public string quitTitle = "";
     public string quitMessage = "";
 }

@@ -60,6 +60,9 @@ public class MasterDataTests : GameTestBase
         { "null form entry", n => n["heroFormDatas"]!["formDatas"]![0] = null, "heroFormDatas.formDatas[0] is null" },
         { "null daily entry", n => n["missionDatas"]!["dailyRunMissionDatas"]![2] = null, "missionDatas.dailyRunMissionDatas[2] is null" },
         { "zero price", n => n["skillDatas"]!["skillDatas"]![0]!["upgradeCost"]![0] = 0, "every price must be above 0" },
+        { "skill value too large for a float", n => n["skillDatas"]!["skillDatas"]![0]!["skillValues"]![9] = 1e39, "S1_Mirage skillValues[9] is Infinity; it must be a finite number" },
+        { "charges too large for a float", n => n["skillDatas"]!["skillDatas"]![2]!["skillValues"]![9] = 1e39, "S3_Shuriken skillValues[9] is Infinity; it must be a finite number" },
+        { "duration too large for a float", n => n["heroFormDatas"]!["formDatas"]![0]!["durations"]![9] = 1e39, "F1_FISH durations[9] is Infinity; it must be a finite number" },
     };
 
     [Theory]

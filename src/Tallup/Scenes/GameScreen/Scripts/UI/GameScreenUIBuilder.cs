@@ -34,6 +34,7 @@ public static class GameScreenUIBuilder
         BuildPauseView(app, root, pause, audio, click);
         var saveMe = SaveMePopupBuilder.Build(app, root, audio, click);
         var gameOver = GameOverPopupBuilder.Build(app, root, audio, click);
+        gameOver.missionChecker = MissionPopupBuilder.Build(app, root, audio, click).checker.CheckAnyMissionCompleted;
 
         uiManager.statusUI = status;
         uiManager.enemyHitBar = hitBar;

@@ -123,7 +123,9 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
 
     IEnumerator AnimationVisibleData()
     {
-        var run = data!;
+        // Opened without a run's results (a plain scroll popup): there is nothing to count up.
+        if (data == null) yield break;
+        var run = data;
         if (x2CoinBtn != null) x2CoinBtn.Interactable = AdsManager.IsRewardedVideoAvailable && run.coin >= 1;
         var score = run.score;
         CountUp(curScoreNumber, () => score, 0f, ScoreCountDuration, Ease.InOutSine, null);

@@ -1,6 +1,7 @@
 using Engine;
 using Oru.AdsUtils;
 
+[Collection(AdsListenerCollection.Name)]
 public class InGameGameOverPopupTests : InGameUITestBase
 {
     InGameGameOverPopup Popup => Ui.gameoverPopup!;

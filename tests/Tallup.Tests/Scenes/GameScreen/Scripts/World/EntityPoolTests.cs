@@ -73,6 +73,7 @@ public class EntityPoolTests : WorldTestBase
     [Fact]
     public void A_pool_without_a_template_logs_and_gives_nothing()
     {
+        LogGuard.Expect("no template to make an entity");
         StartRun(contacts: false);
         var go = App.CreateObject("EmptyPool");
         var pool = go.AddComponent<EntityPool>(p => { p._poolType = EntityType.E_STAR; p.prewarmCount = 3; });

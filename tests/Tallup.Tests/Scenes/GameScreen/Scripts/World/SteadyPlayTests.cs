@@ -3,7 +3,7 @@ using Engine;
 public class SteadyPlayTests : WorldTestBase
 {
     [Fact]
-    public void A_long_climb_reuses_the_warmed_pools_and_creates_no_entity()
+    public void A_long_climb_reuses_the_warmed_pools_creates_no_entity_and_allocates_next_to_nothing()
     {
         StartRun(seed: 5, contacts: false);
         var pools = new List<EntityPool>();
@@ -15,7 +15,8 @@ public class SteadyPlayTests : WorldTestBase
         var placedBefore = Gen.listObjectOnMap.Count;
         Host.RunSeconds(60);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - start) / 3600.0;
-        File.WriteAllText("/tmp/steady_alloc.txt", perFrame.ToString());
+        // What is left are the tweens of one-off effects: well under a byte a frame on average.
+        Assert.True(perFrame < 16, $"steady play allocated {perFrame:F1} bytes per frame");
 
         Assert.True(Hero.roomY > 400, $"the room climbed to {Hero.roomY}");
         Assert.InRange(Gen.listObjectOnMap.Count, 3, 40);

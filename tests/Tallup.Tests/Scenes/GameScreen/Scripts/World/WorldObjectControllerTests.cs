@@ -160,6 +160,7 @@ public class WorldObjectControllerTests : WorldTestBase
     [Fact]
     public void A_kind_without_a_pool_skips_its_placement_with_one_log_line()
     {
+        LogGuard.Expect("no pool for");
         StartRun(contacts: false);
         SwitchOffGeneration();
         Gen.testGenStar = true;

@@ -59,6 +59,7 @@ public class ContinueTests : HeroTestBase
     [Fact]
     public void Without_the_form_objects_the_hero_is_protected_for_a_moment_and_the_enemy_is_destroyed()
     {
+        LogGuard.Expect("no super form object");
         StartRun();
         Hero.superGenerator = null;
         var nest = KnockOffByNest();

@@ -21,8 +21,6 @@ public abstract class HeroTestBase : GameTestBase
 
     protected void StartRun(int seed = 1)
     {
-        // A scene-local single instance left by an earlier test's host would make this scene's copy stand down.
-        EntityFactory.ResetInstance();
         Host = NewGame(seed);
         FinishTutorial(Host);
         Game = LoadGameScreen(Host);

@@ -78,6 +78,7 @@ public class HeroTests : GameScreenRun
     [Fact]
     public void A_super_form_without_its_object_leaves_the_hero_running_in_the_normal_form()
     {
+        LogGuard.Expect("no super form object");
         Load();
         // Scene data without the form objects.
         Hero.superGenerator = null;
@@ -100,6 +101,7 @@ public class HeroTests : GameScreenRun
     [Fact]
     public void A_super_form_without_its_object_asked_for_mid_jump_lands_the_hero_on_the_wall_it_was_heading_for()
     {
+        LogGuard.Expect("no super form object");
         Load();
         Hero.superGenerator = null;
         WaitForStamina();

@@ -175,6 +175,7 @@ public class HeroNormalFormContactTests : HeroTestBase
     [Fact]
     public void A_chain_towards_a_form_without_a_template_ends_back_in_the_running_normal_form()
     {
+        LogGuard.Expect("no super form object");
         StartRun();
         Hero.superGenerator = null;
         TakeOff();

@@ -139,6 +139,7 @@ public class SuperChickenTests : HeroTestBase
     [InlineData(float.NaN)]
     public void An_after_image_interval_of_no_length_is_refused(float interval)
     {
+        LogGuard.Expect("after-image interval");
         StartRun();
         var go = App.CreateObject("Core");
         go.SetActive(false);
@@ -165,6 +166,7 @@ public class SuperChickenTests : HeroTestBase
     [Fact]
     public void A_phase_of_no_length_is_refused_so_a_still_frame_cannot_make_the_speed_undefined()
     {
+        LogGuard.Expect("is not above 0");
         StartRun();
         TheChicken.DURATION_TRANS_TO_SUPER = 0f;
         Hero.TransformToSuper(HeroForm.F2_CHICKEN);

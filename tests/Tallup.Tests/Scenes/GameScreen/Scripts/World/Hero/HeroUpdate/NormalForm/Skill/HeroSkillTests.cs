@@ -59,6 +59,7 @@ public class HeroSkillTests : HeroTestBase
     [InlineData(-1f)]
     public void An_afterimage_step_of_no_length_is_refused(float step)
     {
+        LogGuard.Expect("afterimage step");
         StartRun();
         var go = App.CreateObject("Mirage");
         go.SetActive(false);

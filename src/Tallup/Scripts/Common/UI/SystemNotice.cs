@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using static Palette;
+
+/// <summary>
+/// A short card at the top of every screen for what the player must know about their saved
+/// progress: that a damaged settings file was replaced by its last good generation (or, when
+/// both were bad, that the game starts afresh), and that saving fails. Each is shown once per
+/// start, for a few seconds of real time, above every other interface and without catching presses.
+/// </summary>
+public sealed class SystemNotice : Behaviour
+{
+    public const int SortingOrder = 1100;
+    public const float ShowSeconds = 6f;
+    public const float FadeSeconds = 0.5f;
+
+    public GameObject? card;
+    public Text? message;
+    public CanvasGroup? group;
+
+    // Texts are made when shown, so a failure met while the services start speaks the chosen language.
+    readonly Queue<Func<string>> _queue = new();
+    bool _saveFailureShown;
+    bool _showing;
+
+    /// <summary>The text on screen now, or null.</summary>
+    public string? Current { get; private set; }
+
+    /// <summary>Builds the card, hidden, in the persistent scene, and listens to <paramref name="app"/>'s settings.</summary>
+    public static SystemNotice Create(App app)
+    {
+        var canvas = Ui.CreateCanvas(app, nameof(SystemNotice), SortingOrder, 0f, app.Scenes.Persistent);
+        var view = canvas.GameObject.AddComponent<SystemNotice>();
+
+        var img = Ui.CreateImage(canvas.RectTransform, "Card", app.Assets.Sprite("ui/panel_plain"), Color.White);
+        img.Type = ImageType.Sliced;
+        img.BorderScale = 0.5f;
+        img.RaycastTarget = false;
+        img.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(660, 230));
+        view.card = img.GameObject;
+        view.group = img.GameObject.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+
+        var text = Ui.CreateText(img.RectTransform, "Message", "", 30f);
+        text.Color = Ink;
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        text.RectTransform.Stretch();
+        text.RectTransform.OffsetMin = new Vector2(36, 24);
+        text.RectTransform.OffsetMax = new Vector2(-36, -24);
+        view.message = text;
+        img.GameObject.SetActive(false);
+
+        view.Watch(app.Settings);
+        return view;
+    }
+
+    void Watch(SettingsStore settings) => settings.SaveFailed += OnSaveFailed;
+
+    /// <summary>On the first frame, once the player's record is loaded, tells what the start had to recover.</summary>
+    protected override void Start()
+    {
+        var recovered = RecoveryText(App.Settings);
+        if (recovered != null) Show(recovered);
+    }
+
+    /// <summary>What to tell the player about the settings file found at start, in the chosen language; null when it was fine.</summary>
+    public static string? RecoveryText(SettingsStore settings)
+    {
+        var texts = LocalizeManager.commonLocalize;
+        var kept = settings.KeptAsidePath != null
+            ? " " + Text(texts.progressKeptAs, "The damaged file was kept as {0}.", Path.GetFileName(settings.KeptAsidePath))
+            : "";
+        return settings.Recovery switch
+        {
+            SettingsRecovery.RestoredPrevious => Text(texts.progressRestored,
+                "Your saved progress was damaged, so the last good copy was loaded ({0} coins, best score {1}).",
+                DataManager.HasInstance ? DataManager.nCoin : 0, DataManager.HasInstance ? DataManager.highScore : 0) + kept,
+            SettingsRecovery.StartedFromDefaults => Text(texts.progressReset,
+                "Your saved progress was damaged and no good copy was left, so the game starts afresh.") + kept,
+            _ => null,
+        };
+    }
+
+    void OnSaveFailed(string reason)
+    {
+        if (_saveFailureShown) return;
+        _saveFailureShown = true;
+        Show(() => Text(LocalizeManager.commonLocalize.progressNotSaved, "Progress cannot be saved to {0}.", reason));
+    }
+
+    /// <summary>The chosen language's text with its blanks filled in; the English one when that text is missing or malformed.</summary>
+    static string Text(string? localized, string english, params object[] args)
+    {
+        if (!string.IsNullOrEmpty(localized))
+        {
+            try { return string.Format(CultureInfo.InvariantCulture, localized, args); }
+            catch (FormatException) { Log.Error($"Notice text '{localized}' is malformed; showing the English one."); }
+        }
+        return string.Format(CultureInfo.InvariantCulture, english, args);
+    }
+
+    /// <summary>The notice card of <paramref name="app"/>, or null before the services are made.</summary>
+    public static SystemNotice? Of(App app) => app.Scenes.Find(nameof(SystemNotice))?.GetComponent<SystemNotice>();
+
+    /// <summary>Tells the player that the last run stopped on an error and where its report is.</summary>
+    public void ShowLastCrash(string reportPath)
+        => Show(() => Text(LocalizeManager.commonLocalize.lastCrash, "The game stopped on an error last time. Its report is at {0}", reportPath));
+
+    public void Show(string text) => Show(() => text);
+
+    public void Show(Func<string> text)
+    {
+        if (!IsAlive) return;
+        _queue.Enqueue(text);
+        if (!_showing) StartRoutine(ShowQueued());
+    }
+
+    IEnumerator ShowQueued()
+    {
+        _showing = true;
+        yield return null;
+        while (_queue.Count > 0)
+        {
+            Current = _queue.Dequeue()();
+            Log.Info("Notice: " + Current);
+            if (message != null) message.Value = Current;
+            if (group != null) group.Alpha = 1f;
+            card?.SetActive(true);
+            yield return new WaitForSecondsRealtime(ShowSeconds);
+            for (float t = 0; t < FadeSeconds; t += App.Clock.UnscaledDeltaTime)
+            {
+                if (group != null) group.Alpha = 1f - t / FadeSeconds;
+                yield return null;
+            }
+            card?.SetActive(false);
+            Current = null;
+        }
+        _showing = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        App.Settings.SaveFailed -= OnSaveFailed;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,142 @@
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace Engine.Tests.Storage;
+
+/// <summary>A damaged current file costs nothing that the last good generation holds.</summary>
+[Collection(LogCollection.Name)]
+public class SettingsRecoveryTests : IDisposable
+{
+    readonly TempDir _dir = new();
+    string FilePath => _dir.File("settings.json");
+
+    public void Dispose() => _dir.Dispose();
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Two saves, so that the file holds coins 4321 and the last good generation beside it holds them too.</summary>
+    SettingsStore SavedProgress()
+    {
+        var store = new SettingsStore(FilePath);
+        store.SetInt("COINS", 4321);
+        store.SetInt("INTRO_SHOWED_KEY", 1);
+        store.SetString("USER_DATA_KEY", "{\"nCoin\":4321}");
+        store.Save();
+        store.SetInt("TUTORIAL_KEY", 1);
+        store.Save();
+        return store;
+    }
+
+    public static TheoryData<string> DamageKinds => new() { "truncated", "empty", "garbled", "unreadable", "directory", "fifo" };
+
+    /// <summary>Puts one kind of damage where the settings file was; returns what a kept copy must hold (null: not compared).</summary>
+    string? Damage(string kind)
+    {
+        var full = File.ReadAllText(FilePath);
+        File.Delete(FilePath);
+        switch (kind)
+        {
+            case "truncated": File.WriteAllText(FilePath, full[..(full.Length / 2)]); return full[..(full.Length / 2)];
+            case "empty": File.WriteAllText(FilePath, ""); return "";
+            case "garbled": File.WriteAllBytes(FilePath, [0x7b, 0xff, 0x00, 0x13, 0x22]); return null;
+            // Reading this fails with an I/O error whoever runs the test.
+            case "unreadable": File.CreateSymbolicLink(FilePath, "/proc/self/mem"); return null;
+            case "directory": Directory.CreateDirectory(Path.Combine(FilePath, "inside")); return null;
+            case "fifo": Assert.Equal(0, mkfifo(FilePath, Convert.ToUInt32("600", 8))); return null;
+        }
+        throw new ArgumentException(kind);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void A_damaged_file_gives_back_the_last_good_generation_and_is_kept_aside(string kind)
+    {
+        LogGuard.Expect("loaded the last good generation");
+        SavedProgress();
+        var keptContent = Damage(kind);
+
+        var store = new SettingsStore(FilePath);
+
+        Assert.Equal(SettingsRecovery.RestoredPrevious, store.Recovery);
+        Assert.Equal(4321, store.GetInt("COINS"));
+        Assert.Equal(1, store.GetInt("INTRO_SHOWED_KEY"));
+        Assert.Equal("{\"nCoin\":4321}", store.GetString("USER_DATA_KEY"));
+        // The newest change lived only in the damaged file.
+        Assert.False(store.HasKey("TUTORIAL_KEY"));
+        Assert.NotNull(store.LoadProblem);
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.False(File.Exists(FilePath) || Directory.Exists(FilePath));
+        if (keptContent != null) Assert.Equal(keptContent, File.ReadAllText(store.KeptAsidePath!));
+
+        // The next save writes a fresh file and leaves the kept copy and the good generation alone.
+        store.SetInt("COINS", 5000);
+        Assert.True(store.Save());
+        Assert.Equal(5000, new SettingsStore(FilePath).GetInt("COINS"));
+        Assert.Equal(4321, new SettingsStore(store.PreviousPath!).GetInt("COINS"));
+        Assert.True(File.Exists(store.KeptAsidePath) || Directory.Exists(store.KeptAsidePath) || kind == "unreadable");
+        if (keptContent != null) Assert.Equal(keptContent, File.ReadAllText(store.KeptAsidePath!));
+    }
+
+    [Fact]
+    public void Only_when_both_generations_are_bad_does_it_start_from_defaults_keeping_both()
+    {
+        LogGuard.Expect("started from defaults");
+        var store = SavedProgress();
+        File.WriteAllText(FilePath, "{ torn");
+        File.WriteAllText(store.PreviousPath!, "also torn");
+
+        var fresh = new SettingsStore(FilePath);
+
+        Assert.Equal(SettingsRecovery.StartedFromDefaults, fresh.Recovery);
+        Assert.False(fresh.HasKey("COINS"));
+        var kept = Directory.GetFiles(_dir.Path).Where(f => f.Contains(".damaged-")).Select(File.ReadAllText).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["also torn", "{ torn"], kept);
+    }
+
+    [Fact]
+    public void A_missing_file_beside_a_good_generation_loads_that_generation()
+    {
+        LogGuard.Expect("is missing");
+        var store = SavedProgress();
+        File.Delete(FilePath);
+
+        var again = new SettingsStore(FilePath);
+
+        Assert.Equal(SettingsRecovery.RestoredPrevious, again.Recovery);
+        Assert.Equal(4321, again.GetInt("COINS"));
+        Assert.True(File.Exists(store.PreviousPath));
+    }
+
+    [Fact]
+    public void A_good_file_loads_as_it_is()
+    {
+        SavedProgress();
+        var store = new SettingsStore(FilePath);
+        Assert.Equal(SettingsRecovery.None, store.Recovery);
+        Assert.Equal(1, store.GetInt("TUTORIAL_KEY"));
+        Assert.Null(store.KeptAsidePath);
+    }
+
+    [Fact]
+    public void A_failing_save_says_why_and_where_and_memory_keeps_the_values()
+    {
+        LogGuard.Expect("Settings could not be saved");
+        // The data folder is a file: nothing can be written under it.
+        var blocker = _dir.File("data");
+        File.WriteAllText(blocker, "not a folder");
+        var store = new SettingsStore(Path.Combine(blocker, "settings.json"));
+        var reasons = new List<string>();
+        store.SaveFailed += reasons.Add;
+        store.SetInt("COINS", 7);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(2, reasons.Count);
+        Assert.Contains(blocker, reasons[0]);
+        Assert.Equal(reasons[1], store.SaveError);
+        Assert.Equal(7, store.GetInt("COINS"));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+}
