@@ -34,13 +34,27 @@ public sealed class WindowHost : IDisposable
         _open = true;
         SetIcon(options.IconPath);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Place(options);
+        Window = new RaylibWindow(options.RememberPlacement);
+        if (options.Fullscreen) Window.SetFullscreen(true);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Also a cap for drivers that ignore the vsync request; --frames runs as fast as it can.
         Raylib.SetTargetFPS(options.Frames != null ? 0 : Math.Max(60, refresh));
         Fonts = new RaylibFonts(options.AssetsDir);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
         Input = new RaylibInput(CurrentFit);
+    }
+
+    public const int MinWidth = 90, MinHeight = 160;
+
+    /// <summary>Puts the window where it was last time, kept on a monitor that is still there.</summary>
+    static void Place(WindowOptions options)
+    {
+        if (options.X is not int x || options.Y is not int y) return;
+        var fit = new WindowPlacement(x, y, options.Width, options.Height).FitInto(RaylibWindow.Monitors(), MinWidth, MinHeight);
+        if (fit.Width != options.Width || fit.Height != options.Height) Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
     }
 
     /// <summary>A missing or unreadable icon leaves the system's default, with a log line.</summary>
@@ -68,6 +82,8 @@ public sealed class WindowHost : IDisposable
     public RaylibFonts Fonts { get; }
     public RaylibTextMeasurer TextMeasurer { get; }
     public RaylibInput Input { get; }
+    /// <summary>Fullscreen and the window's place, for <see cref="App.Window"/>.</summary>
+    public RaylibWindow Window { get; }
     public int FramesDrawn { get; private set; }
     /// <summary>Managed bytes allocated per drawn frame after the first <see cref="WarmupFrames"/>; null for shorter runs.</summary>
     public double? SteadyBytesPerFrame { get; private set; }
@@ -107,6 +123,7 @@ public sealed class WindowHost : IDisposable
                 app.Step();
             }
 
+            Window.Track();
             Raylib.BeginDrawing();
             renderer.Render(app.BuildDrawList());
             FramesDrawn++;

@@ -5,6 +5,12 @@ public sealed class WindowOptions
 {
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
+    /// <summary>Where to put the window on the desktop; the system's choice when null.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>Whether the window's place is reported for keeping (off when the size was given for one run).</summary>
+    public bool RememberPlacement { get; init; } = true;
     public string Title { get; init; } = "Tallup";
     public string AssetsDir { get; init; } = DataPaths.FindAssets();
     /// <summary>A PNG for the window's icon; none when null or missing.</summary>

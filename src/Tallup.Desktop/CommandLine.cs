@@ -14,8 +14,10 @@ public static class CommandLine
           --frames N         quit after N frames (with a window, one step per frame)
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
-          --window WxH       window size in pixels (default 450x800)
+          --window WxH       window size for this run (default: the kept size, else 450x800)
           --headless         run without a window (600 frames unless --frames is given)
+          --server URL       use the game server at URL for sign-in and leaderboards
+                             (default: the embedded one, kept in the data folder)
           --help             show this text
           --version          print the version
         """;
@@ -44,7 +46,7 @@ public static class CommandLine
                 };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--scene" or "--window" or "--server"))
                 return Fail($"unknown switch '{name}'");
 
             string value;
@@ -62,6 +64,10 @@ public static class CommandLine
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--scene": o = o with { Scene = value }; break;
+                case "--server":
+                    if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(value, out var server, out var serverError)) return Fail(serverError);
+                    o = o with { ServerUrl = server };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         return Fail($"--seed needs a whole number, not '{value}'");
@@ -75,7 +81,7 @@ public static class CommandLine
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 450x800 (64 to 8192 pixels a side), not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
             }
         }

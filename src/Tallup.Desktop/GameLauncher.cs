@@ -50,6 +50,7 @@ public static class GameLauncher
                 Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
                 Audio = audio,
             });
+            Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
             GameScenes.RegisterAll(app);
             if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
@@ -90,21 +91,35 @@ public static class GameLauncher
         return 0;
     }
 
+    /// <summary>
+    /// How the window opens: fullscreen as kept, and at the kept place and size unless --window
+    /// gave a size for this run.
+    /// </summary>
+    public static WindowOptions WindowOptionsFor(LaunchOptions options, App app)
+    {
+        var kept = options.WindowGiven ? null : DesktopSettings.StoredPlacement(app.Settings);
+        return new WindowOptions
+        {
+            Width = kept?.Width ?? options.WindowWidth,
+            Height = kept?.Height ?? options.WindowHeight,
+            X = kept?.X,
+            Y = kept?.Y,
+            Fullscreen = DesktopSettings.StoredFullscreen(app.Settings),
+            RememberPlacement = !options.WindowGiven,
+            Title = $"{GameInfo.Title} {GameInfo.Version}",
+            AssetsDir = app.Assets.Root,
+            IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+    }
+
     static int RunWindow(App app, string scene, LaunchOptions options)
     {
         WindowHost host;
         try
         {
-            host = new WindowHost(new WindowOptions
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Title = $"{GameInfo.Title} {GameInfo.Version}",
-                AssetsDir = app.Assets.Root,
-                IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-            });
+            host = new WindowHost(WindowOptionsFor(options, app));
         }
         catch (InvalidOperationException e)
         {
@@ -116,9 +131,11 @@ public static class GameLauncher
             // The fonts exist only once the window is open, so the real measurer and input join now, before any scene is built.
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
+            app.Window = host.Window;
             app.ScreenSize = host.LogicalScreenSize;
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
+            DesktopSettings.SaveWindowNow();
             var steady = host.SteadyBytesPerFrame is double b ? $" ({b:F0} bytes allocated per frame after warm-up)" : "";
             Log.Info($"Window closed after {host.FramesDrawn} frames{steady}.");
             return shotOk ? 0 : 1;

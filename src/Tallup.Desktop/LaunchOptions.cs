@@ -15,6 +15,10 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;
+    /// <summary>The game server to sign in to; null for the embedded backend.</summary>
+    public Uri? ServerUrl { get; init; }
+    /// <summary>True when --window gave the size for this run: the kept window place is then neither used nor changed.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Everything after a subcommand's name, for the subcommand to read.</summary>
     public IReadOnlyList<string> CommandArgs { get; init; } = Array.Empty<string>();
 }

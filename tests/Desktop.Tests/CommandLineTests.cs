@@ -11,10 +11,12 @@ public class CommandLineTests
         { ["--seed=42", "--frames=120"], new LaunchOptions { Seed = 42, Frames = 120 } },
         { ["--frames", "1", "--screenshot", "a b.png"], new LaunchOptions { Frames = 1, ScreenshotPath = "a b.png" } },
         { ["--scene", "Demo", "--headless"], new LaunchOptions { Scene = "Demo", Headless = true } },
-        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720 } },
+        { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720, WindowGiven = true } },
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
         { ["-h"], new LaunchOptions { Command = LaunchCommand.Help } },
+        { ["--server", "http://127.0.0.1:5180"], new LaunchOptions { ServerUrl = new Uri("http://127.0.0.1:5180") } },
+        { ["--server=https://scores.example.org"], new LaunchOptions { ServerUrl = new Uri("https://scores.example.org") } },
         { ["--version"], new LaunchOptions { Command = LaunchCommand.Version } },
     };
 
@@ -39,6 +41,9 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "10x10" }, "--window needs a size")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "Demo" }, "unexpected argument 'Demo'")]
+    [InlineData(new[] { "--server", "http://192.168.1.5:5180" }, "--server with plain http must be on this machine")]
+    [InlineData(new[] { "--server", "ftp://127.0.0.1" }, "--server needs an address like")]
+    [InlineData(new[] { "--server", "https://user:pw@scores.example.org" }, "--server needs an address like")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--screenshot", "x.bmp" }, "--screenshot needs a file name ending in .png")]
     public void Rejected_command_lines(string[] args, string error)

@@ -102,6 +102,8 @@ public sealed class App
     public AssetCatalog Assets { get; }
     public AudioSystem Audio { get; }
     public IPlatform Platform { get; }
+    /// <summary>The window the game runs in; the window host puts its own here.</summary>
+    public IGameWindow Window { get; set; } = new HeadlessWindow();
     public ITextMeasurer TextMeasurer { get; set; }
     public SettingsStore Settings { get; }
 

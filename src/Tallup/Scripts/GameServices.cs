@@ -27,6 +27,7 @@ public static class GameServices
             l.localize_vi = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.Vietnamese);
         });
         root.CreateChild(nameof(SoundManager)).AddComponent<SoundManager>();
+        root.CreateChild(nameof(DesktopSettings)).AddComponent<DesktopSettings>();
         root.CreateChild(nameof(SocialManager)).AddComponent<SocialManager>();
         root.CreateChild(nameof(Thunderer)).AddComponent<Thunderer>();
         var loader = root.CreateChild(nameof(GameLoadManager));
@@ -35,5 +36,6 @@ public static class GameServices
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
+        OnlineServices.Create(app, root);
     }
 }

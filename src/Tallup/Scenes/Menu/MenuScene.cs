@@ -59,8 +59,12 @@ public static class MenuScene
         });
         var missionList = MenuMissionPopupBuilder.Build(app, top, audio, click);
         var missions = MissionPopupBuilder.Build(app, top, audio, click);
+        var settings = MenuSettingPopupBuilder.Build(app, top, audio, click);
         var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
         focus.scopes.Add(missionList.mScrollBook!.GetComponent<RectTransform>()!);
+        focus.scopes.Add(settings.scroll);
+        focus.scopes.Add(settings.linkPanel);
+        focus.scopes.Add(settings.languageBody);
         focus.scopes.Add(missions.completedRoot);
         focus.scopes.Add(missions.receiveRoot);
 
@@ -75,6 +79,7 @@ public static class MenuScene
             m.skillButton = skill;
             m.playButton = play;
             m.leaderboardButton = board;
+            m.settingPopup = settings.popup;
             m.useDontDestroyOnload = false;
         });
         missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);

@@ -1,31 +1,109 @@
 using Engine;
+using Oru.Playfab;
 
 /// <summary>
-/// The one entry point for social actions. Scores go to the game's own leaderboard service when
-/// that service exists; until then the manager only remembers the last score handed over.
+/// The one entry point for social actions. A run's score goes to the game's own leaderboard
+/// service; the leaderboard screen, rating and the social page open through it or the platform.
+/// The platform game services are wrapped by <see cref="socialPlatform"/>, which on the desktop is
+/// an honest null platform.
 /// </summary>
 public sealed class SocialManager : Singleton<SocialManager>
 {
+    public const string DefaultStoreUrl = "https://tallup.example/store";
+    public const string DefaultSocialPageUrl = "https://tallup.example/community";
+
+    /// <summary>Set by the creator; the desktop's by default.</summary>
+    public SocialBasePlatform? socialPlatform;
+    /// <summary>The game's store page, opened to rate it.</summary>
+    public string storeUrl = DefaultStoreUrl;
+    /// <summary>The game's page on a social network.</summary>
+    public string socialPageUrl = DefaultSocialPageUrl;
+
+    /// <summary>Authentication is attempted once per application run.</summary>
+    public static bool authenticated
+    {
+        get => App.Current?.Shared<State>().authenticated ?? false;
+        set { if (App.Current is { } app) app.Shared<State>().authenticated = value; }
+    }
+
     /// <summary>The score most recently handed over, lower than the best or not.</summary>
     public static int? LastPostedScore => HasInstance ? Instance!._lastPostedScore : null;
 
     int? _lastPostedScore;
 
-    /// <summary>Hands a run's score on to the leaderboard.</summary>
+    protected override void OnSingletonAwake()
+    {
+        socialPlatform ??= new SocialDesktop(App.Platform, () => storeUrl);
+    }
+
+    protected override void Start() => Auth();
+
+    void Auth()
+    {
+        if (authenticated || !IsTheInstance) return;
+        socialPlatform?.Authenticate();
+        authenticated = true;
+    }
+
+    /// <summary>Hands a run's score on to the leaderboard service.</summary>
     public static void PostScore(int score)
     {
         if (HasInstance) Instance!._lastPostedScore = score;
+        try
+        {
+            if (!PlayfabLeaderboard.HasInstance) return;
+            PlayfabLeaderboard.PostScore(score);
+            PlayfabLeaderboard.PostPlay(1);
+        }
+        catch (Exception e) { Log.Error("Post score exception: " + e.Message); }
     }
 
     /// <summary>Opens the default leaderboard screen when the leaderboard service exists; does nothing otherwise.</summary>
-    public static void ShowLeaderboard() => LeaderboardOpener?.Invoke();
-
-    /// <summary>Set by the leaderboard service while it exists, in the current app.</summary>
-    public static Action? LeaderboardOpener
+    public static void ShowLeaderboard()
     {
-        get => App.Current?.Shared<Opener>().open;
-        set { if (App.Current is { } app) app.Shared<Opener>().open = value; }
+        if (PlayfabLeaderboard.HasInstance) PlayfabLeaderboard.Instance!.ShowDefaultLeaderboardUI(null);
+        else LeaderboardOpener?.Invoke();
     }
 
-    sealed class Opener { public Action? open; }
+    /// <summary>Another way to open a leaderboard screen, used when the leaderboard service is absent; one per app.</summary>
+    public static Action? LeaderboardOpener
+    {
+        get => App.Current?.Shared<State>().open;
+        set { if (App.Current is { } app) app.Shared<State>().open = value; }
+    }
+
+    public static void RateApp()
+    {
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Rate);
+        if (HasInstance) Instance!.socialPlatform?.RateApp();
+    }
+
+    public static void LikeUs()
+    {
+        AnalyticsUtils.LogEvent(AnalyticsUtils.Event.LikeUs);
+        if (HasInstance && !Instance!.App.Platform.OpenUrl(Instance.socialPageUrl)) Log.Error("Social: the social page could not be opened");
+    }
+
+    public static void ShareGame() { }
+
+    public static void AddFirstAuthResultListener(Action<bool> listener)
+    {
+        if (HasInstance) Instance!.socialPlatform?.AddFirstAuthResultListener(listener);
+    }
+
+    public static void RemoveFirstAuthResultListener(Action<bool> listener)
+    {
+        if (HasInstance) Instance!.socialPlatform?.RemoveFirstAuthResultListener(listener);
+    }
+
+    public static void InitFacebook() { }
+    public static void InitCallback() { }
+    public static void OnGameShown(bool isGameShown) { _ = isGameShown; }
+
+    /// <summary>This app's class-wide state.</summary>
+    sealed class State
+    {
+        public Action? open;
+        public bool authenticated;
+    }
 }

@@ -34,6 +34,8 @@ public class SystemNoticeTests : GameTestBase
     public void Failing_saves_are_told_once_per_start_naming_the_file()
     {
         LogGuard.Expect("Settings could not be saved");
+        // The online services report the same unusable folder (install secret, local leaderboard).
+        LogGuard.Allow("Playfab:");
         var blocker = Path.Combine(TempDir(), "data");
         File.WriteAllText(blocker, "a file where the data folder should be");
 
@@ -55,6 +57,8 @@ public class SystemNoticeTests : GameTestBase
     public void The_notice_speaks_the_chosen_language()
     {
         LogGuard.Expect("Settings could not be saved");
+        // The online services report the same unusable folder (install secret, local leaderboard).
+        LogGuard.Allow("Playfab:");
         var blocker = Path.Combine(TempDir(), "data");
         File.WriteAllText(blocker, "");
 

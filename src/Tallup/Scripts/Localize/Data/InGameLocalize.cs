@@ -4,6 +4,9 @@ namespace Tallup.Localize;
 public sealed class InGameLocalize
 {
     public string pauseTitle = "";
+    public string pauseResume = "";
+    public string pauseRestart = "";
+    public string pauseHome = "";
     public string score = "";
     public string best = "";
     public string level = "";

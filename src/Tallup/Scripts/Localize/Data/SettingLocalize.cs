@@ -12,6 +12,10 @@ public sealed class SettingLocalize
     public string rate = "";
     public string likeus = "";
     public string share = "";
+    public string fullscreen = "";
+    public string volume = "";
+    public string link_question = "";
+    public string link_open = "";
     public string credit_intro = "";
     public string credit_design = "";
     public string credit_art = "";

@@ -213,7 +213,7 @@ public class GameScreenManagerTests : GameTestBase
         Assert.False(Ui.pauseButtonInteractable);
 
         Ui.OnPauseClicked();
-        _host.RunSeconds(0.8f);
+        _host.RunSeconds(1.05f);
         Ui.pausePopup.ClosePopup();
         // The run goes on once the popup has rolled up.
         Assert.Equal(State.Pause, _game.gameState);
@@ -280,6 +280,7 @@ public class GameScreenManagerTests : GameTestBase
         StartRun();
         Clock.TimeScale = 0.8f;
         _game.PauseGame();
+        _host.RunSeconds(1.05f);
         Ui.pausePopup!.OnHomeClicked();
         Assert.True(_host.RunUntil(() => _host.App.Scenes.GetScene(SceneConst.S0_MENU) != null, 200));
         Assert.False(_game.IsAlive);

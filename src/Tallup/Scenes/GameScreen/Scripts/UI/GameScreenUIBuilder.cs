@@ -30,8 +30,7 @@ public static class GameScreenUIBuilder
         var uiManager = hubObject.AddComponent<GameScreenUIManager>();
         var pauseButton = K.IconButton(app, hud, "PauseButton", "ui/icon_pause", K.TopRight, new Vector2(-62, -62), 92, null, click);
 
-        var pause = hubObject.AddComponent<InGamePausePopup>();
-        BuildPauseView(app, root, pause, audio, click);
+        var pause = PausePopupBuilder.Build(app, root, audio, click);
         var saveMe = SaveMePopupBuilder.Build(app, root, audio, click);
         var gameOver = GameOverPopupBuilder.Build(app, root, audio, click);
         gameOver.missionChecker = MissionPopupBuilder.Build(app, root, audio, click).checker.CheckAnyMissionCompleted;
@@ -133,27 +132,5 @@ public static class GameScreenUIBuilder
         });
         badge.GameObject.SetActive(false);
         return skill;
-    }
-
-    static void BuildPauseView(App app, RectTransform root, InGamePausePopup pause, AudioSource audio, UIClickSound click)
-    {
-        var holder = Ui.CreateNode(root, "PausePopup");
-        holder.Stretch();
-        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var book = ScrollBookBuilder.Build(app, holder, "Scroll", 560, new Vector2(72, 620), LocalizeManager.gameLocalize.pauseTitle);
-        var content = book.content;
-        var view = holder.GameObject.AddComponent<InGamePausePopupView>(v =>
-        {
-            v.pausePopup = pause;
-            v.mScrollBook = book.book;
-            v.fog = fog;
-            v.seSource = audio;
-            v.scrollOutSE = app.Audio.Clip("scroll");
-        });
-        K.IconButton(app, content, "PlayButton", "ui/icon_play", K.Center, new Vector2(0, 70), 150, view.OnPlayClick, click);
-        K.IconButton(app, content, "RestartButton", "ui/icon_restart", K.Center, new Vector2(-110, -130), 110, view.OnRestartClick, click);
-        K.IconButton(app, content, "HomeButton", "ui/icon_home", K.Center, new Vector2(110, -130), 110, view.OnHomeClick, click);
-        fog.GameObject.SetActive(false);
-        book.book.GameObject.SetActive(false);
     }
 }

@@ -1,43 +1,61 @@
 using Engine;
+using Engine.UI;
+using Oru.DeviceInput;
 
-/// <summary>The pause popup: resume (play or close), home and restart. One press is accepted per opening.</summary>
-public sealed class InGamePausePopup : Behaviour
+/// <summary>
+/// The scroll shown while a run is paused: play and close resume, home and restart leave the run.
+/// Presses are ignored while the scroll moves, and only the first press of an opening counts.
+/// While it is open the back key resumes. The closed listeners (the HUD, which resumes the run)
+/// hear of a resume once the scroll has rolled up.
+/// </summary>
+public sealed class InGamePausePopup : BaseScrollPopup
 {
-    readonly ListenerList _onClosed = new();
     readonly ListenerList _onHome = new();
     readonly ListenerList _onRestart = new();
-    bool _acceptsPress;
+    BackPressRegistration? _back;
 
+    public Button? playBtn;
+    public Button? closeBtn;
+    public Button? homeBtn;
+    public Button? restartBtn;
+
+    /// <summary>From the open request until a press is taken.</summary>
     public bool isOpen { get; private set; }
 
-    /// <summary>Set by a view that rolls the popup up: the closed listeners then wait until it has closed.</summary>
-    public bool closesWithView { get; set; }
-
-    public void AddClosedListener(Action listener) => _onClosed.Add(listener);
     public void AddHomeClickedListener(Action listener) => _onHome.Add(listener);
     public void AddRestartClickedListener(Action listener) => _onRestart.Add(listener);
 
-    public void OpenPopup()
+    public override void InitListener()
     {
-        isOpen = true;
-        _acceptsPress = true;
+        base.InitListener();
+        playBtn?.OnClick.Add(ClosePopup);
+        closeBtn?.OnClick.Add(ClosePopup);
+        homeBtn?.OnClick.Add(OnHomeClicked);
+        restartBtn?.OnClick.Add(OnRestartClicked);
     }
 
-    /// <summary>
-    /// Resume: closes the popup. The closed listeners (which resume the run) hear of it once the
-    /// view has finished closing, so the run does not go on under a popup still on screen.
-    /// </summary>
-    public void ClosePopup()
+    public override void OpenPopup()
+    {
+        if (isOpen) return;
+        isOpen = true;
+        acceptedButtonEvent = true;
+        mScrollBook?.ResetClosed();
+        base.OpenPopup();
+    }
+
+    public override void OnScrollOpened()
+    {
+        base.OnScrollOpened();
+        _back ??= new BackPressRegistration(ClosePopup);
+        _back.Set(true);
+    }
+
+    /// <summary>Resume (play, close or the back key).</summary>
+    public override void ClosePopup()
     {
         if (!TakePress()) return;
-        isOpen = false;
-        if (!closesWithView) _onClosed.Invoke();
-    }
-
-    /// <summary>The view has finished closing after a resume.</summary>
-    public void OnViewClosed()
-    {
-        if (!isOpen && closesWithView) _onClosed.Invoke();
+        _back?.Set(false);
+        base.ClosePopup();
     }
 
     public void OnHomeClicked()
@@ -52,8 +70,11 @@ public sealed class InGamePausePopup : Behaviour
 
     bool TakePress()
     {
-        if (!isOpen || !_acceptsPress) return false;
-        _acceptsPress = false;
+        if (acceptedButtonEvent) return false;
+        acceptedButtonEvent = true;
+        isOpen = false;
         return true;
     }
+
+    protected override void OnDestroy() => _back?.Set(false);
 }

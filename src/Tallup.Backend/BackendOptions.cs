@@ -1,0 +1,45 @@
+namespace Tallup.Backend;
+
+/// <summary>What a backend serves: its titles, its statistics and how long a sign-in lasts.</summary>
+public sealed class BackendOptions
+{
+    public const string DefaultTitleId = "tallup";
+    public const int HighestScore = 10_000_000;
+
+    /// <summary>Title ids the backend serves; any other is refused.</summary>
+    public IReadOnlyList<string> Titles { get; init; } = new[] { DefaultTitleId };
+
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(12);
+
+    /// <summary>The most entries one leaderboard page holds.</summary>
+    public int MaxPageSize { get; init; } = 100;
+
+    /// <summary>The allow-list of statistics.</summary>
+    public IReadOnlyList<StatisticRule> Statistics { get; init; } = DefaultStatistics;
+
+    public static readonly IReadOnlyList<StatisticRule> DefaultStatistics = BuildDefaults();
+
+    static StatisticRule[] BuildDefaults()
+    {
+        var rules = new List<StatisticRule>
+        {
+            new("challenge_alltime", StatisticAggregation.Max, 0, HighestScore),
+            new("challenge_season", StatisticAggregation.Max, 0, HighestScore),
+            new("levelbase_alltime", StatisticAggregation.Max, 0, HighestScore),
+        };
+        foreach (var counter in new[]
+                 {
+                     "n_game_play", "n_game_play_daily", "n_game_play_survival", "n_game_play_survival_daily",
+                     "n_game_play_win", "n_game_play_daily_win", "n_game_play_lose", "n_game_play_daily_lose",
+                     "n_ads_show", "n_ads_show_daily", "n_inter_show", "n_inter_show_daily",
+                 })
+            rules.Add(new(counter, StatisticAggregation.Sum, 0, 100));
+        foreach (var highest in new[]
+                 {
+                     "n_game_play_v2", "n_game_play_win_v2", "n_game_play_lose_v2",
+                     "max_level", "n_day", "n_daily_gift", "n_daily_gift_inrow",
+                 })
+            rules.Add(new(highest, StatisticAggregation.Max, 0, 1_000_000));
+        return rules.ToArray();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Threading.RateLimiting;
+
+namespace Tallup.Server;
+
+/// <summary>A token bucket per key (a player, or a network address for sign-ins).</summary>
+public sealed class CallLimiter : IDisposable
+{
+    readonly PartitionedRateLimiter<string> _limiter;
+
+    public CallLimiter(int perSecond, int burst)
+    {
+        _limiter = PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ =>
+            new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = burst,
+                TokensPerPeriod = perSecond,
+                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            }));
+    }
+
+    /// <summary>True when the key may make one more call now.</summary>
+    public bool TryTake(string key)
+    {
+        using var lease = _limiter.AttemptAcquire(key);
+        return lease.IsAcquired;
+    }
+
+    public void Dispose() => _limiter.Dispose();
+}

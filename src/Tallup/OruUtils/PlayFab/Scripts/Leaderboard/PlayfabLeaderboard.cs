@@ -1,0 +1,223 @@
+using Engine;
+using Tallup.Backend.Models;
+
+namespace Oru.Playfab;
+
+/// <summary>
+/// The game's gate to the backend's statistics and leaderboards: posts each run's score to the
+/// three score statistics, posts the counters, reads pages, the player's rank and values, and
+/// keeps the current version (season) of each leaderboard so an answer from an old season is
+/// dropped. It lives for the whole application; when it starts after the player has signed in it
+/// takes the sign-in step at once, and after the first sign-in it posts the stored best score so a
+/// score made offline still reaches the leaderboard.
+/// </summary>
+public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
+{
+    public const string SCORE_ALLTIME_SAGA_KEY = "challenge_alltime";
+    public const string SCORE_SEASON_SAGA_KEY = "challenge_season";
+    public const string SCORE_ALLTIME_LEVELBASE_KEY = "levelbase_alltime";
+
+    static readonly PlayerProfileViewConstraints Constraints = new() { ShowDisplayName = true, ShowLocations = true };
+
+    public readonly Dictionary<LeaderboardType, string> statisticKey = new()
+    {
+        [LeaderboardType.ChallengeSeason] = SCORE_SEASON_SAGA_KEY,
+        [LeaderboardType.ChallengeAllTime] = SCORE_ALLTIME_SAGA_KEY,
+        [LeaderboardType.SagaAllTime] = SCORE_ALLTIME_LEVELBASE_KEY,
+    };
+    public readonly Dictionary<LeaderboardType, int> statisticVersion = new()
+    {
+        [LeaderboardType.ChallengeSeason] = 0, [LeaderboardType.ChallengeAllTime] = 0, [LeaderboardType.SagaAllTime] = 0,
+    };
+    public readonly Dictionary<LeaderboardType, int> userScoreVersion = new()
+    {
+        [LeaderboardType.ChallengeSeason] = 0, [LeaderboardType.ChallengeAllTime] = 0, [LeaderboardType.SagaAllTime] = 0,
+    };
+    public readonly List<string> listStatisticKey = new() { SCORE_ALLTIME_SAGA_KEY, SCORE_SEASON_SAGA_KEY, SCORE_ALLTIME_LEVELBASE_KEY };
+
+    /// <summary>Makes the leaderboard screen; set by the game.</summary>
+    public Func<ILeaderboardScreen?>? leaderboardUITemplate;
+    public ILeaderboardScreen? leaderboardUI;
+    /// <summary>The best score kept on this machine, posted after the first sign-in; set by the game.</summary>
+    public Func<int>? storedBestScore;
+
+    public bool onLoggedIn;
+
+    static IPlayfabClient? Client => PlayfabService.Client;
+
+    public static bool IsServiceAvailable => HasInstance && PlayfabLogin.IsAvailable;
+
+    protected override void Start()
+    {
+        if (!PlayfabLogin.HasInstance) return;
+        PlayfabLogin.Instance!.AddLoginSuccessListner(OnLoginSuccess);
+        if (PlayfabLogin.IsAvailable) OnLoginSuccess();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsTheInstance && PlayfabLogin.HasInstance) PlayfabLogin.Instance!.RemoveLoginSuccessLitener(OnLoginSuccess);
+        base.OnDestroy();
+    }
+
+    void OnLoginSuccess()
+    {
+        if (onLoggedIn) return;
+        RequestLeaderboard(LeaderboardType.ChallengeSeason, 0, 10, null, null, null, -1);
+        RequestLeaderboard(LeaderboardType.SagaAllTime, 0, 10, null, null, null, -1);
+        RequestLeaderboard(LeaderboardType.ChallengeAllTime, 0, 10, null, null, null, -1);
+        onLoggedIn = true;
+        var best = storedBestScore?.Invoke() ?? 0;
+        if (best > 0) PostScoreOnInstance(best);
+    }
+
+    public static void PostScore(int score)
+    {
+        if (HasInstance) Instance!.PostScoreOnInstance(score);
+    }
+
+    void PostScoreOnInstance(int score)
+    {
+        if (!onLoggedIn) return;
+        var updates = new List<StatisticUpdate>(listStatisticKey.Count);
+        foreach (var name in listStatisticKey) updates.Add(new StatisticUpdate { StatisticName = name, Value = score });
+        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = updates },
+            r => Log.Info("PlayfabLeaderboard: pos score success " + BackendLogText.Of(r)),
+            e => Log.Error("PlayfabLeaderboard: pos score error " + BackendLogText.Of(e)));
+    }
+
+    public void RequestLeaderboard(LeaderboardType type, int startPosition, int maxResultCount,
+        Action<List<PlayerLeaderboardEntry>>? pLeaderboardResult, Action? pError, Action<PlayerLeaderboardEntry>? playerRankResult, int version)
+    {
+        var client = Client;
+        if (client == null) { pError?.Invoke(); return; }
+        var name = statisticKey[type];
+        // The rank is asked at once; when it comes back before the page, it waits for the page,
+        // whose answer tells the current season.
+        bool pageAnswered = false;
+        GetLeaderboardResult? rankWaiting = null;
+        void TryRank(GetLeaderboardResult r)
+        {
+            if (r.Leaderboard.Count > 0 && r.Version == statisticVersion[type]) playerRankResult!(r.Leaderboard[0]);
+        }
+        client.GetLeaderboard(new GetLeaderboardRequest
+        {
+            StatisticName = name,
+            StartPosition = startPosition,
+            MaxResultsCount = maxResultCount,
+            Version = version >= 0 ? version : null,
+            ProfileConstraints = Constraints,
+        }, r =>
+        {
+            pageAnswered = true;
+            pLeaderboardResult?.Invoke(r.Leaderboard);
+            SetupStatisticVersion(type, r.Version);
+            if (rankWaiting != null) TryRank(rankWaiting);
+        }, _ =>
+        {
+            pageAnswered = true;
+            pError?.Invoke();
+            if (rankWaiting != null) TryRank(rankWaiting);
+        });
+
+        if (playerRankResult == null) return;
+        client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest
+        {
+            StatisticName = name,
+            MaxResultsCount = 1,
+            Version = statisticVersion[type],
+            ProfileConstraints = Constraints,
+        }, r =>
+        {
+            if (pageAnswered) TryRank(r);
+            else rankWaiting = r;
+        }, null);
+    }
+
+    public void RequestLeaderboardAroundPlayer(LeaderboardType type, int nUser, Action? pError,
+        Action<List<PlayerLeaderboardEntry>>? pLeaderboardResult, int version)
+    {
+        var client = Client;
+        if (client == null) { pError?.Invoke(); return; }
+        client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest
+        {
+            StatisticName = statisticKey[type],
+            MaxResultsCount = nUser,
+            Version = version >= 0 ? version : statisticVersion[type],
+            ProfileConstraints = Constraints,
+        }, r =>
+        {
+            if (r.Leaderboard.Count > 0 && r.Version == statisticVersion[type]) pLeaderboardResult?.Invoke(r.Leaderboard);
+            Log.Info("Rank result = " + BackendLogText.Of(r));
+        }, _ => pError?.Invoke());
+    }
+
+    public void RequestPlayerScore(Action<List<int>>? pResult, Action? pError, int version)
+    {
+        var client = Client;
+        if (client == null) { pError?.Invoke(); return; }
+        var types = new[] { LeaderboardType.ChallengeSeason, LeaderboardType.ChallengeAllTime, LeaderboardType.SagaAllTime };
+        var request = new GetPlayerStatisticsRequest { StatisticNames = types.Select(t => statisticKey[t]).ToList() };
+        if (version >= 0)
+            request.StatisticNameVersions = types.Select(t => new StatisticNameVersion { StatisticName = statisticKey[t], Version = version }).ToList();
+        client.GetPlayerStatistics(request, r =>
+        {
+            Log.Info("PlayfabLeaderboard: playser stattistics = " + BackendLogText.Of(r));
+            if (pResult == null) return;
+            var values = new List<int>(3);
+            foreach (var t in types)
+            {
+                var stat = r.Statistics.FirstOrDefault(s => s.StatisticName == statisticKey[t]);
+                if (stat != null && (stat.Version >= statisticVersion[t] || stat.Version == version))
+                {
+                    userScoreVersion[t] = stat.Version;
+                    values.Add(stat.Value);
+                }
+                else values.Add(0);
+            }
+            pResult(values);
+        }, _ => pError?.Invoke());
+    }
+
+    public void SetupStatisticVersion(LeaderboardType type, int version) => statisticVersion[type] = version;
+
+    public void ShowDefaultLeaderboardUI(Action? pOnCloseLeaderboardListener)
+    {
+        if (!PlayfabLogin.IsAvailable) return;
+        if (leaderboardUI == null) leaderboardUI = leaderboardUITemplate?.Invoke();
+        if (leaderboardUI == null)
+        {
+            Log.Info("PlayfabLeaderboard: there is no leaderboard screen to open");
+            return;
+        }
+        leaderboardUI.ShowLeaderboard(pOnCloseLeaderboardListener);
+    }
+
+    public static void PostPlay(int nMax) => PostStatistics(("n_game_play", 1), ("n_game_play_daily", 1), ("n_game_play_v2", nMax));
+    public static void PostPlaySurvival() => PostStatistics(("n_game_play_survival", 1), ("n_game_play_survival_daily", 1));
+    public static void PostPlayWin(int nMax) => PostStatistics(("n_game_play_win", 1), ("n_game_play_daily_win", 1), ("n_game_play_win_v2", nMax));
+    public static void PostPlayLose(int nMax) => PostStatistics(("n_game_play_lose", 1), ("n_game_play_daily_lose", 1), ("n_game_play_lose_v2", nMax));
+    public static void PostUserLevel(int level) => PostStatistic("max_level", level);
+    public static void PostUserTrackingData(int maxLevel, int nDay, int nDailyGift, int maxDailyGiftInRow)
+        => PostStatistics(("max_level", maxLevel), ("n_day", nDay), ("n_daily_gift", nDailyGift), ("n_daily_gift_inrow", maxDailyGiftInRow));
+    public static void PostShowRewardedVideo() => PostStatistics(("n_ads_show", 1), ("n_ads_show_daily", 1));
+    public static void PostShowInter() => PostStatistics(("n_inter_show", 1), ("n_inter_show_daily", 1));
+
+    public static void PostStatistic(string statisticName, int value)
+    {
+        if (!IsServiceAvailable) return;
+        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest
+        {
+            Statistics = new() { new StatisticUpdate { StatisticName = statisticName, Value = value } },
+        }, null, null);
+    }
+
+    static void PostStatistics(params (string Name, int Value)[] stats)
+    {
+        if (!IsServiceAvailable || !Instance!.onLoggedIn) return;
+        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest
+        {
+            Statistics = stats.Select(s => new StatisticUpdate { StatisticName = s.Name, Value = s.Value }).ToList(),
+        }, null, null);
+    }
+}

@@ -1,0 +1,150 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The settings' main panel: music and sound switches, fullscreen and the master volume, the
+/// language, the story again, the credits, and the store and social pages. An address is shown
+/// to the player, with open and back, before it is opened.
+/// </summary>
+public sealed class MenuSettingOverall : Behaviour
+{
+    readonly ListenerList _onLanguageClick = new();
+    readonly ListenerList _onCreditClick = new();
+
+    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen;
+    public Image? musicCheck, soundCheck, fullscreenCheck;
+    public Button? volumeDown, volumeUp;
+    public Text? volumeLabel, volumeValue;
+    /// <summary>The address shown before it is opened.</summary>
+    public GameObject? linkPanel;
+    public Text? linkQuestion, linkAddress;
+    public TextButton? linkOpen, linkBack;
+
+    Action? _pendingLink;
+    readonly string[] _percentTexts = new string[101];
+
+    public static bool isBgmOn => SoundManager.isMusicOn;
+    public static bool isSoundOn => SoundManager.isSoundOn;
+    public bool isLinkShown => linkPanel != null && linkPanel.ActiveSelf;
+
+    public void AddLanguageClickListener(Action listener) => _onLanguageClick.Add(listener);
+    public void AddCreditClickListener(Action listener) => _onCreditClick.Add(listener);
+
+    /// <summary>Whether presses count now (the popup around the panel ignores them while it moves); always when unset.</summary>
+    public Func<bool>? acceptsPresses;
+
+    protected override void Awake()
+    {
+        music?.AddOnClickListener(Guard(OnMusicClick));
+        sound?.AddOnClickListener(Guard(OnSoundClick));
+        fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
+        language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
+        intro?.AddOnClickListener(Guard(OnIntroClick));
+        info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
+        rate?.AddOnClickListener(Guard(OnRateClick));
+        likeus?.AddOnClickListener(Guard(OnLikeUsClick));
+        share?.AddOnClickListener(Guard(SocialManager.ShareGame));
+        volumeDown?.OnClick.Add(Guard(OnVolumeDown));
+        volumeUp?.OnClick.Add(Guard(OnVolumeUp));
+        linkOpen?.AddOnClickListener(Guard(OnLinkOpen));
+        linkBack?.AddOnClickListener(Guard(HideLink));
+    }
+
+    Action Guard(Action action) => () =>
+    {
+        if (acceptsPresses?.Invoke() ?? true) action();
+    };
+
+    protected override void Start()
+    {
+        var t = LocalizeManager.settingLocalize;
+        music?.SetLabel(t.bgm);
+        sound?.SetLabel(t.sound);
+        fullscreen?.SetLabel(t.fullscreen);
+        language?.SetLabel(t.language);
+        intro?.SetLabel(t.story);
+        info?.SetLabel(t.credit);
+        rate?.SetLabel(t.rate);
+        likeus?.SetLabel(t.likeus);
+        share?.SetLabel(t.share);
+        linkOpen?.SetLabel(t.link_open);
+        linkBack?.SetLabel(LocalizeManager.commonLocalize.back);
+        if (linkQuestion != null) linkQuestion.Value = t.link_question;
+        if (volumeLabel != null) volumeLabel.Value = t.volume;
+        UpdateAudioState();
+    }
+
+    protected override void OnEnable()
+    {
+        HideLink();
+        UpdateAudioState();
+    }
+
+    /// <summary>Shows each switch's state: a check exactly when it is on, and the volume.</summary>
+    public void UpdateAudioState()
+    {
+        musicCheck?.GameObject.SetActive(isBgmOn);
+        soundCheck?.GameObject.SetActive(isSoundOn);
+        fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
+        var v = DesktopSettings.masterVolume;
+        if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
+        if (volumeDown != null) volumeDown.Interactable = v > 0;
+        if (volumeUp != null) volumeUp.Interactable = v < 100;
+    }
+
+    public void OnMusicClick()
+    {
+        SoundManager.TurnMusic(!SoundManager.isMusicOn);
+        UpdateAudioState();
+    }
+
+    public void OnSoundClick()
+    {
+        SoundManager.TurnSound(!SoundManager.isSoundOn);
+        UpdateAudioState();
+    }
+
+    public void OnFullscreenClick()
+    {
+        DesktopSettings.ToggleFullscreen();
+        UpdateAudioState();
+    }
+
+    public void OnVolumeDown()
+    {
+        DesktopSettings.StepMasterVolume(-1);
+        UpdateAudioState();
+    }
+
+    public void OnVolumeUp()
+    {
+        DesktopSettings.StepMasterVolume(1);
+        UpdateAudioState();
+    }
+
+    public void OnIntroClick() => GameLoadManager.ChangeScene(SceneConst.S2_INTRO, false, 0.6f, 0.25f, "");
+
+    public void OnRateClick() => ShowLink(SocialManager.Instance?.storeUrl, SocialManager.RateApp);
+    public void OnLikeUsClick() => ShowLink(SocialManager.Instance?.socialPageUrl, SocialManager.LikeUs);
+
+    void ShowLink(string? address, Action open)
+    {
+        if (string.IsNullOrEmpty(address)) return;
+        _pendingLink = open;
+        if (linkAddress != null) linkAddress.Value = address;
+        linkPanel?.SetActive(true);
+    }
+
+    public void OnLinkOpen()
+    {
+        var open = _pendingLink;
+        HideLink();
+        open?.Invoke();
+    }
+
+    public void HideLink()
+    {
+        _pendingLink = null;
+        linkPanel?.SetActive(false);
+    }
+}

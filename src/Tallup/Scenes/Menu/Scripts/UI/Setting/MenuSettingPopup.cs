@@ -1,0 +1,90 @@
+using Engine;
+using Engine.UI;
+using Oru.DeviceInput;
+
+/// <summary>
+/// The settings scroll: the main panel or the credits, a close button, and the language popup.
+/// A language chosen there rebuilds the menu in it. Presses count only while the scroll is open;
+/// the back key closes it.
+/// </summary>
+public sealed class MenuSettingPopup : BaseScrollPopup
+{
+    public Button? closeBtn;
+    public MenuSettingOverall? overall;
+    public MenuSettingCredit? credit;
+    public LanguagePopup? language;
+
+    BackPressRegistration? _back;
+
+    public MenuSettingPopup() => fogAlphaMax = 0.9f;
+
+    public bool isOpen { get; private set; }
+    public bool isCreditShown => credit != null && credit.GameObject.ActiveSelf;
+
+    public override void InitListener()
+    {
+        base.InitListener();
+        if (overall != null) overall.acceptsPresses = () => !acceptedButtonEvent;
+        closeBtn?.OnClick.Add(ClosePopup);
+        overall?.AddLanguageClickListener(OnLanguageClick);
+        overall?.AddCreditClickListener(ShowCredit);
+        credit?.AddBackClickListener(OnCreditBack);
+        language?.AddProcessedListener(OnLanguageChosen);
+    }
+
+    public override void OpenPopup()
+    {
+        if (isOpen) return;
+        isOpen = true;
+        acceptedButtonEvent = true;
+        mScrollBook?.ResetClosed();
+        ShowOverall();
+        base.OpenPopup();
+    }
+
+    public override void OnScrollOpened()
+    {
+        base.OnScrollOpened();
+        _back ??= new BackPressRegistration(ClosePopup);
+        _back.Set(true);
+    }
+
+    public override void ClosePopup()
+    {
+        if (acceptedButtonEvent) return;
+        acceptedButtonEvent = true;
+        isOpen = false;
+        _back?.Set(false);
+        base.ClosePopup();
+    }
+
+    public override void OnScrollClosed()
+    {
+        _back?.Set(false);
+        base.OnScrollClosed();
+    }
+
+    void OnLanguageClick() => language?.OpenPopup();
+
+    public void ShowCredit()
+    {
+        overall?.GameObject.SetActive(false);
+        credit?.GameObject.SetActive(true);
+    }
+
+    void OnCreditBack()
+    {
+        if (!acceptedButtonEvent) ShowOverall();
+    }
+
+    public void ShowOverall()
+    {
+        credit?.GameObject.SetActive(false);
+        overall?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The texts are reloaded: the menu is built again in the new language.</summary>
+    void OnLanguageChosen() => GameLoadManager.ChangeScene(SceneConst.S0_MENU, false, 0.6f, 0.25f, "");
+
+    protected override void OnDestroy() => _back?.Set(false);
+}

@@ -1,0 +1,110 @@
+using Engine;
+
+/// <summary>
+/// The desktop's own settings, kept in the settings store with the others: fullscreen (also
+/// switched by F11 in any scene), the window's place and size, and a master volume in percent.
+/// The window opens where these say (the program reads them before it opens the window); this
+/// service switches fullscreen, applies the volume and keeps the window's place once it has
+/// settled after a move or a resize.
+/// </summary>
+public sealed class DesktopSettings : Singleton<DesktopSettings>
+{
+    public const string FULLSCREEN_KEY = "FULLSCREEN_KEY";
+    public const string WINDOW_X_KEY = "WINDOW_X_KEY";
+    public const string WINDOW_Y_KEY = "WINDOW_Y_KEY";
+    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
+    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
+    public const string MASTER_VOLUME_KEY = "MASTER_VOLUME_KEY";
+    public const int VolumeStep = 10;
+    public const int MinWindowSide = 90, MaxWindowSide = 16384, MaxWindowOffset = 65536;
+
+    /// <summary>Seconds between looks at the window's place.</summary>
+    public float checkWindowTimeStep = 0.5f;
+    float _checkRemain;
+    WindowPlacement? _seen;
+    WindowPlacement? _stored;
+
+    protected override void OnSingletonAwake()
+    {
+        App.Audio.MasterVolume = StoredMasterVolume(App.Settings) / 100f;
+        _stored = StoredPlacement(App.Settings);
+        _seen = _stored;
+    }
+
+    public static bool isFullscreen => HasInstance && Instance!.App.Window.IsFullscreen;
+    public static int masterVolume => HasInstance ? StoredMasterVolume(Instance!.App.Settings) : 100;
+
+    /// <summary>Switches fullscreen at once and keeps the choice.</summary>
+    public static void SetFullscreen(bool on)
+    {
+        if (!HasInstance) return;
+        var app = Instance!.App;
+        app.Window.SetFullscreen(on);
+        app.Settings.SetInt(FULLSCREEN_KEY, on ? 1 : 0);
+        app.Settings.Save();
+    }
+
+    public static void ToggleFullscreen() => SetFullscreen(!isFullscreen);
+
+    /// <summary>Sets the master volume (percent, kept in 0-100) at once and keeps it.</summary>
+    public static void SetMasterVolume(int percent)
+    {
+        if (!HasInstance) return;
+        var app = Instance!.App;
+        percent = Math.Clamp(percent, 0, 100);
+        app.Settings.SetInt(MASTER_VOLUME_KEY, percent);
+        app.Settings.Save();
+        app.Audio.MasterVolume = percent / 100f;
+    }
+
+    public static void StepMasterVolume(int steps) => SetMasterVolume((masterVolume + steps * VolumeStep) / VolumeStep * VolumeStep);
+
+    public static bool StoredFullscreen(SettingsStore s) => s.GetInt(FULLSCREEN_KEY, 0) == 1;
+
+    public static int StoredMasterVolume(SettingsStore s) => Math.Clamp(s.GetInt(MASTER_VOLUME_KEY, 100), 0, 100);
+
+    /// <summary>The window's last place, or null when none is kept or what is kept is out of range.</summary>
+    public static WindowPlacement? StoredPlacement(SettingsStore s)
+    {
+        if (!s.HasKey(WINDOW_WIDTH_KEY) || !s.HasKey(WINDOW_HEIGHT_KEY)) return null;
+        var p = new WindowPlacement(s.GetInt(WINDOW_X_KEY, int.MinValue), s.GetInt(WINDOW_Y_KEY, int.MinValue),
+            s.GetInt(WINDOW_WIDTH_KEY), s.GetInt(WINDOW_HEIGHT_KEY));
+        if (Math.Abs((long)p.X) > MaxWindowOffset || Math.Abs((long)p.Y) > MaxWindowOffset
+            || p.Width is < MinWindowSide or > MaxWindowSide || p.Height is < MinWindowSide or > MaxWindowSide)
+        {
+            Log.Error($"The kept window place {p} is out of range; the window opens at its usual size.");
+            return null;
+        }
+        return p;
+    }
+
+    /// <summary>Keeps the window's place now if it differs from the kept one (also when the program ends).</summary>
+    public static void SaveWindowNow()
+    {
+        if (HasInstance) Instance!.Keep(Instance.App.Window.Placement);
+    }
+
+    void Keep(WindowPlacement? p)
+    {
+        if (p is not { } w || w == _stored) return;
+        _stored = w;
+        var s = App.Settings;
+        s.SetInt(WINDOW_X_KEY, w.X);
+        s.SetInt(WINDOW_Y_KEY, w.Y);
+        s.SetInt(WINDOW_WIDTH_KEY, w.Width);
+        s.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+        s.Save();
+    }
+
+    protected override void Update()
+    {
+        if (App.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        _checkRemain -= Time.UnscaledDeltaTime;
+        if (_checkRemain > 0) return;
+        _checkRemain = checkWindowTimeStep;
+        // A place is kept once it has stayed the same for one look, not at every step of a drag.
+        var p = App.Window.Placement;
+        if (p != _seen) _seen = p;
+        else Keep(p);
+    }
+}

@@ -1,0 +1,30 @@
+using Engine;
+
+/// <summary>
+/// The platform game services behind the social component: authenticate the local player, show
+/// the platform's leaderboard, report a score, rate the game. The base does nothing.
+/// </summary>
+public class SocialBasePlatform
+{
+    public Action<bool>? OnFirstAuthResultListener;
+
+    public virtual void AddFirstAuthResultListener(Action<bool> listener)
+    {
+        OnFirstAuthResultListener -= listener;
+        OnFirstAuthResultListener += listener;
+    }
+
+    public virtual void RemoveFirstAuthResultListener(Action<bool> listener) => OnFirstAuthResultListener -= listener;
+
+    public virtual void Authenticate() { }
+    public virtual void ShowLeaderboardUI() { }
+    public virtual void PostScore(int score) { }
+    public virtual void RateApp() { }
+    public virtual string AppUrl() => "";
+
+    protected void FirstAuthFinish(bool successful)
+    {
+        try { OnFirstAuthResultListener?.Invoke(successful); }
+        catch (Exception e) { Log.Error("Social: first auth listener exception: " + e.Message); }
+    }
+}

@@ -1,0 +1,193 @@
+using Engine;
+
+/// <summary>The settings popup in the menu: its switches, the language, the credits, the pages and its presses.</summary>
+public class MenuSettingPopupTests : GameTestBase
+{
+    HeadlessHost _host = null!;
+    MenuManager _menu = null!;
+
+    MenuSettingPopup Popup => (MenuSettingPopup)_menu.settingPopup!;
+    MenuSettingOverall Overall => Popup.overall!;
+    SettingsStore Settings => _host.App.Settings;
+
+    void OpenMenu(int language = 1)
+    {
+        _host = NewGame(presetSettings: s =>
+        {
+            s.SetInt(LocalizeManager.LANGUAGE_KEY, language);
+            s.SetInt(DataManager.FIRST_MISSION_KEY, 1);
+        });
+        FinishTutorial(_host);
+        GameScenes.RegisterAll(_host.App);
+        _host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        FindMenu();
+        _host.RunFrames(3);
+    }
+
+    void FindMenu() => _menu = _host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponent<MenuManager>()!;
+
+    /// <summary>Presses the menu's settings button and waits until the scroll has opened.</summary>
+    void OpenSettings()
+    {
+        _menu.statusBar!.settingButton!.Press();
+        Assert.True(_host.RunUntil(() => !Popup.acceptedButtonEvent, 120));
+    }
+
+    void PressBack()
+    {
+        _host.Input.Hold(Key.Escape);
+        _host.Frame();
+        _host.Input.Release(Key.Escape);
+        _host.Frame();
+    }
+
+    string Title()
+    {
+        var texts = new List<Engine.UI.Text>();
+        Popup.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+        return texts.First(t => t.GameObject.Name == "Title").Value;
+    }
+
+    AudioSource MenuMusic => _host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuAudio>()!.bgmSource!;
+
+    public static TheoryData<string> Switches => new() { "music", "sound", "fullscreen" };
+
+    [Theory, MemberData(nameof(Switches))]
+    public void A_switch_is_stored_as_0_or_1_shown_by_its_check_and_applied_at_once(string which)
+    {
+        OpenMenu();
+        OpenSettings();
+        var (button, check, key, on) = which switch
+        {
+            "music" => (Overall.music!, Overall.musicCheck!, SoundManager.MUSIC_KEY, (Func<bool>)(() => SoundManager.isMusicOn && !MenuMusic.IsPaused)),
+            "sound" => (Overall.sound!, Overall.soundCheck!, SoundManager.SOUND_KEY, () => SoundManager.isSoundOn),
+            _ => (Overall.fullscreen!, Overall.fullscreenCheck!, DesktopSettings.FULLSCREEN_KEY, () => _host.App.Window.IsFullscreen),
+        };
+        var wasOn = on();
+        Assert.Equal(wasOn, check.GameObject.ActiveSelf);
+
+        button.mButton!.Press();
+        Assert.Equal(wasOn ? 0 : 1, Settings.GetInt(key, -1));
+        Assert.Equal(!wasOn, on());
+        Assert.Equal(!wasOn, check.GameObject.ActiveSelf);
+
+        button.mButton.Press();
+        Assert.Equal(wasOn ? 1 : 0, Settings.GetInt(key, -1));
+        Assert.Equal(wasOn, on());
+        Assert.Equal(wasOn, check.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_volume_steps_by_ten_within_its_range_is_stored_and_applied()
+    {
+        OpenMenu();
+        OpenSettings();
+        Assert.False(Overall.volumeUp!.Interactable);
+        for (int i = 0; i < 3; i++) Overall.volumeDown!.Press();
+        Assert.Equal(70, Settings.GetInt(DesktopSettings.MASTER_VOLUME_KEY));
+        Assert.Equal(0.7f, _host.App.Audio.MasterVolume, 3);
+        Assert.Equal("70%", Overall.volumeValue!.Value);
+        for (int i = 0; i < 12; i++) Overall.volumeDown!.Press();
+        Assert.Equal(0, Settings.GetInt(DesktopSettings.MASTER_VOLUME_KEY));
+        Assert.False(Overall.volumeDown!.Interactable);
+        Overall.volumeUp.Press();
+        Assert.Equal(0.1f, _host.App.Audio.MasterVolume, 3);
+    }
+
+    [Fact]
+    public void Presses_count_only_once_open_and_close_or_back_rolls_it_up()
+    {
+        OpenMenu();
+        _menu.statusBar!.settingButton!.Press();
+        _host.RunSeconds(0.5f);
+        Overall.music!.mButton!.Press();
+        Overall.info!.mButton!.Press();
+        Popup.closeBtn!.Press();
+        Assert.Equal(-1, Settings.GetInt(SoundManager.MUSIC_KEY, -1));
+        Assert.False(Popup.isCreditShown);
+        Assert.True(_host.RunUntil(() => !Popup.acceptedButtonEvent, 60));
+
+        Popup.closeBtn.Press();
+        Assert.False(Popup.isOpen);
+        _host.RunSeconds(0.6f);
+        Assert.False(Popup.fog!.GameObject.ActiveSelf);
+
+        OpenSettings();
+        PressBack();
+        Assert.False(Popup.isOpen);
+        _host.RunSeconds(0.6f);
+        // Closed, the back key is the menu's again: a first press only arms the quit.
+        PressBack();
+        Assert.False(Popup.isOpen);
+        Assert.False(_host.App.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void The_credits_show_the_chosen_language_and_back_returns_to_the_main_panel_without_closing()
+    {
+        OpenMenu(language: 2);
+        OpenSettings();
+        Overall.info!.mButton!.Press();
+        Assert.True(Popup.isCreditShown);
+        Assert.False(Overall.GameObject.ActiveSelf);
+        var lines = Popup.credit!.panel!.scroller!.ActiveItems.OfType<CreditsLineItem>()
+            .Select(l => l.text!.Value).Where(v => v.Length > 0).ToList();
+        Assert.Contains(LocalizeManager.settingLocalize.credit_thanks, lines);
+        Assert.Contains("Cảm ơn bạn đã chơi!", lines);
+
+        Popup.credit.backButton!.mButton!.Press();
+        Assert.False(Popup.isCreditShown);
+        Assert.True(Overall.GameObject.ActiveSelf);
+        Assert.True(Popup.isOpen);
+    }
+
+    [Theory]
+    [InlineData("rate", true)]
+    [InlineData("likeus", true)]
+    [InlineData("rate", false)]
+    public void A_page_opens_only_after_its_address_was_shown_and_open_pressed(string which, bool open)
+    {
+        OpenMenu();
+        OpenSettings();
+        var social = SocialManager.Instance!;
+        var address = which == "rate" ? social.storeUrl : social.socialPageUrl;
+        var platform = (HeadlessPlatform)_host.App.Platform;
+        (which == "rate" ? Overall.rate! : Overall.likeus!).mButton!.Press();
+        Assert.True(Overall.isLinkShown);
+        Assert.Equal(address, Overall.linkAddress!.Value);
+        Assert.Empty(platform.OpenedUrls);
+
+        (open ? Overall.linkOpen! : Overall.linkBack!).mButton!.Press();
+        Assert.False(Overall.isLinkShown);
+        Assert.Equal(open ? new[] { address } : Array.Empty<string>(), platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_the_settings_is_stored_and_the_menu_is_built_again_in_it()
+    {
+        OpenMenu(language: 1);
+        OpenSettings();
+        Assert.Equal("Settings", Title());
+        Overall.language!.mButton!.Press();
+        Assert.True(Popup.language!.isOpen);
+        _host.RunSeconds(0.3f);
+        Popup.language.vietnamese!.Press();
+        Assert.Equal(2, Settings.GetInt(LocalizeManager.LANGUAGE_KEY));
+        var old = _menu;
+        Assert.True(_host.RunUntil(() => !old.IsAlive && _host.App.Scenes.Find(SceneConst.S0_MENU) != null, 300));
+        _host.RunUntil(() => !GameLoadManager.Instance!.onChangingScene, 300);
+        FindMenu();
+        var title = Title();
+        Assert.Equal("Cài đặt", title);
+        Assert.Equal("Ngôn ngữ", Overall.language!.mText!.Value);
+    }
+
+    [Fact]
+    public void The_story_button_replays_the_intro()
+    {
+        OpenMenu();
+        OpenSettings();
+        Overall.intro!.mButton!.Press();
+        Assert.True(_host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S2_INTRO && !GameLoadManager.Instance!.onChangingScene, 300));
+    }
+}
