@@ -1,7 +1,6 @@
 using Engine;
 using Oru.AdsUtils;
 
-[Collection(AdsListenerCollection.Name)]
 public class InGameGameOverPopupTests : InGameUITestBase
 {
     InGameGameOverPopup Popup => Ui.gameoverPopup!;
