@@ -38,4 +38,36 @@ public class AdsInTheGameTests : GameTestBase
         dummy.OnRewardSkipped();
         Assert.Equal(vi.backToGame, fog.backToGameText!.Value);
     }
+
+    [Fact]
+    public void The_settings_switch_turns_the_no_ads_state_on_and_off_and_stores_it()
+    {
+        var host = NewGame(presetSettings: s =>
+        {
+            s.SetInt(LocalizeManager.LANGUAGE_KEY, (int)LocalizeManager.Language.English);
+            s.SetInt(DataManager.FIRST_MISSION_KEY, 1);
+        });
+        FinishTutorial(host);
+        GameScenes.RegisterAll(host.App);
+        host.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        host.RunFrames(3);
+        var menu = host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponent<MenuManager>()!;
+        menu.statusBar!.settingButton!.Press();
+        var popup = (MenuSettingPopup)menu.settingPopup!;
+        Assert.True(host.RunUntil(() => !popup.acceptedButtonEvent, 120));
+        var overall = popup.overall!;
+        Assert.Equal("No ads", overall.noAds!.mText!.Value);
+        Assert.False(overall.noAdsCheck!.GameObject.ActiveSelf);
+
+        overall.noAds.mButton!.Press();
+        Assert.True(AdsManager.IsNoAds);
+        Assert.True(overall.noAdsCheck.GameObject.ActiveSelf);
+        Assert.Contains("\"is_no_ads\":true", host.App.Settings.GetString(AdsDataController.ADS_DATA_KEY));
+        Assert.True(AdsManager.IsRewardedVideoAvailable);
+
+        overall.noAds.mButton.Press();
+        Assert.False(AdsManager.IsNoAds);
+        Assert.False(overall.noAdsCheck.GameObject.ActiveSelf);
+        Assert.Contains("\"is_no_ads\":false", host.App.Settings.GetString(AdsDataController.ADS_DATA_KEY));
+    }
 }
