@@ -22,6 +22,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     (int X, int Y, int W, int H) _scissor;
     bool _scissorOn;
     RBlend _blend;
+    float[] _scale = new float[16];
+    RenderStats _stats;
+    readonly Dictionary<string, Task<Image>> _decoding = new();
+    uint _shapes = Rlgl.GetTextureIdDefault();
+    bool _half, _mips, _levelsChosen;
 
     enum TextureState : byte { NotLoaded, Loaded, Failed }
 
@@ -31,15 +36,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = fonts;
     }
 
+    public AssetCatalog Assets => _assets;
+
     /// <summary>The fit used for the last frame; input maps the pointer with the same one.</summary>
     public Letterbox Box => _box;
+
+    /// <summary>Draw calls and texture changes of the last frame drawn.</summary>
+    public RenderStats Stats => _stats;
+
 
     public void Render(DrawList list)
     {
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _box = Letterbox.Fit(list.ScreenSize, window);
-        Raylib.ClearBackground(BarColor);
+        _stats.Reset();
+        var clear = list.ClearColor;
+        // An opaque background is a clear of the whole window, bars drawn over it; the
+        // picture is not filled a second time.
+        var cleared = clear.A8 == 255 && _box.Scale > 0;
+        Raylib.ClearBackground(cleared ? ToRaylib(clear) : BarColor);
         if (_box.Scale <= 0) return;
+        ChooseLevels();
 
         var camera = new Camera2D { Offset = _box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = _box.Scale };
         Raylib.BeginMode2D(camera);
@@ -47,15 +64,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _scissorOn = false;
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
         // Everything is clipped to the picture, so nothing spills into the bars.
+        if (cleared) DrawBars(window);
         SetScissor(full);
-        Raylib.DrawRectangleV(Vector2.Zero, _box.Logical, ToRaylib(list.ClearColor));
+        if (!cleared)
+        {
+            _stats.Use(_shapes, false);
+            Raylib.DrawRectangleV(Vector2.Zero, _box.Logical, ToRaylib(clear));
+        }
 
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             SetScissor(c.Clipped ? c.Clip : full);
-            SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
+            SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : c.Opaque ? Replace : RBlend.Alpha);
             Draw(in c);
         }
 
@@ -65,21 +87,59 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode2D();
     }
 
+    /// <summary>The window outside the picture, in the bar colour (in logical units, under the camera).</summary>
+    void DrawBars(Vector2 window)
+    {
+        var k = 1f / _box.Scale;
+        var left = -_box.Offset.X * k;
+        var top = -_box.Offset.Y * k;
+        var right = (window.X - _box.Offset.X) * k;
+        var bottom = (window.Y - _box.Offset.Y) * k;
+        var w = _box.Logical.X;
+        var h = _box.Logical.Y;
+        Bar(left, top, -left, bottom - top);
+        Bar(w, top, right - w, bottom - top);
+        Bar(0, top, w, -top);
+        Bar(0, h, w, bottom - h);
+    }
+
+    void Bar(float x, float y, float w, float h)
+    {
+        if (w <= 0.01f || h <= 0.01f) return;
+        _stats.Use(_shapes, false);
+        Raylib.DrawRectangleV(new Vector2(x, y), new Vector2(w, h), BarColor);
+    }
+
     void SetScissor(RectF logical)
     {
         var r = _box.LogicalToWindow(logical);
         if (_scissorOn && r == _scissor) return;
         if (_scissorOn) Raylib.EndScissorMode();
+        _stats.Flush();
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
         _scissor = r;
         _scissorOn = true;
     }
 
+    /// <summary>Opaque sprites overwrite what is under them: no blending to pay for.</summary>
+    const RBlend Replace = (RBlend)(-1);
+
     void SetBlend(RBlend blend)
     {
         if (blend == _blend) return;
-        if (_blend != RBlend.Alpha) Raylib.EndBlendMode();
-        if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
+        _stats.Flush();
+        if (_blend == Replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else if (_blend != RBlend.Alpha) Raylib.EndBlendMode();
+        if (blend == Replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
         _blend = blend;
     }
 
@@ -93,31 +153,45 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var dest = new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
                 if (TryTexture(c.Texture, out var tex))
                 {
+                    _stats.Use(tex.Id, false);
                     var s = c.Source;
-                    Raylib.DrawTexturePro(tex, new Rectangle(s.X, s.Y, s.Width, s.Height), dest, c.Origin, c.Rotation, color);
+                    var k = _scale[c.Texture];
+                    Raylib.DrawTexturePro(tex, new Rectangle(s.X * k, s.Y * k, s.Width * k, s.Height * k), dest, c.Origin, c.Rotation, color);
                 }
-                else Raylib.DrawRectanglePro(dest, c.Origin, c.Rotation, color);
+                else { _stats.Use(_shapes, false); Raylib.DrawRectanglePro(dest, c.Origin, c.Rotation, color); }
                 break;
             }
             case DrawKind.Rect:
+                _stats.Use(_shapes, false);
                 Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, color);
                 break;
             case DrawKind.Circle:
+                _stats.Use(_shapes, false);
                 Raylib.DrawCircleV(c.Position, c.Size.X, color);
                 break;
             case DrawKind.Ring:
             {
                 var outer = c.Size.X;
                 var inner = MathF.Max(0, outer - MathF.Max(c.Thickness, 0));
+                _stats.Use(_shapes, false);
                 Raylib.DrawRing(c.Position, inner, outer, 0, 360, Segments(outer), color);
                 break;
             }
             case DrawKind.Line:
+                _stats.Use(_shapes, true);
                 Raylib.DrawLineEx(c.P1, c.P2, MathF.Max(c.Thickness, 1f / MathF.Max(_box.Scale, 0.01f)), color);
                 break;
             case DrawKind.Triangle:
-                if (c.Texture != 0 && TryTexture(c.Texture, out var triTex)) DrawTexturedTriangle(in c, triTex, color);
-                else DrawTriangle(c.P1, c.P2, c.P3, color);
+                if (c.Texture != 0 && TryTexture(c.Texture, out var triTex))
+                {
+                    _stats.Use(triTex.Id, false);
+                    DrawTexturedTriangle(in c, triTex, _assets.TextureSize(c.Texture), color);
+                }
+                else
+                {
+                    _stats.Use(_shapes, false);
+                    DrawTriangle(c.P1, c.P2, c.P3, color);
+                }
                 break;
             case DrawKind.Text:
                 DrawText(in c, color);
@@ -137,10 +211,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>A triangle sampling the texture at <c>Uv1..Uv3</c> (texture pixels, origin top-left).</summary>
-    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, RColor color)
+    static void DrawTexturedTriangle(in DrawCommand c, Texture2D tex, Vector2 declared, RColor color)
     {
         var cross = (c.P2.X - c.P1.X) * (c.P3.Y - c.P1.Y) - (c.P2.Y - c.P1.Y) * (c.P3.X - c.P1.X);
-        float w = MathF.Max(1, tex.Width), h = MathF.Max(1, tex.Height);
+        // The texture's own size as the sources know it, whatever size it was loaded at.
+        float w = MathF.Max(1, declared.X > 0 ? declared.X : tex.Width), h = MathF.Max(1, declared.Y > 0 ? declared.Y : tex.Height);
         // Sent as a quad with a repeated corner, as Raylib batches its own textured shapes:
         // a triangle batch would start a new draw call that forgets the texture.
         Rlgl.SetTexture(tex.Id);
@@ -164,6 +239,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var block = c.Text;
         if (block == null || block.Length == 0 || c.FontSize <= 0) return;
         var font = _fonts.Get(c.Font);
+        _stats.Use(font.Texture.Id, false);
         var pitch = c.FontSize * RaylibTextMeasurer.LineSpacing;
         // A rotated text turns about its top-left corner.
         var rotated = c.Rotation != 0;
@@ -189,6 +265,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (rotated) Rlgl.PopMatrix();
     }
 
+    /// <summary>
+    /// Picks how textures are loaded for the window's scale: an atlas page drawn at no more than
+    /// one window pixel per texel of its half-size copy is loaded at half size (a quarter of the
+    /// memory, sampled as the full page's first mipmap would be); mipmaps only where texels are
+    /// still drawn at under half a pixel. A change (the window resized across a step) reloads.
+    /// </summary>
+    (bool Half, bool Mips) Levels(float scale)
+    {
+        var perTexel = scale / MathF.Max(_assets.TexelsPerPixel, 1e-3f);
+        var half = perTexel * 2 <= 1.001f;
+        return (half, perTexel * (half ? 2 : 1) < 0.5f);
+    }
+
+    /// <summary>
+    /// Starts decoding the atlas pages on worker threads, at the size a window of this many
+    /// pixels needs, so the first frame only uploads them.
+    /// </summary>
+    public void Prefetch(Vector2 window)
+    {
+        var box = Letterbox.Fit(Letterbox.LogicalFor(window), window);
+        if (box.Scale <= 0) return;
+        var half = Levels(box.Scale).Half;
+        for (int id = 1; id < _assets.TextureCount; id++)
+        {
+            var halfPath = _assets.HalfTexturePath(id);
+            if (halfPath.Length == 0) continue;
+            var file = half ? halfPath : _assets.TexturePath(id);
+            if (File.Exists(file) && !_decoding.ContainsKey(file)) _decoding[file] = Task.Run(() => Raylib.LoadImage(file));
+        }
+    }
+
+    void ChooseLevels()
+    {
+        var (half, mips) = Levels(_box.Scale);
+        if (half == _half && mips == _mips && _levelsChosen) return;
+        _levelsChosen = true;
+        _half = half;
+        _mips = mips;
+        UnloadAll();
+        var (solid, rect) = _assets.Solid;
+        _shapes = Rlgl.GetTextureIdDefault();
+        if (solid > 0 && TryTexture(solid, out var page))
+        {
+            // The middle of the white patch, clear of the filtered edge.
+            var k = _scale[solid];
+            var inner = new Rectangle((rect.X + 2) * k, (rect.Y + 2) * k, (rect.Width - 4) * k, (rect.Height - 4) * k);
+            if (inner.Width > 0 && inner.Height > 0)
+            {
+                Raylib.SetShapesTexture(page, inner);
+                _shapes = page.Id;
+            }
+        }
+    }
+
     bool TryTexture(int id, out Texture2D texture)
     {
         texture = default;
@@ -198,6 +328,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var size = Math.Max(id + 1, _states.Length * 2);
             Array.Resize(ref _states, size);
             Array.Resize(ref _textures, size);
+            Array.Resize(ref _scale, size);
         }
         switch (_states[id])
         {
@@ -205,33 +336,56 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             case TextureState.Failed: return false;
         }
         var path = _assets.TexturePath(id);
-        var tex = string.IsNullOrEmpty(path) || !File.Exists(path) ? default : Raylib.LoadTexture(path);
+        var halfPath = _half ? _assets.HalfTexturePath(id) : "";
+        var file = halfPath.Length > 0 ? halfPath : path;
+        Texture2D tex = default;
+        if (_decoding.Remove(file, out var decoded))
+        {
+            var image = decoded.Result;
+            if (Raylib.IsImageValid(image)) tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        else if (!string.IsNullOrEmpty(file) && File.Exists(file)) tex = Raylib.LoadTexture(file);
         if (!Raylib.IsTextureValid(tex))
         {
-            Log.Error($"Texture '{path}' could not be loaded; drawing plain shapes in its place.");
+            Log.Error($"Texture '{file}' could not be loaded; drawing plain shapes in its place.");
             _states[id] = TextureState.Failed;
             return false;
         }
-        // Sprites are drawn well below their pixel size on small windows; mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        if (_mips)
+        {
+            // Drawn well below its pixel size (a very small window): mipmaps keep it smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         // Clamped, so a tile's edge never blends in the colour of its opposite edge.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var declared = _assets.TextureSize(id).X;
+        // Sources are given in the full-size texture's pixels; a half-size copy takes them halved.
+        _scale[id] = declared > 0 ? tex.Width / declared : 1f;
         _textures[id] = tex;
         _states[id] = TextureState.Loaded;
         texture = tex;
         return true;
     }
 
+    void UnloadAll()
+    {
+        Raylib.SetShapesTexture(default, default);
+        for (int i = 0; i < _states.Length; i++)
+        {
+            if (_states[i] == TextureState.Loaded) Raylib.UnloadTexture(_textures[i]);
+            _states[i] = TextureState.NotLoaded;
+        }
+    }
+
     static RColor ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
     {
-        for (int i = 0; i < _states.Length; i++)
-        {
-            if (_states[i] != TextureState.Loaded) continue;
-            Raylib.UnloadTexture(_textures[i]);
-            _states[i] = TextureState.NotLoaded;
-        }
+        UnloadAll();
+        foreach (var t in _decoding.Values) Raylib.UnloadImage(t.Result);
+        _decoding.Clear();
     }
 }

@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
     readonly WindowOptions _options;
     App? _app;
     bool _open;
+    RaylibRenderer? _renderer;
 
     /// <summary>Opens the window and loads the fonts; throws when no window can be opened.</summary>
     public WindowHost(WindowOptions options)
@@ -26,11 +27,20 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             // Raylib does not survive a failed start, so a missing display is caught before it is asked.
             throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
+        var flags = ConfigFlags.ResizableWindow;
+        // Runs of a fixed number of frames go as fast as they can; play waits for the display.
+        if (options.Frames == null) flags |= ConfigFlags.VSyncHint;
         // Multisampling is a preference: without it the window still opens.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        // The glyphs are rasterised while the window opens.
+        var fonts = RaylibFonts.BeginLoad(options.AssetsDir);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
+        {
+            RaylibFonts.Discard(fonts);
             throw new InvalidOperationException("Could not open a window; --headless runs without one.");
+        }
         _open = true;
         SetIcon(options.IconPath);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,7 +51,7 @@ public sealed class WindowHost : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Also a cap for drivers that ignore the vsync request; --frames runs as fast as it can.
         Raylib.SetTargetFPS(options.Frames != null ? 0 : Math.Max(60, refresh));
-        Fonts = new RaylibFonts(options.AssetsDir);
+        Fonts = new RaylibFonts(fonts);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
         Input = new RaylibInput(CurrentFit);
     }
@@ -98,13 +108,23 @@ public sealed class WindowHost : IDisposable
 
     static bool Quitting(App app) => app.QuitRequested || app.Platform.QuitRequested;
 
+    /// <summary>Starts decoding the app's textures in the background (call before building the first scene).</summary>
+    public void Preload(AssetCatalog assets)
+    {
+        if (_renderer != null) return;
+        _renderer = new RaylibRenderer(assets, Fonts);
+        _renderer.Prefetch(WindowSize);
+    }
+
     /// <summary>Runs the app until the window closes or the app quits; false when a requested screenshot could not be saved.</summary>
     public bool Run(App app)
     {
         _app = app;
         // The screen's shape is known before the first scene is built, so a camera fitted at creation fits.
         app.ScreenSize = Letterbox.LogicalFor(WindowSize);
-        using var renderer = new RaylibRenderer(app.Assets, Fonts);
+        if (_renderer != null && _renderer.Assets != app.Assets) { _renderer.Dispose(); _renderer = null; }
+        using var renderer = _renderer ?? new RaylibRenderer(app.Assets, Fonts);
+        _renderer = null;
         var stepper = new FixedStepper();
         var last = Stopwatch.GetTimestamp();
         bool? shotSaved = null;
@@ -120,6 +140,7 @@ public sealed class WindowHost : IDisposable
             for (int i = 0; i < steps && !Quitting(app); i++)
             {
                 app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+                _options.BeforeStep?.Invoke();
                 app.Step();
             }
 
@@ -130,6 +151,7 @@ public sealed class WindowHost : IDisposable
             var done = FramesDrawn >= _options.Frames;
             if (done && _options.ScreenshotPath != null) shotSaved = Screenshot.Save(_options.ScreenshotPath);
             Raylib.EndDrawing();
+            _options.FrameDrawn?.Invoke(renderer.Stats);
             if (FramesDrawn == WarmupFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (FramesDrawn > WarmupFrames)
                 SteadyBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)(FramesDrawn - WarmupFrames);
@@ -149,6 +171,8 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _renderer?.Dispose();
+        _renderer = null;
         _open = false;
         Fonts.Dispose();
         Raylib.CloseWindow();

@@ -19,4 +19,10 @@ public sealed class WindowOptions
     public int? Frames { get; init; }
     /// <summary>Where to save the last drawn frame as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Asks for 4× multisampling; off unless asked for, as it costs much of a frame on slow GPUs.</summary>
+    public bool Multisampling { get; init; }
+    /// <summary>Called before every step, for a scripted player that decides the step's input.</summary>
+    public Action? BeforeStep { get; init; }
+    /// <summary>Called after every drawn frame, with what drawing it cost the renderer.</summary>
+    public Action<RenderStats>? FrameDrawn { get; init; }
 }

@@ -15,6 +15,8 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG
           --scene NAME       start in this scene
           --window WxH       window size for this run (default: the kept size, else 450x800)
+          --msaa             smooth edges with 4x multisampling (costly on slow graphics;
+                             also on while the setting video_msaa is 1)
           --headless         run without a window (600 frames unless --frames is given)
           --server URL       use the game server at URL for sign-in and leaderboards
                              (default: the embedded one, kept in the data folder)
@@ -35,12 +37,13 @@ public static class CommandLine
                 return Fail($"unexpected argument '{arg}'");
             var (name, inline) = SplitSwitch(arg);
 
-            if (name is "--help" or "-h" or "--headless" or "--version")
+            if (name is "--help" or "-h" or "--headless" or "--msaa" or "--version")
             {
                 if (inline != null) return Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
+                    "--msaa" => o with { Multisampling = true },
                     "--version" => o with { Command = LaunchCommand.Version },
                     _ => o with { Command = LaunchCommand.Help },
                 };

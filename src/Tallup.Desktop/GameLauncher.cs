@@ -9,6 +9,9 @@ public static class GameLauncher
     /// <summary>Frames a headless run steps when no --frames was given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The setting that asks for multisampling in every window (1 on, anything else off), as --msaa does once.</summary>
+    public const string MultisamplingKey = "video_msaa";
+
     public static int Run(LaunchOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.Default());
@@ -51,9 +54,10 @@ public static class GameLauncher
                 Audio = audio,
             });
             Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
+            if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);
             if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
-            return headless ? RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames) : RunWindow(app, scene, options);
+            return RunHeadless(app, scene, options.Frames ?? DefaultHeadlessFrames);
         }
         catch (Exception e)
         {
@@ -73,7 +77,8 @@ public static class GameLauncher
     static string? SceneProblem(string scene)
     {
         var probe = new App(new AppOptions { InMemorySettings = true });
-        GameScenes.RegisterAll(probe);
+        // The names are enough: making the services (master data, records, sounds) would double the start.
+        GameScenes.RegisterScenes(probe);
         return probe.Scenes.Has(scene) ? null : $"no scene named '{scene}'; known scenes: {string.Join(", ", probe.Scenes.Names)}";
     }
 
@@ -111,28 +116,38 @@ public static class GameLauncher
             IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Multisampling = options.Multisampling || app.Settings.GetInt(MultisamplingKey) == 1,
         };
     }
 
-    static int RunWindow(App app, string scene, LaunchOptions options)
+    static int RunWindow(App app, string scene, LaunchOptions options, string? lastCrash)
     {
+        var windowOptions = WindowOptionsFor(options, app);
+        // The services (master data, the records, the sounds) are made on a worker while the window
+        // opens; nothing here touches the app until they are done.
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
         WindowHost host;
         try
         {
-            host = new WindowHost(WindowOptionsFor(options, app));
+            host = new WindowHost(windowOptions);
         }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
+            services.GetAwaiter().GetResult();
             return 1;
         }
         using (host)
         {
+            services.GetAwaiter().GetResult();
+            if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);
             // The fonts exist only once the window is open, so the real measurer and input join now, before any scene is built.
             app.TextMeasurer = host.TextMeasurer;
             app.Input.Source = host.Input;
             app.Window = host.Window;
             app.ScreenSize = host.LogicalScreenSize;
+            // The atlas pages decode while the first scene is built.
+            host.Preload(app.Assets);
             app.Scenes.LoadNow(scene);
             var shotOk = host.Run(app);
             DesktopSettings.SaveWindowNow();

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Asks the window for 4× multisampling (off unless asked for).</summary>
+    public bool Multisampling { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;
     /// <summary>The game server to sign in to; null for the embedded backend.</summary>

@@ -11,6 +11,7 @@ public class CommandLineTests
         { ["--seed=42", "--frames=120"], new LaunchOptions { Seed = 42, Frames = 120 } },
         { ["--frames", "1", "--screenshot", "a b.png"], new LaunchOptions { Frames = 1, ScreenshotPath = "a b.png" } },
         { ["--scene", "Demo", "--headless"], new LaunchOptions { Scene = "Demo", Headless = true } },
+        { ["--msaa", "--frames", "2"], new LaunchOptions { Multisampling = true, Frames = 2 } },
         { ["--window", "1280X720"], new LaunchOptions { WindowWidth = 1280, WindowHeight = 720, WindowGiven = true } },
         { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
         { ["--frames", "3", "--help"], new LaunchOptions { Frames = 3, Command = LaunchCommand.Help } },
@@ -40,6 +41,7 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "800" }, "--window needs a size")]
     [InlineData(new[] { "--window", "10x10" }, "--window needs a size")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--msaa=4" }, "--msaa takes no value")]
     [InlineData(new[] { "Demo" }, "unexpected argument 'Demo'")]
     [InlineData(new[] { "--server", "http://192.168.1.5:5180" }, "--server with plain http must be on this machine")]
     [InlineData(new[] { "--server", "ftp://127.0.0.1" }, "--server needs an address like")]

@@ -8,13 +8,19 @@ public static class Program
 {
     /// <summary>The sprite folders this tool owns inside the output directory.</summary>
     public static readonly string[] Folders =
-        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui"];
+        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui", "story"];
 
     public static int Main(string[] args)
     {
         string outDir = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--") ? args[0] : "assets/sprites");
         bool verifyOnly = args.Contains("--verify");
         if (verifyOnly) return Verify(outDir);
+        if (args.Contains("--atlas"))
+        {
+            // Packs the PNGs already on disk, without painting anything again.
+            Atlas.Write(outDir);
+            return Verify(outDir);
+        }
         int previewAt = Array.IndexOf(args, "--preview");
 
         var face = LoadFace(outDir);
@@ -23,7 +29,7 @@ public static class Program
         [
             new HeroPainter(), new FormPainter(), new EnemyPainter(), new ItemPainter(),
             new CoinPainter(face), new WorldPainter(), new EffectPainter(), new SkillPainter(),
-            new UiPainter(face),
+            new UiPainter(face), new StoryPainter(),
         ];
         foreach (var p in painters) p.Paint(set);
         set.TrimAll();
@@ -66,6 +72,7 @@ public static class Program
         }
         Manifest.Write(outDir, set.Sprites);
         ContactSheet.Write(Path.Combine(outDir, "contact_sheet.png"), set.Sprites, face);
+        Atlas.Write(outDir);
         Console.WriteLine($"wrote {set.Sprites.Count} sprites to {outDir}");
         return Verify(outDir);
     }
@@ -73,6 +80,7 @@ public static class Program
     static int Verify(string dir)
     {
         var problems = Manifest.Verify(dir, RequiredNames());
+        problems.AddRange(Atlas.Verify(dir));
         foreach (var p in problems) Console.Error.WriteLine(p);
         if (problems.Count == 0) Console.WriteLine("manifest check passed");
         return problems.Count == 0 ? 0 : 1;

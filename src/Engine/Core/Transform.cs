@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Position (z is depth), rotation about the screen axis in degrees (counter-clockwise, y up) and
-/// scale of an object, relative to its parent.
+/// scale of an object, relative to its parent. The world values are kept from one read to the
+/// next: a change here or above marks this transform and everything below it for recomputing.
 /// </summary>
 public sealed class Transform
 {
@@ -14,9 +15,73 @@ public sealed class Transform
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
-    public Vector3 LocalPosition { get; set; }
-    public float LocalRotation { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (value == _localPosition) return; _localPosition = value; Invalidate(); }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { if (value == _localRotation) return; _localRotation = value; Invalidate(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (value == _localScale) return; _localScale = value; Invalidate(); }
+    }
+
+    Vector3 _localPosition;
+    float _localRotation;
+    Vector3 _localScale = Vector3.One;
+
+    // The world mapping, valid while !_dirty: x' = a x + b y + tx, y' = c x + d y + ty, z' = sz z + tz.
+    bool _dirty = true;
+    float _a, _b, _c, _d, _sz;
+    Vector3 _t;
+    float _rotation;
+    Vector3 _lossy;
+
+    /// <summary>Marks this transform and all below it; a dirty one already has every descendant dirty.</summary>
+    void Invalidate()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
+    }
+
+    void Ensure()
+    {
+        if (!_dirty) return;
+        var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
+        float la = _localScale.X * cos, lb = -_localScale.Y * sin, lc = _localScale.X * sin, ld = _localScale.Y * cos;
+        var p = _parent;
+        if (p == null)
+        {
+            (_a, _b, _c, _d, _sz) = (la, lb, lc, ld, _localScale.Z);
+            _t = _localPosition;
+            _rotation = _localRotation;
+            _lossy = _localScale;
+        }
+        else
+        {
+            p.Ensure();
+            _a = p._a * la + p._b * lc;
+            _b = p._a * lb + p._b * ld;
+            _c = p._c * la + p._d * lc;
+            _d = p._c * lb + p._d * ld;
+            _sz = p._sz * _localScale.Z;
+            _t = p.Apply(_localPosition);
+            _rotation = _localRotation + p._rotation;
+            _lossy = _localScale * p._lossy;
+        }
+        _dirty = false;
+    }
+
+    Vector3 Apply(Vector3 v) => new(_a * v.X + _b * v.Y + _t.X, _c * v.X + _d * v.Y + _t.Y, _sz * v.Z + _t.Z);
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -38,6 +103,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Invalidate();
         GameObject.OnParentChanged(wasActive);
     }
 
@@ -57,18 +123,18 @@ public sealed class Transform
 
     public float Rotation
     {
-        get => LocalRotation + (_parent?.Rotation ?? 0f);
+        get { Ensure(); return _rotation; }
         set => LocalRotation = value - (_parent?.Rotation ?? 0f);
     }
 
     public Vector3 LossyScale
     {
-        get => _parent == null ? LocalScale : LocalScale * _parent.LossyScale;
+        get { Ensure(); return _lossy; }
     }
 
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        get { Ensure(); return _t; }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -77,16 +143,8 @@ public sealed class Transform
     /// <summary>Maps a point in this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 p)
     {
-        var v = Local(p);
-        return _parent == null ? v : _parent.TransformPoint(v);
-    }
-
-    Vector3 Local(Vector3 p)
-    {
-        var sx = p.X * LocalScale.X;
-        var sy = p.Y * LocalScale.Y;
-        var (sin, cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
-        return new Vector3(sx * cos - sy * sin + LocalPosition.X, sx * sin + sy * cos + LocalPosition.Y, p.Z * LocalScale.Z + LocalPosition.Z);
+        Ensure();
+        return Apply(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

@@ -8,6 +8,8 @@ namespace Engine;
 /// Files under the assets folder: textures by path (with their pixel sizes read from the PNG
 /// header, so headless runs know them too) and the sprites listed in <c>sprites/sprites.json</c>.
 /// A missing file or entry is logged once and answered with a plain fallback, never a crash.
+/// When <c>sprites/atlas.json</c> packs a sprite into an atlas page at the size the manifest
+/// gives, the sprite is that page's region; a sprite the atlas lacks keeps its own file.
 /// </summary>
 public sealed class AssetCatalog
 {
@@ -16,6 +18,7 @@ public sealed class AssetCatalog
     readonly Dictionary<string, int> _textureIds = new();
     readonly Dictionary<string, Sprite> _sprites = new();
     readonly HashSet<string> _missingLogged = new();
+    readonly Dictionary<int, string> _halfPaths = new();
     bool _manifestLoaded;
 
     public AssetCatalog(string root)
@@ -32,6 +35,17 @@ public sealed class AssetCatalog
     public int TextureCount => _texturePaths.Count;
     public string TexturePath(int id) => id > 0 && id < _texturePaths.Count ? _texturePaths[id] : "";
     public Vector2 TextureSize(int id) => id >= 0 && id < _textureSizes.Count ? _textureSizes[id] : Vector2.Zero;
+
+    /// <summary>The same picture at half the size, for windows that show it small; "" when there is none.</summary>
+    public string HalfTexturePath(int id) { LoadManifest(); return _halfPaths.TryGetValue(id, out var p) ? p : ""; }
+
+    /// <summary>Texels of the atlas pages per logical screen pixel when a sprite is drawn at its own size.</summary>
+    public float TexelsPerPixel { get { LoadManifest(); return _texelsPerPixel; } }
+    float _texelsPerPixel = 1;
+
+    /// <summary>A plain white patch of an atlas page that untextured shapes can be drawn with, so they batch with sprites; texture 0 when there is none.</summary>
+    public (int Texture, RectF Rect) Solid { get { LoadManifest(); return _solid; } }
+    (int, RectF) _solid;
 
     /// <summary>The id of a texture file, relative to the assets folder.</summary>
     public int Texture(string relativePath)
@@ -93,11 +107,12 @@ public sealed class AssetCatalog
             float ppu = rootEl.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
             if (!(float.IsFinite(ppu) && ppu > 0)) throw new FormatException($"pixelsPerUnit {ppu} is not above 0");
             if (!rootEl.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) throw new FormatException("it has no \"sprites\" array");
+            var atlas = LoadAtlas();
             int index = 0;
             foreach (var e in list.EnumerateArray())
             {
                 var sprite = ReadEntry(e, ppu, out var problem);
-                if (sprite != null) loaded[sprite.Name] = sprite;
+                if (sprite != null) loaded[sprite.Name] = FromAtlas(sprite, atlas);
                 else Log.Error($"Sprite list '{path}': entry {index} refused ({problem}).");
                 index++;
             }
@@ -108,6 +123,56 @@ public sealed class AssetCatalog
             return;
         }
         foreach (var kv in loaded) _sprites[kv.Key] = kv.Value;
+    }
+
+    /// <summary>The sprite as its atlas page's region, when the atlas packs it at the size the list gives; else as it is.</summary>
+    static Sprite FromAtlas(Sprite s, Dictionary<string, (int Texture, RectF Rect, bool Opaque)> atlas)
+    {
+        if (!atlas.TryGetValue(s.Name, out var spot) || spot.Rect.Width != s.Rect.Width || spot.Rect.Height != s.Rect.Height) return s;
+        return new Sprite(s.Name, spot.Texture, spot.Rect, s.Pivot, s.PixelsPerUnit, s.Border) { Opaque = spot.Opaque };
+    }
+
+    /// <summary>Reads the atlas map: its pages become textures; answers each packed sprite's page and region.</summary>
+    Dictionary<string, (int Texture, RectF Rect, bool Opaque)> LoadAtlas()
+    {
+        var spots = new Dictionary<string, (int, RectF, bool)>();
+        var path = Path.Combine(Root, "sprites", "atlas.json");
+        if (!File.Exists(path)) return spots;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            var pages = new List<int>();
+            foreach (var pe in root.GetProperty("pages").EnumerateArray())
+            {
+                var id = Texture(Path.Combine("sprites", pe.GetProperty("file").GetString()!));
+                pages.Add(id);
+                if (id > 0 && pe.TryGetProperty("half", out var half))
+                {
+                    var halfPath = Path.Combine(Root, "sprites", half.GetString()!);
+                    if (File.Exists(halfPath)) _halfPaths[id] = halfPath;
+                }
+            }
+            if (root.TryGetProperty("texelsPerPixel", out var tpp) && tpp.GetSingle() > 0) _texelsPerPixel = tpp.GetSingle();
+            foreach (var e in root.GetProperty("sprites").EnumerateArray())
+            {
+                var page = e.GetProperty("page").GetInt32();
+                if ((uint)page >= (uint)pages.Count || pages[page] == 0) continue;
+                var rect = new RectF(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("width").GetSingle(), e.GetProperty("height").GetSingle());
+                var size = TextureSize(pages[page]);
+                // A region outside its page would draw something else: that sprite keeps its own file.
+                if (!(rect.X >= 0 && rect.Y >= 0 && rect.Width > 0 && rect.Height > 0 && rect.XMax <= size.X && rect.YMax <= size.Y)) continue;
+                var opaque = e.TryGetProperty("opaque", out var oe) && oe.ValueKind == JsonValueKind.True;
+                spots[e.GetProperty("name").GetString()!] = (pages[page], rect, opaque);
+            }
+            if (root.TryGetProperty("solid", out var solid) && spots.TryGetValue(solid.GetString()!, out var white)) _solid = (white.Item1, white.Item2);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            Log.Error($"Sprite atlas map '{path}' is unreadable ({ex.Message}); sprites are drawn from their own files.");
+            spots.Clear();
+        }
+        return spots;
     }
 
     /// <summary>One entry of the sprite list, or null with the reason it is refused.</summary>

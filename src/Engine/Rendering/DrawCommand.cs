@@ -30,6 +30,8 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public BlendMode Blend;
+    /// <summary>Covers whatever is under it (an opaque sprite, untinted): it may be drawn without blending.</summary>
+    public bool Opaque;
     public int Texture;
     public RectF Source;
     public Vector2 Position;

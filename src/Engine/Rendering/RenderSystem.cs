@@ -5,9 +5,15 @@ public sealed class RenderSystem
 {
     readonly App _app;
     readonly List<Renderer> _renderers = new();
+    // The renderers whose object was active when last seen: the pooled, hidden rest is not walked.
+    readonly List<Renderer> _live = new();
     readonly List<Camera> _cameras = new();
     readonly DrawList _list = new();
     Item[] _items = new Item[256];
+    // Last frame's visible renderers with their keys, in the order walked, and the draw order found for them.
+    Item[] _lastItems = new Item[256];
+    int[] _order = new int[256];
+    int _lastCount = -1;
     int _nextId;
     static readonly Predicate<Renderer> IsGone = r => r.IsDestroyed;
     // A cached delegate: sorting with an IComparer makes a new delegate from it on every call.
@@ -29,13 +35,20 @@ public sealed class RenderSystem
         _renderers.Add(r);
     }
 
+    internal void Activated(Renderer r)
+    {
+        if (r.InLive) return;
+        r.InLive = true;
+        _live.Add(r);
+    }
+
     internal void Compact() => _renderers.RemoveAll(IsGone);
 
     struct Item
     {
         public Renderer Renderer;
         public bool Screen;
-        public int Layer, Order, Id;
+        public int Layer, Order, Id, Index;
         public float Z;
     }
 
@@ -55,8 +68,18 @@ public sealed class RenderSystem
         var cam = MainCamera;
         _list.ClearColor = cam?.BackgroundColor ?? Color.Black;
         int n = 0;
-        foreach (var r in _renderers)
+        for (int i = 0; i < _live.Count; i++)
         {
+            var r = _live[i];
+            if (!r.IsAlive || !r.GameObject.ActiveInHierarchy)
+            {
+                // Gone or hidden: it joins again when its object is next activated.
+                r.InLive = false;
+                _live[i] = _live[^1];
+                _live.RemoveAt(_live.Count - 1);
+                i--;
+                continue;
+            }
             if (!r.IsVisible) continue;
             if (n == _items.Length) Array.Resize(ref _items, n * 2);
             _items[n++] = new Item
@@ -65,14 +88,15 @@ public sealed class RenderSystem
                 Id = r.SystemId, Z = r.ScreenSpace ? 0 : r.Transform.Position.Z,
             };
         }
-        _items.AsSpan(0, n).Sort(ByDrawOrder);
+        SortOrReuse(n);
+        var clips = ClipRect.Made > 0;
         for (int i = 0; i < n; i++)
         {
-            var r = _items[i].Renderer;
+            var r = _items[_order[i]].Renderer;
             var start = _list.Count;
             try { r.Emit(_list, cam); }
             catch (Exception e) { Log.Error($"Drawing '{r.GameObject.Name}' failed", e); }
-            if (!r.ScreenSpace && cam != null)
+            if (clips && !r.ScreenSpace && cam != null)
             {
                 var clip = r.GetComponentInParent<ClipRect>();
                 if (clip != null && clip.Enabled)
@@ -84,5 +108,32 @@ public sealed class RenderSystem
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
         return _list;
+    }
+
+    /// <summary>
+    /// Puts the draw order of this frame's items in <c>_order</c>. When the same renderers are
+    /// visible with the same keys as last frame, last frame's order still holds and no sort runs.
+    /// </summary>
+    void SortOrReuse(int n)
+    {
+        if (n == _lastCount && Same(n)) return;
+        if (_order.Length < n) { _order = new int[_items.Length]; _lastItems = new Item[_items.Length]; }
+        for (int i = 0; i < n; i++) { _items[i].Index = i; _lastItems[i] = _items[i]; }
+        _items.AsSpan(0, n).Sort(ByDrawOrder);
+        for (int i = 0; i < n; i++) _order[i] = _items[i].Index;
+        // Back to the walked order, so indices keep pointing at the right renderer.
+        for (int i = 0; i < n; i++) _items[i] = _lastItems[i];
+        _lastCount = n;
+    }
+
+    bool Same(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _items[i];
+            ref readonly var b = ref _lastItems[i];
+            if (a.Renderer != b.Renderer || a.Layer != b.Layer || a.Order != b.Order || a.Z != b.Z || a.Screen != b.Screen) return false;
+        }
+        return true;
     }
 }

@@ -8,6 +8,7 @@ namespace Engine;
 public abstract class Renderer : Component
 {
     internal bool InSystem;
+    internal bool InLive;
     internal int SystemId;
 
     public bool Enabled { get; set; } = true;
@@ -17,11 +18,12 @@ public abstract class Renderer : Component
 
     public bool IsVisible => Enabled && IsAlive && GameObject.ActiveInHierarchy;
 
-    internal override void ResetForClone() { InSystem = false; SystemId = 0; }
+    internal override void ResetForClone() { InSystem = false; InLive = false; SystemId = 0; }
 
     internal override void OnAttachedActiveChanged(bool active)
     {
         if (!InSystem) App.Rendering.Register(this);
+        if (active) App.Rendering.Activated(this);
     }
 
     /// <summary>Adds this renderer's commands; <paramref name="camera"/> is null for screen-space ones without a camera.</summary>

@@ -23,6 +23,8 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
+    /// <summary>Every pixel fully covers: drawn untinted, it needs no blending with what is under it.</summary>
+    public bool Opaque { get; init; }
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 

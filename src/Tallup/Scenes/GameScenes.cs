@@ -13,6 +13,12 @@ public static class GameScenes
     public static void RegisterAll(App app)
     {
         GameServices.Ensure(app);
+        RegisterScenes(app);
+    }
+
+    /// <summary>Only the scene names and builders, without the services: enough to ask which scenes there are.</summary>
+    public static void RegisterScenes(App app)
+    {
         app.Scenes.Register(DemoScene.Name, scene => DemoScene.Build(app, scene));
         FirstSceneScene.Register(app);
         MenuScene.Register(app);

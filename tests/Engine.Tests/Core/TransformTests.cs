@@ -91,4 +91,30 @@ public class TransformTests
         Assert.Equal(-60, child.LocalRotation, 3);
         Assert.Equal(30, child.Rotation, 3);
     }
+
+    [Fact]
+    public void World_values_read_before_a_change_above_are_recomputed_after_it()
+    {
+        var (parent, child) = Nest();
+        var grandchild = _app.CreateObject("grandchild", child).Transform;
+        child.LocalPosition = new Vector3(1, 1, 3);
+        grandchild.LocalPosition = new Vector3(0, 1, 0);
+        _ = grandchild.Position; _ = grandchild.Rotation; _ = grandchild.LossyScale;
+
+        parent.LocalPosition = new Vector3(0, 0, 2);
+        parent.LocalRotation = 0;
+        Near(new Vector3(2, 6, 5), grandchild.Position);
+        Assert.Equal(0, grandchild.Rotation, 4);
+
+        parent.LocalScale = Vector3.One;
+        Near(new Vector3(1, 2, 5), grandchild.Position);
+        Near(Vector3.One, grandchild.LossyScale);
+
+        // Moved out from under the parent: only its own values count.
+        child.SetParent(null);
+        Near(new Vector3(1, 2, 3), grandchild.Position);
+        child.SetParent(parent);
+        parent.LocalPosition = new Vector3(5, 0, 0);
+        Near(new Vector3(6, 2, 3), grandchild.Position);
+    }
 }

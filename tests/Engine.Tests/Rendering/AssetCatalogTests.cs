@@ -106,6 +106,66 @@ public class AssetCatalogTests : IDisposable
         Assert.Equal(1, log.Count(file));
     }
 
+    void Atlas(string json) => File.WriteAllText(Path.Combine(_dir.Path, "sprites", "atlas.json"), json);
+
+    [Fact]
+    public void Sprites_packed_at_their_own_size_come_from_the_atlas_page_and_the_rest_from_their_files()
+    {
+        using var log = new LogCapture();
+        Png("sprites/hero.png", 100, 80);
+        Png("sprites/fish.png", 64, 64);
+        Png("sprites/new.png", 10, 10);
+        Png("sprites/atlas/page_0.png", 512, 256);
+        Png("sprites/atlas/page_0_half.png", 256, 128);
+        Manifest("""
+        { "sprites": [
+            { "name": "hero", "file": "hero.png", "width": 100, "height": 80, "border": [1, 2, 3, 4] },
+            { "name": "fish", "file": "fish.png", "width": 64, "height": 64 },
+            { "name": "new", "file": "new.png", "width": 10, "height": 10 } ] }
+        """);
+        Atlas("""
+        { "texelsPerPixel": 2, "solid": "hero",
+          "pages": [ { "file": "atlas/page_0.png", "half": "atlas/page_0_half.png" } ],
+          "sprites": [
+            { "name": "hero", "page": 0, "x": 8, "y": 12, "width": 100, "height": 80, "opaque": true },
+            { "name": "fish", "page": 0, "x": 200, "y": 4, "width": 60, "height": 64 } ] }
+        """);
+        var assets = new AssetCatalog(_dir.Path);
+
+        var hero = assets.Sprite("hero");
+        Assert.EndsWith("page_0.png", assets.TexturePath(hero.Texture));
+        Assert.EndsWith("page_0_half.png", assets.HalfTexturePath(hero.Texture));
+        Assert.Equal(new RectF(8, 12, 100, 80), hero.Rect);
+        Assert.Equal(new Vector4(1, 2, 3, 4), hero.Border);
+        Assert.True(hero.Opaque);
+        Assert.Equal((hero.Texture, hero.Rect), assets.Solid);
+        Assert.Equal(2, assets.TexelsPerPixel);
+        // Packed at another size (an image changed since the atlas was made) or not packed at all: its own file.
+        foreach (var (name, file, size) in new[] { ("fish", "fish.png", 64), ("new", "new.png", 10) })
+        {
+            var s = assets.Sprite(name);
+            Assert.EndsWith(file, assets.TexturePath(s.Texture));
+            Assert.Equal(new RectF(0, 0, size, size), s.Rect);
+            Assert.False(s.Opaque);
+            Assert.Equal("", assets.HalfTexturePath(s.Texture));
+        }
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_damaged_atlas_map_is_logged_and_every_sprite_keeps_its_own_file()
+    {
+        LogGuard.Expect("atlas map");
+        using var log = new LogCapture();
+        Png("sprites/hero.png", 100, 80);
+        Manifest("""{ "sprites": [ { "name": "hero", "file": "hero.png", "width": 100, "height": 80 } ] }""");
+        Atlas("""{ "pages": 3 }""");
+        var assets = new AssetCatalog(_dir.Path);
+
+        Assert.EndsWith("hero.png", assets.TexturePath(assets.Sprite("hero").Texture));
+        Assert.Equal(1, log.Count("atlas"));
+    }
+
     [Theory]
     [InlineData("""{ "file": "sheet.png" }""", "no name")]
     [InlineData("""{ "name": "b" }""", "'b' has no file")]

@@ -51,6 +51,25 @@ public class DrawingTests
         Assert.Same(r.GameObject, c.Owner);
     }
 
+    // The screen is 720 x 1280 draw pixels round (360, 640); the sprite spans 0.5 units left of its
+    // pivot and 1.5 right, and reaches 1.68 units from it whichever way it turns.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(3f, 0f, 0f, true)]        // partly past the right edge
+    [InlineData(-4.5f, 0f, 0f, true)]     // partly past the left edge
+    [InlineData(4.2f, 0f, 180f, true)]    // pivot off screen, turned back onto it
+    [InlineData(5.4f, 0f, 0f, false)]     // clear of the right edge however it turns
+    [InlineData(-5.4f, 0f, 0f, false)]
+    [InlineData(0f, 8.2f, 45f, false)]    // above the top
+    [InlineData(0f, -8.2f, 0f, false)]    // below the bottom
+    public void Sprites_that_cannot_reach_the_screen_are_left_out(float x, float y, float rotation, bool drawn)
+    {
+        var r = Sprite("s", x, y);
+        r.Transform.LocalRotation = rotation;
+
+        Assert.Equal(drawn, Draw().Any(c => c.Owner == r.GameObject));
+    }
+
     [Theory]
     [InlineData(false, false, 1f, 1f, 200f, 100f, 200f, 100f, 50f, 25f)]
     [InlineData(true, false, 1f, 1f, -200f, 100f, 200f, 100f, 150f, 25f)]
@@ -106,6 +125,55 @@ public class DrawingTests
         var names = Draw().Select(c => c.Owner!.Name);
 
         Assert.Equal(["layer-1", "far", "tie-a", "tie-b", "near", "order2", "layer1", "screen-low", "screen-high"], names);
+    }
+
+    [Fact]
+    public void The_draw_order_follows_changes_of_order_depth_and_visibility_from_frame_to_frame()
+    {
+        var a = Sprite("a");
+        var b = Sprite("b");
+        var c = Sprite("c");
+        string[] Names() => Draw().Select(d => d.Owner!.Name).ToArray();
+
+        Assert.Equal(["a", "b", "c"], Names());
+        Assert.Equal(["a", "b", "c"], Names());
+        a.SortingOrder = 1;
+        Assert.Equal(["b", "c", "a"], Names());
+        c.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Assert.Equal(["c", "b", "a"], Names());
+        b.Enabled = false;
+        Assert.Equal(["c", "a"], Names());
+        b.Enabled = true;
+        b.SortingLayer = -1;
+        Assert.Equal(["b", "c", "a"], Names());
+    }
+
+    [Fact]
+    public void Renderers_hidden_and_shown_again_through_their_object_or_a_parent_draw_again()
+    {
+        var pool = App.CreateObject("pool");
+        var a = Sprite("a");
+        a.Transform.SetParent(pool.Transform);
+        var b = Sprite("b");
+        string[] Names() => Draw().Select(d => d.Owner!.Name).ToArray();
+
+        Assert.Equal(["a", "b"], Names());
+        a.GameObject.SetActive(false);
+        Assert.Equal(["b"], Names());
+        a.GameObject.SetActive(true);
+        Assert.Equal(["a", "b"], Names());
+        pool.SetActive(false);
+        b.GameObject.SetActive(false);
+        Assert.Empty(Names());
+        b.GameObject.SetActive(true);
+        pool.SetActive(true);
+        Assert.Equal(["a", "b"], Names());
+        var c = Sprite("c");
+        c.GameObject.SetActive(false);
+        Draw();
+        App.Destroy(b.GameObject);
+        c.GameObject.SetActive(true);
+        Assert.Equal(["a", "c"], Names());
     }
 
     [Fact]

@@ -181,17 +181,19 @@ public abstract class BaseNumber : Behaviour
     {
         digits.Clear();
         long v = Math.Max(0, _number);
-        digits.Insert(0, (int)(v % 10));
+        // Least significant first, then turned round.
+        digits.Add((int)(v % 10));
         v /= 10;
         int sinceSeparator = 1;
         var separators = _useDot && !metricPrefixSetup.useMetricPrefix;
         while (v > 0)
         {
-            if (sinceSeparator == 3 && separators) { digits.Insert(0, SEPARATOR_INDEX); sinceSeparator = 0; }
-            digits.Insert(0, (int)(v % 10));
+            if (sinceSeparator == 3 && separators) { digits.Add(SEPARATOR_INDEX); sinceSeparator = 0; }
+            digits.Add((int)(v % 10));
             sinceSeparator++;
             v /= 10;
         }
+        digits.Reverse();
     }
 
     public virtual void UpdateDigitImages()

@@ -39,6 +39,7 @@ public static class GameScreenScene
         var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
+        GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
 
         return root.AddComponent<GameScreenManager>(m =>
         {
@@ -78,7 +79,7 @@ public static class GameScreenScene
         });
     }
 
-    static Background BuildSky(App app, GameObject skyGo, Transform room)
+    internal static Background BuildSky(App app, GameObject skyGo, Transform room)
     {
         var tiles = new List<SpriteRenderer>();
         for (int i = 0; i < SkyTiles; i++)
@@ -100,7 +101,7 @@ public static class GameScreenScene
         });
     }
 
-    static Side BuildSide(App app, GameObject sideGo, SideType type)
+    internal static Side BuildSide(App app, GameObject sideGo, SideType type)
     {
         var onLeft = type == SideType.LEFT;
         var prefix = onLeft ? "world/wall_left_" : "world/wall_right_";

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Oru.UI;
 
+[Collection(AllocationCollection.Name)]
 public class EndlessScrollerTests : GameTestBase
 {
     /// <summary>A 600×1000 view with 100-tall items, item 0 at 50, templates for the given kinds.</summary>
@@ -77,6 +78,8 @@ public class EndlessScrollerTests : GameTestBase
         f.List.ForceScrollToPosY(0);
         Assert.Equal(Enumerable.Range(0, 11), f.Ids);
         // A first sweep makes what the busiest band needs of each kind; after that nothing is made.
+        // A second one lets the runtime finish its own warm-up of the code before counting.
+        Sweep(f);
         Sweep(f);
         int made = f.List.ActiveItems.Count + f.List.PooledCount;
         float tallest = f.List.m_ScrollRect!.Content!.Height;

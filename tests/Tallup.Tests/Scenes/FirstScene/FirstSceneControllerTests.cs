@@ -78,14 +78,35 @@ public class FirstSceneControllerTests : GameTestBase
     }
 
     [Fact]
-    public void The_placeholder_intro_goes_on_to_the_menu_whose_play_button_starts_a_run()
+    public void A_first_start_goes_from_the_language_to_the_intro_the_menu_the_tutorial_run_and_back_to_the_menu()
     {
-        var host = Start(1, false);
-        FinishTutorial(host);
-        Assert.True(host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S0_MENU, 400));
+        var host = Start(0, false);
+        host.RunSeconds(0.4f);
+        Popup(host).english!.OnClick.Invoke();
+        Assert.True(host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S2_INTRO, 120));
+        var intro = host.App.Scenes.Find(SceneConst.S2_INTRO)!.GetComponent<IntroController>()!;
+        Assert.True(host.RunUntil(() => intro.state == IntroController.IntroState.OnTalking, 60 * 15));
+        host.RunSeconds(1f);
+        intro.talking.skipBtn!.mButton!.OnClick.Invoke();
+        Assert.True(DataManager.IsIntroFinished());
+        Assert.True(host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S0_MENU, 120));
         Assert.True(host.RunUntil(() => !GameLoadManager.Instance!.onChangingScene, 60));
+
         host.App.Scenes.Find(SceneConst.S0_MENU)!.GetComponent<MenuManager>()!.playButton!.OnClick.Invoke();
         Assert.True(host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S1_GAME, 120));
-        Assert.NotNull(FindGameScreen(host));
+        var game = FindGameScreen(host)!;
+        Assert.True(game.isDoTutorial);
+        var tutorial = (GameScreenTutorial)game.worldController.worldObjectController.tutorial!;
+        for (int stop = 0; stop < 7; stop++)
+        {
+            Assert.True(host.RunUntil(() => tutorial.hintTouch!.GameObject.ActiveInHierarchy, 600));
+            host.Input.Hold(Key.Space);
+            host.Frame();
+            host.Input.Release(Key.Space);
+        }
+        Assert.True(host.RunUntil(() => !DataManager.IsOnTutorial(), 600));
+
+        game.OnHomeClicked();
+        Assert.True(host.RunUntil(() => GameLoadManager.currentSceneName == SceneConst.S0_MENU, 120));
     }
 }

@@ -24,7 +24,8 @@ public sealed class GameScreenManager : BaseSceneController
     public InGameAudio? mAudio;
 
     public GameState gameState { get; private set; } = GameState.Getting;
-    public bool isDoTutorial { get; private set; }
+    /// <summary>This run is the tutorial: the world's tutorial decides, and the screen, the HUD and the generator all read it.</summary>
+    public bool isDoTutorial => worldController.worldObjectController.isDoTutorial;
 
     float _timeScaleBeforePaused = 1f;
     GameState _stateBeforePaused = GameState.Playing;
@@ -44,7 +45,6 @@ public sealed class GameScreenManager : BaseSceneController
         AdsManager.LoadInterAds();
         // A pending tutorial only counts when the screen has one to run; otherwise the flag could
         // never be cleared and no run would ever be offered a continue.
-        isDoTutorial = DataManager.IsOnTutorial() && worldController.worldObjectController.tutorial != null;
         uiManager.SetBackKeyPauses(!isDoTutorial);
     }
 

@@ -19,6 +19,8 @@ public sealed class GameScreenUIManager : Behaviour
     public InGameGameOverPopup? gameoverPopup;
     public InGameSkillUI? skillUI;
     public Button? pauseGameButton;
+    /// <summary>Where the tutorial's interface is built: over the HUD, under the popups.</summary>
+    public RectTransform? tutorialRoot;
 
     /// <summary>False while the pause popup is open, so the pause button cannot be pressed twice.</summary>
     public bool pauseButtonInteractable { get; private set; } = true;

@@ -18,29 +18,30 @@ public sealed class NoticeObject : Behaviour
     protected override void OnDisable()
     {
         App.Tweens.Kill(Transform);
+        GetComponent<DoublePunch>()?.Stop();
         Transform.LocalScale = Vector3.One;
     }
+
+    // Reused on every round; a wait's time is read when it is yielded.
+    readonly WaitForSecondsRealtime _lead = new(0), _rest = new(0);
 
     IEnumerator Notice()
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(delay * 0.1f);
+            _lead.Seconds = delay * 0.1f;
+            yield return _lead;
             PunchTwice(Transform);
-            yield return new WaitForSecondsRealtime(delay * 0.9f);
+            _rest.Seconds = delay * 0.9f;
+            yield return _rest;
         }
     }
 
     /// <summary>Two punches of the scale one after the other, from scale 1 each time, in real time.</summary>
     public static void PunchTwice(Transform t)
     {
-        var tweens = t.GameObject.App.Tweens;
-        tweens.Kill(t);
-        t.LocalScale = Vector3.One;
-        tweens.PunchScale(t, new Vector3(PunchStrength, PunchStrength, 0), PunchDuration, 1, 1f).SetUnscaled().OnComplete(() =>
-        {
-            t.LocalScale = Vector3.One;
-            tweens.PunchScale(t, new Vector3(PunchStrength, PunchStrength, 0), PunchDuration, 1, 1f).SetUnscaled();
-        });
+        t.GameObject.App.Tweens.Kill(t);
+        var punch = t.GameObject.GetComponent<DoublePunch>() ?? t.GameObject.AddComponent<DoublePunch>();
+        punch.Play();
     }
 }

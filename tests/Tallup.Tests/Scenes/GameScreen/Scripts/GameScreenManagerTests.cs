@@ -48,6 +48,7 @@ public class GameScreenManagerTests : GameTestBase
     public void The_run_starts_after_the_start_up_frames_with_a_fresh_record()
     {
         _host = NewGame();
+        FinishTutorial(_host);
         GameScenes.RegisterAll(_host.App);
         _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         _game = FindGame();
@@ -125,6 +126,10 @@ public class GameScreenManagerTests : GameTestBase
         GameScenes.RegisterAll(_host.App);
         _host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         _game = FindGame();
+        // A screen built without its tutorial.
+        var objects = _game.worldController.worldObjectController;
+        ((GameScreenTutorial)objects.tutorial!).GameObject.SetActive(false);
+        objects.tutorial = null;
         _host.RunFrames(4);
         Assert.True(DataManager.IsOnTutorial());
         Assert.False(_game.isDoTutorial);

@@ -29,6 +29,9 @@ public static class GameScreenUIBuilder
         var skill = BuildSkill(app, hud, click);
         var uiManager = hubObject.AddComponent<GameScreenUIManager>();
         var pauseButton = K.IconButton(app, hud, "PauseButton", "ui/icon_pause", K.TopRight, new Vector2(-62, -62), 92, null, click);
+        // The tutorial's box and hint sit over the HUD and under the popups.
+        var tutorialRoot = Ui.CreateNode(root, "Tutorial");
+        tutorialRoot.Stretch();
 
         var pause = PausePopupBuilder.Build(app, root, audio, click);
         var saveMe = SaveMePopupBuilder.Build(app, root, audio, click);
@@ -42,6 +45,7 @@ public static class GameScreenUIBuilder
         uiManager.saveMePopup = saveMe;
         uiManager.gameoverPopup = gameOver;
         uiManager.pauseGameButton = pauseButton;
+        uiManager.tutorialRoot = tutorialRoot;
         return uiManager;
     }
 

@@ -181,13 +181,15 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         if (levelPercent != null) levelPercent.FillAmount = 0f;
     }
 
+    static readonly WaitForSecondsRealtime NoticeLead = new(0.25f), NoticeRest = new(1.25f);
+
     IEnumerator NoticeRewardVideoBtn()
     {
         while (x2CoinBtn != null)
         {
-            yield return new WaitForSecondsRealtime(0.25f);
+            yield return NoticeLead;
             if (x2CoinBtn.Interactable) NoticeObject.PunchTwice(x2CoinBtn.Transform);
-            yield return new WaitForSecondsRealtime(1.25f);
+            yield return NoticeRest;
             if (!x2CoinBtn.Interactable) yield break;
         }
     }

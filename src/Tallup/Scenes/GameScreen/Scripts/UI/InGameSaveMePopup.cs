@@ -127,14 +127,16 @@ public sealed class InGameSaveMePopup : Behaviour
         App.Tweens.Scale(rt.Transform, Vector3.One, duration).SetEase(ease).SetUnscaled();
     }
 
+    static readonly WaitForSecondsRealtime NoticeLead = new(0.25f), NoticeRest = new(2f);
+
     IEnumerator NoticeSaveMeBtn()
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(0.25f);
+            yield return NoticeLead;
             if (savemeState != SaveMeState.OnCountDown || rewardedVideoBtn == null) yield break;
             NoticeObject.PunchTwice(rewardedVideoBtn.Transform);
-            yield return new WaitForSecondsRealtime(2f);
+            yield return NoticeRest;
         }
     }
 

@@ -53,6 +53,7 @@ public sealed class WorldObjectController : Behaviour
     public GenType lastGenType = GenType.GenStaticObj;
     public readonly List<BaseEntity> listObjectOnMap = new(64);
     public bool gotDragonFrag;
+    bool _handedOver;
 
     Hero? _hero;
     InGameData? _gameData;
@@ -148,9 +149,16 @@ public sealed class WorldObjectController : Behaviour
     {
         if (_hero == null) return;
         var h = curY * 3.2f;
+        if (isDoTutorial && tutorial!.isFinishedTutorial && !_handedOver)
+        {
+            // The tutorial moved the room far above anything placed here: the spacing starts from the room.
+            _handedOver = true;
+            _lastGenPosY = MathF.Max(_lastGenPosY, curY);
+        }
         var genPosY = DecideGenPositionY(h, curY);
         var heroY = _hero.sideY;
-        if (!isDoTutorial || tutorial!.isFinishedTutorial) GenNormal(curY, genPosY, heroY);
+        if (isDoTutorial && !tutorial!.isFinishedTutorial) return;
+        GenNormal(curY, genPosY, heroY);
     }
 
     /// <summary>The next placement height: the last one plus a step that depends on the difficulty height <paramref name="h"/>, and at least <see cref="MIN_GEN_ABOVE_ROOM"/> above the room.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Oru.AdsUtils;
 using State = InGameSaveMePopup.SaveMeState;
@@ -123,13 +124,16 @@ public class InGameSaveMePopupTests : InGameUITestBase
     {
         Open();
         Run(0.65f + 0.3f);
-        Assert.True(Host.App.Tweens.IsTweening(Popup.rewardedVideoBtn!.Transform));
+        Assert.True(Punching(Popup.rewardedVideoBtn!));
         Run(0.5f);
         Popup.nothanksBtn!.Press();
         Assert.Equal(new[] { false }, _results);
         Run(3f);
-        Assert.False(Host.App.Tweens.IsTweening(Popup.rewardedVideoBtn.Transform));
+        Assert.False(Punching(Popup.rewardedVideoBtn));
+        Assert.Equal(Vector3.One, Popup.rewardedVideoBtn.Transform.LocalScale);
     }
+
+    static bool Punching(Component c) => c.GameObject.GetComponent<DoublePunch>() is { IsPlaying: true };
 
     [Theory]
     [InlineData(HeroForm.F1_FISH, "ui/hit_carp")]

@@ -1,5 +1,6 @@
 using Engine;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyPlayTests : WorldTestBase
 {
     [Fact]

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Oru.UI;
 
+[Collection(AllocationCollection.Name)]
 public class CreditsPanelTests : GameTestBase
 {
     static readonly string[] Lines = { "# Team", "Ana", "Binh", "", "# Thanks", "Everyone" };

@@ -1,0 +1,56 @@
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Tallup.Benchmarks;
+
+/// <summary>
+/// The game screen in its real window host, played by the simulation bot through scripted input;
+/// a game over starts a new run, as a player would press restart.
+/// </summary>
+public static class GameWindowRun
+{
+    public static WindowResult Run(int width, int height, FrameRecorder recorder, bool multisampling)
+    {
+        Log.Sink = new MemoryLogSink();
+        var input = new ScriptedInput();
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
+        var app = new App(new AppOptions { Seed = 7, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
+        // A bot plays normal runs: the tutorial counts as done, stored before the services read it.
+        app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        // As the game's launcher does: the services are made while the window opens.
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
+        SimulationBot? bot = null;
+        var restarting = false;
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = width, Height = height, Title = "Tallup benchmark", AssetsDir = app.Assets.Root,
+            Frames = recorder.Total, Multisampling = multisampling,
+            BeforeStep = () =>
+            {
+                var game = bot?.game;
+                if (bot == null || game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 7); restarting = false; }
+                else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
+                {
+                    restarting = true;
+                    game.OnRestartClicked();
+                }
+                bot.BeforeFrame();
+            },
+            FrameDrawn = stats => recorder.FrameEnded(stats.DrawCalls, stats.TextureChanges, CountSprites(app.Rendering.LastDrawList)),
+        });
+        services.GetAwaiter().GetResult();
+        app.TextMeasurer = host.TextMeasurer;
+        app.ScreenSize = host.LogicalScreenSize;
+        host.Preload(app.Assets);
+        app.Scenes.LoadNow(SceneConst.S1_GAME);
+        host.Run(app);
+        return recorder.Result("game", width, height);
+    }
+
+    static int CountSprites(DrawList list)
+    {
+        int n = 0;
+        foreach (ref readonly var c in list.Items) if (c.Kind == DrawKind.Sprite) n++;
+        return n;
+    }
+}

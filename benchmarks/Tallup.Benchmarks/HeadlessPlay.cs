@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace Tallup.Benchmarks;
+
+/// <summary>
+/// The bot playing the game screen headless in one app for a long time (ten minutes of game time
+/// unless told), pressing restart after every game over. Reports the steady cost of a step with
+/// its draw list, and the bytes allocated per frame outside the scene loads between runs.
+/// </summary>
+public static class HeadlessPlay
+{
+    /// <summary>Frames after a scene is asked for that count as its load: unload, build, fades, first layouts.</summary>
+    const int LoadFrames = 120;
+
+    public static int Run(string[] args)
+    {
+        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        Log.Sink = new MemoryLogSink();
+        var input = new ScriptedInput();
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
+        var app = new App(new AppOptions { Seed = 3, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
+        // A bot plays normal runs: the tutorial counts as done, stored before the services read it.
+        app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        GameScenes.RegisterAll(app);
+        app.Scenes.LoadNow(SceneConst.S1_GAME);
+        var bot = new SimulationBot(app, input, 3);
+
+        var frames = (int)(seconds * 60);
+        int loading = LoadFrames, steadyFrames = 0, runs = 1;
+        long steadyTicks = 0, steadyBytes = 0, maxBurst = 0;
+        var restarting = false;
+        for (int f = 0; f < frames; f++)
+        {
+            var game = bot.game;
+            if (game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 3 + runs); restarting = false; }
+            else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
+            {
+                restarting = true;
+                runs++;
+                loading = LoadFrames;
+                game.OnRestartClicked();
+            }
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            bot.BeforeFrame();
+            app.Step();
+            app.BuildDrawList();
+            var ticks = Stopwatch.GetTimestamp() - t0;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (restarting || loading > 0) { loading--; continue; }
+            steadyFrames++;
+            steadyTicks += ticks;
+            steadyBytes += bytes;
+            maxBurst = Math.Max(maxBurst, bytes);
+        }
+        var us = steadyTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, steadyFrames);
+        Console.WriteLine($"renderers registered {app.Rendering.RendererCount}, draw commands {app.Rendering.LastDrawList.Count}");
+        Console.WriteLine($"headless bot: {seconds:F0} s of game time, {frames} steps, {runs} runs, {steadyFrames} steady steps");
+        Console.WriteLine($"steady step with draw list: {us:F1} µs = {1e6 / 60 / us:F0}× real time");
+        Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes");
+        return 0;
+    }
+}
