@@ -8,7 +8,7 @@ public static class Program
 {
     /// <summary>The sprite folders this tool owns inside the output directory.</summary>
     public static readonly string[] Folders =
-        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui", "story"];
+        ["hero", "forms", "enemies", "items", "coins", "world", "effects", "skills", "ui", "story", "flags"];
 
     public static int Main(string[] args)
     {
@@ -29,7 +29,7 @@ public static class Program
         [
             new HeroPainter(), new FormPainter(), new EnemyPainter(), new ItemPainter(),
             new CoinPainter(face), new WorldPainter(), new EffectPainter(), new SkillPainter(),
-            new UiPainter(face), new StoryPainter(),
+            new UiPainter(face), new StoryPainter(), new FlagPainter(face),
         ];
         foreach (var p in painters) p.Paint(set);
         set.TrimAll();
@@ -71,7 +71,10 @@ public static class Program
             data.SaveTo(fs);
         }
         Manifest.Write(outDir, set.Sprites);
-        ContactSheet.Write(Path.Combine(outDir, "contact_sheet.png"), set.Sprites, face);
+        // The country flags are many and alike in size; the sheet shows the global one and a few.
+        var sheet = set.Sprites.Where(s => !s.Name.StartsWith("flags/", StringComparison.Ordinal)
+            || s.Name is "flags/global" or "flags/vn" or "flags/us" or "flags/fr" or "flags/jp").ToList();
+        ContactSheet.Write(Path.Combine(outDir, "contact_sheet.png"), sheet, face);
         Atlas.Write(outDir);
         Console.WriteLine($"wrote {set.Sprites.Count} sprites to {outDir}");
         return Verify(outDir);
@@ -99,6 +102,8 @@ public static class Program
         yield return "coins/pop_plus";
         yield return "ui/white";
         yield return "ui/glow";
+        yield return "flags/global";
+        foreach (var code in FlagPainter.Codes) yield return "flags/" + code.ToLowerInvariant();
     }
 
     /// <summary>The bold face shipped in assets/fonts (used for digit shapes and sheet labels).</summary>

@@ -31,5 +31,6 @@ public static class GameScenes
         FormShowcaseScene.Register(app);
         MenuDevDriver.Register(app);
         MissionDevDriver.Register(app);
+        LeaderboardDevDriver.Register(app);
     }
 }

@@ -26,6 +26,7 @@ public static class GalleryScene
         new("Gallery.World", "World, effects and skills", new[] { "world", "effects", "skills" }, 1.15f),
         new("Gallery.Interface", "Interface pieces", new[] { "ui" }, 0.88f),
         new("Gallery.Story", "Story pictures", new[] { "story" }, 1.05f),
+        new("Gallery.Flags", "Country flags", new[] { "flags" }, 0.42f),
     };
 
     /// <summary>The pages built of interface widgets, after the sprite pages.</summary>

@@ -3,8 +3,9 @@ using Oru.Playfab;
 using Tallup.Backend;
 
 /// <summary>
-/// Makes the backend client, the sign-in and the leaderboard service under the persistent root
-/// and starts the sign-in. The title list and the desktop's sign-in are set here as scene data.
+/// Makes the backend client, the sign-in, the leaderboard service and its screen, the flags, the
+/// profile and the name checker under the persistent root and starts the sign-in. The title list
+/// and the desktop's sign-in are set here as scene data.
 /// </summary>
 public static class OnlineServices
 {
@@ -17,10 +18,30 @@ public static class OnlineServices
             l.AutoLogin = true;
             l.playfabTitleIds = new() { BackendOptions.DefaultTitleId };
             l.platform = new PlayfabLoginDesktop(() => PlayfabService.Client,
-                new InstallSecret(keepsFiles ? Path.Combine(app.Options.DataDir, InstallSecret.FileName) : null));
+                new InstallSecret(keepsFiles ? Path.Combine(app.Options.DataDir, InstallSecret.FileName) : null))
+            {
+                country = PlayerCountry.StoredLetters,
+            };
         });
-        root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(
-            b => b.storedBestScore = () => DataManager.HasInstance ? DataManager.highScore : 0);
+        var opener = new LeaderboardScreenOpener(app);
+        root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(b =>
+        {
+            b.storedBestScore = () => DataManager.HasInstance ? DataManager.highScore : 0;
+            b.leaderboardUITemplate = () => opener;
+        });
+        root.CreateChild(nameof(CountryFlagManager)).AddComponent<CountryFlagManager>(f =>
+        {
+            f.globalFlag = app.Assets.HasSprite(CountryFlagManager.FlagSprite(CountryCode.Unknown))
+                ? app.Assets.Sprite(CountryFlagManager.FlagSprite(CountryCode.Unknown)) : null;
+            f.countryFlagDatas = CountryFlagManager.FromAssets(app.Assets);
+            f.SetupNameOfCountryFlagResource();
+        });
+        root.CreateChild(nameof(PlayfabUserProfile)).AddComponent<PlayfabUserProfile>();
+        root.CreateChild(nameof(PlayfabAccountInfoChecker)).AddComponent<PlayfabAccountInfoChecker>(c =>
+        {
+            c.typeNameUITemplate = () => TypeNameUIBuilder.Build(app);
+            c.gameServicePlayer = () => SocialManager.HasInstance && SocialManager.Instance!.socialPlatform is { } s ? s.LocalUser : (false, "");
+        });
         // Scene objects wake once their builder returns, so the sign-in starts at the end of the frame.
         app.Defer(() => PlayfabLogin.CallLogin(1));
     }

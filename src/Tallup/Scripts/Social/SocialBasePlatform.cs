@@ -17,6 +17,8 @@ public class SocialBasePlatform
     public virtual void RemoveFirstAuthResultListener(Action<bool> listener) => OnFirstAuthResultListener -= listener;
 
     public virtual void Authenticate() { }
+    /// <summary>The platform's signed-in game-service player: whether there is one, and its user name.</summary>
+    public virtual (bool SignedIn, string UserName) LocalUser => (false, "");
     public virtual void ShowLeaderboardUI() { }
     public virtual void PostScore(int score) { }
     public virtual void RateApp() { }

@@ -31,7 +31,8 @@ public sealed class ScriptedPlayfabClient(MainLoopQueue queue, Func<double> now)
 
     public void LoginWithCustomID(LoginWithCustomIDRequest r, Action<LoginResult>? ok, Action<BackendError>? err) => Fail(err);
     public void LinkCustomID(LinkCustomIDRequest r, Action<LinkCustomIDResult>? ok, Action<BackendError>? err) => Fail(err);
-    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<BackendError>? err) => Fail(err);
+    public void GetAccountInfo(GetAccountInfoRequest r, Action<GetAccountInfoResult>? ok, Action<BackendError>? err)
+        => queue.Post(() => ok?.Invoke(new GetAccountInfoResult { AccountInfo = new UserAccountInfo { PlayFabId = "P", TitleInfo = new() { DisplayName = "Scripted" } } }));
     public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest r, Action<UpdateUserTitleDisplayNameResult>? ok, Action<BackendError>? err) => Fail(err);
     public void GetLeaderboard(GetLeaderboardRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err) => queue.Post(() => ok?.Invoke(new GetLeaderboardResult()));
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest r, Action<GetLeaderboardResult>? ok, Action<BackendError>? err) => Fail(err);

@@ -19,4 +19,24 @@ public sealed class LeaderboardLocalize
     public string nameInvalid = "";
     public string nameTaken = "";
     public string save = "";
+    public string youMark = "";
+    public string loadingFrames = "";
+    public string errorPrefix = "";
+    public string editName = "";
+    public string cancel = "";
+    public string country = "";
+    public string noCountry = "";
+    public string countryHint = "";
+    public string score = "";
+    public string board = "";
+
+    /// <summary>The frames of the animated loading text, written "a|b|c".</summary>
+    public List<string> LoadingFrames()
+    {
+        var frames = new List<string>();
+        foreach (var f in (loadingFrames ?? "").Split('|'))
+            if (f.Length > 0) frames.Add(f);
+        if (frames.Count == 0) frames.Add(loading ?? "");
+        return frames;
+    }
 }

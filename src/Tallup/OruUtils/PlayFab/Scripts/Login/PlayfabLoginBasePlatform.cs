@@ -22,6 +22,8 @@ public class PlayfabLoginBasePlatform
     public virtual void LinkToGameService() { }
     public virtual void UnlinkGameService() { }
     public virtual void LinkWithAdid() { }
+    /// <summary>Sends the player's chosen country (two letters, or null for none); answers whether the backend took it.</summary>
+    public virtual void SendCountry(string? twoLetters, Action<bool>? done) => done?.Invoke(false);
 
     public virtual void AddOnLoginSuccessListener(Action<LoginResult> l) => OnLoginSuccessLitener.Add(l);
     public virtual void RemoveOnLogedInListener(Action<LoginResult> l) => OnLoginSuccessLitener.Remove(l);

@@ -43,8 +43,9 @@ public static class GameOverPopupBuilder
         K.Picture(app, x2.GetComponent<RectTransform>()!, "VideoIcon", "ui/icon_video", new Vector2(0, 0.5f), new Vector2(50, 4), new Vector2(64, 64));
 
         var popup = holder.GameObject.AddComponent<InGameGameOverPopup>();
-        var restart = K.IconButton(app, c, "RestartButton", "ui/icon_restart", K.Center, new Vector2(-100, -270), 130, null, click);
-        var home = K.IconButton(app, c, "HomeButton", "ui/icon_home", K.Center, new Vector2(100, -270), 130, null, click);
+        var restart = K.IconButton(app, c, "RestartButton", "ui/icon_restart", K.Center, new Vector2(-160, -270), 130, null, click);
+        var leaderboard = K.IconButton(app, c, "LeaderboardButton", "ui/icon_leaderboard", K.Center, new Vector2(0, -270), 130, null, click);
+        var home = K.IconButton(app, c, "HomeButton", "ui/icon_home", K.Center, new Vector2(160, -270), 130, null, click);
 
         popup.mScrollBook = built.book;
         popup.fog = fog;
@@ -63,6 +64,7 @@ public static class GameOverPopupBuilder
         popup.x2CoinBtn = x2;
         popup.homeBtn = home;
         popup.restartBtn = restart;
+        popup.leaderboardBtn = leaderboard;
 
         foreach (var b in new[] { restart, home })
         {

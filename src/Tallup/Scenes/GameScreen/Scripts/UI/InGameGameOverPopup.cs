@@ -9,7 +9,7 @@ using Oru.UI;
 /// <summary>
 /// The results of a run, on a scroll that opens over the stopped game: the score counts up, the
 /// level bar fills (with a flourish when the level rose), the coins count up, and the coins can be
-/// doubled once for a rewarded video. Restart and home appear at the end. Everything runs in real
+/// doubled once for a rewarded video. The leaderboard is there from the start; restart and home appear at the end. Everything runs in real
 /// time. It never closes by itself: the player leaves through home or restart.
 /// </summary>
 public sealed class InGameGameOverPopup : BaseScrollPopup
@@ -32,6 +32,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public Number? coinNumber;
     public Button? x2CoinBtn;
     public Button? homeBtn;
+    public Button? leaderboardBtn;
     public Button? restartBtn;
     public AudioClip? countSE, levelUpSE, rewardSE;
 
@@ -53,6 +54,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         x2CoinBtn?.OnClick.Add(OnX2CoinClick);
         homeBtn?.OnClick.Add(OnHomeClick);
         restartBtn?.OnClick.Add(OnRestartClick);
+        leaderboardBtn?.OnClick.Add(OnLeaderboardClick);
     }
 
     public void SetupVisibleData(InGameData runData, int best, int playerLevel, float last, float reach)
@@ -257,5 +259,10 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public void OnRestartClick()
     {
         if (isOpen) _onRestart.Invoke();
+    }
+
+    public void OnLeaderboardClick()
+    {
+        if (isOpen) SocialManager.ShowLeaderboard();
     }
 }

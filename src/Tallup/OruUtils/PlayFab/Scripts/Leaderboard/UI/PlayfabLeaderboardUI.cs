@@ -1,0 +1,218 @@
+using Engine;
+using Engine.UI;
+using Oru.DeviceInput;
+using Tallup.Backend.Models;
+
+namespace Oru.Playfab;
+
+/// <summary>
+/// The leaderboard screen: one of the three boards chosen in the drop-down, its entries loaded a
+/// page at a time as the list reaches its end, the player's own score and rank in a fixed cell
+/// below, and the name dialog for changing the display name. Each board keeps its pages while the
+/// screen stays open; showing the screen again starts every board afresh.
+/// </summary>
+public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILeaderboardScreen
+{
+    public int maxResultCountEachRequest = 24;
+    public Dropdown? dropDown;
+    public PlayfabLeaderboardScroller? scroller;
+    public PlayfabLeaderboardUICell? playerCell;
+    public Button? closeButton;
+    public Button? editNameButton;
+    /// <summary>What is shown and hidden; the screen's own object when none is set.</summary>
+    public GameObject? screenRoot;
+    public Func<PlayfabTypeNameUI?>? typeNameUITemplate;
+    public PlayfabTypeNameUI? typeNameUI;
+    /// <summary>The mark before the player's own name; the game sets it from its texts.</summary>
+    public string youMark = "You: ";
+    public LeaderboardType curLeaderboardType = LeaderboardType.SagaAllTime;
+    public List<PlayerLeaderboardEntry> allTimeData = new();
+    public List<PlayerLeaderboardEntry> todayData = new();
+    public List<PlayerLeaderboardEntry> thisweekData = new();
+    public List<int> playerScore = new();
+    public List<int> playerPosition = new();
+    public Action? OnCloseLeaderboardListener;
+    /// <summary>The screen's keyboard focus; the screens behind stand down while it is shown.</summary>
+    public FocusNavigator? focus;
+    readonly FocusTakeover _focusTakeover = new();
+
+    BackPressRegistration? _back;
+    bool _wired;
+    /// <summary>Counts the showings, so a page asked for before the screen was shown again is dropped.</summary>
+    int _showing;
+
+    static readonly int BoardCount = Enum.GetValues<LeaderboardType>().Length;
+
+    /// <summary>The signed-in player's id, or empty.</summary>
+    public static string MyId => PlayfabLogin.HasInstance ? PlayfabLogin.Instance!.userAccountInfo?.PlayFabId ?? "" : "";
+
+    public bool IsShown => Root.ActiveSelf;
+
+    GameObject Root => screenRoot ?? GameObject;
+
+    public List<PlayerLeaderboardEntry> CurrentList => ListOf(curLeaderboardType);
+
+    public List<PlayerLeaderboardEntry> ListOf(LeaderboardType type) => type switch
+    {
+        LeaderboardType.ChallengeAllTime => allTimeData,
+        LeaderboardType.SagaAllTime => thisweekData,
+        _ => todayData,
+    };
+
+    protected override void OnSingletonAwake() => Wire();
+
+    void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        _back = new BackPressRegistration(OnCloseLeaderboardClick);
+        dropDown?.OnValueChanged.Add(OnLeaderboardChanged);
+        scroller?.AddReachBottomListener(LoadMoreData);
+        closeButton?.OnClick.Add(OnCloseLeaderboardClick);
+        editNameButton?.OnClick.Add(OnEditNameClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsTheInstance)
+        {
+            PlayfabTypeNameUI.RemoveUpdatedNameListener(OnUpdatedName);
+            _back?.Set(false);
+            _focusTakeover.GiveBack(App);
+        }
+        base.OnDestroy();
+    }
+
+    public void ShowLeaderboard(Action? pOnCloseLeaderboardListener)
+    {
+        Wire();
+        OnCloseLeaderboardListener = pOnCloseLeaderboardListener;
+        Root.SetActive(true);
+        _showing++;
+        allTimeData.Clear();
+        todayData.Clear();
+        thisweekData.Clear();
+        playerScore.Clear();
+        playerPosition.Clear();
+        for (int i = 0; i < BoardCount; i++) { playerScore.Add(0); playerPosition.Add(-1); }
+        dropDown?.SetValueWithoutNotify((int)curLeaderboardType);
+        ChangeScrollerData();
+        ChangePlayerData();
+        _focusTakeover.Take(App, focus);
+        if (!AccountHasName()) OnEditNameClick();
+        _back!.Set(true);
+    }
+
+    static bool AccountHasName()
+        => !string.IsNullOrEmpty(PlayfabLogin.HasInstance ? PlayfabLogin.Instance!.userAccountInfo?.TitleInfo?.DisplayName : null);
+
+    public void OnLeaderboardChanged(int index)
+    {
+        curLeaderboardType = Enum.IsDefined((LeaderboardType)index) ? (LeaderboardType)index : LeaderboardType.ChallengeSeason;
+        ChangeScrollerData();
+        ChangePlayerData();
+    }
+
+    void ChangeScrollerData()
+    {
+        var list = CurrentList;
+        scroller?.SetupData(list);
+        if (list.Count == 0)
+        {
+            scroller?.SetWaiting();
+            LoadMoreData();
+        }
+    }
+
+    void ChangePlayerData()
+    {
+        var i = (int)curLeaderboardType;
+        if (i < playerScore.Count) playerCell?.SetupScore(playerScore[i], playerPosition[i]);
+    }
+
+    public void LoadMoreData()
+    {
+        var type = curLeaderboardType;
+        var target = ListOf(type);
+        var start = target.Count;
+        var showing = _showing;
+        if (!PlayfabLeaderboard.HasInstance) { OnRequestDataError(type); return; }
+        PlayfabLeaderboard.Instance!.RequestLeaderboard(type, start, maxResultCountEachRequest,
+            result => { if (showing == _showing) UpdateLoadedData(type, target, result); },
+            () => { if (showing == _showing) OnRequestDataError(type); },
+            start == 0 ? entry => { if (showing == _showing) OnPlayerRank(type, entry); } : null,
+            -1);
+    }
+
+    void OnPlayerRank(LeaderboardType type, PlayerLeaderboardEntry entry)
+    {
+        if (entry.StatValue <= 0) return;
+        var i = (int)type;
+        if (i >= playerScore.Count) return;
+        playerScore[i] = entry.StatValue;
+        playerPosition[i] = entry.Position;
+        ChangePlayerData();
+        playerCell?.SetupFlag(entry);
+    }
+
+    public void UpdateLoadedData(LeaderboardType type, List<PlayerLeaderboardEntry> target, List<PlayerLeaderboardEntry> data)
+    {
+        var me = MyId;
+        var added = new List<PlayerLeaderboardEntry>();
+        foreach (var entry in data)
+        {
+            if (me.Length > 0 && entry.PlayFabId == me) entry.DisplayName = youMark + entry.DisplayName;
+            var at = target.FindIndex(e => e.PlayFabId == entry.PlayFabId);
+            if (at >= 0) target[at] = entry;
+            else added.Add(entry);
+        }
+        target.AddRange(added);
+        if (curLeaderboardType == type) scroller?.SetupData(target);
+    }
+
+    public void OnRequestDataError(LeaderboardType type)
+    {
+        if (type == curLeaderboardType) scroller?.OnRequestDataError();
+    }
+
+    public void OnEditNameClick()
+    {
+        if (typeNameUI == null)
+        {
+            typeNameUI = typeNameUITemplate?.Invoke();
+            if (typeNameUI == null) return;
+        }
+        PlayfabTypeNameUI.AddUpdatedNameListener(OnUpdatedName);
+        var name = PlayfabLogin.HasInstance ? PlayfabLogin.Instance!.userAccountInfo?.TitleInfo?.DisplayName : null;
+        typeNameUI.OpenUI(true, string.IsNullOrEmpty(name) ? null : name);
+    }
+
+    public void OnUpdatedName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        Log.Info("Setup new name " + name);
+        var me = MyId;
+        foreach (var list in new[] { allTimeData, todayData, thisweekData })
+        {
+            var mine = me.Length == 0 ? null : list.Find(e => e.PlayFabId == me);
+            if (mine != null) mine.DisplayName = name;
+        }
+        scroller?.SetupData(CurrentList);
+    }
+
+    public void OnCloseLeaderboardClick()
+    {
+        var listener = OnCloseLeaderboardListener;
+        OnCloseLeaderboardListener = null;
+        listener?.Invoke();
+        Hide();
+    }
+
+    public void Hide()
+    {
+        dropDown?.Hide();
+        Root.SetActive(false);
+        _back?.Set(false);
+        _focusTakeover.GiveBack(App);
+    }
+}
