@@ -26,6 +26,7 @@ public static class GameScenes
         GameScreenScene.Register(app);
         GalleryScene.Register(app);
         GameScreenDevDriver.Register(app);
+        AdsDevDriver.Register(app);
         ChickenShowcaseScene.Register(app);
         FormShowcaseScene.Register(app);
         MenuDevDriver.Register(app);

@@ -34,7 +34,7 @@ public static class GameServices
         var fade = FadeLoadBuilder.Build(app, loader);
         var sceneLoad = loader.AddComponent<Oru.Scene.BaseSceneLoadManager>(l => l.fadeLoad = fade);
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
-        root.CreateChild(nameof(AdsManager)).AddComponent<AdsManager>();
+        AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
         OnlineServices.Create(app, root);
     }

@@ -167,9 +167,9 @@ public sealed class SimulationBot
     void AnswerContinue(GameScreenManager g, float dt)
     {
         // A rewarded video on show is watched to the end.
-        if (Oru.AdsUtils.AdsManager.Instance is { } ads && ads.videoPanel.isShowing)
+        if (Oru.AdsUtils.AdsManager.Instance?.mediation?.dummy is { } dummy && dummy.OnRewardedListener != null)
         {
-            ads.videoPanel.OnCompletedClick();
+            dummy.OnRewardCompleted();
             return;
         }
         if (_retryWait < 0) _retryWait = _random.Range(0.5f, 2f);

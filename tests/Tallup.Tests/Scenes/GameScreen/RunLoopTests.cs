@@ -43,7 +43,8 @@ public class RunLoopTests : GameTestBase
         var saveMe = Game.uiManager.saveMePopup!;
         _host.RunSeconds(0.5f);
         Tap(saveMe.rewardedVideoBtn);
-        Tap(AdsManager.Instance!.videoPanel.completedButton);
+        PlaceholderAds.WaitForRewardPanel(_host);
+        Tap(PlaceholderAds.Dummy.rewardCompletedBtn);
         Assert.Equal(State.Playing, Game.gameState);
         Assert.Equal(1f, _host.App.Clock.TimeScale);
 
@@ -54,7 +55,8 @@ public class RunLoopTests : GameTestBase
         var over = Game.uiManager.gameoverPopup!;
         Assert.True(_host.RunUntil(() => over.x2CoinBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));
         Tap(over.x2CoinBtn);
-        Tap(AdsManager.Instance!.videoPanel.completedButton);
+        PlaceholderAds.WaitForRewardPanel(_host);
+        Tap(PlaceholderAds.Dummy.rewardCompletedBtn);
         Assert.Equal(coinsAtEnd + 7, DataManager.nCoin);
 
         Assert.True(_host.RunUntil(() => over.restartBtn is { IsActiveAndEnabled: true, Interactable: true }, 1200));

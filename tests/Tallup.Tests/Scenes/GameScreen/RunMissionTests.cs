@@ -4,7 +4,6 @@ using Tallup.Data;
 using State = GameScreenManager.GameState;
 
 /// <summary>The missions at the end of a run: the results show a finished mission instead of an advertisement.</summary>
-[Collection(AdsListenerCollection.Name)]
 public class RunMissionTests : GameScreenRun
 {
 

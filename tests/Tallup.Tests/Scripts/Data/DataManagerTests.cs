@@ -19,7 +19,8 @@ public class DataManagerTests : GameTestBase
         var host = NewGame();
         Assert.True(Logged("not exist data"));
         Assert.Equal(FirstTimeJson, Stored(host));
-        Assert.Equal(1, host.App.Settings.SaveCount);
+        // The user record and the fresh ads record.
+        Assert.Equal(2, host.App.Settings.SaveCount);
         Assert.True(DataManager.IsOnTutorial());
         Assert.False(DataManager.IsIntroFinished());
     }

@@ -13,6 +13,8 @@ public sealed class SettingLocalize
     public string likeus = "";
     public string share = "";
     public string fullscreen = "";
+    /// <summary>The switch that turns interstitials, the banner and the MREC off.</summary>
+    public string noAds = "";
     public string volume = "";
     public string link_question = "";
     public string link_open = "";

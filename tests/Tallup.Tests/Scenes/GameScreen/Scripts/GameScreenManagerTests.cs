@@ -106,7 +106,7 @@ public class GameScreenManagerTests : GameTestBase
         WaitForSaveMeButtons();
         popup.OnSaveMeClick();
         Assert.Equal(State.RetryAsk, _game.gameState);
-        AdsManager.Instance!.videoPanel.OnCompletedClick();
+        PlaceholderAds.AnswerReward(_host, completed: true);
         Assert.Equal(State.Playing, _game.gameState);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);

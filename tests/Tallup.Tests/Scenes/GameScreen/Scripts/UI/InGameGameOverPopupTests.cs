@@ -1,7 +1,6 @@
 using Engine;
 using Oru.AdsUtils;
 
-[Collection(AdsListenerCollection.Name)]
 public class InGameGameOverPopupTests : InGameUITestBase
 {
     InGameGameOverPopup Popup => Ui.gameoverPopup!;
@@ -47,8 +46,8 @@ public class InGameGameOverPopupTests : InGameUITestBase
     public void The_results_count_up_one_after_another_in_real_time()
     {
         var inters = 0;
-        AdsManager.AddShowInterEventListener(() => inters++);
         Open();
+        AdsManager.AddShowInterEventListener(() => inters++);
         Assert.Equal(0, Popup.curScoreNumber!.numberValue);
         Assert.Equal(3, Popup.levelNumber!.numberValue);
         Assert.Equal(0.2f, Popup.levelPercent!.FillAmount);
@@ -107,10 +106,11 @@ public class InGameGameOverPopupTests : InGameUITestBase
         var saves = Host.App.Settings.SaveCount;
         Popup.x2CoinBtn!.Press();
         Assert.False(Popup.x2CoinBtn.Interactable);
-        AdsManager.Instance!.videoPanel.OnCompletedClick();
+        PlaceholderAds.AnswerReward(Host, completed: true);
 
         Assert.Equal(40, DataManager.nCoin);
-        Assert.Equal(saves + 1, Host.App.Settings.SaveCount);
+        // The coins, and the ads record counting the video as a shown advertisement.
+        Assert.Equal(saves + 2, Host.App.Settings.SaveCount);
         Assert.Contains("\"nCoin\":40", Host.App.Settings.GetString(DataManager.USER_DATA_KEY));
         Assert.Equal(40, _data.coin);
         Host.Frame();
@@ -120,7 +120,8 @@ public class InGameGameOverPopupTests : InGameUITestBase
         Assert.Equal(40, Popup.coinNumber.numberValue);
 
         Popup.OnX2CoinClick();
-        Assert.False(AdsManager.Instance.videoPanel.isShowing);
+        Host.RunFrames(PlaceholderAds.VeilFrames);
+        Assert.False(PlaceholderAds.RewardPanelShown);
         Assert.Equal(40, DataManager.nCoin);
     }
 
@@ -131,7 +132,7 @@ public class InGameGameOverPopupTests : InGameUITestBase
         At(5f);
         var coins = DataManager.nCoin;
         Popup.x2CoinBtn!.Press();
-        AdsManager.Instance!.videoPanel.OnSkipClick();
+        PlaceholderAds.AnswerReward(Host, completed: false);
         Assert.Equal(coins, DataManager.nCoin);
         Assert.Equal(20, _data.coin);
         At(8f);
@@ -153,8 +154,8 @@ public class InGameGameOverPopupTests : InGameUITestBase
     public void A_mission_result_shown_at_the_end_replaces_the_interstitial()
     {
         var inters = 0;
-        AdsManager.AddShowInterEventListener(() => inters++);
         BuildUi();
+        AdsManager.AddShowInterEventListener(() => inters++);
         var checks = 0;
         Popup.missionChecker = () => { checks++; return true; };
         Clock.TimeScale = 0f;

@@ -78,17 +78,17 @@ public class InGameSaveMePopupTests : InGameUITestBase
         Popup.rewardedVideoBtn!.Press();
         Assert.Equal(State.OnProcessed, Popup.state);
         Assert.False(Popup.rewardedVideoBtn.Interactable);
-        var panel = AdsManager.Instance!.videoPanel;
-        Assert.True(panel.isShowing);
+        var dummy = PlaceholderAds.Dummy;
+        PlaceholderAds.WaitForRewardPanel(Host);
         Assert.Empty(_results);
 
         Run(15f);
         Assert.Empty(_results);
-        if (completed) panel.completedButton!.Press(); else panel.skipButton!.Press();
+        if (completed) dummy.rewardCompletedBtn!.Press(); else dummy.rewardSkipBtn!.Press();
         Assert.Equal(new[] { expected }, _results);
-        Assert.False(panel.isShowing);
+        Assert.False(PlaceholderAds.RewardPanelShown);
 
-        panel.OnCompletedClick();
+        dummy.OnRewardCompleted();
         Popup.OnNoThanksClick();
         Run(1f);
         Assert.Equal(new[] { expected }, _results);
@@ -104,7 +104,7 @@ public class InGameSaveMePopupTests : InGameUITestBase
         Assert.Equal(State.OnProcessed, Popup.state);
         Assert.Empty(_results);
         Assert.Equal(1f, Popup.countDownRing!.FillAmount);
-        AdsManager.Instance!.videoPanel.OnCompletedClick();
+        PlaceholderAds.AnswerReward(Host, completed: true);
         Assert.Equal(new[] { true }, _results);
     }
 
@@ -115,7 +115,8 @@ public class InGameSaveMePopupTests : InGameUITestBase
         Popup.OnSaveMeClick();
         Popup.OnNoThanksClick();
         Assert.Equal(State.Idle, Popup.state);
-        Assert.False(AdsManager.Instance!.videoPanel.isShowing);
+        Host.RunFrames(PlaceholderAds.VeilFrames);
+        Assert.False(PlaceholderAds.RewardPanelShown);
     }
 
     [Fact]

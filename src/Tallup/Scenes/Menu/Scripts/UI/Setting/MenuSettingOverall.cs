@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The settings' main panel: music and sound switches, fullscreen and the master volume, the
+/// The settings' main panel: music and sound switches, fullscreen, no ads and the master volume, the
 /// language, the story again, the credits, and the store and social pages. An address is shown
 /// to the player, with open and back, before it is opened.
 /// </summary>
@@ -11,8 +11,8 @@ public sealed class MenuSettingOverall : Behaviour
     readonly ListenerList _onLanguageClick = new();
     readonly ListenerList _onCreditClick = new();
 
-    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen;
-    public Image? musicCheck, soundCheck, fullscreenCheck;
+    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds;
+    public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
     /// <summary>The address shown before it is opened.</summary>
@@ -38,6 +38,7 @@ public sealed class MenuSettingOverall : Behaviour
         music?.AddOnClickListener(Guard(OnMusicClick));
         sound?.AddOnClickListener(Guard(OnSoundClick));
         fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
+        noAds?.AddOnClickListener(Guard(OnNoAdsClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -61,6 +62,7 @@ public sealed class MenuSettingOverall : Behaviour
         music?.SetLabel(t.bgm);
         sound?.SetLabel(t.sound);
         fullscreen?.SetLabel(t.fullscreen);
+        noAds?.SetLabel(t.noAds);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -86,6 +88,7 @@ public sealed class MenuSettingOverall : Behaviour
         musicCheck?.GameObject.SetActive(isBgmOn);
         soundCheck?.GameObject.SetActive(isSoundOn);
         fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
+        noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -107,6 +110,13 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnFullscreenClick()
     {
         DesktopSettings.ToggleFullscreen();
+        UpdateAudioState();
+    }
+
+    /// <summary>The player's own no-ads choice: interstitials, banner and MREC off; rewarded videos stay theirs to start.</summary>
+    public void OnNoAdsClick()
+    {
+        Oru.AdsUtils.AdsManager.SetNoAdsChoice(!Oru.AdsUtils.AdsManager.IsNoAds);
         UpdateAudioState();
     }
 

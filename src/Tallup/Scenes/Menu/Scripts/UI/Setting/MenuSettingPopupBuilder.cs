@@ -57,7 +57,8 @@ public static class MenuSettingPopupBuilder
     {
         var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, 350), HalfWidth, click);
         var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, 350), HalfWidth, click);
-        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(0, 240), RowWidth, click);
+        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(-148, 240), HalfWidth, click);
+        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(148, 240), HalfWidth, click);
 
         var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, 130), new Vector2(RowWidth, RowHeight), PaperShade);
         plate.RaycastTarget = false;
@@ -78,6 +79,7 @@ public static class MenuSettingPopupBuilder
             o.music = music; o.musicCheck = musicCheck;
             o.sound = sound; o.soundCheck = soundCheck;
             o.fullscreen = full; o.fullscreenCheck = fullCheck;
+            o.noAds = noAds; o.noAdsCheck = noAdsCheck;
             o.volumeLabel = volumeLabel; o.volumeValue = value;
             o.volumeDown = down; o.volumeUp = up;
             o.language = language; o.intro = intro; o.info = info;

@@ -27,7 +27,7 @@ public class ContinueTests : HeroTestBase
     {
         Host.RunSeconds(0.45f);
         Game.uiManager.saveMePopup!.OnSaveMeClick();
-        AdsManager.Instance!.videoPanel.OnCompletedClick();
+        PlaceholderAds.AnswerReward(Host, completed: true);
         Assert.Equal(State.Playing, Game.gameState);
     }
 

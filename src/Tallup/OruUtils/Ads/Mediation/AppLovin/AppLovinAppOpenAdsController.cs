@@ -1,0 +1,4 @@
+namespace Oru.AdsUtils.AppLovin;
+
+/// <summary>The app-open unit.</summary>
+public sealed class AppLovinAppOpenAdsController : AppLovinUnit { }

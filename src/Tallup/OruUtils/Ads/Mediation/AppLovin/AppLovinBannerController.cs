@@ -1,0 +1,4 @@
+namespace Oru.AdsUtils.AppLovin;
+
+/// <summary>The banner unit.</summary>
+public sealed class AppLovinBannerController : AppLovinUnit { }
