@@ -190,12 +190,19 @@ public sealed class App
         Scenes.Process();
         FlushDestroys();
         Lifecycle.MergePending();
-        Lifecycle.Compact();
         Routines.Compact();
-        Physics.Compact();
-        Rendering.Compact();
-        Particles.Compact();
+        // The registries only lose members when something was destroyed.
+        if (_destroyedSinceCompact)
+        {
+            _destroyedSinceCompact = false;
+            Lifecycle.Compact();
+            Physics.Compact();
+            Rendering.Compact();
+            Particles.Compact();
+        }
     }
+
+    bool _destroyedSinceCompact;
 
     /// <summary>Runs an action at the end of this frame's work.</summary>
     public void Defer(Action action) => _deferred.Add(action);
@@ -230,6 +237,7 @@ public sealed class App
         if (c == null || c.IsDestroyed) return;
         if (c is Behaviour b) Lifecycle.DestroyBehaviour(b);
         c.IsDestroyed = true;
+        _destroyedSinceCompact = true;
         c.OnDestroyInternal();
         // A dying object keeps its list whole while DestroyImmediate walks it.
         if (!c.GameObject.IsDestroyed && !c.GameObject.IsDestroyPending) c.GameObject.RemoveComponent(c);
@@ -240,6 +248,7 @@ public sealed class App
     {
         if (go.IsDestroyed) return;
         go.IsDestroyPending = true;
+        _destroyedSinceCompact = true;
         Routines.StopAllOn(go);
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyImmediate(go.Transform.GetChild(i).GameObject);
         // By index: OnDisable/OnDestroy may destroy or add components of this same object.

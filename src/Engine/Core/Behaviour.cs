@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Engine;
 
@@ -16,6 +18,26 @@ public abstract class Behaviour : Component
     internal bool EnabledState; // OnEnable has been called and OnDisable not since
     internal bool Registered;
     internal int Order;
+    // Whether this type overrides Update / LateUpdate: the update walks skip the rest.
+    internal readonly bool HasUpdate;
+    internal readonly bool HasLateUpdate;
+
+    static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
+
+    protected Behaviour()
+    {
+        (HasUpdate, HasLateUpdate) = Overrides.GetOrAdd(GetType(), static t => (Overrides_(t, nameof(Update)), Overrides_(t, nameof(LateUpdate))));
+    }
+
+    static bool Overrides_(Type t, string name)
+    {
+        try
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+            return m == null || m.DeclaringType != typeof(Behaviour);
+        }
+        catch (AmbiguousMatchException) { return true; }
+    }
 
     public bool Enabled
     {

@@ -31,6 +31,8 @@ public sealed class GameObject
     /// <summary>Destroy was asked; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
     internal IReadOnlyList<Component> Components => _components;
+    // The list itself, for hot walks that should not go through the interface.
+    internal List<Component> ComponentList => _components;
     public int ComponentCount => _components.Count;
     public Component GetComponentAt(int i) => _components[i];
 

@@ -99,6 +99,7 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = _list[i];
+            if (b.Started && !b.HasUpdate) continue;
             if (!b.IsActiveAndEnabled) continue;
             if (!b.Started)
             {
@@ -116,7 +117,7 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = _list[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.HasLateUpdate || !b.Started || !b.IsActiveAndEnabled) continue;
             Safe(b, static x => x.LateUpdate(), "LateUpdate");
         }
     }

@@ -18,6 +18,7 @@ public sealed class TriggerSystem
     readonly Dictionary<int, Collider2D> _byId = new();
     readonly List<ITriggerHandler2D> _handlers = new();
     Shape[] _shapes = new Shape[64];
+    int[] _live = new int[64];
     int _nextId;
     static readonly Predicate<Collider2D> IsGone = c => c.IsDestroyed;
 
@@ -66,18 +67,25 @@ public sealed class TriggerSystem
     {
         var n = _colliders.Count;
         if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
-        for (int i = 0; i < n; i++) _shapes[i] = Build(_colliders[i]);
+        if (_live.Length < n) _live = new int[_shapes.Length];
+        // Only live colliders are paired (the pools hold many hidden ones), in registration order.
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            _shapes[i] = Build(_colliders[i]);
+            if (_shapes[i].Live) _live[m++] = i;
+        }
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        for (int i = 0; i < n; i++)
+        for (int li = 0; li < m; li++)
         {
+            var i = _live[li];
             ref var a = ref _shapes[i];
-            if (!a.Live) continue;
-            for (int j = i + 1; j < n; j++)
+            for (int lj = li + 1; lj < m; lj++)
             {
+                var j = _live[lj];
                 ref var b = ref _shapes[j];
-                if (!b.Live) continue;
                 if (a.Body == null && b.Body == null) continue;
                 if (a.Body != null && a.Body == b.Body) continue;
                 if (!LayersCollide(a.Layer, b.Layer)) continue;

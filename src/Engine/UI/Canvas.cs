@@ -78,9 +78,36 @@ public sealed class Canvas : Renderer
         SyncTree(Transform);
     }
 
+    /// <summary>The first live canvas, group, graphic and mask of an object, found in one walk of its components.</summary>
+    static void Parts(GameObject go, out Canvas? canvas, out CanvasGroup? group, out Graphic? graphic, out RectMask? mask)
+    {
+        canvas = null; group = null; graphic = null; mask = null;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas x: canvas ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+                case Graphic x: graphic ??= x; break;
+                case RectMask x: mask ??= x; break;
+            }
+        }
+    }
+
+    static RectTransform? RectOf(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform rt && !rt.IsDestroyed) return rt;
+        return null;
+    }
+
     static void SyncTree(Transform t)
     {
-        var rt = t.GameObject.GetComponent<RectTransform>();
+        var rt = RectOf(t.GameObject);
         rt?.Sync();
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -124,14 +151,13 @@ public sealed class Canvas : Renderer
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        if (!isRoot && go.GetComponent<Canvas>() != null) return;
-        var group = go.GetComponent<CanvasGroup>();
+        Parts(go, out var canvas, out var group, out var g, out var mask);
+        if (!isRoot && canvas != null) return;
         if (group != null)
         {
             alpha *= group.Alpha;
             if (alpha <= 0) return;
         }
-        var g = go.GetComponent<Graphic>();
         if (g != null && g.Enabled)
         {
             _ctx.SetState(alpha, clipped, clip);
@@ -139,7 +165,6 @@ public sealed class Canvas : Renderer
             try { g.Populate(_ctx); }
             catch (Exception e) { Log.Error($"Drawing interface object '{go.Name}' failed", e); }
         }
-        var mask = go.GetComponent<RectMask>();
         if (mask != null && mask.Enabled)
         {
             var r = ToDraw(mask.RectTransform.ScreenRect, screenH);

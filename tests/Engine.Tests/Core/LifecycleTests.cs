@@ -189,4 +189,39 @@ public class LifecycleTests
     {
         while (true) { tick(); yield return null; }
     }
+    // The update walks skip types without their own Update or LateUpdate; one inherited from a
+    // base in between still runs, and Start still comes once for a type with neither.
+    [Fact]
+    public void Update_and_late_update_reach_only_the_types_that_have_them_inherited_or_own()
+    {
+        var late = App.CreateObject("late").AddComponent<OnlyLate>();
+        var derived = App.CreateObject("derived").AddComponent<DerivedUpdater>();
+        var bare = App.CreateObject("bare").AddComponent<OnlyStart>();
+
+        _host.RunFrames(3);
+
+        Assert.Equal(3, late.Lates);
+        Assert.Equal(3, derived.Updates);
+        Assert.Equal(1, bare.Starts);
+    }
+
+    sealed class OnlyLate : Behaviour
+    {
+        public int Lates;
+        protected internal override void LateUpdate() => Lates++;
+    }
+
+    class Updater : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    sealed class DerivedUpdater : Updater { }
+
+    sealed class OnlyStart : Behaviour
+    {
+        public int Starts;
+        protected internal override void Start() => Starts++;
+    }
 }
