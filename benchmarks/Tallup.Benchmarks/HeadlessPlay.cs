@@ -29,7 +29,9 @@ public static class HeadlessPlay
 
         var frames = (int)(seconds * 60);
         int loading = LoadFrames, steadyFrames = 0, runs = 1;
-        long steadyTicks = 0, steadyBytes = 0, maxBurst = 0;
+        long steadyTicks = 0, steadyBytes = 0, maxBurst = 0, lateTicks = 0;
+        int lateFrames = 0, maxBurstFrame = -1;
+        var maxBurstState = "";
         var restarting = false;
         for (int f = 0; f < frames; f++)
         {
@@ -53,13 +55,18 @@ public static class HeadlessPlay
             steadyFrames++;
             steadyTicks += ticks;
             steadyBytes += bytes;
-            maxBurst = Math.Max(maxBurst, bytes);
+            if (bytes > maxBurst) { maxBurst = bytes; maxBurstFrame = f; maxBurstState = game?.gameState.ToString() ?? "-"; }
+            // The second half runs on fully compiled code: the first seconds of a process run
+            // partly on quickly compiled code while the runtime recompiles the hot methods.
+            if (f >= frames / 2) { lateFrames++; lateTicks += ticks; }
         }
         var us = steadyTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, steadyFrames);
         Console.WriteLine($"renderers registered {app.Rendering.RendererCount}, draw commands {app.Rendering.LastDrawList.Count}");
         Console.WriteLine($"headless bot: {seconds:F0} s of game time, {frames} steps, {runs} runs, {steadyFrames} steady steps");
         Console.WriteLine($"steady step with draw list: {us:F1} µs = {1e6 / 60 / us:F0}× real time");
-        Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes");
+        var lateUs = lateTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, lateFrames);
+        Console.WriteLine($"second half of the run: {lateUs:F1} µs = {1e6 / 60 / lateUs:F0}× real time");
+        Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes (frame {maxBurstFrame}, {maxBurstState})");
         return 0;
     }
 }

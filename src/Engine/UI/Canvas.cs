@@ -75,7 +75,8 @@ public sealed class Canvas : Renderer
             if (rt.SizeDelta != size) rt.SizeDelta = size;
             if (rt.AnchoredPosition != Vector2.Zero) rt.AnchoredPosition = Vector2.Zero;
         }
-        SyncTree(Transform);
+        var top = RectOf(GameObject);
+        SyncTree(Transform, top != null ? top.ParentRectOrEmpty() : default);
     }
 
     /// <summary>The first live canvas, group, graphic and mask of an object, found in one walk of its components.</summary>
@@ -105,14 +106,20 @@ public sealed class Canvas : Renderer
         return null;
     }
 
-    static void SyncTree(Transform t)
+    /// <summary>Syncs the rectangles of a subtree, top down; <paramref name="parent"/> is the rectangle of <paramref name="t"/>'s parent (empty when it has none).</summary>
+    static void SyncTree(Transform t, RectF parent)
     {
         var rt = RectOf(t.GameObject);
-        rt?.Sync();
+        RectF own = default;
+        if (rt != null)
+        {
+            rt.Sync(parent);
+            own = rt.RectIn(parent);
+        }
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.ActiveSelf) SyncTree(child);
+            if (child.GameObject.ActiveSelf) SyncTree(child, own);
         }
     }
 

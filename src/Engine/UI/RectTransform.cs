@@ -55,11 +55,14 @@ public sealed class RectTransform : Component
     /// <summary>This object's rectangle in its own space (the pivot is the origin).</summary>
     public RectF Rect
     {
-        get
-        {
-            var size = SizeIn(ParentRectOrEmpty());
-            return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        }
+        get => RectIn(ParentRectOrEmpty());
+    }
+
+    /// <summary>This object's rectangle given its parent's (empty when the parent has none).</summary>
+    internal RectF RectIn(RectF parent)
+    {
+        var size = SizeIn(parent);
+        return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     public Vector2 Size { get { var r = Rect; return new Vector2(r.Width, r.Height); } }
@@ -167,7 +170,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    RectF ParentRectOrEmpty() => ParentRect?.Rect ?? default;
+    internal RectF ParentRectOrEmpty() => ParentRect?.Rect ?? default;
 
     Vector2 SizeIn(RectF parent)
         => new Vector2((_anchorMax.X - _anchorMin.X) * parent.Width, (_anchorMax.Y - _anchorMin.Y) * parent.Height) + _sizeDelta;
@@ -184,24 +187,29 @@ public sealed class RectTransform : Component
     /// code since the last layout gives a new anchored position; otherwise the transform follows
     /// the anchored position (the parent's rectangle may have changed).
     /// </summary>
-    internal void Sync()
+    internal void Sync() => Sync(ParentRectOrEmpty());
+
+    /// <summary><see cref="Sync()"/> with the parent's rectangle already known (a layout walking down a tree).</summary>
+    internal void Sync(RectF parent)
     {
         if (_gameObjectMissing) return;
         var lp = Transform.LocalPosition;
         var local = new Vector2(lp.X, lp.Y);
         if (_written && local != _lastWritten)
         {
-            _anchoredPosition = local - AnchorReference(ParentRectOrEmpty());
+            _anchoredPosition = local - AnchorReference(parent);
             _lastWritten = local;
             return;
         }
-        Apply();
+        Apply(parent);
     }
 
-    void Apply()
+    void Apply() => Apply(ParentRectOrEmpty());
+
+    void Apply(RectF parent)
     {
         if (_gameObjectMissing) return;
-        var p = AnchorReference(ParentRectOrEmpty()) + _anchoredPosition;
+        var p = AnchorReference(parent) + _anchoredPosition;
         var lp = Transform.LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y) Transform.LocalPosition = new Vector3(p, lp.Z);
         _lastWritten = p;
