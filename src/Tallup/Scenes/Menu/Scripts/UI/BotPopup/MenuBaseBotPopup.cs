@@ -29,9 +29,18 @@ public class MenuBaseBotPopup : Behaviour
     public MenuBotPopupInfo? infoFrame;
     public List<MenuBotPopupIcon> listIcon = new();
     public MenuBotPopupIcon? lastSelectedIcon;
+    /// <summary>Told after every purchase attempt, so the menu can refresh its coin count.</summary>
+    public Action? OnCoinUpdatedListener;
 
     Action? _closeHandler;
     bool _listenersReady;
+
+    /// <summary>Registers <paramref name="listener"/> once.</summary>
+    public void AddCoinUpdatedListener(Action listener)
+    {
+        OnCoinUpdatedListener -= listener;
+        OnCoinUpdatedListener += listener;
+    }
 
     public bool isClosed => popupState == BotPopupState.Closed;
     public bool canOpen => popupState == BotPopupState.Closed;
@@ -92,6 +101,7 @@ public class MenuBaseBotPopup : Behaviour
             rootRect.AnchoredY = botOutY;
         }
         StartRoutine(SlideIn());
+        SetupAllIconVisible();
     }
 
     System.Collections.IEnumerator SlideIn()
@@ -138,22 +148,48 @@ public class MenuBaseBotPopup : Behaviour
         rootRect?.GameObject.SetActive(false);
     }
 
-    /// <summary>Draws the previous icon unselected and <paramref name="icon"/> selected.</summary>
+    /// <summary>Draws the previous icon unselected and <paramref name="icon"/> selected, and shows its entry.</summary>
     public virtual void OnIconSelected(MenuBotPopupIcon icon)
     {
         lastSelectedIcon?.SetSelectState(false);
         icon.SetSelectState(true);
         lastSelectedIcon = icon;
+        ShowInfo(icon.IconId());
     }
 
-    public virtual void OnUpgradeClicked() { }
+    /// <summary>
+    /// Buys or upgrades the selected entry; a refusal says so on the panel. The panel, the icons and
+    /// the menu's coin count are brought up to date either way.
+    /// </summary>
+    public virtual void OnUpgradeClicked()
+    {
+        if (lastSelectedIcon == null) return;
+        var id = lastSelectedIcon.IconId();
+        if (!CanBuy(id)) return;
+        if (!Upgrade(id)) infoFrame?.ShowRefused();
+        ShowInfo(id);
+        SetupAllIconVisible();
+        OnCoinUpdatedListener?.Invoke();
+    }
+
+    /// <summary>The player's level of the entry <paramref name="id"/> (0: not owned).</summary>
+    protected virtual int LevelOf(int id) => 0;
+
+    /// <summary>Fills the information panel for the entry <paramref name="id"/>.</summary>
+    protected virtual void ShowInfo(int id) { }
+
+    /// <summary>Whether the entry can be bought here at all.</summary>
+    protected virtual bool CanBuy(int id) => true;
+
+    /// <summary>Pays and raises the entry one level; false when refused.</summary>
+    protected virtual bool Upgrade(int id) => false;
 
     /// <summary>Every icon shows the player's level of its id and whether it is the selected one.</summary>
-    protected void SetupAllIconVisible(Func<int, int> levelOf)
+    protected void SetupAllIconVisible()
     {
         foreach (var icon in listIcon)
         {
-            icon.SetLevelData(levelOf(icon.IconId()));
+            icon.SetLevelData(LevelOf(icon.IconId()));
             icon.SetSelectState(icon == lastSelectedIcon);
         }
     }

@@ -13,7 +13,6 @@ public class MenuSkillPopup : MenuBaseBotPopup
         public Sprite? avatarSprite;
     }
 
-    public Action? OnCoinUpdatedListener;
     public List<SkillResourceGroup> listSkillRes = new();
     MenuSkillPopupInfo? _skillInfoFrame;
     /// <summary>Declared, not used.</summary>
@@ -27,27 +26,13 @@ public class MenuSkillPopup : MenuBaseBotPopup
         if (skillInfoFrame != null) skillInfoFrame.OnUseSwitchListener = OnUseSwitch;
     }
 
-    public void AddCoinUpdatedListener(Action listener)
-    {
-        OnCoinUpdatedListener -= listener;
-        OnCoinUpdatedListener += listener;
-    }
+    protected override int LevelOf(int id) => DataManager.GetSkillLevel((HeroSkill)id);
 
-    public override void OpenPopup()
-    {
-        if (!canOpen) return;
-        base.OpenPopup();
-        SetupAllIconVisible(id => DataManager.GetSkillLevel((HeroSkill)id));
-    }
+    protected override bool Upgrade(int id) => Thunderer.UpgradeSkill((HeroSkill)id);
 
-    public override void OnIconSelected(MenuBotPopupIcon icon)
+    protected override void ShowInfo(int id)
     {
-        base.OnIconSelected(icon);
-        ShowSkill((HeroSkill)icon.IconId());
-    }
-
-    void ShowSkill(HeroSkill s)
-    {
+        var s = (HeroSkill)id;
         var panel = skillInfoFrame;
         if (panel == null) return;
         var level = DataManager.GetSkillLevel(s);
@@ -88,16 +73,6 @@ public class MenuSkillPopup : MenuBaseBotPopup
     {
         foreach (var r in listSkillRes) if (r.skillId == s) return r.avatarSprite;
         return null;
-    }
-
-    public override void OnUpgradeClicked()
-    {
-        if (lastSelectedIcon == null) return;
-        var s = (HeroSkill)lastSelectedIcon.IconId();
-        if (!Thunderer.UpgradeSkill(s)) infoFrame?.ShowRefused();
-        ShowSkill(s);
-        SetupAllIconVisible(id => DataManager.GetSkillLevel((HeroSkill)id));
-        OnCoinUpdatedListener?.Invoke();
     }
 
     void OnUseSwitch(bool isOnUsing)

@@ -13,30 +13,19 @@ public class MenuSuperPopup : MenuBaseBotPopup
         public Sprite? avatarSprite;
     }
 
-    public Action? OnCoinUpdatedListener;
     public List<HeroResourceGroup> listHeroRes = new();
 
-    public void AddCoinUpdatedListener(Action listener)
-    {
-        OnCoinUpdatedListener -= listener;
-        OnCoinUpdatedListener += listener;
-    }
+    protected override int LevelOf(int id) => DataManager.GetHeroLevel((HeroForm)id);
 
-    public override void OpenPopup()
-    {
-        if (!canOpen) return;
-        base.OpenPopup();
-        SetupAllIconVisible(id => DataManager.GetHeroLevel((HeroForm)id));
-    }
+    // A locked form is unlocked by the story, never bought: its button is hidden, and a press that
+    // still arrives (a key, a stale click) must not sell it.
+    protected override bool CanBuy(int id) => LevelOf(id) > 0;
 
-    public override void OnIconSelected(MenuBotPopupIcon icon)
-    {
-        base.OnIconSelected(icon);
-        ShowForm((HeroForm)icon.IconId());
-    }
+    protected override bool Upgrade(int id) => Thunderer.UpgradeHeroForm((HeroForm)id);
 
-    void ShowForm(HeroForm f)
+    protected override void ShowInfo(int id)
     {
+        var f = (HeroForm)id;
         var panel = infoFrame;
         if (panel == null) return;
         var level = DataManager.GetHeroLevel(f);
@@ -72,18 +61,5 @@ public class MenuSuperPopup : MenuBaseBotPopup
     {
         foreach (var r in listHeroRes) if (r.heroForm == f) return r.avatarSprite;
         return null;
-    }
-
-    public override void OnUpgradeClicked()
-    {
-        if (lastSelectedIcon == null) return;
-        var f = (HeroForm)lastSelectedIcon.IconId();
-        // A locked form is unlocked by the story, never bought: its button is hidden, and a press that
-        // still arrives (a key, a stale click) must not sell it.
-        if (DataManager.GetHeroLevel(f) <= 0) return;
-        if (!Thunderer.UpgradeHeroForm(f)) infoFrame?.ShowRefused();
-        ShowForm(f);
-        SetupAllIconVisible(id => DataManager.GetHeroLevel((HeroForm)id));
-        OnCoinUpdatedListener?.Invoke();
     }
 }

@@ -8,22 +8,13 @@ using Oru.MathUtils;
 /// runs up to its wall; unlike the dragon it keeps the shield, grown to <see cref="BaseHeroSuperUpdate.shieldSize"/>,
 /// and it always starts from the left wall.
 /// </summary>
-public sealed class SuperPhoenix : BaseHeroSuperUpdate
+public sealed class SuperPhoenix : RiseFromBelowSuper
 {
     public PhoenixAni aniRoot = null!;
-    public float startY;
-
-    RiseToWallLanding _landing;
-
-    public bool IsLanding => _landing.IsActive;
 
     public override void StartSuper()
     {
-        _landing.Cancel();
-        base.StartSuper();
-        vMax = HeroConst.HeroVelocity.V_RUN_PHOENIX;
-        startY = main.Transform.LocalPosition.Y;
-        main.SetNormalFormActive(false, false);
+        BeginRise(HeroConst.HeroVelocity.V_RUN_PHOENIX);
         main.SetSide(SideType.LEFT);
         aniRoot.Transform.LocalPosition = Vector3.Zero;
         aniRoot.GameObject.SetActive(true);
@@ -31,45 +22,10 @@ public sealed class SuperPhoenix : BaseHeroSuperUpdate
         PlayTransformKira();
     }
 
-    protected override void Update()
+    protected override void OnSunk()
     {
-        UpdateHeroSuper();
-        if (_landing.Step(main, Time.DeltaTime)) FinishLanding();
-    }
-
-    public override void UpdateTransformToSuper()
-    {
-        base.UpdateTransformToSuper();
-        if (IsOnTransToSuper) SetHeroY(LerpUtils.Lerp(startY, 0, ratioTransition, EasyType.InQuad));
-    }
-
-    public override void UpdateBackToNormalForm()
-    {
-        base.UpdateBackToNormalForm();
-        if (IsFinished) EndSuper();
-        else SetHeroY(LerpUtils.Lerp(0, startY, ratioTransition, EasyType.OutQuad));
-    }
-
-    void SetHeroY(float y)
-    {
-        var p = main.Transform.LocalPosition;
-        main.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
-    }
-
-    public void EndSuper()
-    {
-        if (_landing.IsActive) return;
-        main.SetNormalFormActive(true, true);
         main.SetupShieldSize(shieldSize, 0);
         aniRoot.Transform.LocalPosition = SuperDragon.BodyAwayPos;
         PlayTransformKira();
-        _landing.Begin(main, startY, DURATION_TRANS_TO_SUPER * 0.75f);
-    }
-
-    void FinishLanding()
-    {
-        main.BackToNormal();
-        superState = SuperState.NONE;
-        GameObject.SetActive(false);
     }
 }
