@@ -61,7 +61,7 @@ public static class HeadlessPlay
             if (f >= frames / 2) { lateFrames++; lateTicks += ticks; }
         }
         var us = steadyTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, steadyFrames);
-        Console.WriteLine($"renderers registered {app.Rendering.RendererCount}, draw commands {app.Rendering.LastDrawList.Count}");
+        Console.WriteLine($"renderers registered {app.Rendering.RendererCount}, draw commands {app.Rendering.LastDrawList.Count}, colliders {app.Physics.ColliderCount}, behaviours {app.Lifecycle.Count}");
         Console.WriteLine($"headless bot: {seconds:F0} s of game time, {frames} steps, {runs} runs, {steadyFrames} steady steps");
         Console.WriteLine($"steady step with draw list: {us:F1} µs = {1e6 / 60 / us:F0}× real time");
         var lateUs = lateTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, lateFrames);
