@@ -66,7 +66,8 @@ public class ReplayCommandTests(Xunit.Abstractions.ITestOutputHelper output)
         // A player past the first start and the tutorial, whose runs count.
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"LANGUAGE_KEY\": 1, \"INTRO_SHOWED_KEY\": 1, \"TUTORIAL_KEY\": 1}, \"strings\": {}}");
         // Nobody jumps: the hero is knocked off, the continue offer runs out, and the first run is the best.
-        var window = ProgramRunner.Run("--scene", "GameScreen", "--frames", "1500", "--data-dir", dir);
+        // A fixed seed: with the clock's, some runs are not over by the last frame.
+        var window = ProgramRunner.Run("--scene", "GameScreen", "--seed", "7", "--frames", "1500", "--data-dir", dir);
         Assert.True(window.ExitCode == 0, window.Stderr);
         var best = Path.Combine(dir, ReplayShelf.BestFileName);
         Assert.True(File.Exists(best), "the run left no replay");
