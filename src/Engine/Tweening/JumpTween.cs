@@ -8,8 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    readonly Transform _transform;
-    readonly bool _local;
+    Transform _transform;
+    bool _local;
     Vector3 _start, _end;
 
     internal JumpTween(TweenManager m, Transform transform, bool local, Vector3 to, float height, int jumps, float duration)
@@ -22,9 +22,21 @@ public sealed class JumpTween : Tween
         Jumps = Math.Max(1, jumps);
     }
 
-    public Vector3 EndValue { get; }
-    public float Height { get; }
-    public int Jumps { get; }
+    /// <summary>Makes a pooled jump new again.</summary>
+    internal void Reuse(Transform transform, bool local, Vector3 to, float height, int jumps, float duration)
+    {
+        Reuse(transform, duration);
+        _transform = transform;
+        _local = local;
+        EndValue = to;
+        Height = float.IsFinite(height) ? height : 0f;
+        Jumps = Math.Max(1, jumps);
+        _start = _end = default;
+    }
+
+    public Vector3 EndValue { get; private set; }
+    public float Height { get; private set; }
+    public int Jumps { get; private set; }
 
     private protected override void Startup()
     {

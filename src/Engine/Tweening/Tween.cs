@@ -30,6 +30,26 @@ public abstract class Tween
 
     internal TweenManager Manager { get; }
     internal Sequence? Parent { get; set; }
+    /// <summary>Made by a fire-and-forget call of the manager: no caller holds it, so it goes back to the manager's pool once dead.</summary>
+    internal bool Pooled { get; set; }
+
+    /// <summary>Puts a pooled tween back to the state of a new one.</summary>
+    private protected void Reuse(object? target, float duration)
+    {
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        _elapsed = 0f;
+        _loopOffset = 0;
+        _started = _complete = _killed = _paused = _completing = false;
+        Parent = null;
+        Target = target;
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Easing.Default;
+        IsRelative = false;
+        IsUnscaled = false;
+    }
 
     /// <summary>The object this tween belongs to: killed with <see cref="TweenManager.Kill(object, bool)"/>, dropped when it dies.</summary>
     public object? Target { get; internal set; }

@@ -13,6 +13,10 @@ public sealed class TweenManager
     readonly App _app;
     readonly List<Tween> _live = new(64);
     readonly List<Tween> _pending = new(16);
+    // Dead tweens of the fire-and-forget calls (the Play… methods), ready to be made again.
+    readonly Stack<Vector3Tween> _freeVector3 = new();
+    readonly Stack<FloatTween> _freeFloat = new();
+    readonly Stack<JumpTween> _freeJump = new();
 
     internal TweenManager(App app) => _app = app;
 
@@ -67,8 +71,46 @@ public sealed class TweenManager
         {
             var t = _live[r];
             if (IsLiveRoot(t)) _live[w++] = t;
+            else if (t.Pooled) Recycle(t);
         }
         _live.RemoveRange(w, _live.Count - w);
+    }
+
+    void Recycle(Tween t)
+    {
+        switch (t)
+        {
+            case Vector3Tween v: _freeVector3.Push(v); break;
+            case FloatTween f: _freeFloat.Push(f); break;
+            case JumpTween j: _freeJump.Push(j); break;
+        }
+    }
+
+    void PlayVector3(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 to, float duration, Ease ease)
+    {
+        Vector3Tween tween;
+        if (_freeVector3.TryPop(out var free))
+        {
+            free.Reuse(t, get, set, to, duration);
+            tween = free;
+        }
+        else tween = new Vector3Tween(this, t, get, set, to, duration) { Pooled = true };
+        tween.Ease = ease;
+        _pending.Add(tween);
+    }
+
+    void PlayFloat(object owner, Func<object, float> get, Action<object, float> set, float to, float duration, Ease ease, bool unscaled)
+    {
+        FloatTween tween;
+        if (_freeFloat.TryPop(out var free))
+        {
+            free.Reuse(owner, get, set, to, duration);
+            tween = free;
+        }
+        else tween = new FloatTween(this, owner, get, set, to, duration) { Pooled = true };
+        tween.Ease = ease;
+        tween.IsUnscaled = unscaled;
+        _pending.Add(tween);
     }
 
     T Register<T>(T tween) where T : Tween
@@ -159,6 +201,40 @@ public sealed class TweenManager
 
     public FloatTween LocalRotate(Transform t, float degrees, float duration)
         => Register(new FloatTween(this, t, TweenAccessors.LocalRotation, TweenAccessors.SetLocalRotation, degrees, duration));
+
+    // ---- Fire and forget ----
+    // These make the same tweens as the calls above but hand nothing back: nobody can hold, kill or
+    // configure one except through its target, so a dead one is reused by the next call.
+
+    /// <summary>Like <see cref="LocalMove"/>, with the tween pooled and not handed back.</summary>
+    public void PlayLocalMove(Transform t, Vector3 to, float duration, Ease ease = Easing.Default)
+        => PlayVector3(t, TweenAccessors.LocalPosition, TweenAccessors.SetLocalPosition, to, duration, ease);
+
+    /// <summary>Like <see cref="Scale(Transform, Vector3, float)"/>, with the tween pooled and not handed back.</summary>
+    public void PlayScale(Transform t, Vector3 to, float duration, Ease ease = Easing.Default)
+        => PlayVector3(t, TweenAccessors.LocalScale, TweenAccessors.SetLocalScale, to, duration, ease);
+
+    /// <summary>Like <see cref="LocalJump"/>, with the tween pooled and not handed back.</summary>
+    public void PlayLocalJump(Transform t, Vector3 to, float height, int jumps, float duration, Ease ease = Easing.Default)
+    {
+        JumpTween tween;
+        if (_freeJump.TryPop(out var free))
+        {
+            free.Reuse(t, local: true, to, height, jumps, duration);
+            tween = free;
+        }
+        else tween = new JumpTween(this, t, local: true, to, height, jumps, duration) { Pooled = true };
+        tween.Ease = ease;
+        _pending.Add(tween);
+    }
+
+    /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/>, with the tween pooled and not handed back.</summary>
+    public void PlayFade(SpriteRenderer r, float alpha, float duration, bool unscaled = false)
+        => PlayFloat(r, TweenAccessors.SpriteAlpha, TweenAccessors.SetSpriteAlpha, alpha, duration, Easing.Default, unscaled);
+
+    /// <summary>Like <see cref="Fade(IColorTarget, float, float)"/>, with the tween pooled and not handed back.</summary>
+    public void PlayFade(IColorTarget target, float alpha, float duration, bool unscaled = false)
+        => PlayFloat(target, TweenAccessors.TargetAlpha, TweenAccessors.SetTargetAlpha, alpha, duration, Easing.Default, unscaled);
 
     // ---- Colours ----
 

@@ -7,9 +7,9 @@ namespace Engine;
 /// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    readonly object? _owner;
-    readonly Func<object, T>? _ownerGet;
-    readonly Action<object, T>? _ownerSet;
+    object? _owner;
+    Func<object, T>? _ownerGet;
+    Action<object, T>? _ownerSet;
     readonly Func<T>? _get;
     readonly Action<T>? _set;
     T _start, _end;
@@ -31,8 +31,19 @@ public abstract class ValueTween<T> : Tween where T : struct
         EndValue = to;
     }
 
+    /// <summary>Makes a pooled tween of an owner object new again.</summary>
+    internal void Reuse(object owner, Func<object, T> get, Action<object, T> set, T to, float duration)
+    {
+        Reuse(owner, duration);
+        _owner = owner;
+        _ownerGet = get;
+        _ownerSet = set;
+        EndValue = to;
+        _start = _end = default;
+    }
+
     /// <summary>The value asked for: the end, or the change when relative.</summary>
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
     /// <summary>The value read when the tween started.</summary>
     public T StartValue => _start;
 

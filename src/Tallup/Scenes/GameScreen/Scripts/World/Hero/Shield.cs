@@ -50,9 +50,9 @@ public sealed class Shield : Behaviour
         GameObject.SetActive(true);
         mSprite.KillTweens();
         Transform.KillTweens();
-        mSprite.TweenFade(1, 0.35f);
+        mSprite.PlayFade(1, 0.35f);
         Transform.LocalScale = new Vector3(0.01f);
-        Transform.TweenScale(Standard_Scale, 0.75f).SetEase(Ease.OutBack);
+        Transform.PlayScale(Standard_Scale, 0.75f, Ease.OutBack);
     }
 
     public void HideShield(bool force)

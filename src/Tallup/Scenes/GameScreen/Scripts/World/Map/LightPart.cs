@@ -55,13 +55,13 @@ public sealed class LightPart
         if (mSpriteRenderer == null) return;
         mSpriteRenderer.Alpha = 0;
         mSpriteRenderer.KillTweens(complete: true);
-        mSpriteRenderer.TweenFade(1, duration);
+        mSpriteRenderer.PlayFade(1, duration);
     }
 
     public void FadeOut(float duration)
     {
         if (mSpriteRenderer == null) return;
         mSpriteRenderer.KillTweens(complete: true);
-        mSpriteRenderer.TweenFade(0, duration);
+        mSpriteRenderer.PlayFade(0, duration);
     }
 }

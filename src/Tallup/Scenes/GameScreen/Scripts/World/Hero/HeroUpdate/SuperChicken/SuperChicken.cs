@@ -81,7 +81,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         mAudio?.DoJump();
         var t = main.Transform;
         var end = new Vector3(main.targetJumpSidePos.X, JUMP_END_HEIGHT, t.LocalPosition.Z);
-        t.TweenLocalJump(end, JUMP_HEIGHT, 1, JUMP_DURATION).SetEase(Ease.Linear);
+        t.PlayLocalJump(end, JUMP_HEIGHT, 1, JUMP_DURATION, Ease.Linear);
         main.ChangeSide();
         core.SetSide(curSide);
         core.ShowJump();
@@ -97,7 +97,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         var s = main.curSidePos.Y;
         // A room standing still would make the cling last for ever.
         var d = MathF.Abs(p.Y - s) / MathF.Max(main.roomVelocity, 0.1f);
-        t.TweenLocalMove(new Vector3(p.X, s, p.Z), d);
+        t.PlayLocalMove(new Vector3(p.X, s, p.Z), d);
         core.ShowHold();
         yield return new WaitForSeconds(d + HOLD_EXTRA);
         if (!IsOnBackToNormal && !IsFinished)

@@ -59,8 +59,8 @@ public sealed class HeroSkillGigaImpact : HeroSkillBase
         node.LocalScale = new Vector3(1.2f, 1.2f, 1);
         node.TweenLocalMove(rest + new Vector3(0, 0.18f, 0), 0.25f).OnComplete(() =>
         {
-            node.TweenScale(Vector3.One, 0.35f);
-            node.TweenLocalMove(rest, 0.35f);
+            node.PlayScale(Vector3.One, 0.35f);
+            node.PlayLocalMove(rest, 0.35f);
         });
         vRoom = main.hero.roomVelocity;
         _dashSpeed = HeroConst.HeroVelocity.V_DASH_GIGA_IMPACT;

@@ -36,7 +36,7 @@ public sealed class HeroSkillSword : HeroSkillBase
         sword.GameObject.SetActive(true);
         sword.Transform.LocalScale = new Vector3(BLADE_REST_SCALE, BLADE_REST_SCALE, 1);
         sword.Alpha = 0;
-        sword.TweenFade(1, 0.5f);
+        sword.PlayFade(1, 0.5f);
     }
 
     public override void UpdateUsing()
@@ -49,12 +49,12 @@ public sealed class HeroSkillSword : HeroSkillBase
     {
         if (state != SkillState.Using) return;
         state = SkillState.Jumping;
-        sword?.Transform.TweenScale(new Vector3(BLADE_RAISED_SCALE, BLADE_RAISED_SCALE, 1), 0.15f);
+        sword?.Transform.PlayScale(new Vector3(BLADE_RAISED_SCALE, BLADE_RAISED_SCALE, 1), 0.15f);
     }
 
     public override void OnFinishJump()
     {
-        if (sword != null && sword.GameObject.ActiveSelf) sword.Transform.TweenScale(new Vector3(BLADE_REST_SCALE, BLADE_REST_SCALE, 1), 0.15f);
+        if (sword != null && sword.GameObject.ActiveSelf) sword.Transform.PlayScale(new Vector3(BLADE_REST_SCALE, BLADE_REST_SCALE, 1), 0.15f);
         if (state != SkillState.Jumping) return;
         lastJumpTime = Time.Time;
         if (timeRemain <= 0) OnCompleted();
