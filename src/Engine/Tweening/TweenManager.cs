@@ -86,7 +86,8 @@ public sealed class TweenManager
         }
     }
 
-    void PlayVector3(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 to, float duration, Ease ease)
+    void PlayVector3(Transform t, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 to, float duration,
+        Ease ease, float delay, bool unscaled, Action? onComplete)
     {
         Vector3Tween tween;
         if (_freeVector3.TryPop(out var free))
@@ -95,11 +96,11 @@ public sealed class TweenManager
             tween = free;
         }
         else tween = new Vector3Tween(this, t, get, set, to, duration) { Pooled = true };
-        tween.Ease = ease;
-        _pending.Add(tween);
+        Launch(tween, ease, delay, unscaled, onComplete);
     }
 
-    void PlayFloat(object owner, Func<object, float> get, Action<object, float> set, float to, float duration, Ease ease, bool unscaled)
+    void PlayFloat(object owner, Func<object, float> get, Action<object, float> set, float to, float duration,
+        Ease ease, bool unscaled, Action? onComplete)
     {
         FloatTween tween;
         if (_freeFloat.TryPop(out var free))
@@ -108,8 +109,15 @@ public sealed class TweenManager
             tween = free;
         }
         else tween = new FloatTween(this, owner, get, set, to, duration) { Pooled = true };
+        Launch(tween, ease, 0f, unscaled, onComplete);
+    }
+
+    void Launch(Tween tween, Ease ease, float delay, bool unscaled, Action? onComplete)
+    {
         tween.Ease = ease;
+        tween.Delay = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
         tween.IsUnscaled = unscaled;
+        tween.SetOnComplete(onComplete);
         _pending.Add(tween);
     }
 
@@ -206,15 +214,15 @@ public sealed class TweenManager
     // These make the same tweens as the calls above but hand nothing back: nobody can hold, kill or
     // configure one except through its target, so a dead one is reused by the next call.
 
-    /// <summary>Like <see cref="LocalMove"/>, with the tween pooled and not handed back.</summary>
-    public void PlayLocalMove(Transform t, Vector3 to, float duration, Ease ease = Easing.Default)
-        => PlayVector3(t, TweenAccessors.LocalPosition, TweenAccessors.SetLocalPosition, to, duration, ease);
+    /// <summary>Like <see cref="LocalMove"/> with its ease, delay and completion, the tween pooled and not handed back.</summary>
+    public void PlayLocalMove(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, Action? onComplete = null)
+        => PlayVector3(t, TweenAccessors.LocalPosition, TweenAccessors.SetLocalPosition, to, duration, ease, delay, false, onComplete);
 
-    /// <summary>Like <see cref="Scale(Transform, Vector3, float)"/>, with the tween pooled and not handed back.</summary>
-    public void PlayScale(Transform t, Vector3 to, float duration, Ease ease = Easing.Default)
-        => PlayVector3(t, TweenAccessors.LocalScale, TweenAccessors.SetLocalScale, to, duration, ease);
+    /// <summary>Like <see cref="Scale(Transform, Vector3, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayScale(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
+        => PlayVector3(t, TweenAccessors.LocalScale, TweenAccessors.SetLocalScale, to, duration, ease, 0f, unscaled, onComplete);
 
-    /// <summary>Like <see cref="LocalJump"/>, with the tween pooled and not handed back.</summary>
+    /// <summary>Like <see cref="LocalJump"/> with its ease, the tween pooled and not handed back.</summary>
     public void PlayLocalJump(Transform t, Vector3 to, float height, int jumps, float duration, Ease ease = Easing.Default)
     {
         JumpTween tween;
@@ -224,17 +232,16 @@ public sealed class TweenManager
             tween = free;
         }
         else tween = new JumpTween(this, t, local: true, to, height, jumps, duration) { Pooled = true };
-        tween.Ease = ease;
-        _pending.Add(tween);
+        Launch(tween, ease, 0f, false, null);
     }
 
-    /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/>, with the tween pooled and not handed back.</summary>
-    public void PlayFade(SpriteRenderer r, float alpha, float duration, bool unscaled = false)
-        => PlayFloat(r, TweenAccessors.SpriteAlpha, TweenAccessors.SetSpriteAlpha, alpha, duration, Easing.Default, unscaled);
+    /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayFade(SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
+        => PlayFloat(r, TweenAccessors.SpriteAlpha, TweenAccessors.SetSpriteAlpha, alpha, duration, ease, unscaled, onComplete);
 
-    /// <summary>Like <see cref="Fade(IColorTarget, float, float)"/>, with the tween pooled and not handed back.</summary>
-    public void PlayFade(IColorTarget target, float alpha, float duration, bool unscaled = false)
-        => PlayFloat(target, TweenAccessors.TargetAlpha, TweenAccessors.SetTargetAlpha, alpha, duration, Easing.Default, unscaled);
+    /// <summary>Like <see cref="Fade(IColorTarget, float, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayFade(IColorTarget target, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
+        => PlayFloat(target, TweenAccessors.TargetAlpha, TweenAccessors.SetTargetAlpha, alpha, duration, ease, unscaled, onComplete);
 
     // ---- Colours ----
 

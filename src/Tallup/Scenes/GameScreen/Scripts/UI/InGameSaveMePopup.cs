@@ -85,7 +85,7 @@ public sealed class InGameSaveMePopup : Behaviour
         if (fog != null)
         {
             fog.Alpha = 0f;
-            App.Tweens.Fade(fog, FogAlpha, 0.15f).SetUnscaled();
+            App.Tweens.PlayFade(fog, FogAlpha, 0.15f, unscaled: true);
         }
         if (root != null)
         {
@@ -95,24 +95,33 @@ public sealed class InGameSaveMePopup : Behaviour
         GrowFromZero(countDownRing?.RectTransform, 0.45f, Ease.OutBack);
         if (countDownRing != null) countDownRing.Alpha = 0f;
         GrowFromZero(rewardedVideoBtn?.Transform.GameObject.GetComponent<RectTransform>(), 0.45f, Ease.OutBack);
-        yield return new WaitForSecondsRealtime(0.25f);
+        yield return Wait(0.25f);
 
         GrowFromZero(scoreRoot, 0.35f, Ease.OutBack);
-        if (countDownRing != null) App.Tweens.Fade(countDownRing, 1f, 0.35f).SetEase(Ease.InQuad).SetUnscaled();
-        yield return new WaitForSecondsRealtime(0.15f);
+        if (countDownRing != null) App.Tweens.PlayFade(countDownRing, 1f, 0.35f, Ease.InQuad, unscaled: true);
+        yield return Wait(0.15f);
 
         if (savemeState != SaveMeState.OnProcessed) SetButtonsInteractable(true);
         GrowFromZero(title, 0.35f, Ease.OutBack);
-        yield return new WaitForSecondsRealtime(0.25f);
+        yield return Wait(0.25f);
 
         if (savemeState != SaveMeState.OnProcessed)
         {
             savemeState = SaveMeState.OnCountDown;
             StartRoutine(NoticeSaveMeBtn());
         }
-        yield return new WaitForSecondsRealtime(0.75f);
+        yield return Wait(0.75f);
 
         GrowFromZero(nothanksBtn?.Transform.GameObject.GetComponent<RectTransform>(), 0.25f, Ease.InOutSine);
+    }
+
+    // The runner reads a wait's seconds when it is yielded, so one instance serves every wait here.
+    readonly WaitForSecondsRealtime _wait = new(0f);
+
+    WaitForSecondsRealtime Wait(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return _wait;
     }
 
     void Activate(RectTransform? rt, float scale)
@@ -127,7 +136,7 @@ public sealed class InGameSaveMePopup : Behaviour
         if (rt == null) return;
         App.Tweens.Kill(rt.Transform);
         Activate(rt, HiddenScale);
-        App.Tweens.Scale(rt.Transform, Vector3.One, duration).SetEase(ease).SetUnscaled();
+        App.Tweens.PlayScale(rt.Transform, Vector3.One, duration, ease, unscaled: true);
     }
 
     static readonly WaitForSecondsRealtime NoticeLead = new(0.25f), NoticeRest = new(2f);

@@ -17,6 +17,7 @@ public class InGameEnemyHitIcon : Behaviour
     public UIRotate? rotate;
     /// <summary>Opacity of the glow when shown.</summary>
     public float lightAlpha = 1f;
+    Action? _deactivate;
 
     /// <summary>
     /// Makes the icon fully visible again. A reused icon was faded to nothing by its last hide,
@@ -41,10 +42,10 @@ public class InGameEnemyHitIcon : Behaviour
         if (lightBg != null)
         {
             App.Tweens.Kill(lightBg);
-            App.Tweens.Fade(lightBg, 0f, FadeDuration);
+            App.Tweens.PlayFade(lightBg, 0f, FadeDuration);
         }
         App.Tweens.Kill(icon);
-        App.Tweens.Fade(icon, 0f, FadeDuration).OnComplete(() => GameObject.SetActive(false));
+        App.Tweens.PlayFade(icon, 0f, FadeDuration, onComplete: _deactivate ??= () => GameObject.SetActive(false));
     }
 
     public virtual void TurnToSuper()

@@ -63,8 +63,10 @@ public sealed class Shield : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        mSprite.TweenFade(0, 0.15f).OnComplete(Deactivate);
+        mSprite.PlayFade(0, 0.15f, onComplete: _deactivate ??= Deactivate);
     }
+
+    Action? _deactivate;
 
     void Deactivate() => GameObject.SetActive(false);
 

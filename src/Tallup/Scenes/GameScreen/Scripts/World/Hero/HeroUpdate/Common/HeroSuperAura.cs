@@ -132,9 +132,12 @@ public sealed class HeroSuperAura : Behaviour
         light.rightPart.mSpriteRenderer?.KillTweens();
     }
 
+    readonly WaitForSeconds _hideWait = new(0f);
+
     System.Collections.IEnumerator WaitToHide(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        _hideWait.Seconds = seconds;
+        yield return _hideWait;
         _hide = null;
         GameObject.SetActive(false);
     }

@@ -31,6 +31,14 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
     public SideType curSide => main.curSide;
 
     Routine? _hideRoutine;
+    // The runner reads a wait's seconds when it is yielded, so one instance serves every wait here.
+    readonly WaitForSeconds _wait = new(0f);
+
+    WaitForSeconds Wait(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return _wait;
+    }
 
     public override void StartSuper()
     {
@@ -85,7 +93,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         main.ChangeSide();
         core.SetSide(curSide);
         core.ShowJump();
-        yield return new WaitForSeconds(JUMP_DURATION);
+        yield return Wait(JUMP_DURATION);
         StartRoutine(DoHold());
     }
 
@@ -99,7 +107,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         var d = MathF.Abs(p.Y - s) / MathF.Max(main.roomVelocity, 0.1f);
         t.PlayLocalMove(new Vector3(p.X, s, p.Z), d);
         core.ShowHold();
-        yield return new WaitForSeconds(d + HOLD_EXTRA);
+        yield return Wait(d + HOLD_EXTRA);
         if (!IsOnBackToNormal && !IsFinished)
         {
             StartRoutine(DoJump());
@@ -107,11 +115,11 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         }
         core.SetVisible(false);
         main.SetNormalFormActive(true, true);
-        yield return new WaitForSeconds(0.75f);
+        yield return Wait(0.75f);
         fire?.StopFire();
         PlayTransformKira();
         mAudio?.DoTransform();
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait(0.5f);
         chickenState = ChickenState.Disappear;
         EndSuper();
     }
@@ -128,7 +136,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
 
     IEnumerator WaitToHide()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait(0.5f);
         GameObject.SetActive(false);
     }
 }

@@ -68,6 +68,6 @@ public sealed class HeroSkillSword : HeroSkillBase
         if (!wasUsing || sword == null) return;
         sword.KillTweens();
         _hideBlade ??= () => sword.GameObject.SetActive(false);
-        sword.TweenFade(0, 0.25f).OnComplete(_hideBlade);
+        sword.PlayFade(0, 0.25f, onComplete: _hideBlade);
     }
 }
