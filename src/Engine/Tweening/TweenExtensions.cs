@@ -59,19 +59,23 @@ public static class TweenExtensions
         => owner.App.Tweens.To(getter, setter, to, duration).SetTarget(owner);
 
     // Fire and forget: the same tweens, pooled, handed to nobody (see TweenManager.PlayLocalMove).
-    public static void PlayLocalMove(this Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, Action? onComplete = null)
-        => Tweens(t).PlayLocalMove(t, to, duration, ease, delay, onComplete);
-    public static void PlayScale(this Transform t, Vector3 to, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => Tweens(t).PlayScale(t, to, duration, ease, unscaled, onComplete);
-    public static void PlayScale(this Transform t, float to, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => Tweens(t).PlayScale(t, new Vector3(to), duration, ease, unscaled, onComplete);
+    public static void PlayLocalMove(this Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => Tweens(t).PlayLocalMove(t, to, duration, ease, delay, unscaled, onComplete);
+    public static void PlayScale(this Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => Tweens(t).PlayScale(t, to, duration, ease, delay, unscaled, onComplete);
+    public static void PlayScale(this Transform t, float to, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => Tweens(t).PlayScale(t, new Vector3(to), duration, ease, delay, unscaled, onComplete);
     public static void PlayLocalJump(this Transform t, Vector3 to, float height, int jumps, float duration, Ease ease = Easing.Default)
         => Tweens(t).PlayLocalJump(t, to, height, jumps, duration, ease);
-    public static void PlayFade(this SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => r.App.Tweens.PlayFade(r, alpha, duration, ease, unscaled, onComplete);
-    public static void PlayFade<T>(this T target, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        where T : Component, IColorTarget
-        => target.App.Tweens.PlayFade(target, alpha, duration, ease, unscaled, onComplete);
+    public static void PlayFade(this SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => r.App.Tweens.PlayFade(r, alpha, duration, ease, delay, unscaled, onComplete);
+    public static void PlayFade<T>(this T target, float alpha, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null) where T : Component, IColorTarget
+        => target.App.Tweens.PlayFade(target, alpha, duration, ease, delay, unscaled, onComplete);
 
     /// <summary>Kills the tweens made for this transform (not those of its components).</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Tweens(t).Kill(t, complete);

@@ -100,7 +100,7 @@ public sealed class TweenManager
     }
 
     void PlayFloat(object owner, Func<object, float> get, Action<object, float> set, float to, float duration,
-        Ease ease, bool unscaled, Action? onComplete)
+        Ease ease, float delay, bool unscaled, Action? onComplete)
     {
         FloatTween tween;
         if (_freeFloat.TryPop(out var free))
@@ -109,7 +109,7 @@ public sealed class TweenManager
             tween = free;
         }
         else tween = new FloatTween(this, owner, get, set, to, duration) { Pooled = true };
-        Launch(tween, ease, 0f, unscaled, onComplete);
+        Launch(tween, ease, delay, unscaled, onComplete);
     }
 
     void Launch(Tween tween, Ease ease, float delay, bool unscaled, Action? onComplete)
@@ -214,13 +214,15 @@ public sealed class TweenManager
     // These make the same tweens as the calls above but hand nothing back: nobody can hold, kill or
     // configure one except through its target, so a dead one is reused by the next call.
 
-    /// <summary>Like <see cref="LocalMove"/> with its ease, delay and completion, the tween pooled and not handed back.</summary>
-    public void PlayLocalMove(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, Action? onComplete = null)
-        => PlayVector3(t, TweenAccessors.LocalPosition, TweenAccessors.SetLocalPosition, to, duration, ease, delay, false, onComplete);
+    /// <summary>Like <see cref="LocalMove"/> with its ease, delay, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayLocalMove(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => PlayVector3(t, TweenAccessors.LocalPosition, TweenAccessors.SetLocalPosition, to, duration, ease, delay, unscaled, onComplete);
 
-    /// <summary>Like <see cref="Scale(Transform, Vector3, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
-    public void PlayScale(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => PlayVector3(t, TweenAccessors.LocalScale, TweenAccessors.SetLocalScale, to, duration, ease, 0f, unscaled, onComplete);
+    /// <summary>Like <see cref="Scale(Transform, Vector3, float)"/> with its ease, delay, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayScale(Transform t, Vector3 to, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => PlayVector3(t, TweenAccessors.LocalScale, TweenAccessors.SetLocalScale, to, duration, ease, delay, unscaled, onComplete);
 
     /// <summary>Like <see cref="LocalJump"/> with its ease, the tween pooled and not handed back.</summary>
     public void PlayLocalJump(Transform t, Vector3 to, float height, int jumps, float duration, Ease ease = Easing.Default)
@@ -235,13 +237,15 @@ public sealed class TweenManager
         Launch(tween, ease, 0f, false, null);
     }
 
-    /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
-    public void PlayFade(SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => PlayFloat(r, TweenAccessors.SpriteAlpha, TweenAccessors.SetSpriteAlpha, alpha, duration, ease, unscaled, onComplete);
+    /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/> with its ease, delay, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayFade(SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => PlayFloat(r, TweenAccessors.SpriteAlpha, TweenAccessors.SetSpriteAlpha, alpha, duration, ease, delay, unscaled, onComplete);
 
-    /// <summary>Like <see cref="Fade(IColorTarget, float, float)"/> with its ease, time and completion, the tween pooled and not handed back.</summary>
-    public void PlayFade(IColorTarget target, float alpha, float duration, Ease ease = Easing.Default, bool unscaled = false, Action? onComplete = null)
-        => PlayFloat(target, TweenAccessors.TargetAlpha, TweenAccessors.SetTargetAlpha, alpha, duration, ease, unscaled, onComplete);
+    /// <summary>Like <see cref="Fade(IColorTarget, float, float)"/> with its ease, delay, time and completion, the tween pooled and not handed back.</summary>
+    public void PlayFade(IColorTarget target, float alpha, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
+        Action? onComplete = null)
+        => PlayFloat(target, TweenAccessors.TargetAlpha, TweenAccessors.SetTargetAlpha, alpha, duration, ease, delay, unscaled, onComplete);
 
     // ---- Colours ----
 

@@ -243,6 +243,8 @@ public sealed class InGameSaveMePopup : Behaviour
         _onSaveMeResult.Invoke(isSaved);
     }
 
+    Action? _hideRoot, _hideFog;
+
     void HideSaveMe()
     {
         if (!isOpen) return;
@@ -251,14 +253,14 @@ public sealed class InGameSaveMePopup : Behaviour
         if (root != null)
         {
             App.Tweens.Kill(root.Transform);
-            App.Tweens.Scale(root.Transform, new Vector3(HiddenScale, HiddenScale, 1f), 0.25f).SetEase(Ease.InSine).SetUnscaled()
-                .OnComplete(() => root.GameObject.SetActive(false));
+            App.Tweens.PlayScale(root.Transform, new Vector3(HiddenScale, HiddenScale, 1f), 0.25f, Ease.InSine, unscaled: true,
+                onComplete: _hideRoot ??= () => root.GameObject.SetActive(false));
         }
         if (fog != null)
         {
             App.Tweens.Kill(fog);
-            App.Tweens.Fade(fog, 0f, 0.15f).SetDelay(0.2f).SetEase(Ease.OutSine).SetUnscaled()
-                .OnComplete(() => fog.GameObject.SetActive(false));
+            App.Tweens.PlayFade(fog, 0f, 0.15f, Ease.OutSine, delay: 0.2f, unscaled: true,
+                onComplete: _hideFog ??= () => fog.GameObject.SetActive(false));
         }
     }
 }
