@@ -10,11 +10,8 @@ public static class GameOverPopupBuilder
     public static InGameGameOverPopup Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
     {
         var text = LocalizeManager.gameLocalize;
-        var holder = Ui.CreateNode(canvasRoot, "GameOverPopup");
-        holder.Stretch();
-        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var built = ScrollBookBuilder.Build(app, holder, "Scroll", 620, new Vector2(72, 900), text.gameOverTitle);
-        var c = built.content;
+        var frame = ScrollBookBuilder.BuildPopup(app, canvasRoot, "GameOverPopup", 620, new Vector2(72, 900), text.gameOverTitle);
+        var c = frame.content;
 
         K.Label(c, "ScoreLabel", text.score, 32, Palette.Ink.WithAlpha(0.75f), K.Center, new Vector2(0, 330), new Vector2(300, 44));
         var cur = K.Digits(app, c, "CurScoreNumber", true, 96, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 250));
@@ -42,15 +39,12 @@ public static class GameOverPopupBuilder
         var x2 = K.FaceButton(app, c, "X2CoinButton", "ui/button_jade", "    " + text.doubleCoins, K.Center, new Vector2(150, -95), new Vector2(200, 96), null, click, 40);
         K.Picture(app, x2.GetComponent<RectTransform>()!, "VideoIcon", "ui/icon_video", new Vector2(0, 0.5f), new Vector2(50, 4), new Vector2(64, 64));
 
-        var popup = holder.GameObject.AddComponent<InGameGameOverPopup>();
+        var popup = frame.holder.GameObject.AddComponent<InGameGameOverPopup>();
         var restart = K.IconButton(app, c, "RestartButton", "ui/icon_restart", K.Center, new Vector2(-160, -270), 130, null, click);
         var leaderboard = K.IconButton(app, c, "LeaderboardButton", "ui/icon_leaderboard", K.Center, new Vector2(0, -270), 130, null, click);
         var home = K.IconButton(app, c, "HomeButton", "ui/icon_home", K.Center, new Vector2(160, -270), 130, null, click);
 
-        popup.mScrollBook = built.book;
-        popup.fog = fog;
-        popup.seSource = audio;
-        popup.scrollOutSE = app.Audio.Clip("scroll");
+        frame.Wire(app, popup, audio);
         popup.countSE = app.Audio.Clip("count_tick");
         popup.levelUpSE = app.Audio.Clip("level_up");
         popup.rewardSE = app.Audio.Clip("reward");
@@ -71,8 +65,7 @@ public static class GameOverPopupBuilder
             b.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
             b.GameObject.SetActive(false);
         }
-        fog.GameObject.SetActive(false);
-        built.book.GameObject.SetActive(false);
+        frame.Hide();
         return popup;
     }
 }

@@ -12,30 +12,23 @@ public static class PausePopupBuilder
     public static InGamePausePopup Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
     {
         var text = LocalizeManager.gameLocalize;
-        var holder = Ui.CreateNode(canvasRoot, "PausePopup");
-        holder.Stretch();
-        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var built = ScrollBookBuilder.Build(app, holder, "Scroll", 560, new Vector2(72, 640), text.pauseTitle);
-        var c = built.content;
+        var frame = ScrollBookBuilder.BuildPopup(app, canvasRoot, "PausePopup", 560, new Vector2(72, 640), text.pauseTitle);
+        var c = frame.content;
 
         var close = K.IconButton(app, c, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-40, -58), 68, null, click);
         var play = LabelledButton(app, c, "PlayButton", "ui/button_vermilion", "ui/icon_play", text.pauseResume, new Vector2(0, 90), new Vector2(400, 128), 48, click);
         var restart = LabelledButton(app, c, "RestartButton", "ui/button_jade", "ui/icon_restart", text.pauseRestart, new Vector2(0, -60), new Vector2(360, 104), 38, click);
         var home = LabelledButton(app, c, "HomeButton", "ui/button_paper", "ui/icon_home", text.pauseHome, new Vector2(0, -186), new Vector2(360, 104), 38, click);
 
-        var popup = holder.GameObject.AddComponent<InGamePausePopup>(p =>
+        var popup = frame.holder.GameObject.AddComponent<InGamePausePopup>(p =>
         {
-            p.mScrollBook = built.book;
-            p.fog = fog;
-            p.seSource = audio;
-            p.scrollOutSE = app.Audio.Clip("scroll");
+            frame.Wire(app, p, audio);
             p.playBtn = play;
             p.closeBtn = close;
             p.homeBtn = home;
             p.restartBtn = restart;
         });
-        fog.GameObject.SetActive(false);
-        built.book.GameObject.SetActive(false);
+        frame.Hide();
         return popup;
     }
 

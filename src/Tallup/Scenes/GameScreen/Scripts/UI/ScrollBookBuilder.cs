@@ -8,6 +8,36 @@ public static class ScrollBookBuilder
 {
     public readonly record struct Built(BaseScrollBook book, RectTransform content);
 
+    /// <summary>A scroll popup's parts: the full-screen holder, its backdrop and the scroll.</summary>
+    public readonly record struct PopupFrame(RectTransform holder, Image fog, BaseScrollBook book, RectTransform content)
+    {
+        /// <summary>Hands the popup its scroll, backdrop and opening sound.</summary>
+        public void Wire(App app, BaseScrollPopup popup, AudioSource audio)
+        {
+            popup.mScrollBook = book;
+            popup.fog = fog;
+            popup.seSource = audio;
+            popup.scrollOutSE = app.Audio.Clip("scroll");
+        }
+
+        /// <summary>Leaves the popup closed: backdrop and scroll hidden until it opens.</summary>
+        public void Hide()
+        {
+            fog.GameObject.SetActive(false);
+            book.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A scroll popup's frame: a stretched holder named <paramref name="name"/>, a dark backdrop and the titled scroll.</summary>
+    public static PopupFrame BuildPopup(App app, RectTransform parent, string name, float width, Vector2 range, string title)
+    {
+        var holder = Ui.CreateNode(parent, name);
+        holder.Stretch();
+        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
+        var built = Build(app, holder, "Scroll", width, range, title);
+        return new PopupFrame(holder, fog, built.book, built.content);
+    }
+
     /// <param name="range">Rolled-up and unrolled body height.</param>
     public static Built Build(App app, RectTransform parent, string name, float width, Vector2 range, string title, float y = 20f)
     {

@@ -15,11 +15,8 @@ public static class MenuMissionPopupBuilder
     public static MenuMissionPopup Build(App app, RectTransform top, AudioSource audio, UIClickSound click)
     {
         var menu = LocalizeManager.menuLocalize;
-        var holder = Ui.CreateNode(top, "MissionPopup");
-        holder.Stretch();
-        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var built = ScrollBookBuilder.Build(app, holder, "Scroll", 660, new Vector2(72, 1040), menu.missionTitle);
-        var c = built.content;
+        var frame = ScrollBookBuilder.BuildPopup(app, top, "MissionPopup", 660, new Vector2(72, 1040), menu.missionTitle);
+        var c = frame.content;
 
         var story = BuildCard(app, c, "MainMission", menu.storyMission, new Vector2(0, 222));
         var daily = BuildCard(app, c, "DailyRun", menu.dailyMission, new Vector2(0, -236));
@@ -28,12 +25,9 @@ public static class MenuMissionPopupBuilder
         random.GameObject.SetActive(false);
         var close = K.IconButton(app, c, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-44, -30), 76, null, click);
 
-        var popup = holder.GameObject.AddComponent<MenuMissionPopup>(p =>
+        var popup = frame.holder.GameObject.AddComponent<MenuMissionPopup>(p =>
         {
-            p.mScrollBook = built.book;
-            p.fog = fog;
-            p.seSource = audio;
-            p.scrollOutSE = app.Audio.Clip("scroll");
+            frame.Wire(app, p, audio);
             p.closeBtn = close;
             p.mainMission = story;
             p.dailyRun = daily;
@@ -47,8 +41,7 @@ public static class MenuMissionPopupBuilder
                 p.randomMissionRes.Add((type, app.Assets.Sprite(sprite)));
         });
         MissionPopupBuilder.FillIcons(app, popup.mainMissionRes);
-        fog.GameObject.SetActive(false);
-        built.book.GameObject.SetActive(false);
+        frame.Hide();
         return popup;
     }
 

@@ -20,10 +20,7 @@ public static class MenuSettingPopupBuilder
     public static Built Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
     {
         var t = LocalizeManager.settingLocalize;
-        var holder = Ui.CreateNode(canvasRoot, "SettingPopup");
-        holder.Stretch();
-        var fog = K.Backdrop(app, holder, "Fog", 0.9f);
-        var book = ScrollBookBuilder.Build(app, holder, "Scroll", Width, Range, t.title);
+        var book = ScrollBookBuilder.BuildPopup(app, canvasRoot, "SettingPopup", Width, Range, t.title);
         var c = book.content;
 
         var overallRt = Ui.CreateNode(c, "Overall");
@@ -35,20 +32,16 @@ public static class MenuSettingPopupBuilder
         var close = K.IconButton(app, c, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-40, -40), 68, null, click);
         var language = LanguagePopupBuilder.Build(app, canvasRoot, click);
 
-        var popup = holder.GameObject.AddComponent<MenuSettingPopup>(p =>
+        var popup = book.holder.GameObject.AddComponent<MenuSettingPopup>(p =>
         {
-            p.mScrollBook = book.book;
-            p.fog = fog;
-            p.seSource = audio;
-            p.scrollOutSE = app.Audio.Clip("scroll");
+            book.Wire(app, p, audio);
             p.closeBtn = close;
             p.overall = overall;
             p.credit = credit;
             p.language = language;
         });
         creditRt.GameObject.SetActive(false);
-        fog.GameObject.SetActive(false);
-        book.book.GameObject.SetActive(false);
+        book.Hide();
         return new Built(popup, book.book.GetComponent<RectTransform>()!, overall.linkPanel!.GetComponent<RectTransform>()!,
             language.rootTransform!.GameObject.GetComponent<RectTransform>()!);
     }
