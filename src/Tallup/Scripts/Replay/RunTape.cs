@@ -16,10 +16,11 @@ public sealed class RunTape : Behaviour
     const byte BetweenBit = 0x40;
     const byte FlagBits = LateBit | BetweenBit;
 
-    readonly List<RunEvent> _events = new();
+    List<RunEvent> _events = Spare.Empty;
     RunReplay? _replay;
     DataManager.LentRecord? _lent;
     string _record = "";
+    ulong _rules;
     ulong _seed;
     int _frame;
     bool _mid;
@@ -55,6 +56,35 @@ public sealed class RunTape : Behaviour
     public int frame => _frame;
     public IReadOnlyList<RunEvent> events => _events;
 
+    /// <summary>
+    /// The app's log buffer between two recordings: a tape takes it when it starts recording and
+    /// gives it back when it is destroyed, so the buffer keeps its capacity from run to run and a
+    /// run's notes do not grow a new list. A finished replay owns a copy of its events.
+    /// </summary>
+    sealed class Spare
+    {
+        /// <summary>Stands in until a recording starts; nothing is ever added to it.</summary>
+        public static readonly List<RunEvent> Empty = new(0);
+        /// <summary>Room for the notes of a long run before the list grows.</summary>
+        const int InitialCapacity = 512;
+        List<RunEvent>? _list;
+
+        public List<RunEvent> Take()
+        {
+            var list = _list ?? new List<RunEvent>(InitialCapacity);
+            _list = null;
+            list.Clear();
+            return list;
+        }
+
+        public void Give(List<RunEvent> list)
+        {
+            if (list == Empty) return;
+            list.Clear();
+            if (_list == null || _list.Capacity < list.Capacity) _list = list;
+        }
+    }
+
     /// <summary>The step the next effect lands in: the current one once this tape has updated in it, else the next.</summary>
     public int CurrentFrame => _mid ? _frame : _frame + 1;
 
@@ -79,7 +109,10 @@ public sealed class RunTape : Behaviour
             Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
         }
         _seed = app.Random.State;
+        if (_events == Spare.Empty) _events = app.Shared<Spare>().Take();
         _record = Json.Serialize(DataManager.userData);
+        // The fingerprint is worked out once per master data: here, while the screen is built.
+        _rules = StepRules.Current;
         bestBefore = DataManager.highScore;
         return toPlay == null;
     }
@@ -134,7 +167,7 @@ public sealed class RunTape : Behaviour
         if (_replay != null || _ended) return;
         // After this tape's Update: later in the same step. After its LateUpdate: before the next step's clock advances. Else: early in the next step.
         byte phase = _mid ? LateBit : App.Clock.FrameCount == _lastUpdateClockFrame ? BetweenBit : (byte)0;
-        _events.Add(new RunEvent(CurrentFrame, (RunEventKind)((byte)kind | phase)));
+        Notes().Add(new RunEvent(CurrentFrame, (RunEventKind)((byte)kind | phase)));
     }
 
     /// <summary>Whether the hero is asked to jump now: the live request recording, the logged one playing.</summary>
@@ -156,7 +189,7 @@ public sealed class RunTape : Behaviour
             if (e.Frame + e.Count > f) return true;
             break;
         }
-        _events.Add(new RunEvent(f, RunEventKind.Jump));
+        Notes().Add(new RunEvent(f, RunEventKind.Jump));
         return true;
     }
 
@@ -166,7 +199,7 @@ public sealed class RunTape : Behaviour
         var f = CurrentFrame;
         if (_replay == null)
         {
-            if (live && !_ended) _events.Add(new RunEvent(f, RunEventKind.VideoReady));
+            if (live && !_ended) Notes().Add(new RunEvent(f, RunEventKind.VideoReady));
             return live;
         }
         foreach (var e in _replay.Events)
@@ -188,21 +221,39 @@ public sealed class RunTape : Behaviour
         if (_view != live && !_ended)
         {
             _view = live;
-            _events.Add(new RunEvent(CurrentFrame, RunEventKind.View, 1, live.X, live.Y));
+            Notes().Add(new RunEvent(CurrentFrame, RunEventKind.View, 1, live.X, live.Y));
         }
         return live;
+    }
+
+    /// <summary>The log notes go to, taken from the app's spare on the first note.</summary>
+    List<RunEvent> Notes()
+    {
+        if (_events == Spare.Empty) _events = App.Shared<Spare>().Take();
+        return _events;
     }
 
     /// <summary>Ends the recording with the run's results; later input is not noted.</summary>
     public RunReplay Finish(int score, int coins, float height, string endState)
     {
         _ended = true;
-        var sorted = _events.Where(e => e.Frame <= _frame).ToList();
-        // Notes of one step may arrive out of step order only across kinds; a stable sort keeps each step's order.
-        var ordered = sorted.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        int n = 0;
+        foreach (var e in _events) if (e.Frame <= _frame) n++;
+        var ordered = n == 0 ? Array.Empty<RunEvent>() : new RunEvent[n];
+        n = 0;
+        foreach (var e in _events) if (e.Frame <= _frame) ordered[n++] = e;
+        // Notes of one step may arrive out of step order only across kinds; a stable sort (insertion,
+        // on a log that is nearly in order) keeps each step's order.
+        for (int i = 1; i < ordered.Length; i++)
+        {
+            var e = ordered[i];
+            int j = i - 1;
+            for (; j >= 0 && ordered[j].Frame > e.Frame; j--) ordered[j + 1] = ordered[j];
+            ordered[j + 1] = e;
+        }
         return new RunReplay
         {
-            Seed = _seed, Source = source, Record = _record, Rules = StepRules.Current, Events = ordered,
+            Seed = _seed, Source = source, Record = _record, Rules = _rules, Events = ordered,
             Frames = _frame, Score = score, Coins = coins, Height = height, EndState = endState,
         };
     }
@@ -211,5 +262,7 @@ public sealed class RunTape : Behaviour
     {
         _lent?.Dispose();
         _lent = null;
+        App.Shared<Spare>().Give(_events);
+        _events = Spare.Empty;
     }
 }
