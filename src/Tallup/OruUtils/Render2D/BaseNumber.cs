@@ -70,6 +70,11 @@ public abstract class BaseNumber : Behaviour
     public List<DigitRender> digitImages = new();
     public int nCharacter;
     public bool initedInScene;
+    /// <summary>
+    /// Digit images made when the number wakes (while its screen is built), so that values of up to
+    /// this many characters show without making objects later.
+    /// </summary>
+    public int reservedDigits;
 
     /// <summary>The ten digit sprites <paramref name="prefix"/>0 … 9, then the separator when given.</summary>
     public static List<Sprite?> DigitSprites(AssetCatalog assets, string prefix, string? separator = null)
@@ -146,6 +151,10 @@ public abstract class BaseNumber : Behaviour
         digitImages = new List<DigitRender>();
         metricPrefixSetup = metricPrefixSetup.Copy();
         digitRectTransform = digitRectTransform.Copy();
+        if (reservedDigits <= 0) return;
+        // They wait hidden: the first showing of the value hides what it does not use.
+        CheckDigitImagePointer();
+        while (digitImages.Count < reservedDigits) AddDigitImage();
     }
 
     protected override void OnEnable()

@@ -29,6 +29,14 @@ public sealed class GameScreenUIManager : Behaviour
 
     bool _backPauses;
 
+    protected override void Awake()
+    {
+        // The popups are built hidden; they wake now, with the screen, rather than on their first showing.
+        HiddenParts.Wake(saveMePopup?.GameObject);
+        HiddenParts.Wake(gameoverPopup?.GameObject);
+        HiddenParts.Wake(pausePopup?.GameObject);
+    }
+
     protected override void Start()
     {
         pauseGameButton?.OnClick.Add(OnPauseClicked);

@@ -14,16 +14,16 @@ public static class GameOverPopupBuilder
         var c = frame.content;
 
         K.Label(c, "ScoreLabel", text.score, 32, Palette.Ink.WithAlpha(0.75f), K.Center, new Vector2(0, 330), new Vector2(300, 44));
-        var cur = K.Digits(app, c, "CurScoreNumber", true, 96, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 250));
+        var cur = K.Digits(app, c, "CurScoreNumber", true, 96, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 250), reserve: K.ScoreDigits);
 
         var plate = K.Sliced(app, c, "BestScorePlate", "ui/panel_plain", K.Center, new Vector2(0, 145), new Vector2(340, 70), Palette.PaperShade);
         plate.RaycastTarget = false;
         K.Picture(app, plate.RectTransform, "Star", "ui/star_icon", new Vector2(0, 0.5f), new Vector2(38, 2), new Vector2(44, 44));
         var bestLabel = K.Label(plate.RectTransform, "Best", text.best, 24, Palette.Ink, new Vector2(0, 0.5f), new Vector2(96, 2), new Vector2(160, 40));
-        var best = K.Digits(app, plate.RectTransform, "BestScoreNumber", true, 40, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(78, 0));
+        var best = K.Digits(app, plate.RectTransform, "BestScoreNumber", true, 40, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(78, 0), reserve: K.ScoreDigits);
 
         K.Label(c, "LevelLabel", text.level, 30, Palette.Ink, K.Center, new Vector2(-236, 30), new Vector2(60, 44));
-        var level = K.Digits(app, c, "LevelNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(-180, 30), separator: false);
+        var level = K.Digits(app, c, "LevelNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(-180, 30), separator: false, reserve: K.LevelDigits);
         var back = K.Sliced(app, c, "LevelBack", "ui/progress_back", K.Center, new Vector2(60, 30), new Vector2(380, 52));
         back.RaycastTarget = false;
         var fill = K.Picture(app, back.RectTransform, "LevelPercent", "ui/progress_fill", K.Center, Vector2.Zero, new Vector2(364, 38));
@@ -35,7 +35,7 @@ public static class GameOverPopupBuilder
         var coinPlate = K.Sliced(app, c, "CoinPlate", "ui/panel_plain", K.Center, new Vector2(-120, -95), new Vector2(250, 84), Palette.PaperShade);
         coinPlate.RaycastTarget = false;
         K.Picture(app, coinPlate.RectTransform, "CoinIcon", "ui/coin_icon", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(54, 54));
-        var coins = K.Digits(app, coinPlate.RectTransform, "CoinNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(28, 0));
+        var coins = K.Digits(app, coinPlate.RectTransform, "CoinNumber", true, 48, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(28, 0), reserve: K.CoinDigits);
         var x2 = K.FaceButton(app, c, "X2CoinButton", "ui/button_jade", "    " + text.doubleCoins, K.Center, new Vector2(150, -95), new Vector2(200, 96), null, click, 40);
         K.Picture(app, x2.GetComponent<RectTransform>()!, "VideoIcon", "ui/icon_video", new Vector2(0, 0.5f), new Vector2(50, 4), new Vector2(64, 64));
 

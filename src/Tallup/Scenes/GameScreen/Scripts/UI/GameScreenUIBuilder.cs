@@ -53,12 +53,12 @@ public static class GameScreenUIBuilder
     {
         var scorePlate = K.Sliced(app, hud, "ScorePlate", "ui/panel_plain", K.Top, new Vector2(0, -62), new Vector2(260, 92));
         scorePlate.RaycastTarget = false;
-        var score = K.Digits(app, scorePlate.RectTransform, "ScoreNumber", true, 58, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 0));
+        var score = K.Digits(app, scorePlate.RectTransform, "ScoreNumber", true, 58, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 0), reserve: K.ScoreDigits);
 
         var coinPlate = K.Sliced(app, hud, "CoinPlate", "ui/panel_plain", K.TopLeft, new Vector2(112, -62), new Vector2(184, 72));
         coinPlate.RaycastTarget = false;
         K.Picture(app, coinPlate.RectTransform, "CoinIcon", "ui/coin_icon", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
-        var coins = K.Digits(app, coinPlate.RectTransform, "CoinNumber", true, 40, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(64, 0));
+        var coins = K.Digits(app, coinPlate.RectTransform, "CoinNumber", true, 40, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(64, 0), reserve: K.CoinDigits);
 
         return hud.GameObject.AddComponent<InGameStatusUI>(s => { s.scoreNumber = score; s.coinNumber = coins; });
     }

@@ -73,8 +73,15 @@ public static class InGameUIKit
         while (t.FontSize > MinSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinSize, t.FontSize - 2f);
     }
 
+    /// <summary>Digit images a score or best score keeps ready: "999,999".</summary>
+    public const int ScoreDigits = 7;
+    /// <summary>Digit images a coin count keeps ready: "9,999".</summary>
+    public const int CoinDigits = 5;
+    /// <summary>Digit images a level keeps ready.</summary>
+    public const int LevelDigits = 3;
+
     /// <summary>A digit row: "ink" digits for paper, "paper" digits for vermilion or dark grounds.</summary>
-    public static Number Digits(App app, RectTransform parent, string name, bool ink, float height, BaseNumber.NumberAlignment align, Vector2 anchor, Vector2 pos, bool separator = true)
+    public static Number Digits(App app, RectTransform parent, string name, bool ink, float height, BaseNumber.NumberAlignment align, Vector2 anchor, Vector2 pos, bool separator = true, int reserve = 0)
     {
         var prefix = ink ? "ui/digit_ink_" : "ui/digit_paper_";
         var rt = Node(parent, name, anchor, pos, new Vector2(10, height));
@@ -87,6 +94,7 @@ public static class InGameUIKit
             n._digitSpace = -height * 0.06f;
             n.digitRectTransform.sizeDelta = new Vector2(height * 0.5625f, height);
             n._raycastTarget = false;
+            n.reservedDigits = reserve;
         });
     }
 

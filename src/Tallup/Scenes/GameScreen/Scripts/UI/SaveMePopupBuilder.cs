@@ -23,7 +23,7 @@ public static class SaveMePopupBuilder
 
         var scoreRoot = K.Node(root, "ScoreRoot", K.Top, new Vector2(0, -150), new Vector2(480, 130));
         K.Label(scoreRoot, "ScoreLabel", text.score, 30, Palette.Ink.WithAlpha(0.75f), K.Top, new Vector2(0, -18), new Vector2(300, 40));
-        var score = K.Digits(app, scoreRoot, "ScoreNumber", true, 72, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -18));
+        var score = K.Digits(app, scoreRoot, "ScoreNumber", true, 72, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -18), reserve: K.ScoreDigits);
 
         var ringBack = K.Picture(app, root, "RingBack", "ui/ring_countdown", K.Center, new Vector2(0, 56), new Vector2(270, 270), Palette.PaperShade);
         var ring = K.Picture(app, ringBack.RectTransform, "CountDownRing", "ui/ring_countdown", K.Center, Vector2.Zero, new Vector2(270, 270));
