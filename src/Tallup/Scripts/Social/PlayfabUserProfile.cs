@@ -60,6 +60,7 @@ public sealed partial class PlayfabUserProfile : Singleton<PlayfabUserProfile>
     protected override void Start()
     {
         userInfo = new UserInfoData();
+        JsonWarmUp.InBackground([typeof(UserInfoData)], o => JsonSerializer.Serialize(o, Json));
         LoadLocal();
         if (PlayfabLogin.HasInstance) PlayfabLogin.Instance!.AddLoginSuccessListner(OnLoginSuccess);
         PlayfabTypeNameUI.AddUpdatedNameListener(UserNameChanged);

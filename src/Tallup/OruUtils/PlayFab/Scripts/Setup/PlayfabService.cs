@@ -43,6 +43,8 @@ public sealed class PlayfabService : Singleton<PlayfabService>
             : setup.serverUrl != null ? new HttpPlayfabClient(_queue, setup.serverUrl)
             : new InProcessPlayfabClient(_queue, App.Options.InMemorySettings ? null : Path.Combine(App.Options.DataDir, InProcessPlayfabClient.FileName));
         Log.Info("Playfab: backend " + (_client is InProcessPlayfabClient ? "embedded (local leaderboard)" : _client.Origin));
+        // Every answer goes to the log as JSON: the writing of each kind is readied off the main loop.
+        JsonWarmUp.InBackground(JsonWarmUp.CallbackTypes(typeof(IPlayfabClient)), o => BackendLogText.Of(o));
     }
 
     protected override void Update() => _queue.Drain();
