@@ -21,6 +21,26 @@ public static class AtomicFile
             w.Flush();
             fs.Flush(flushToDisk: true);
         }
+        Replace(path, tmp, previousPath, directory);
+    }
+
+    /// <summary>
+    /// The same for bytes already encoded, with the temporary file's name and the folder worked out
+    /// by the caller (a store that saves often keeps them).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? previousPath, string tmpPath, string directory)
+    {
+        Directory.CreateDirectory(directory);
+        using (var fs = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        Replace(path, tmpPath, previousPath, directory);
+    }
+
+    static void Replace(string path, string tmp, string? previousPath, string directory)
+    {
         if (previousPath != null && FileSystemProbe.KindOf(path) == FileKind.Regular) File.Move(path, previousPath, overwrite: true);
         File.Move(tmp, path, overwrite: true);
         FileSystemProbe.SyncDirectory(directory);

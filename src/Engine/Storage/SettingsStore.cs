@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Engine;
@@ -29,10 +30,17 @@ public sealed class SettingsStore
     readonly Dictionary<string, string> _strings = new();
     /// <summary>Set when the file at the path could be neither read nor moved aside: saving would destroy it.</summary>
     string? _savesRefused;
+    readonly string? _previousPath, _tmpPath;
+    string? _directory;
+    // Every save writes into the same buffer, emptied first, so saving makes no garbage after the first time.
+    ArrayBufferWriter<byte>? _saveBuffer;
+    Utf8JsonWriter? _saveWriter;
 
     public SettingsStore(string path)
     {
         _path = path;
+        _previousPath = path + PreviousSuffix;
+        _tmpPath = path + ".tmp";
         Load();
     }
 
@@ -41,7 +49,7 @@ public sealed class SettingsStore
     public static SettingsStore InMemory() => new();
 
     public string? FilePath => _path;
-    public string? PreviousPath => _path == null ? null : _path + PreviousSuffix;
+    public string? PreviousPath => _previousPath;
     public SettingsRecovery Recovery { get; private set; }
     /// <summary>What was wrong with the file found at start, when anything was.</summary>
     public string? LoadProblem { get; private set; }
@@ -150,8 +158,8 @@ public sealed class SettingsStore
         if (_savesRefused != null) return Failed(_savesRefused);
         try
         {
-            var model = new FileModel { ints = new(_ints), strings = new(_strings) };
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(model, Json.Options), PreviousPath);
+            _directory ??= Path.GetDirectoryName(Path.GetFullPath(_path))!;
+            AtomicFile.WriteAllBytes(_path, Encode(), _previousPath, _tmpPath!, _directory);
             if (SaveError != null) Log.Info($"Settings saved to '{_path}' again.");
             SaveError = null;
             return true;
@@ -160,6 +168,26 @@ public sealed class SettingsStore
         {
             return Failed($"'{_path}' ({e.Message.TrimEnd('.')})");
         }
+    }
+
+    /// <summary>The file's JSON, as <see cref="FileModel"/> is written, in the store's buffer (valid until the next save).</summary>
+    ReadOnlySpan<byte> Encode()
+    {
+        var buffer = _saveBuffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = _saveWriter ??= new Utf8JsonWriter(buffer);
+        // A save that failed half-way may have left the writer inside an object.
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var kv in _ints) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 
     bool Failed(string reason)

@@ -139,4 +139,34 @@ public class SettingsRecoveryTests : IDisposable
         Assert.Equal(7, store.GetInt("COINS"));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
+
+    [Fact]
+    public void A_save_writes_only_the_current_keys_after_a_longer_save_and_after_a_failed_one()
+    {
+        LogGuard.Expect("Settings could not be saved");
+        var store = new SettingsStore(FilePath);
+        for (int i = 0; i < 40; i++) store.SetString("LONG_" + i, new string('x', 200));
+        store.SetInt("COINS", 1);
+        Assert.True(store.Save());
+
+        // The temporary file's place is taken: this save fails half-way, after the JSON was made.
+        for (int i = 0; i < 40; i++) store.DeleteKey("LONG_" + i);
+        store.SetInt("COINS", 2);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        Assert.False(store.Save());
+        Assert.Equal(1, new SettingsStore(FilePath).GetInt("COINS"));
+
+        Directory.Delete(FilePath + ".tmp");
+        store.SetString("NAME", "Ngọc");
+        Assert.True(store.Save());
+        Assert.True(Json.TryDeserialize<SettingsStore.FileModel>(File.ReadAllText(FilePath), out var model, out var error), error);
+        Assert.Equal(new Dictionary<string, int> { ["COINS"] = 2 }, model!.ints);
+        Assert.Equal(new Dictionary<string, string> { ["NAME"] = "Ngọc" }, model.strings);
+        Assert.Equal(new string('x', 200), new SettingsStore(store.PreviousPath!).GetString("LONG_0"));
+        // Saving again reuses the buffer: what is left is the file's handle and stream.
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Save());
+        var made = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Assert.True(made < 2048, $"a save allocated {made} bytes");
+    }
 }
