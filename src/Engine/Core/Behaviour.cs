@@ -69,6 +69,8 @@ public abstract class Behaviour : Component
     }
 
     public Routine StartRoutine(IEnumerator routine) => App.Routines.Start(this, routine);
+    /// <summary>Starts a routine nothing will wait on or stop by its handle; see <see cref="RoutineRunner.Play"/>.</summary>
+    public void PlayRoutine(IEnumerator routine) => App.Routines.Play(this, routine);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => App.Routines.StopAll(this);
 

@@ -11,7 +11,7 @@ public sealed class RoutineRunner
 {
     readonly App _app;
     readonly List<Routine> _routines = new();
-    static readonly Predicate<Routine> IsFinished = r => r.IsDone;
+    readonly Stack<Routine> _free = new();
     // Far below a frame, so a wait of whole frames never slips to the next one on rounding.
     internal const double TimeTolerance = 1e-6;
 
@@ -31,6 +31,38 @@ public sealed class RoutineRunner
         Step(r);
         if (!r.IsDone) _routines.Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Like <see cref="Start"/> for a routine that nothing waits on or stops by its handle (it stops
+    /// with its owner like any other): no handle is handed back, so the routine object is reused
+    /// once the routine has ended. The body is the caller's to make, or to reuse once it has ended.
+    /// </summary>
+    public void Play(Behaviour? owner, IEnumerator body)
+    {
+        Routine r;
+        if (_free.TryPop(out var free))
+        {
+            free.Reuse(owner, body);
+            r = free;
+        }
+        else r = new Routine(owner, body) { Pooled = true };
+        if (owner != null && !(owner.IsAlive && owner.GameObject.ActiveInHierarchy))
+        {
+            Log.Error($"Routine not started: '{owner.GameObject.Name}' is inactive.");
+            r.Finish();
+            Recycle(r);
+            return;
+        }
+        Step(r);
+        if (!r.IsDone) _routines.Add(r);
+        else Recycle(r);
+    }
+
+    void Recycle(Routine r)
+    {
+        r.Release();
+        _free.Push(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -65,7 +97,17 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Compact() => _routines.RemoveAll(IsFinished);
+    internal void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) _routines[w++] = r;
+            else if (r.Pooled) Recycle(r);
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
 
     bool Ready(Routine r)
     {

@@ -73,7 +73,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         core.SetVisible(true);
         core.SetSide(curSide);
         main.SetNormalFormActive(false, false);
-        StartRoutine(DoJump());
+        PlayRoutine(DoJump());
     }
 
     IEnumerator DoStartFire()
@@ -83,45 +83,115 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         mAudio?.DoTransform();
     }
 
-    IEnumerator DoJump()
+    // The jump and the cling follow each other for the whole form, each a routine of its own: their
+    // steps are objects kept here and started again, so a jump makes no garbage.
+    Steps? _jump, _hold;
+
+    IEnumerator DoJump() => (_jump = Steps.Again(_jump, this, JumpStep)).Begin();
+
+    IEnumerator DoHold() => (_hold = Steps.Again(_hold, this, HoldStep)).Begin();
+
+    /// <summary>Step <paramref name="step"/> of a jump: what to wait on next, or null when the jump is over.</summary>
+    static YieldInstruction? JumpStep(SuperChicken c, int step)
     {
-        chickenState = ChickenState.Jump;
-        mAudio?.DoJump();
-        var t = main.Transform;
-        var end = new Vector3(main.targetJumpSidePos.X, JUMP_END_HEIGHT, t.LocalPosition.Z);
-        t.PlayLocalJump(end, JUMP_HEIGHT, 1, JUMP_DURATION, Ease.Linear);
-        main.ChangeSide();
-        core.SetSide(curSide);
-        core.ShowJump();
-        yield return Wait(JUMP_DURATION);
-        StartRoutine(DoHold());
+        if (step == 0)
+        {
+            c.chickenState = ChickenState.Jump;
+            c.mAudio?.DoJump();
+            var t = c.main.Transform;
+            var end = new Vector3(c.main.targetJumpSidePos.X, JUMP_END_HEIGHT, t.LocalPosition.Z);
+            t.PlayLocalJump(end, JUMP_HEIGHT, 1, JUMP_DURATION, Ease.Linear);
+            c.main.ChangeSide();
+            c.core.SetSide(c.curSide);
+            c.core.ShowJump();
+            return c.Wait(JUMP_DURATION);
+        }
+        c.PlayRoutine(c.DoHold());
+        return null;
     }
 
-    IEnumerator DoHold()
+    /// <summary>Step <paramref name="step"/> of a cling, and after the last one the way out of the form.</summary>
+    static YieldInstruction? HoldStep(SuperChicken c, int step)
     {
-        chickenState = ChickenState.Hold;
-        var t = main.Transform;
-        var p = t.LocalPosition;
-        var s = main.curSidePos.Y;
-        // A room standing still would make the cling last for ever.
-        var d = MathF.Abs(p.Y - s) / MathF.Max(main.roomVelocity, 0.1f);
-        t.PlayLocalMove(new Vector3(p.X, s, p.Z), d);
-        core.ShowHold();
-        yield return Wait(d + HOLD_EXTRA);
-        if (!IsOnBackToNormal && !IsFinished)
+        switch (step)
         {
-            StartRoutine(DoJump());
-            yield break;
+            case 0:
+            {
+                c.chickenState = ChickenState.Hold;
+                var t = c.main.Transform;
+                var p = t.LocalPosition;
+                var s = c.main.curSidePos.Y;
+                // A room standing still would make the cling last for ever.
+                var d = MathF.Abs(p.Y - s) / MathF.Max(c.main.roomVelocity, 0.1f);
+                t.PlayLocalMove(new Vector3(p.X, s, p.Z), d);
+                c.core.ShowHold();
+                return c.Wait(d + HOLD_EXTRA);
+            }
+            case 1:
+                if (!c.IsOnBackToNormal && !c.IsFinished)
+                {
+                    c.PlayRoutine(c.DoJump());
+                    return null;
+                }
+                c.core.SetVisible(false);
+                c.main.SetNormalFormActive(true, true);
+                return c.Wait(0.75f);
+            case 2:
+                c.fire?.StopFire();
+                c.PlayTransformKira();
+                c.mAudio?.DoTransform();
+                return c.Wait(0.5f);
+            default:
+                c.chickenState = ChickenState.Disappear;
+                c.EndSuper();
+                return null;
         }
-        core.SetVisible(false);
-        main.SetNormalFormActive(true, true);
-        yield return Wait(0.75f);
-        fire?.StopFire();
-        PlayTransformKira();
-        mAudio?.DoTransform();
-        yield return Wait(0.5f);
-        chickenState = ChickenState.Disappear;
-        EndSuper();
+    }
+
+    /// <summary>
+    /// A routine body stepped by hand: each MoveNext runs the next step until one hands back nothing.
+    /// One is started again only once it has run out; one still running (its routine stopped with the
+    /// form's object) is replaced by a new one.
+    /// </summary>
+    sealed class Steps : IEnumerator
+    {
+        readonly SuperChicken _owner;
+        readonly Func<SuperChicken, int, YieldInstruction?> _step;
+        int _next;
+        bool _running;
+
+        Steps(SuperChicken owner, Func<SuperChicken, int, YieldInstruction?> step)
+        {
+            _owner = owner;
+            _step = step;
+        }
+
+        public static Steps Again(Steps? steps, SuperChicken owner, Func<SuperChicken, int, YieldInstruction?> step)
+            => steps is { _running: false } ? steps : new Steps(owner, step);
+
+        public IEnumerator Begin()
+        {
+            _next = 0;
+            _running = true;
+            Current = null;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (!_running) return false;
+            // A step that throws ends the routine; the body counts as run out.
+            _running = false;
+            var wait = _step(_owner, _next++);
+            if (wait == null) { Current = null; return false; }
+            _running = true;
+            Current = wait;
+            return true;
+        }
+
+        public void Reset() => _next = 0;
     }
 
     /// <summary>Ends the form once both the exit sequence and the phases are over, whichever comes second.</summary>
