@@ -113,6 +113,41 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Played_routines_resume_in_the_order_they_were_started_stop_with_their_owner_and_reuse_their_objects()
+    {
+        var steps = new List<string>();
+        IEnumerator Twice(string name)
+        {
+            steps.Add(name + " 1");
+            yield return null;
+            steps.Add(name + " 2");
+        }
+        _owner.StartRoutine(Twice("started"));
+        _owner.PlayRoutine(Twice("played"));
+        _host.RunFrames(2);
+        Assert.Equal(["started 1", "played 1", "started 2", "played 2"], steps);
+
+        // One stopped with its owner ends, and its object goes back for the next routine.
+        var other = App.CreateObject("other").AddComponent<Probe>(p => p.Journal = _journal);
+        _host.RunFrames(1);
+        other.PlayRoutine(Twice("stopped"));
+        other.GameObject.SetActive(false);
+        _host.RunFrames(2);
+        Assert.DoesNotContain("stopped 2", steps);
+
+        int resumed = 0;
+        IEnumerator Counting() { yield return null; resumed++; }
+        var body = Counting();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _owner.PlayRoutine(body);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.RunFrames(2);
+        Assert.Equal(1, resumed);
+        Assert.Equal(0, made);
+        Assert.Equal(0, App.Routines.Count);
+    }
+
+    [Fact]
     public void Yielding_a_routine_handle_waits_until_that_routine_is_done()
     {
         var child = _owner.StartRoutine(WaitThen(() => new WaitFrames(3), () => { }));
