@@ -40,7 +40,7 @@ public sealed class AdsLoadingFog : Behaviour
     bool IsUp => fogState is FogState.S1_MarkShow or FogState.S2_Showing or FogState.S3_OnShow;
 
     /// <summary>Covers the screen, then runs <paramref name="callback"/>; at once when the veil is already up.</summary>
-    public void ShowLoading(Action? callback) => StartRoutine(DoShow(callback));
+    public void ShowLoading(Action? callback) => PlayRoutine(DoShow(callback));
 
     /// <summary>Asks the veil to go; does nothing unless it is up.</summary>
     public void HideLoading()
@@ -58,7 +58,7 @@ public sealed class AdsLoadingFog : Behaviour
 
     protected override void Update()
     {
-        if (fogState == FogState.S4_MarkHide) StartRoutine(DoHide());
+        if (fogState == FogState.S4_MarkHide) PlayRoutine(DoHide());
     }
 
     IEnumerator DoShow(Action? callback)
@@ -91,7 +91,7 @@ public sealed class AdsLoadingFog : Behaviour
         RunCallback(callback);
         yield return new WaitForSecondsRealtime(SelfHideDelay);
         yield return null;
-        if (id == _showId && fogState == FogState.S2_Showing) StartRoutine(DoHide());
+        if (id == _showId && fogState == FogState.S2_Showing) PlayRoutine(DoHide());
     }
 
     static void RunCallback(Action? callback)

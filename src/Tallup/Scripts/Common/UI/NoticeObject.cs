@@ -13,7 +13,7 @@ public sealed class NoticeObject : Behaviour
 
     public float delay = 1.5f;
 
-    protected override void OnEnable() => StartRoutine(Notice());
+    protected override void OnEnable() => PlayRoutine(Notice());
 
     protected override void OnDisable()
     {

@@ -114,7 +114,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public override void OnScrollOpened()
     {
         base.OnScrollOpened();
-        StartRoutine(AnimationVisibleData());
+        PlayRoutine(AnimationVisibleData());
     }
 
     /// <summary>Seconds the coins take to count up to <paramref name="coins"/>.</summary>
@@ -144,12 +144,12 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         else CheckLevelUp();
         yield return new WaitForSecondsRealtime(d + 0.25f);
 
-        StartRoutine(NoticeRewardVideoBtn());
+        PlayRoutine(NoticeRewardVideoBtn());
         var c = CoinCountDuration(run.coin);
         CountUp(coinNumber, () => run.coin, 0f, c, Ease.InSine, null);
         yield return new WaitForSecondsRealtime(c + 0.25f);
 
-        StartRoutine(ShowBotButton());
+        PlayRoutine(ShowBotButton());
     }
 
     void CountUp(Number? number, Func<int> total, float fromRatio, float duration, Ease ease, Action? done)

@@ -74,7 +74,7 @@ public sealed class InGameSaveMePopup : Behaviour
         if (scoreNumber != null) scoreNumber.numberValue = score;
         if (superIcon != null) superIcon.Sprite = form == HeroForm.F1_FISH ? superSprite[0] : superSprite[1];
         UpdateRing(1f);
-        StartRoutine(DOShowElement());
+        PlayRoutine(DOShowElement());
         SetButtonsInteractable(false);
     }
 
@@ -108,7 +108,7 @@ public sealed class InGameSaveMePopup : Behaviour
         if (savemeState != SaveMeState.OnProcessed)
         {
             savemeState = SaveMeState.OnCountDown;
-            StartRoutine(NoticeSaveMeBtn());
+            PlayRoutine(NoticeSaveMeBtn());
         }
         yield return Wait(0.75f);
 

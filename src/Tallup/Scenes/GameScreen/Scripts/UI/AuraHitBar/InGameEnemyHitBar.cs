@@ -74,7 +74,7 @@ public sealed class InGameEnemyHitBar : Behaviour
             else icon.Transform.LocalPosition = new Vector3(p, 0);
             curHitIcons.Add(icon);
         }
-        if (hits == 3) StartRoutine(TurnToSuper());
+        if (hits == 3) PlayRoutine(TurnToSuper());
     }
 
     InGameEnemyHitIcon? GenHitIcon(HeroForm form)

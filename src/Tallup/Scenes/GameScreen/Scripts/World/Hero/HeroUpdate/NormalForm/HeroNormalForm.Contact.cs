@@ -52,7 +52,7 @@ public sealed partial class HeroNormalForm
             {
                 _curState = HeroNormalFormState.TRANSFORMING;
                 mAudio?.DoStopRun();
-                StartRoutine(DoTransforming());
+                PlayRoutine(DoTransforming());
             }
         }
         else

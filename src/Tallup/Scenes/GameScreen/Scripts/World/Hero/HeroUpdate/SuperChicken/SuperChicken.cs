@@ -50,7 +50,7 @@ public sealed class SuperChicken : BaseHeroSuperUpdate
         core.SetVisible(false);
         main.SetShieldVisible(false, false);
         chickenState = ChickenState.Prepare;
-        StartRoutine(DoStartFire());
+        PlayRoutine(DoStartFire());
         PlayTransformKira();
     }
 
