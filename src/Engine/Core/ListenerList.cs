@@ -14,72 +14,43 @@ public interface IListenerList
 /// </summary>
 public sealed class ListenerList : IListenerList
 {
-    readonly List<Action> _items = new();
-    Action[] _snapshot = Array.Empty<Action>();
-    bool _dirty = true;
+    readonly ListenerItems<Action> _items = new();
 
     public int Count => _items.Count;
 
-    public void Add(Action? listener)
-    {
-        if (listener == null) return;
-        _items.Remove(listener);
-        _items.Add(listener);
-        _dirty = true;
-    }
+    public void Add(Action? listener) => _items.Add(listener);
 
-    public void Remove(Action? listener)
-    {
-        if (listener == null) return;
-        if (_items.Remove(listener)) _dirty = true;
-    }
+    public void Remove(Action? listener) => _items.Remove(listener);
 
-    public void Clear() { _items.Clear(); _dirty = true; }
+    public void Clear() => _items.Clear();
 
     public void Invoke()
     {
         if (_items.Count == 0) return;
-        var snap = Snapshot();
-        for (int i = 0; i < snap.Length; i++) snap[i]();
-    }
-
-    Action[] Snapshot()
-    {
-        if (_dirty) { _snapshot = _items.ToArray(); _dirty = false; }
-        return _snapshot;
+        var snap = _items.BeginWalk(out var n);
+        try { for (int i = 0; i < n; i++) snap[i]!(); }
+        finally { _items.EndWalk(); }
     }
 }
 
 /// <summary>The one-argument form of <see cref="ListenerList"/>.</summary>
 public sealed class ListenerList<T> : IListenerList
 {
-    readonly List<Action<T>> _items = new();
-    Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    bool _dirty = true;
+    readonly ListenerItems<Action<T>> _items = new();
 
     public int Count => _items.Count;
 
-    public void Add(Action<T>? listener)
-    {
-        if (listener == null) return;
-        _items.Remove(listener);
-        _items.Add(listener);
-        _dirty = true;
-    }
+    public void Add(Action<T>? listener) => _items.Add(listener);
 
-    public void Remove(Action<T>? listener)
-    {
-        if (listener == null) return;
-        if (_items.Remove(listener)) _dirty = true;
-    }
+    public void Remove(Action<T>? listener) => _items.Remove(listener);
 
-    public void Clear() { _items.Clear(); _dirty = true; }
+    public void Clear() => _items.Clear();
 
     public void Invoke(T value)
     {
         if (_items.Count == 0) return;
-        if (_dirty) { _snapshot = _items.ToArray(); _dirty = false; }
-        var snap = _snapshot;
-        for (int i = 0; i < snap.Length; i++) snap[i](value);
+        var snap = _items.BeginWalk(out var n);
+        try { for (int i = 0; i < n; i++) snap[i]!(value); }
+        finally { _items.EndWalk(); }
     }
 }

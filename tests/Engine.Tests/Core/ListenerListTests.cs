@@ -66,6 +66,45 @@ public class ListenerListTests
     }
 
     [Fact]
+    public void A_call_nested_in_a_call_sees_the_changes_made_in_it_while_the_outer_one_keeps_its_listeners()
+    {
+        var list = new ListenerList<int>();
+        var calls = new List<string>();
+        Action<int> late = v => calls.Add($"late {v}");
+        list.Add(v =>
+        {
+            calls.Add($"first {v}");
+            if (v != 1) return;
+            list.Add(late);
+            list.Invoke(2);
+        });
+        list.Add(v => calls.Add($"second {v}"));
+
+        list.Invoke(1);
+        Assert.Equal(["first 1", "first 2", "second 2", "late 2", "second 1"], calls);
+        calls.Clear();
+        list.Invoke(3);
+        Assert.Equal(["first 3", "second 3", "late 3"], calls);
+    }
+
+    [Fact]
+    public void Calling_allocates_nothing_the_first_time_and_after_a_change_that_keeps_the_count()
+    {
+        var list = new ListenerList<int>();
+        int sum = 0;
+        Action<int> a = v => sum += v, b = v => sum += 2 * v, c = v => sum += 3 * v;
+        list.Add(a);
+        list.Add(b);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Invoke(1);
+        list.Remove(a);
+        list.Add(c);
+        list.Invoke(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3 + 5, sum);
+    }
+
+    [Fact]
     public void The_one_argument_form_passes_the_value_and_survives_removal_during_invoke()
     {
         var list = new ListenerList<int>();
