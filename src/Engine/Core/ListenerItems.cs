@@ -9,7 +9,7 @@ namespace Engine;
 sealed class ListenerItems<T> where T : Delegate
 {
     readonly List<T> _items = new();
-    T?[] _copy = Array.Empty<T>();
+    T[] _copy = Array.Empty<T>();
     int _copied;
     bool _stale;
     int _walks;
@@ -53,7 +53,7 @@ sealed class ListenerItems<T> where T : Delegate
     }
 
     /// <summary>The callbacks to call now, the first <paramref name="count"/> of the array; pair with <see cref="EndWalk"/>.</summary>
-    public T?[] BeginWalk(out int count)
+    public T[] BeginWalk(out int count)
     {
         if (_stale)
         {

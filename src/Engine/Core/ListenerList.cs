@@ -28,7 +28,7 @@ public sealed class ListenerList : IListenerList
     {
         if (_items.Count == 0) return;
         var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i]!(); }
+        try { for (int i = 0; i < n; i++) snap[i](); }
         finally { _items.EndWalk(); }
     }
 }
@@ -50,7 +50,7 @@ public sealed class ListenerList<T> : IListenerList
     {
         if (_items.Count == 0) return;
         var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i]!(value); }
+        try { for (int i = 0; i < n; i++) snap[i](value); }
         finally { _items.EndWalk(); }
     }
 }

@@ -17,7 +17,7 @@ public sealed class ListenerList<T1, T2> : IListenerList
     {
         if (_items.Count == 0) return;
         var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i]!(a, b); }
+        try { for (int i = 0; i < n; i++) snap[i](a, b); }
         finally { _items.EndWalk(); }
     }
 }
@@ -39,7 +39,7 @@ public sealed class ListenerList<T1, T2, T3> : IListenerList
     {
         if (_items.Count == 0) return;
         var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i]!(a, b, c); }
+        try { for (int i = 0; i < n; i++) snap[i](a, b, c); }
         finally { _items.EndWalk(); }
     }
 }
