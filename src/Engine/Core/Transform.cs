@@ -88,6 +88,12 @@ public sealed class Transform
     public Transform GetChild(int i) => _children[i];
     internal List<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting that many later makes nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
+
     public Transform Root
     {
         get { var t = this; while (t._parent != null) t = t._parent; return t; }

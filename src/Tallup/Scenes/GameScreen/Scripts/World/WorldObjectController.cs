@@ -79,6 +79,13 @@ public sealed class WorldObjectController : Behaviour
         pHero.AddGetItemListener(_onGetItem ??= OnGetItem);
     }
 
+    protected override void Awake()
+    {
+        // The placed entities are children of this node: room for more than the map ever holds at once.
+        const int mapCapacity = 96;
+        Transform.ReserveChildren(mapCapacity);
+    }
+
     /// <summary>Chooses the run's enemy variants, then starts the tutorial or places the first shield.</summary>
     public void StartGame(InGameData data)
     {
