@@ -127,6 +127,6 @@ public class RestartCycleAllocationTests : GameScreenRun
         Assert.Equal(Runs, runs);
         Assert.True(steady > 1200, $"the measured runs lasted {steady} steady frames");
         var perFrame = (double)bytes / steady;
-        Assert.True(perFrame < 14, $"the measured runs allocated {bytes} bytes over {steady} frames ({perFrame:F2} a frame)");
+        Assert.True(perFrame < 11, $"the measured runs allocated {bytes} bytes over {steady} frames ({perFrame:F2} a frame)");
     }
 }
