@@ -46,13 +46,9 @@ public class BaseScrollBook : Behaviour
         App.Tweens.Kill(this);
         SetBodyHeight(scrollRange.X);
         var seq = App.Tweens.Sequence().SetTarget(this).SetUnscaled();
-        seq.Append(App.Tweens.To(() => Rect.AnchoredY, y => Rect.AnchoredY = y, 0f, moveYDuration).SetEase(Ease.InSine));
-        seq.Append(App.Tweens.To(BodyHeight, SetBodyHeight, scrollRange.Y, scrollOutDuration).SetEase(Ease.OutBounce));
-        seq.AppendCallback(() =>
-        {
-            scrollState = ScrollState.Opened;
-            _onOpened.Invoke();
-        });
+        seq.Append(App.Tweens.To(_getY ??= GetY, _setY ??= SetY, 0f, moveYDuration).SetEase(Ease.InSine));
+        seq.Append(App.Tweens.To(_getBody ??= BodyHeight, _setBody ??= SetBodyHeight, scrollRange.Y, scrollOutDuration).SetEase(Ease.OutBounce));
+        seq.AppendCallback(_opened ??= Opened);
     }
 
     public void CloseScroll()
@@ -61,13 +57,9 @@ public class BaseScrollBook : Behaviour
         scrollState = ScrollState.Closing;
         App.Tweens.Kill(this);
         var seq = App.Tweens.Sequence().SetTarget(this).SetUnscaled();
-        seq.Append(App.Tweens.To(BodyHeight, SetBodyHeight, scrollRange.X, scrollInDuration).SetEase(Ease.Linear));
-        seq.Append(App.Tweens.To(() => Rect.AnchoredY, y => Rect.AnchoredY = y, topOutY, moveYDuration).SetEase(Ease.OutSine));
-        seq.AppendCallback(() =>
-        {
-            scrollState = ScrollState.Closed;
-            _onClosed.Invoke();
-        });
+        seq.Append(App.Tweens.To(_getBody ??= BodyHeight, _setBody ??= SetBodyHeight, scrollRange.X, scrollInDuration).SetEase(Ease.Linear));
+        seq.Append(App.Tweens.To(_getY ??= GetY, _setY ??= SetY, topOutY, moveYDuration).SetEase(Ease.OutSine));
+        seq.AppendCallback(_closed ??= Closed);
     }
 
     /// <summary>Puts the scroll off screen and rolled up, as it waits before its first opening.</summary>
@@ -77,6 +69,26 @@ public class BaseScrollBook : Behaviour
         scrollState = ScrollState.Closed;
         Rect.AnchoredY = topOutY;
         SetBodyHeight(scrollRange.X);
+    }
+
+    // The tweens' accessors and ends, made once: a scroll opens and closes many times.
+    Func<float>? _getY, _getBody;
+    Action<float>? _setY, _setBody;
+    Action? _opened, _closed;
+
+    float GetY() => Rect.AnchoredY;
+    void SetY(float y) => Rect.AnchoredY = y;
+
+    void Opened()
+    {
+        scrollState = ScrollState.Opened;
+        _onOpened.Invoke();
+    }
+
+    void Closed()
+    {
+        scrollState = ScrollState.Closed;
+        _onClosed.Invoke();
     }
 
     float BodyHeight() => body?.SizeDelta.Y ?? 0f;

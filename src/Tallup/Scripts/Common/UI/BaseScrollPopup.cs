@@ -56,8 +56,12 @@ public class BaseScrollPopup : Behaviour
         App.Tweens.Kill(fog);
         fog.Alpha = 0f;
         App.Tweens.Fade(fog, fogAlphaMax, FogFadeDuration).SetUnscaled()
-            .OnComplete(() => SoundManager.PlaySE(seSource, scrollOutSE));
+            .OnComplete(_fogShown ??= PlayScrollOut);
     }
+
+    Action? _fogShown;
+
+    void PlayScrollOut() => SoundManager.PlaySE(seSource, scrollOutSE);
 
     public virtual void ClosePopup()
     {
