@@ -169,7 +169,7 @@ public sealed class RaylibFonts : IDisposable
         }
         var places = new (int X, int Y)[count];
         var (w, h) = GlyphPacker.Pack(sizes, AtlasWidth, GlyphPadding, places);
-        var levels = MipLevels(w, h, out var total);
+        var levels = MipChain.Levels(w, h, out var total);
         var buffer = (byte*)Raylib.MemAlloc((uint)total);
         NativeMemory.Clear(buffer, (nuint)((long)w * h));
         recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
@@ -184,56 +184,8 @@ public sealed class RaylibFonts : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        FillMipmaps(buffer, w, h, levels, 1);
+        MipChain.Fill(buffer, w, h, levels, 1);
         return new Image { Data = buffer, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
-    }
-
-    /// <summary>How many levels a full mipmap chain of a w×h image has, and its bytes at one byte per texel.</summary>
-    static int MipLevels(int w, int h, out long texels)
-    {
-        texels = (long)w * h;
-        int levels = 1;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
-        {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            texels += (long)lw * lh;
-        }
-        return levels;
-    }
-
-    /// <summary>
-    /// Writes levels 1.. of a mipmap chain after level 0 in <paramref name="buffer"/>, each level
-    /// the 2×2 average of the one above (as the graphics driver would make it), so the upload
-    /// needs no mipmap pass on the render thread.
-    /// </summary>
-    static unsafe void FillMipmaps(byte* buffer, int w, int h, int levels, int bpp)
-    {
-        byte* src = buffer;
-        byte* dst = buffer + (long)w * h * bpp;
-        int sw = w, sh = h;
-        for (int l = 1; l < levels; l++)
-        {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < bpp; c++)
-                    {
-                        int sum = src[(y0 * sw + x0) * bpp + c] + src[(y0 * sw + x1) * bpp + c]
-                                + src[(y1 * sw + x0) * bpp + c] + src[(y1 * sw + x1) * bpp + c];
-                        dst[(y * dw + x) * bpp + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-            src = dst;
-            dst += (long)dw * dh * bpp;
-            sw = dw;
-            sh = dh;
-        }
     }
 
     /// <summary>
@@ -243,7 +195,7 @@ public sealed class RaylibFonts : IDisposable
     /// </summary>
     static unsafe void ExpandToGrayAlpha(ref Image image)
     {
-        MipLevels(image.Width, image.Height, out var texels);
+        MipChain.Levels(image.Width, image.Height, out var texels);
         if (image.Mipmaps <= 1) texels = (long)image.Width * image.Height;
         var src = (byte*)image.Data;
         var dst = (byte*)Raylib.MemAlloc((uint)(texels * 2));
