@@ -38,7 +38,9 @@ public sealed class RaylibFonts : IDisposable
     /// must be open. <paramref name="singleChannel"/> false keeps the two-byte atlas drawn by the
     /// default shader, as on a driver that cannot compile the coverage shader.
     /// </summary>
-    public RaylibFonts(Task<Rasterised?>[] pending, bool singleChannel = true)
+    public RaylibFonts(Task<Rasterised?>[] pending, bool singleChannel = true) : this(pending, singleChannel, CoverageFragment) { }
+
+    internal RaylibFonts(Task<Rasterised?>[] pending, bool singleChannel, string coverageFragment)
     {
         _fonts = new Font[pending.Length];
         _owned = new bool[pending.Length];
@@ -48,7 +50,7 @@ public sealed class RaylibFonts : IDisposable
         for (int i = 0; i < pending.Length; i++)
         {
             var r = pending[i].Result;
-            if (r != null && singleChannel && !_shaderLoaded) singleChannel = LoadShader();
+            if (r != null && singleChannel && !_shaderLoaded) singleChannel = LoadShader(coverageFragment);
             _fonts[i] = Upload(r, singleChannel, out _owned[i]);
             _coverage[i] = _owned[i] && singleChannel;
             (_advances[i], _fallback[i]) = BuildAdvances(_fonts[i]);
@@ -70,9 +72,9 @@ public sealed class RaylibFonts : IDisposable
         """;
 
     /// <summary>Compiles the coverage shader; false (logged) when the driver would not, and the default shader stands in.</summary>
-    unsafe bool LoadShader()
+    unsafe bool LoadShader(string fragment)
     {
-        var source = Encoding.UTF8.GetBytes(CoverageFragment + "\0");
+        var source = Encoding.UTF8.GetBytes(fragment + "\0");
         Shader shader;
         fixed (byte* fs = source) shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())

@@ -10,6 +10,7 @@ namespace Desktop.Tests;
 /// Text drawn by the renderer from the packed one-byte atlases against text drawn by Raylib from
 /// its own square two-byte atlas (what the game used before), in a hidden window.
 /// </summary>
+[Collection(LogCollection.Name)]
 public class FontAtlasPictureTests
 {
     const int Width = 720, Height = 1000;
@@ -46,17 +47,34 @@ public class FontAtlasPictureTests
                         Raylib.DrawTextCodepoints(squares[font], cps, Codepoints.Length, pos, size, 0, ToRaylib(ink));
             });
 
-            foreach (var singleChannel in new[] { true, false })
+            // One byte per texel with the coverage shader; two bytes as asked for; two bytes when the shader does not compile.
+            foreach (var (singleChannel, shaderCompiles) in new[] { (true, true), (false, true), (true, false) })
             {
-                using var fonts = new RaylibFonts(RaylibFonts.BeginLoad(assets), singleChannel);
+                var sink = new MemoryLogSink();
+                var old = Log.Sink;
+                Log.Sink = sink;
+                RaylibFonts fonts;
+                try
+                {
+                    fonts = shaderCompiles
+                        ? new RaylibFonts(RaylibFonts.BeginLoad(assets), singleChannel)
+                        : new RaylibFonts(RaylibFonts.BeginLoad(assets), singleChannel, "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = undefinedColour; }\n");
+                }
+                finally { Log.Sink = old; }
+                using var _ = fonts;
+                var fellBack = sink.Lines.Count(l => l.Contains("text shader could not be compiled"));
+                Assert.True(fellBack == (shaderCompiles ? 0 : 1), string.Join("\n", sink.Lines));
+                var coverage = singleChannel && shaderCompiles;
+                var mode = coverage ? "one byte" : shaderCompiles ? "two bytes" : "two bytes, shader failed";
                 for (int f = 0; f < 2; f++)
                 {
-                    Assert.Equal(singleChannel, fonts.UsesCoverageShader(f));
+                    Assert.Equal(coverage, fonts.UsesCoverageShader(f));
                     SameMetrics(squares[f], fonts.Get(f));
                     var tex = fonts.Get(f).Texture;
+                    Assert.Equal(coverage ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha, tex.Format);
                     // At most a third of the square atlas's texture memory.
-                    var bytes = (long)tex.Width * tex.Height * (singleChannel ? 1 : 2);
-                    if (singleChannel) Assert.True(bytes * 3 <= 2048L * 2048 * 2, $"font {f}: atlas {tex.Width}x{tex.Height}");
+                    var bytes = (long)tex.Width * tex.Height * (coverage ? 1 : 2);
+                    if (coverage) Assert.True(bytes * 3 <= 2048L * 2048 * 2, $"font {f}: atlas {tex.Width}x{tex.Height}");
                     Assert.True(tex.Mipmaps > 1, $"font {f}: no mipmaps");
                 }
                 renderer = new RaylibRenderer(new AssetCatalog(assets), fonts);
@@ -65,14 +83,17 @@ public class FontAtlasPictureTests
                 renderer.Dispose();
                 renderer = null;
 
-                // The glyphs sit elsewhere in the atlas, so the smaller mipmap levels average
-                // them over other texel blocks: small text may differ by a little along edges.
-                // Full-size text samples level 0 alone and matches exactly.
+                // Channel differences of 0-255. Full-size text samples level 0 and matches (a
+                // half-pixel position lets the filter touch level 1 a little: up to 16 on a few
+                // texels). The glyphs sit elsewhere in the atlas, so the smaller mipmap levels
+                // average them over other 2×2 blocks: smaller text differs along its edges (up to
+                // 110 on single texels, 20 on average over the inked texels, measured up to 91 and
+                // 16) while its total ink stays within 4 %. A glyph cut, bled into or misplaced
+                // shows at full size already.
                 int row = 0;
                 foreach (var (_, size, _, pos) in Lines())
                 {
                     var d = Compare(before, after, (int)pos.Y, (int)(pos.Y + size * 1.2f));
-                    var mode = singleChannel ? "one byte" : "two bytes";
                     Assert.True(d.Texels > 0, $"line {row} is blank");
                     if (size >= 64) Assert.True(d.Max <= 16 && d.Mean <= 0.1, $"{mode}, line {row} ({size}px): {d}");
                     else Assert.True(d.Max <= 110 && d.Mean <= 20 && Math.Abs(d.Ink - 1) <= 0.04, $"{mode}, line {row} ({size}px): {d}");
