@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection.PortableExecutable;
 
 namespace Tallup.Benchmarks;
 
@@ -100,6 +101,9 @@ public static class WindowComparison
     static void Print(List<(WindowResult Bare, WindowResult Game)> results, bool multisampling, int repeats)
     {
         Console.WriteLine($"window frames: {MeasuredFrames} measured after {WarmupFrames}, uncapped, one step per frame; median of {repeats} runs{(multisampling ? "; game with 4x multisampling" : "")}");
+        Console.WriteLine(AheadOfTime(typeof(GameScenes).Assembly.Location)
+            ? "game code compiled ahead of time (ReadyToRun), as released"
+            : "game code compiled as it starts; the released game is compiled ahead of time (benchmarks/window measures it so)");
         Console.Write("| |");
         foreach (var (b, _) in results) Console.Write($" bare {b.Width}x{b.Height} | game | ratio |");
         Console.WriteLine();
@@ -116,6 +120,17 @@ public static class WindowComparison
         Row(results, "managed heap at the end, MiB", r => r.ManagedHeapMiB, "F1");
         Row(results, "start to first frame, ms", r => r.StartToFirstFrameMs, "F0");
         Row(results, "managed bytes per frame (restarts included)", r => r.BytesPerFrame, "F1");
+    }
+
+    /// <summary>Whether an assembly carries native code compiled ahead of time beside its IL.</summary>
+    static bool AheadOfTime(string path)
+    {
+        try
+        {
+            using var pe = new PEReader(File.OpenRead(path));
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException) { return false; }
     }
 
     static void Row(List<(WindowResult Bare, WindowResult Game)> results, string name, Func<WindowResult, double> value, string format)

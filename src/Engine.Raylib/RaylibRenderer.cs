@@ -297,7 +297,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Starts decoding the atlas pages on worker threads, at the size a window of this many
-    /// pixels needs, so the first frame only uploads them.
+    /// pixels needs, so the first frame only uploads them; pages marked on demand wait until drawn.
     /// </summary>
     public void Prefetch(Vector2 window)
     {
@@ -307,7 +307,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int id = 1; id < _assets.TextureCount; id++)
         {
             var halfPath = _assets.HalfTexturePath(id);
-            if (halfPath.Length == 0) continue;
+            // Pages only some screens draw are loaded when first drawn.
+            if (halfPath.Length == 0 || _assets.IsOnDemand(id)) continue;
             var file = half ? halfPath : _assets.TexturePath(id);
             if (File.Exists(file) && !_decoding.ContainsKey(file)) _decoding[file] = Task.Run(() => Raylib.LoadImage(file));
         }

@@ -17,6 +17,12 @@ sealed class PngImage
         return BinaryPrimitives.ReadUInt32BigEndian(Pixels.AsSpan(i, 4));
     }
 
+    public static PngImage FromRgba(int width, int height, byte[] rgba) => new() { Width = width, Height = height, Pixels = rgba };
+
+    /// <summary>A PNG, or a QOI file by its extension.</summary>
+    public static PngImage ReadAny(string path)
+        => path.EndsWith(".qoi", StringComparison.OrdinalIgnoreCase) ? QoiImage.Read(path) : Read(path);
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -30,7 +30,7 @@ public class SpriteAtlasTests
                 problems.Add($"{name}: drawn from {pagePath}, not an atlas page (pack it: dotnet run --project tools/ArtGen -- assets/sprites --atlas)");
                 continue;
             }
-            if (!pages.TryGetValue(sprite.Texture, out var page)) pages[sprite.Texture] = page = PngImage.Read(pagePath);
+            if (!pages.TryGetValue(sprite.Texture, out var page)) pages[sprite.Texture] = page = PngImage.ReadAny(pagePath);
             var source = PngImage.Read(Path.Combine(Assets, "sprites", file));
             var r = sprite.Rect;
             if (r.Width != source.Width || r.Height != source.Height) { problems.Add($"{name}: region {r} for a {source.Width}x{source.Height} image"); continue; }
@@ -55,8 +55,8 @@ public class SpriteAtlasTests
             var s = catalog.Sprite(name);
             // A sprite the atlas lacks is reported by the test above.
             if (catalog.HalfTexturePath(s.Texture).Length == 0) continue;
-            if (!full.TryGetValue(s.Texture, out var page)) full[s.Texture] = page = PngImage.Read(catalog.TexturePath(s.Texture));
-            if (!half.TryGetValue(s.Texture, out var small)) half[s.Texture] = small = PngImage.Read(catalog.HalfTexturePath(s.Texture));
+            if (!full.TryGetValue(s.Texture, out var page)) full[s.Texture] = page = PngImage.ReadAny(catalog.TexturePath(s.Texture));
+            if (!half.TryGetValue(s.Texture, out var small)) half[s.Texture] = small = PngImage.ReadAny(catalog.HalfTexturePath(s.Texture));
             int x0 = (int)s.Rect.X, y0 = (int)s.Rect.Y, w = (int)s.Rect.Width, h = (int)s.Rect.Height;
             // The ring of pixels just outside the sprite repeats the nearest edge pixel, as a clamped texture would.
             for (int x = -1; x <= w; x++)
@@ -84,5 +84,18 @@ public class SpriteAtlasTests
             next:;
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("hero/hero_00", false)]
+    [InlineData("world/sky_day", false)]
+    [InlineData("ui/white", false)]
+    [InlineData("story/bamboo", true)]
+    [InlineData("flags/vn", true)]
+    public void The_runs_sprites_load_with_the_first_frame_and_the_story_and_flags_when_first_drawn(string name, bool onDemand)
+    {
+        var catalog = new AssetCatalog(Assets);
+        Assert.True(catalog.HasSprite(name), name);
+        Assert.Equal(onDemand, catalog.IsOnDemand(catalog.Sprite(name).Texture));
     }
 }

@@ -8,8 +8,9 @@ namespace Tallup.ArtGen;
 /// Packs every sprite listed in <c>sprites.json</c> into a few atlas pages, read back from the
 /// PNGs on disk so the pages hold exactly their pixels. Each sprite's edge pixels are repeated
 /// into its padding, so filtering at the edge samples what clamping a single image would. Every
-/// page is also written at half size (2×2 averages, weighted by alpha) for small windows.
-/// The map is <c>atlas.json</c>: pages, and per sprite its page and corner.
+/// page is also written at half size (2×2 averages, weighted by alpha) for small windows. Pages
+/// are stored as QOI (see <see cref="QoiWriter"/>). The map is <c>atlas.json</c>: pages (those
+/// of <see cref="OnDemandFolders"/> marked <c>onDemand</c>), and per sprite its page and corner.
 /// </summary>
 public static class Atlas
 {
@@ -19,27 +20,51 @@ public static class Atlas
 
     sealed record Entry(string Name, string File, int W, int H, byte[] Rgba);
 
+    /// <summary>
+    /// Sprite folders packed on pages of their own, which the game loads only when one of their
+    /// sprites is first drawn: the story's pictures and the leaderboard's flags are not needed for a run.
+    /// </summary>
+    public static readonly string[] OnDemandFolders = ["story", "flags"];
+
+    static string GroupOf(string name)
+    {
+        var folder = name.Split('/')[0];
+        return OnDemandFolders.Contains(folder) ? folder : "";
+    }
+
     public static void Write(string spritesDir)
     {
         var entries = ReadEntries(spritesDir);
-        var packer = new AtlasPacker(PageSize);
-        var spots = packer.Pack(entries.Select(e => (e.W, e.H)).ToList());
+        var spots = new AtlasSpot[entries.Count];
         var dir = Path.Combine(spritesDir, Folder);
         Directory.CreateDirectory(dir);
-        foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
+        foreach (var old in Directory.GetFiles(dir, "*.png").Concat(Directory.GetFiles(dir, "*.qoi"))) File.Delete(old);
 
         var pages = new JsonArray();
-        for (int p = 0; p < packer.PageCount; p++)
+        // The run's sprites first, then each on-demand folder on pages of its own.
+        foreach (var group in new[] { "" }.Concat(OnDemandFolders))
         {
-            int pw = packer.PageWidth(p), ph = packer.PageHeight(p);
-            var pixels = new byte[pw * ph * 4];
-            for (int i = 0; i < entries.Count; i++)
-                if (spots[i].Page == p) Blit(pixels, pw, ph, entries[i], spots[i]);
-            var full = $"page_{p}.png";
-            var half = $"page_{p}_half.png";
-            Save(Path.Combine(dir, full), pixels, pw, ph);
-            Save(Path.Combine(dir, half), Halve(pixels, pw, ph), pw / 2, ph / 2);
-            pages.Add(new JsonObject { ["file"] = $"{Folder}/{full}", ["half"] = $"{Folder}/{half}", ["width"] = pw, ["height"] = ph });
+            var members = Enumerable.Range(0, entries.Count).Where(i => GroupOf(entries[i].Name) == group).ToList();
+            if (members.Count == 0) continue;
+            var packer = new AtlasPacker(PageSize);
+            var placed = packer.Pack(members.Select(i => (entries[i].W, entries[i].H)).ToList());
+            int first = pages.Count;
+            for (int p = 0; p < packer.PageCount; p++)
+            {
+                int pw = packer.PageWidth(p), ph = packer.PageHeight(p);
+                var pixels = new byte[pw * ph * 4];
+                for (int k = 0; k < members.Count; k++)
+                    if (placed[k].Page == p) Blit(pixels, pw, ph, entries[members[k]], placed[k]);
+                int id = first + p;
+                var full = $"page_{id}.qoi";
+                var half = $"page_{id}_half.qoi";
+                File.WriteAllBytes(Path.Combine(dir, full), QoiWriter.Encode(pixels, pw, ph));
+                File.WriteAllBytes(Path.Combine(dir, half), QoiWriter.Encode(Halve(pixels, pw, ph), pw / 2, ph / 2));
+                var page = new JsonObject { ["file"] = $"{Folder}/{full}", ["half"] = $"{Folder}/{half}", ["width"] = pw, ["height"] = ph };
+                if (group.Length > 0) page["onDemand"] = true;
+                pages.Add(page);
+            }
+            for (int k = 0; k < members.Count; k++) spots[members[k]] = placed[k] with { Page = first + placed[k].Page };
         }
         var sprites = new JsonArray();
         for (int i = 0; i < entries.Count; i++)
@@ -64,7 +89,7 @@ public static class Atlas
             ["sprites"] = sprites,
         };
         File.WriteAllText(Path.Combine(spritesDir, MapFile), root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        Console.WriteLine($"packed {entries.Count} sprites into {packer.PageCount} atlas pages");
+        Console.WriteLine($"packed {entries.Count} sprites into {pages.Count} atlas pages");
     }
 
     /// <summary>Sprites of the manifest that the atlas map lacks or holds at another size.</summary>
@@ -120,21 +145,6 @@ public static class Atlas
     {
         for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
         return true;
-    }
-
-    static void Save(string path, byte[] rgba, int w, int h)
-    {
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        unsafe
-        {
-            fixed (byte* p = rgba)
-            {
-                using var image = SKImage.FromPixelCopy(info, (IntPtr)p, info.RowBytes);
-                using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-                using var fs = File.Create(path);
-                data.SaveTo(fs);
-            }
-        }
     }
 
     /// <summary>Copies a sprite to its spot and repeats its outermost pixels across the padding.</summary>

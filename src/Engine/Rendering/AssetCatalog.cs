@@ -5,8 +5,8 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// Files under the assets folder: textures by path (with their pixel sizes read from the PNG
-/// header, so headless runs know them too) and the sprites listed in <c>sprites/sprites.json</c>.
+/// Files under the assets folder: textures by path (with their pixel sizes read from the PNG or
+/// QOI header, so headless runs know them too) and the sprites listed in <c>sprites/sprites.json</c>.
 /// A missing file or entry is logged once and answered with a plain fallback, never a crash.
 /// When <c>sprites/atlas.json</c> packs a sprite into an atlas page at the size the manifest
 /// gives, the sprite is that page's region; a sprite the atlas lacks keeps its own file.
@@ -19,6 +19,7 @@ public sealed class AssetCatalog
     readonly Dictionary<string, Sprite> _sprites = new();
     readonly HashSet<string> _missingLogged = new();
     readonly Dictionary<int, string> _halfPaths = new();
+    readonly HashSet<int> _onDemand = new();
     bool _manifestLoaded;
 
     public AssetCatalog(string root)
@@ -39,6 +40,12 @@ public sealed class AssetCatalog
     /// <summary>The same picture at half the size, for windows that show it small; "" when there is none.</summary>
     public string HalfTexturePath(int id) { LoadManifest(); return _halfPaths.TryGetValue(id, out var p) ? p : ""; }
 
+    /// <summary>
+    /// An atlas page that only some screens draw (the story's pictures, the flags): a window loads it
+    /// when one of its sprites is first drawn rather than ahead of the first frame.
+    /// </summary>
+    public bool IsOnDemand(int id) { LoadManifest(); return _onDemand.Contains(id); }
+
     /// <summary>Texels of the atlas pages per logical screen pixel when a sprite is drawn at its own size.</summary>
     public float TexelsPerPixel { get { LoadManifest(); return _texelsPerPixel; } }
     float _texelsPerPixel = 1;
@@ -52,10 +59,10 @@ public sealed class AssetCatalog
     {
         if (_textureIds.TryGetValue(relativePath, out var id)) return id;
         var full = Path.Combine(Root, relativePath);
-        var size = PngSize(full);
+        var size = ImageSize(full);
         if (size == null)
         {
-            LogMissing($"Texture '{relativePath}' is missing or not a PNG; drawing a plain shape instead.");
+            LogMissing($"Texture '{relativePath}' is missing or not a PNG or QOI image; drawing a plain shape instead.");
             _textureIds[relativePath] = 0;
             return 0;
         }
@@ -152,6 +159,7 @@ public sealed class AssetCatalog
                     var halfPath = Path.Combine(Root, "sprites", half.GetString()!);
                     if (File.Exists(halfPath)) _halfPaths[id] = halfPath;
                 }
+                if (id > 0 && pe.TryGetProperty("onDemand", out var od) && od.ValueKind == JsonValueKind.True) _onDemand.Add(id);
             }
             if (root.TryGetProperty("texelsPerPixel", out var tpp) && tpp.GetSingle() > 0) _texelsPerPixel = tpp.GetSingle();
             foreach (var e in root.GetProperty("sprites").EnumerateArray())
@@ -232,27 +240,51 @@ public sealed class AssetCatalog
         if (_missingLogged.Add(line)) Log.Error(line);
     }
 
+    /// <summary>Width and height from the header of a PNG or QOI file; null when it is neither.</summary>
+    public static Vector2? ImageSize(string path)
+        => path.EndsWith(".qoi", StringComparison.OrdinalIgnoreCase) ? QoiSize(path) : PngSize(path);
+
+    /// <summary>
+    /// Reads width and height from a QOI file's header; null when it is not one: the "qoif" magic,
+    /// sizes between 1 and 2^31 − 1, 3 or 4 channels and a colour space of 0 or 1.
+    /// </summary>
+    public static Vector2? QoiSize(string path)
+    {
+        Span<byte> h = stackalloc byte[14];
+        if (!ReadHeader(path, h)) return null;
+        if (!h[..4].SequenceEqual("qoif"u8) || h[12] is not (3 or 4) || h[13] > 1) return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(h[4..]);
+        int hh = BinaryPrimitives.ReadInt32BigEndian(h[8..]);
+        if (w <= 0 || hh <= 0) return null;
+        return new Vector2(w, hh);
+    }
+
+    static bool ReadHeader(string path, Span<byte> header)
+    {
+        try
+        {
+            if (FileSystemProbe.KindOf(path) != FileKind.Regular) return false;
+            using var f = File.OpenRead(path);
+            return f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// Reads width and height from a PNG file's header; null when it is not a PNG: the whole
     /// eight-byte signature, then an IHDR chunk of 13 bytes whose sizes are between 1 and 2^31 − 1.
     /// </summary>
     public static Vector2? PngSize(string path)
     {
-        try
-        {
-            if (FileSystemProbe.KindOf(path) != FileKind.Regular) return null;
-            Span<byte> h = stackalloc byte[24];
-            using var f = File.OpenRead(path);
-            if (f.ReadAtLeast(h, 24, throwOnEndOfStream: false) < 24) return null;
-            if (!h[..8].SequenceEqual(PngSignature)) return null;
-            if (BinaryPrimitives.ReadInt32BigEndian(h[8..]) != 13 || !h[12..16].SequenceEqual("IHDR"u8)) return null;
-            int w = BinaryPrimitives.ReadInt32BigEndian(h[16..]);
-            int hh = BinaryPrimitives.ReadInt32BigEndian(h[20..]);
-            if (w <= 0 || hh <= 0) return null;
-            return new Vector2(w, hh);
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        Span<byte> h = stackalloc byte[24];
+        if (!ReadHeader(path, h)) return null;
+        if (!h[..8].SequenceEqual(PngSignature)) return null;
+        if (BinaryPrimitives.ReadInt32BigEndian(h[8..]) != 13 || !h[12..16].SequenceEqual("IHDR"u8)) return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(h[16..]);
+        int hh = BinaryPrimitives.ReadInt32BigEndian(h[20..]);
+        if (w <= 0 || hh <= 0) return null;
+        return new Vector2(w, hh);
     }
 
     static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

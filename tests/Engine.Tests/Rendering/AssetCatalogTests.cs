@@ -23,6 +23,20 @@ public class AssetCatalogTests : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
+    void Qoi(string relative, int width, int height, byte channels = 4, byte colourSpace = 0)
+    {
+        var path = Path.Combine(_dir.Path, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = new byte[22];
+        "qoif"u8.CopyTo(bytes);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(4), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), height);
+        bytes[12] = channels;
+        bytes[13] = colourSpace;
+        bytes[21] = 1;
+        File.WriteAllBytes(path, bytes);
+    }
+
     void Manifest(string json)
     {
         Directory.CreateDirectory(Path.Combine(_dir.Path, "sprites"));
@@ -150,6 +164,58 @@ public class AssetCatalogTests : IDisposable
             Assert.Equal("", assets.HalfTexturePath(s.Texture));
         }
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Qoi_pages_give_their_size_and_pages_marked_on_demand_are_told_apart()
+    {
+        Png("sprites/hero.png", 100, 80);
+        Png("sprites/story.png", 50, 50);
+        Qoi("sprites/atlas/page_0.qoi", 512, 256);
+        Qoi("sprites/atlas/page_0_half.qoi", 256, 128);
+        Qoi("sprites/atlas/page_1.qoi", 128, 64);
+        Manifest("""
+        { "sprites": [
+            { "name": "hero", "file": "hero.png", "width": 100, "height": 80 },
+            { "name": "story", "file": "story.png", "width": 50, "height": 50 } ] }
+        """);
+        Atlas("""
+        { "pages": [ { "file": "atlas/page_0.qoi", "half": "atlas/page_0_half.qoi" }, { "file": "atlas/page_1.qoi", "onDemand": true } ],
+          "sprites": [
+            { "name": "hero", "page": 0, "x": 8, "y": 12, "width": 100, "height": 80 },
+            { "name": "story", "page": 1, "x": 4, "y": 4, "width": 50, "height": 50 } ] }
+        """);
+        var assets = new AssetCatalog(_dir.Path);
+
+        var hero = assets.Sprite("hero").Texture;
+        var story = assets.Sprite("story").Texture;
+        Assert.EndsWith("page_0.qoi", assets.TexturePath(hero));
+        Assert.Equal(new Vector2(512, 256), assets.TextureSize(hero));
+        Assert.EndsWith("page_0_half.qoi", assets.HalfTexturePath(hero));
+        Assert.False(assets.IsOnDemand(hero));
+        Assert.Equal(new Vector2(128, 64), assets.TextureSize(story));
+        Assert.True(assets.IsOnDemand(story));
+    }
+
+    public static TheoryData<string, int, int, byte, byte> BrokenQoiHeaders => new()
+    {
+        { "zero width", 0, 8, 4, 0 },
+        { "negative height", 8, int.MinValue, 4, 0 },
+        { "two channels", 8, 8, 2, 0 },
+        { "unknown colour space", 8, 8, 4, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenQoiHeaders))]
+    public void A_qoi_header_that_breaks_the_format_is_not_an_image(string _, int width, int height, byte channels, byte colourSpace)
+    {
+        Qoi("ok.qoi", 64, 32);
+        Assert.Equal(new Vector2(64, 32), AssetCatalog.ImageSize(_dir.File("ok.qoi")));
+        Qoi("bad.qoi", width, height, channels, colourSpace);
+        Assert.Null(AssetCatalog.ImageSize(_dir.File("bad.qoi")));
+        // A PNG named .qoi is not read as one.
+        Png("named.qoi", 64, 32);
+        Assert.Null(AssetCatalog.ImageSize(_dir.File("named.qoi")));
     }
 
     [Fact]
