@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -8,6 +10,11 @@ namespace Engine.RaylibBackend;
 /// Raylib's built-in font, so text still shows. The glyphs are rasterised on worker threads
 /// (<see cref="BeginLoad"/>), which may start before the window opens; only the upload of the
 /// finished atlases needs the window.
+/// The glyphs are packed tightly into an atlas 2048 texels wide and only as high as they need,
+/// holding coverage only, one byte per texel; text is drawn from it with a small shader that
+/// takes the coverage as alpha (<see cref="CoverageShader"/>). Where that shader cannot be
+/// compiled the atlas is uploaded as white with the coverage as alpha, two bytes per texel, for
+/// the default shader: the same picture.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
@@ -17,25 +24,74 @@ public sealed class RaylibFonts : IDisposable
     readonly bool[] _owned;
     readonly float[][] _advances;
     readonly float[] _fallback;
+    readonly bool[] _coverage;
+    Shader _shader;
+    bool _shaderLoaded;
 
     static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>Loads the fonts now; the window must be open.</summary>
     public RaylibFonts(string assetsDir) : this(BeginLoad(assetsDir)) { }
 
-    /// <summary>Uploads fonts rasterised by <see cref="BeginLoad"/>, waiting for them if need be; the window must be open.</summary>
-    public RaylibFonts(Task<Rasterised?>[] pending)
+    /// <summary>
+    /// Uploads fonts rasterised by <see cref="BeginLoad"/>, waiting for them if need be; the window
+    /// must be open. <paramref name="singleChannel"/> false keeps the two-byte atlas drawn by the
+    /// default shader, as on a driver that cannot compile the coverage shader.
+    /// </summary>
+    public RaylibFonts(Task<Rasterised?>[] pending, bool singleChannel = true) : this(pending, singleChannel, CoverageFragment) { }
+
+    internal RaylibFonts(Task<Rasterised?>[] pending, bool singleChannel, string coverageFragment)
     {
         _fonts = new Font[pending.Length];
         _owned = new bool[pending.Length];
+        _coverage = new bool[pending.Length];
         _advances = new float[pending.Length][];
         _fallback = new float[pending.Length];
         for (int i = 0; i < pending.Length; i++)
         {
-            _fonts[i] = Upload(pending[i].Result, out _owned[i]);
+            var r = pending[i].Result;
+            if (r != null && singleChannel && !_shaderLoaded) singleChannel = LoadShader(coverageFragment);
+            _fonts[i] = Upload(r, singleChannel, out _owned[i]);
+            _coverage[i] = _owned[i] && singleChannel;
             (_advances[i], _fallback[i]) = BuildAdvances(_fonts[i]);
         }
     }
+
+    /// <summary>Vertex colour with the atlas's single channel as alpha, as the default shader draws a white-and-alpha atlas.</summary>
+    const string CoverageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a*texture(texture0, fragTexCoord).r)*colDiffuse;
+        }
+        """;
+
+    /// <summary>Compiles the coverage shader; false (logged) when the driver would not, and the default shader stands in.</summary>
+    unsafe bool LoadShader(string fragment)
+    {
+        var source = Encoding.UTF8.GetBytes(fragment + "\0");
+        Shader shader;
+        fixed (byte* fs = source) shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Info("The text shader could not be compiled; the fonts are kept at two bytes per texel for the default shader.");
+            return false;
+        }
+        _shader = shader;
+        _shaderLoaded = true;
+        return true;
+    }
+
+    /// <summary>The shader to draw <see cref="UsesCoverageShader"/> fonts with.</summary>
+    public Shader CoverageShader => _shader;
+
+    /// <summary>True when the font's atlas holds coverage only and must be drawn with <see cref="CoverageShader"/>.</summary>
+    public bool UsesCoverageShader(int font) => _coverage[(uint)font < (uint)_fonts.Length ? font : 0];
 
     /// <summary>Starts rasterising every font on worker threads; needs no window.</summary>
     public static Task<Rasterised?>[] BeginLoad(string assetsDir)
@@ -67,6 +123,9 @@ public sealed class RaylibFonts : IDisposable
         }
     }
 
+    /// <summary>The atlas's width; it grows only as high as its shelves of glyphs need.</summary>
+    const int AtlasWidth = 2048;
+
     static unsafe Rasterised? Rasterise(string path, int[] codepoints)
     {
         if (!File.Exists(path))
@@ -90,60 +149,66 @@ public sealed class RaylibFonts : IDisposable
             Log.Error($"Font '{path}' could not be read; using the built-in font.");
             return null;
         }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-        AddMipmaps(ref atlas);
-        return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+        var count = codepoints.Length;
+        var atlas = PackAtlas(glyphs, count, out var recs);
+        return new Rasterised { Glyphs = glyphs, Recs = recs, Count = count, Atlas = atlas };
     }
 
     /// <summary>
-    /// Appends the atlas's mipmap chain, each level the 2×2 average of the one above (as the
-    /// graphics driver would make it), so the upload needs no mipmap pass on the render thread.
+    /// Copies the glyphs' coverage into one tightly packed atlas of one byte per texel, with its
+    /// mipmap chain, and frees the glyphs' own images (the game never draws text into images).
+    /// <paramref name="recs"/> gets each glyph's rectangle in the atlas, padding excluded.
     /// </summary>
-    static unsafe void AddMipmaps(ref Image image)
+    static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null || image.Mipmaps > 1) return;
-        const int bpp = 2;
-        int w = image.Width, h = image.Height;
-        long total = (long)w * h * bpp;
-        int levels = 1;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        var sizes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++)
         {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * bpp;
+            ref var image = ref glyphs[i].Image;
+            if (image.Data != null && image.Format != PixelFormat.UncompressedGrayscale)
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
+            sizes[i] = image.Data == null ? (0, 0) : (image.Width, image.Height);
         }
+        var places = new (int X, int Y)[count];
+        var (w, h) = GlyphPacker.Pack(sizes, AtlasWidth, GlyphPadding, places);
+        var levels = MipChain.Levels(w, h, out var total);
         var buffer = (byte*)Raylib.MemAlloc((uint)total);
-        if (buffer == null) return;
-        Buffer.MemoryCopy(image.Data, buffer, total, (long)w * h * bpp);
-        byte* src = buffer;
-        byte* dst = buffer + (long)w * h * bpp;
-        int sw = w, sh = h;
-        for (int l = 1; l < levels; l++)
+        NativeMemory.Clear(buffer, (nuint)((long)w * h));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
         {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < bpp; c++)
-                    {
-                        int sum = src[(y0 * sw + x0) * bpp + c] + src[(y0 * sw + x1) * bpp + c]
-                                + src[(y1 * sw + x0) * bpp + c] + src[(y1 * sw + x1) * bpp + c];
-                        dst[(y * dw + x) * bpp + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-            src = dst;
-            dst += (long)dw * dh * bpp;
-            sw = dw;
-            sh = dh;
+            var (gw, gh) = sizes[i];
+            var (x, y) = places[i];
+            var src = (byte*)glyphs[i].Image.Data;
+            for (int row = 0; row < gh; row++)
+                Buffer.MemoryCopy(src + (long)row * gw, buffer + (long)(y + row) * w + x, gw, gw);
+            recs[i] = new Rectangle(x, y, gw, gh);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
-        Raylib.MemFree(image.Data);
-        image.Data = buffer;
-        image.Mipmaps = levels;
+        MipChain.Fill(buffer, w, h, levels, 1);
+        return new Image { Data = buffer, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Turns a one-byte coverage atlas (with its mipmaps) into white with the coverage as alpha,
+    /// two bytes per texel, for the default shader. Averaging commutes with this, so the levels
+    /// are what averaging the two-byte atlas would give.
+    /// </summary>
+    static unsafe void ExpandToGrayAlpha(ref Image image)
+    {
+        MipChain.Levels(image.Width, image.Height, out var texels);
+        if (image.Mipmaps <= 1) texels = (long)image.Width * image.Height;
+        var src = (byte*)image.Data;
+        var dst = (byte*)Raylib.MemAlloc((uint)(texels * 2));
+        for (long i = 0; i < texels; i++)
+        {
+            dst[2 * i] = 255;
+            dst[2 * i + 1] = src[i];
+        }
+        Raylib.MemFree(src);
+        image.Data = dst;
+        image.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     public int Count => _fonts.Length;
@@ -161,22 +226,17 @@ public sealed class RaylibFonts : IDisposable
         return a * size / Get(i).BaseSize;
     }
 
-    static unsafe Font Upload(Rasterised? r, out bool owned)
+    static unsafe Font Upload(Rasterised? r, bool singleChannel, out bool owned)
     {
         owned = false;
         if (r == null) return Raylib.GetFontDefault();
+        if (!singleChannel) ExpandToGrayAlpha(ref r.Atlas);
         var font = new Font
         {
             BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding,
             Glyphs = r.Glyphs, Recs = r.Recs, Texture = Raylib.LoadTextureFromImage(r.Atlas),
         };
         Raylib.UnloadImage(r.Atlas);
-        // The glyphs' own images serve only drawing into images, which the game never does.
-        for (int i = 0; i < r.Count; i++)
-        {
-            Raylib.UnloadImage(r.Glyphs[i].Image);
-            r.Glyphs[i].Image = default;
-        }
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Error("A font could not be uploaded; using the built-in font.");
@@ -212,5 +272,6 @@ public sealed class RaylibFonts : IDisposable
     {
         for (int i = 0; i < _fonts.Length; i++)
             if (_owned[i]) { Raylib.UnloadFont(_fonts[i]); _owned[i] = false; }
+        if (_shaderLoaded) { Raylib.UnloadShader(_shader); _shaderLoaded = false; }
     }
 }

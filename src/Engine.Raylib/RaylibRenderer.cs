@@ -27,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly Dictionary<string, Task<Image>> _decoding = new();
     uint _shapes = Rlgl.GetTextureIdDefault();
     bool _half, _mips, _levelsChosen;
+    bool _coverageShader;
 
     enum TextureState : byte { NotLoaded, Loaded, Failed }
 
@@ -62,6 +63,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginMode2D(camera);
         _blend = RBlend.Alpha;
         _scissorOn = false;
+        _coverageShader = false;
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
         // Everything is clipped to the picture, so nothing spills into the bars.
         if (cleared) DrawBars(window);
@@ -78,9 +80,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             ref readonly var c = ref items[i];
             SetScissor(c.Clipped ? c.Clip : full);
             SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : c.Opaque ? Replace : RBlend.Alpha);
+            SetCoverageShader(c.Kind == DrawKind.Text && _fonts.UsesCoverageShader(c.Font));
             Draw(in c);
         }
 
+        SetCoverageShader(false);
         SetBlend(RBlend.Alpha);
         Raylib.EndScissorMode();
         _scissorOn = false;
@@ -141,6 +145,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else if (blend != RBlend.Alpha) Raylib.BeginBlendMode(blend);
         _blend = blend;
+    }
+
+    /// <summary>
+    /// Text from a one-byte coverage atlas is drawn with the fonts' shader; a run of texts shares
+    /// it, and the change sends the batch like a texture change would.
+    /// </summary>
+    void SetCoverageShader(bool on)
+    {
+        if (on == _coverageShader) return;
+        _stats.Flush();
+        if (on) Raylib.BeginShaderMode(_fonts.CoverageShader);
+        else Raylib.EndShaderMode();
+        _coverageShader = on;
     }
 
     void Draw(in DrawCommand c)

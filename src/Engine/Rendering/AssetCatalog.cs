@@ -118,7 +118,7 @@ public sealed class AssetCatalog
             int index = 0;
             foreach (var e in list.EnumerateArray())
             {
-                var sprite = ReadEntry(e, ppu, out var problem);
+                var sprite = ReadEntry(e, ppu, atlas, out var problem);
                 if (sprite != null) loaded[sprite.Name] = FromAtlas(sprite, atlas);
                 else Log.Error($"Sprite list '{path}': entry {index} refused ({problem}).");
                 index++;
@@ -184,7 +184,7 @@ public sealed class AssetCatalog
     }
 
     /// <summary>One entry of the sprite list, or null with the reason it is refused.</summary>
-    Sprite? ReadEntry(JsonElement e, float ppu, out string problem)
+    Sprite? ReadEntry(JsonElement e, float ppu, Dictionary<string, (int Texture, RectF Rect, bool Opaque)> atlas, out string problem)
     {
         problem = "";
         if (e.ValueKind != JsonValueKind.Object) { problem = "not an object"; return null; }
@@ -192,7 +192,10 @@ public sealed class AssetCatalog
         var file = String(e, "file");
         if (string.IsNullOrEmpty(name)) { problem = "no name"; return null; }
         if (string.IsNullOrEmpty(file)) { problem = $"'{name}' has no file"; return null; }
-        var tex = Texture(Path.Combine("sprites", file));
+        // A sprite the atlas packs at the size listed is drawn from its page: its own file is not
+        // looked at (hundreds of file headers less to read at start).
+        var packed = atlas.TryGetValue(name, out var spot) && Listed(e, "width") == spot.Rect.Width && Listed(e, "height") == spot.Rect.Height;
+        var tex = packed ? 0 : Texture(Path.Combine("sprites", file));
         var texSize = TextureSize(tex);
         float Number(string key, float fallback, ref string why)
         {
@@ -231,6 +234,9 @@ public sealed class AssetCatalog
         if (why != "") { problem = $"'{name}': {why}"; return null; }
         return new Sprite(name, tex, new RectF(x, y, w, h), new Vector2(px, py), sppu, border);
     }
+
+    static float? Listed(JsonElement e, string key)
+        => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
 
     static string? String(JsonElement e, string key)
         => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;

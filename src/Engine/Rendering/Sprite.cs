@@ -28,5 +28,20 @@ public sealed class Sprite
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
+    /// <summary>
+    /// The same picture, only columns <paramref name="left"/> to <paramref name="right"/> (pixels from
+    /// its left edge), drawn where they were: the pivot moves with the cut. For a picture whose other
+    /// columns are always hidden, so they are not drawn at all. Nine-slice borders do not carry over.
+    /// </summary>
+    public Sprite CropColumns(float left, float right)
+    {
+        left = Math.Clamp(left, 0, Rect.Width);
+        right = Math.Clamp(right, left, Rect.Width);
+        if (left <= 0 && right >= Rect.Width) return this;
+        var width = right - left;
+        var pivotX = width > 0 ? (Pivot.X * Rect.Width - left) / width : 0.5f;
+        return new Sprite(Name, Texture, new RectF(Rect.X + left, Rect.Y, width, Rect.Height), new Vector2(pivotX, Pivot.Y), PixelsPerUnit) { Opaque = Opaque };
+    }
+
     public override string ToString() => $"Sprite({Name})";
 }

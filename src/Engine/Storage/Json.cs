@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
@@ -21,13 +22,20 @@ public static class Json
 
     /// <summary>Reads a record; false (with the reason) when the text is not one. JSON null counts as unreadable.</summary>
     public static bool TryDeserialize<T>(string? text, out T? value, out string? error) where T : class
+        => TryDeserialize(text, null, out value, out error);
+
+    /// <summary>
+    /// As above, with the record's contract made ahead by a source-generated context (same options as
+    /// <see cref="Options"/>), so the first read does not build it by reflection while the game starts.
+    /// </summary>
+    public static bool TryDeserialize<T>(string? text, JsonTypeInfo<T>? contract, out T? value, out string? error) where T : class
     {
         value = null;
         error = null;
         if (string.IsNullOrWhiteSpace(text)) { error = "empty text"; return false; }
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
+            value = contract != null ? JsonSerializer.Deserialize(text, contract) : JsonSerializer.Deserialize<T>(text, Options);
             if (value == null) { error = "null record"; return false; }
             return true;
         }

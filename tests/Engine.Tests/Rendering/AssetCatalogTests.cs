@@ -167,6 +167,33 @@ public class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_packed_at_its_listed_size_never_needs_its_own_file_and_one_packed_at_another_size_does()
+    {
+        LogGuard.Expect("fish.png' is missing");
+        using var log = new LogCapture();
+        Qoi("sprites/atlas/page_0.qoi", 512, 256);
+        Manifest("""
+        { "sprites": [
+            { "name": "hero", "file": "hero.png", "width": 100, "height": 80 },
+            { "name": "fish", "file": "fish.png", "width": 64, "height": 64 } ] }
+        """);
+        Atlas("""
+        { "pages": [ { "file": "atlas/page_0.qoi" } ],
+          "sprites": [
+            { "name": "hero", "page": 0, "x": 8, "y": 12, "width": 100, "height": 80 },
+            { "name": "fish", "page": 0, "x": 200, "y": 4, "width": 60, "height": 64 } ] }
+        """);
+        var assets = new AssetCatalog(_dir.Path);
+
+        var hero = assets.Sprite("hero");
+        Assert.EndsWith("page_0.qoi", assets.TexturePath(hero.Texture));
+        Assert.Equal(new RectF(8, 12, 100, 80), hero.Rect);
+        Assert.Equal(0, log.Count("hero.png"));
+        Assert.Equal(0, assets.Sprite("fish").Texture);
+        Assert.Equal(1, log.Count("fish.png"));
+    }
+
+    [Fact]
     public void Qoi_pages_give_their_size_and_pages_marked_on_demand_are_told_apart()
     {
         Png("sprites/hero.png", 100, 80);

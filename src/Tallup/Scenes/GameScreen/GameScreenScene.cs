@@ -64,6 +64,9 @@ public static class GameScreenScene
         var room = roomGo.AddComponent<HeroRoom>(r => { r.size = RoomSize; r.SetupSize(); });
 
         var background = BuildSky(app, worldRoot.CreateChild("Sky"), roomGo.Transform);
+        // The walls' faces bound the sky that can show.
+        background.shaftLeft = WorldConst.ROAD_LEFT_POINT;
+        background.shaftRight = WorldConst.ROAD_RIGHT_POINT;
         var mapGo = worldRoot.CreateChild("Map");
         var left = BuildSide(app, mapGo.CreateChild("LeftSide"), SideType.LEFT);
         var right = BuildSide(app, mapGo.CreateChild("RightSide"), SideType.RIGHT);

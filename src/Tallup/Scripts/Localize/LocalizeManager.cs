@@ -77,7 +77,7 @@ public sealed class LocalizeManager : Singleton<LocalizeManager>
             Log.Error($"Localize file '{path}' could not be read: {e.Message}");
             return false;
         }
-        if (!Json.TryDeserialize<LocalizeData>(text, out var read, out var error))
+        if (!Json.TryDeserialize(text, AssetJson.Default.LocalizeData, out var read, out var error))
         {
             Log.Error($"Localize file '{path}' is not a text record: {error}");
             return false;

@@ -24,7 +24,7 @@ public static class MasterDataLoader
 
     public static MasterData Parse(string text, string source)
     {
-        if (!Json.TryDeserialize<MasterData>(text, out var data, out var error))
+        if (!Json.TryDeserialize(text, AssetJson.Default.MasterData, out var data, out var error))
             throw new MasterDataException($"Master data '{source}' is not readable JSON: {error}");
         var problems = Validate(data!);
         if (problems.Count > 0)

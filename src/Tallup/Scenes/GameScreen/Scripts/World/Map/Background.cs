@@ -23,6 +23,16 @@ public sealed class Background : Behaviour
     /// <summary>Scene data: tiles of dawn from the start, and of day after the dawn-to-day tile.</summary>
     public int dawnTiles = 6, dayTiles = 14;
 
+    /// <summary>
+    /// Scene data: the world band between the walls' faces, where the sky shows. The walls are opaque
+    /// and hide the rest of each tile, so only this band (and <see cref="HiddenMargin"/> under each wall)
+    /// is drawn. Unbounded by default: the whole tile.
+    /// </summary>
+    public float shaftLeft = float.NegativeInfinity, shaftRight = float.PositiveInfinity;
+    /// <summary>How far under each wall the sky is still drawn, metres, so no seam of the wall can show past it.</summary>
+    public const float HiddenMargin = 0.08f;
+
+    readonly Dictionary<Sprite, Sprite> _shown = new();
     Color _color = Color.White;
     int _currentNumber = int.MinValue;
     Func<Color>? _getColor;
@@ -44,7 +54,7 @@ public sealed class Background : Behaviour
             var tile = tiles[((k % tiles.Count) + tiles.Count) % tiles.Count];
             var p = tile.Transform.LocalPosition;
             tile.Transform.LocalPosition = new Vector3(p.X, k * tileSize, p.Z);
-            tile.Sprite = SkyFor(k) ?? tile.Sprite;
+            tile.Sprite = Shown(SkyFor(k), tile.Transform.Position.X) ?? tile.Sprite;
         }
     }
 
@@ -56,6 +66,21 @@ public sealed class Background : Behaviour
         if (k <= dawnTiles + dayTiles) return skyDay;
         if (k == dawnTiles + dayTiles + 1) return skyDayToNight;
         return skyNight;
+    }
+
+    /// <summary>The part of a sky picture, centred at world x <paramref name="x"/>, that the shaft can show (made once per picture).</summary>
+    Sprite? Shown(Sprite? sky, float x)
+    {
+        if (sky == null || !(float.IsFinite(shaftLeft) && float.IsFinite(shaftRight) && shaftLeft < shaftRight)) return sky;
+        if (_shown.TryGetValue(sky, out var cut)) return cut;
+        var ppu = sky.PixelsPerUnit;
+        var leftEdge = x - sky.Pivot.X * sky.WorldSize.X;
+        // Whole pairs of pixels, so the half-size atlas page cuts on whole texels too.
+        var from = MathF.Floor((shaftLeft - HiddenMargin - leftEdge) * ppu / 2) * 2;
+        var to = MathF.Ceiling((shaftRight + HiddenMargin - leftEdge) * ppu / 2) * 2;
+        cut = sky.CropColumns(from, to);
+        _shown[sky] = cut;
+        return cut;
     }
 
     /// <summary>Dims the backdrop by <paramref name="percentToSuperDark"/>: 0 is full brightness, 1 the dimmest.</summary>

@@ -59,4 +59,35 @@ public class BackgroundTests : GameScreenRun
             Assert.True(ys[0] - Sky.tileSize / 2 <= view.Y && ys[^1] + Sky.tileSize / 2 >= view.Y + view.Height);
         }
     }
+
+    [Fact]
+    public void Only_the_sky_between_the_walls_is_drawn_from_the_same_texels_and_the_walls_cover_the_rest()
+    {
+        Load();
+        Host.RunSeconds(2f);
+        var view = Hero.cameraView!.ViewRect;
+        foreach (var tile in Sky.tiles)
+        {
+            var shown = tile.Sprite!;
+            var whole = Host.App.Assets.Sprite(shown.Name);
+            float Left(Sprite s) => tile.Transform.Position.X - s.Pivot.X * s.WorldSize.X;
+            float Texel(Sprite s, float x) => s.Rect.X + (x - Left(s)) * s.PixelsPerUnit;
+            Assert.InRange(Left(shown), Sky.shaftLeft - 0.2f, Sky.shaftLeft);
+            Assert.InRange(Left(shown) + shown.WorldSize.X, Sky.shaftRight, Sky.shaftRight + 0.2f);
+            Assert.True(shown.WorldSize.X < whole.WorldSize.X - 1f, $"{shown.Name} is drawn {shown.WorldSize.X} m wide");
+            foreach (var x in new[] { Sky.shaftLeft, -1.3f, 0f, 2.2f, Sky.shaftRight })
+                Assert.Equal(Texel(whole, x), Texel(shown, x), 2);
+        }
+        // Every wall fragment reaches from the shown sky's edge to beyond the view's.
+        foreach (var (side, inner) in new[] { (World.mapSide!.leftSide, Sky.shaftLeft), (World.mapSide!.rightSide, Sky.shaftRight) })
+            foreach (var frag in side.listFrags)
+            {
+                var s = frag.Sprite!;
+                var left = frag.Transform.Position.X - s.Pivot.X * s.WorldSize.X;
+                var (near, far) = side.IsOnLeft ? (left + s.WorldSize.X, left) : (left, left + s.WorldSize.X);
+                Assert.Equal(inner, near, 3);
+                Assert.True(side.IsOnLeft ? far <= view.X : far >= view.X + view.Width);
+                Assert.True(s.Opaque, s.Name);
+            }
+    }
 }
