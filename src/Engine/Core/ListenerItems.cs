@@ -1,20 +1,27 @@
 namespace Engine;
 
 /// <summary>
-/// The callbacks of a listener list and the copy its notifications walk. The copy is brought up to
-/// date when the list changes rather than when it is next called, in place while it has room, so
-/// calling a list makes nothing; while a call walks the copy it is left alone, and a change made
-/// meanwhile is copied when the walk ends (or into a new copy by a call nested in it).
+/// The callbacks of a listener list and the copy its calls walk. The copy is made when the list
+/// changes rather than on the next call, so calling a list makes nothing. A copy that a call may
+/// still be walking is never written to: a change after the copy was handed out makes a new one.
 /// </summary>
 sealed class ListenerItems<T> where T : Delegate
 {
     readonly List<T> _items = new();
     T[] _copy = Array.Empty<T>();
-    int _copied;
-    bool _stale;
-    int _walks;
+    bool _handedOut;
 
     public int Count => _items.Count;
+
+    /// <summary>The callbacks to call now, in the order they were added.</summary>
+    public T[] Copy
+    {
+        get
+        {
+            _handedOut = true;
+            return _copy;
+        }
+    }
 
     /// <summary>Holds each callback once: adding one already there moves it to the end.</summary>
     public void Add(T? listener)
@@ -32,42 +39,15 @@ sealed class ListenerItems<T> where T : Delegate
 
     public void Clear()
     {
+        if (_items.Count == 0) return;
         _items.Clear();
         Changed();
     }
 
     void Changed()
     {
-        if (_walks > 0) _stale = true;
-        else Refresh();
-    }
-
-    void Refresh()
-    {
-        if (_copy.Length < _items.Count) _copy = new T[Math.Max(_items.Count, _copy.Length * 2)];
-        _items.CopyTo(_copy);
-        // What is past the callbacks is let go of.
-        if (_copied > _items.Count) Array.Clear(_copy, _items.Count, _copied - _items.Count);
-        _copied = _items.Count;
-        _stale = false;
-    }
-
-    /// <summary>The callbacks to call now, the first <paramref name="count"/> of the array; pair with <see cref="EndWalk"/>.</summary>
-    public T[] BeginWalk(out int count)
-    {
-        if (_stale)
-        {
-            // An outer call is still walking the current copy: this one gets its own.
-            if (_walks > 0) { _copy = new T[_items.Count]; _copied = 0; }
-            Refresh();
-        }
-        _walks++;
-        count = _copied;
-        return _copy;
-    }
-
-    public void EndWalk()
-    {
-        if (--_walks == 0 && _stale) Refresh();
+        if (!_handedOut && _copy.Length == _items.Count) _items.CopyTo(_copy);
+        else _copy = _items.Count == 0 ? Array.Empty<T>() : _items.ToArray();
+        _handedOut = false;
     }
 }

@@ -26,10 +26,8 @@ public sealed class ListenerList : IListenerList
 
     public void Invoke()
     {
-        if (_items.Count == 0) return;
-        var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i](); }
-        finally { _items.EndWalk(); }
+        var snap = _items.Copy;
+        for (int i = 0; i < snap.Length; i++) snap[i]();
     }
 }
 
@@ -48,9 +46,7 @@ public sealed class ListenerList<T> : IListenerList
 
     public void Invoke(T value)
     {
-        if (_items.Count == 0) return;
-        var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i](value); }
-        finally { _items.EndWalk(); }
+        var snap = _items.Copy;
+        for (int i = 0; i < snap.Length; i++) snap[i](value);
     }
 }

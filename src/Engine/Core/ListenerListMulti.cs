@@ -15,10 +15,8 @@ public sealed class ListenerList<T1, T2> : IListenerList
 
     public void Invoke(T1 a, T2 b)
     {
-        if (_items.Count == 0) return;
-        var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i](a, b); }
-        finally { _items.EndWalk(); }
+        var snap = _items.Copy;
+        for (int i = 0; i < snap.Length; i++) snap[i](a, b);
     }
 }
 
@@ -37,9 +35,7 @@ public sealed class ListenerList<T1, T2, T3> : IListenerList
 
     public void Invoke(T1 a, T2 b, T3 c)
     {
-        if (_items.Count == 0) return;
-        var snap = _items.BeginWalk(out var n);
-        try { for (int i = 0; i < n; i++) snap[i](a, b, c); }
-        finally { _items.EndWalk(); }
+        var snap = _items.Copy;
+        for (int i = 0; i < snap.Length; i++) snap[i](a, b, c);
     }
 }
