@@ -17,6 +17,8 @@ public static class GameServices
         if (app.FindInstance<DataManager>() != null) return;
         app.MakeCurrent();
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
+        // Replays and the run's record need it; it is ready before the first run starts.
+        StepRules.Prepare(masterData);
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         // Before the data manager, whose first save may already fail.
         SystemNotice.Create(app);

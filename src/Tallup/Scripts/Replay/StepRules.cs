@@ -22,10 +22,18 @@ public static class StepRules
         typeof(InGameDataProcessor), typeof(GameScreenManager), typeof(BaseHeroUpdate), typeof(BaseEntity),
     };
 
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MasterData, object> Known = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MasterData, Task<ulong>> Known = new();
 
     /// <summary>The fingerprint for <paramref name="master"/> (the loaded design numbers); worked out once per master data.</summary>
-    public static ulong For(MasterData master) => (ulong)Known.GetValue(master, m => Compute(m));
+    public static ulong For(MasterData master) => Working(master).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts working out the fingerprint on a worker thread (it reflects over the world's types and
+    /// writes out the master data), so it is ready when the first run's screen asks for it.
+    /// </summary>
+    public static void Prepare(MasterData master) => Working(master);
+
+    static Task<ulong> Working(MasterData master) => Known.GetValue(master, m => Task.Run(() => Compute(m)));
 
     static ulong Compute(MasterData master)
     {
