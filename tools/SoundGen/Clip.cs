@@ -8,18 +8,12 @@ public sealed record Clip(string Name, string File, Signal Signal, bool Loop, do
     /// <summary>Default effect peak; clearly under the −1 dBFS ceiling.</summary>
     public const double EffectPeak = -1.5;
 
-    /// <summary>Music is levelled by loudness to this RMS (dBFS), under the effects' level.</summary>
-    public const double MusicRms = -24.0;
-
-    /// <summary>Ceiling for music peaks; a peaky piece ends up quieter than <see cref="MusicRms"/>.</summary>
-    public const double MusicPeak = -6.0;
-
-    /// <summary>Target RMS in dBFS, or null to level by peak alone.</summary>
-    public double? RmsDb { get; init; }
+    /// <summary>
+    /// Ceiling for an effect's loudest 400 ms (LUFS, heard from both speakers): the quietest music
+    /// runs at about −20.5 LUFS short-term, and no effect may stand more than 6 LU above it.
+    /// </summary>
+    public const double EffectLoudness = -15.0;
 
     public static Clip Effect(string name, Signal signal, string purpose, double peakDb = EffectPeak) =>
         new(name, $"sounds/{name}.wav", signal, signal.Circular, peakDb, purpose);
-
-    public static Clip Music(string name, Signal signal, string purpose) =>
-        new($"music_{name}", $"music/{name}.wav", signal, true, MusicPeak, purpose) { RmsDb = MusicRms };
 }

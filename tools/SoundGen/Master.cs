@@ -1,8 +1,11 @@
+using Tallup.Loudness;
+
 namespace Tallup.SoundGen;
 
 /// <summary>
 /// Final preparation of a rendered clip: trims one-shot tails, fades the edges, sets the peak
-/// level, and for loops moves the seam onto an upward zero crossing.
+/// level (lowered further when the clip would be louder than the effects' loudness ceiling), and
+/// for loops moves the seam onto an upward zero crossing.
 /// </summary>
 public static class Master
 {
@@ -14,11 +17,8 @@ public static class Master
         if (peak > 0)
         {
             double gain = Dsp.DbToGain(clip.PeakDb) / peak;
-            if (clip.RmsDb is double rmsDb)
-            {
-                double rms = Math.Sqrt(data.Sum(x => (double)x * x) / data.Length);
-                gain = Math.Min(gain, Dsp.DbToGain(rmsDb) / rms);
-            }
+            double loudness = LoudnessMeter.MaxMomentary([data], clip.Signal.Rate);
+            gain = Math.Min(gain, Dsp.DbToGain(Clip.EffectLoudness - loudness));
             for (int i = 0; i < data.Length; i++) data[i] *= (float)gain;
         }
         return WavWriter.ToPcm16(data);

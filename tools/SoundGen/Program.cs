@@ -1,6 +1,6 @@
 using Tallup.SoundGen;
 
-// Renders every sound effect and music loop of the game into <assets>/sounds and <assets>/music,
+// Renders every sound effect of the game into <assets>/sounds (the music is made by tools/render-music),
 // writes <assets>/sounds/sounds.json and prints a level/seam table. Exit code 1 if a clip
 // fails its checks. Usage: dotnet run --project tools/SoundGen -- [assets-dir] [clip-name ...]
 // Naming clips renders only those (for auditioning); the manifest is then left alone.
@@ -16,11 +16,6 @@ Func<Clip>[] recipes =
     .. SkillSounds.Recipes(),
     .. UiSounds.Recipes(),
     .. IntroSounds.Recipes(),
-    () => Clip.Music("menu", MusicComposer.Menu(), "menu background loop"),
-    () => Clip.Music("run", MusicComposer.Run(), "in-run background loop"),
-    () => Clip.Music("game_over", MusicComposer.GameOver(), "game-over screen loop"),
-    () => Clip.Music("intro", MusicComposer.Intro(), "intro story, scrolling world"),
-    () => Clip.Music("intro_talk", MusicComposer.IntroTalk(), "intro story, dialogue"),
 ];
 
 var results = new (Clip Clip, short[] Pcm, ClipReport Report)?[recipes.Length];

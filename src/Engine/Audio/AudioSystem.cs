@@ -3,9 +3,10 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// The app's sound: the clip table and the backend. Clips are found by name through
-/// <c>sounds/sounds.json</c> under the assets folder, else at <c>sounds/&lt;name&gt;.wav</c> or
-/// <c>music/&lt;name&gt;.wav</c>. A clip that cannot be found or loaded is logged once and plays nothing.
+/// The app's sound: the clip table and the backend. Clips are found by name through the sound
+/// lists under the assets folder (<c>sounds/sounds.json</c>, then <c>music/music.json</c>, which
+/// may add to it), else at <c>sounds/&lt;name&gt;.wav</c> or <c>.ogg</c>, or <c>music/&lt;name&gt;.ogg</c>
+/// or <c>.wav</c>. A clip that cannot be found or loaded is logged once and plays nothing.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -17,6 +18,8 @@ public sealed class AudioSystem
     float _masterVolume = 1f;
 
     readonly record struct Entry(string File, bool Loop, float Seconds, bool Stream);
+
+    static readonly string[] FallbackExtensions = [".ogg", ".wav"];
 
     internal AudioSystem(App app, IAudioBackend backend)
     {
@@ -97,11 +100,15 @@ public sealed class AudioSystem
             if (File.Exists(Path.Combine(_app.Assets.Root, entry.File))) return entry.File;
         }
         entry = default;
-        var sound = Path.Combine("sounds", name + ".wav");
-        if (File.Exists(Path.Combine(_app.Assets.Root, sound))) return sound;
-        var music = Path.Combine("music", name + ".wav");
-        if (File.Exists(Path.Combine(_app.Assets.Root, music)))
+        foreach (var ext in FallbackExtensions)
         {
+            var sound = Path.Combine("sounds", name + ext);
+            if (File.Exists(Path.Combine(_app.Assets.Root, sound))) return sound;
+        }
+        foreach (var ext in FallbackExtensions)
+        {
+            var music = Path.Combine("music", name + ext);
+            if (!File.Exists(Path.Combine(_app.Assets.Root, music))) continue;
             entry = new Entry(music, false, 0, true);
             return music;
         }
@@ -109,17 +116,27 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// Reads the sound list whole or not at all: a list that is not readable JSON of the expected
-    /// shape adds no entry (clips are then looked up by file name); inside a readable list each bad
-    /// entry (no name or file, a length that is not a finite number of at least 0, a flag that is
-    /// not true or false) is refused with one log line and the others are used.
+    /// Reads the sound lists, each whole or not at all: a list that is not readable JSON of the
+    /// expected shape adds no entry (clips are then looked up by file name); inside a readable list
+    /// each bad entry (no name or file, a length that is not a finite number of at least 0, a flag
+    /// that is not true or false) is refused with one log line and the others are used. The music
+    /// list is optional; the effects' list is expected.
     /// </summary>
     void LoadManifest()
     {
         if (_manifestLoaded) return;
         _manifestLoaded = true;
-        var path = Path.Combine(_app.Assets.Root, "sounds", "sounds.json");
-        if (!File.Exists(path)) { Log.Error($"Sound list '{path}' not found; clips are looked up by file name."); return; }
+        LoadList(Path.Combine(_app.Assets.Root, "sounds", "sounds.json"), required: true);
+        LoadList(Path.Combine(_app.Assets.Root, "music", "music.json"), required: false);
+    }
+
+    void LoadList(string path, bool required)
+    {
+        if (!File.Exists(path))
+        {
+            if (required) Log.Error($"Sound list '{path}' not found; clips are looked up by file name.");
+            return;
+        }
         var loaded = new Dictionary<string, Entry>();
         try
         {
@@ -134,7 +151,7 @@ public sealed class AudioSystem
                 index++;
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Sound list '{path}' is unreadable ({ex.Message}); clips are looked up by file name.");
             return;
