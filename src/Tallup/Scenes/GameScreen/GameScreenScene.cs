@@ -39,7 +39,14 @@ public static class GameScreenScene
         var processor = root.CreateChild("InGameDataProcessor").AddComponent<InGameDataProcessor>();
         var audioObject = root.CreateChild("InGameAudio");
         audioObject.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_run"); s.Loop = true; s.Volume = 0.8f; });
-        var audio = audioObject.AddComponent<InGameAudio>(a => a.gameOverBgm = app.Audio.Music("music_game_over"));
+        var audio = audioObject.AddComponent<InGameAudio>(a =>
+        {
+            a.gameOverBgm = app.Audio.Music("music_game_over");
+            a.drumsBgm = app.Audio.Music("music_run_drums");
+            a.melodyBgm = app.Audio.Music("music_run_melody");
+            a.superBgm = app.Audio.Music("music_run_super");
+            a.world = world;
+        });
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
         // A replay is a finished normal run played again; no tutorial drives it.

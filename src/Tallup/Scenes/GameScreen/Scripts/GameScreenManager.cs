@@ -273,6 +273,7 @@ public sealed class GameScreenManager : BaseSceneController
     {
         if (_gameOverRoutine != null) return;
         gameState = GameState.Gameover;
+        mAudio?.OnRunOver();
         _gameOverRoutine = StartRoutine(WaitToGameOver());
     }
 
