@@ -27,33 +27,42 @@ public static class Oversampler
         return phases;
     }
 
+    // Sum of each phase's absolute taps: no interpolated point can exceed the largest nearby sample times this.
+    static readonly double Gain = Phases.Max(p => p.Sum(Math.Abs));
+    const int Block = 64;
+
     /// <summary>Largest absolute value over the samples and the three points between each pair.</summary>
     public static double Peak(float[] x, bool circular)
     {
         var n = x.Length;
         if (n == 0) return 0;
-        var half = TapsPerPhase / 2;
         double peak = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Abs(x[i]));
+        var half = TapsPerPhase / 2;
+        // Blocks whose neighbourhood is too quiet to hold a higher point are skipped.
+        for (int start = 0; start < n; start += Block)
         {
-            peak = Math.Max(peak, Math.Abs(x[i]));
-            for (int p = 1; p < Factor; p++)
-            {
-                var taps = Phases[p];
-                double s = 0;
-                for (int t = 0; t < TapsPerPhase; t++)
+            var end = Math.Min(n, start + Block);
+            double local = 0;
+            for (int j = start - half; j < end + half; j++) local = Math.Max(local, Math.Abs(At(x, j, circular)));
+            if (local * Gain <= peak) continue;
+            for (int i = start; i < end; i++)
+                for (int p = 1; p < Factor; p++)
                 {
-                    var j = i + t - half + 1;
-                    if (j < 0 || j >= n)
-                    {
-                        if (!circular) continue;
-                        j = ((j % n) + n) % n;
-                    }
-                    s += taps[t] * x[j];
+                    var taps = Phases[p];
+                    double s = 0;
+                    for (int t = 0; t < TapsPerPhase; t++) s += taps[t] * At(x, i + t - half + 1, circular);
+                    peak = Math.Max(peak, Math.Abs(s));
                 }
-                peak = Math.Max(peak, Math.Abs(s));
-            }
         }
         return peak;
+    }
+
+    static float At(float[] x, int j, bool circular)
+    {
+        if ((uint)j < (uint)x.Length) return x[j];
+        if (!circular) return 0;
+        var n = x.Length;
+        return x[((j % n) + n) % n];
     }
 }
