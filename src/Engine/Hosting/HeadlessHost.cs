@@ -13,8 +13,8 @@ public sealed class HeadlessHost
         Renderer = renderer;
     }
 
-    /// <summary>A host over a fresh app with in-memory settings (the usual test setup).</summary>
-    public static HeadlessHost Create(int seed = 1, string? dataDir = null, bool record = true)
+    /// <summary>A host over a fresh app with in-memory settings (the usual test setup); silent unless given an audio backend.</summary>
+    public static HeadlessHost Create(int seed = 1, string? dataDir = null, bool record = true, IAudioBackend? audio = null)
     {
         var input = new ScriptedInput();
         var app = new App(new AppOptions
@@ -23,6 +23,7 @@ public sealed class HeadlessHost
             Input = input,
             DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tallup-headless"),
             InMemorySettings = dataDir == null,
+            Audio = audio,
         });
         return new HeadlessHost(app, input, record ? new RecordingRenderer() : null);
     }
