@@ -29,6 +29,31 @@ public class AudioSystemTests
         Assert.Same(clip, rig.App.Audio.Clip(name));
     }
 
+    const string MusicList = """
+        { "clips": [
+          { "name": "music_run", "file": "music/run.ogg", "loop": true, "stream": true, "seconds": 123.75 },
+          { "name": "sting", "file": "sounds/sting.ogg", "loop": false, "stream": false, "seconds": 2.5 },
+          { "name": "hit", "file": "sounds/jump.wav" }
+        ] }
+        """;
+
+    [Theory]
+    [InlineData("music_run", "music/run.ogg", true, 123.75f)]  // from the music list
+    [InlineData("sting", "sounds/sting.ogg", false, 2.5f)]     // the music list may list effects, loaded whole
+    [InlineData("hit", "sounds/jump.wav", false, 0f)]          // the later list wins for a name in both
+    [InlineData("run", "music/run.ogg", true, 0f)]             // not listed: music/<name>.ogg
+    public void TheMusicListAddsToTheSoundList(string name, string file, bool stream, float seconds)
+    {
+        using var rig = new AudioTestRig(Manifest, musicList: MusicList);
+        var clip = rig.App.Audio.Clip(name);
+        Assert.True(clip.IsLoaded);
+        Assert.Equal(Path.GetFullPath(Path.Combine(rig.Assets, file)), clip.Path);
+        Assert.Equal(stream, clip.Stream);
+        Assert.Equal(seconds, clip.Length, 3);
+        Assert.True(rig.App.Audio.Clip("jump").IsLoaded);
+        Assert.Empty(rig.LogLines.Lines);
+    }
+
     [Fact]
     public void ListedDetailsAreKept()
     {

@@ -12,13 +12,14 @@ sealed class AudioTestRig : IDisposable
     public readonly App App;
     public readonly HeadlessHost Host;
 
-    public AudioTestRig(string? manifest = null, IAudioBackend? backend = null)
+    public AudioTestRig(string? manifest = null, IAudioBackend? backend = null, string? musicList = null)
     {
         Directory.CreateDirectory(Path.Combine(Assets, "sounds"));
         Directory.CreateDirectory(Path.Combine(Assets, "music"));
-        foreach (var f in new[] { "sounds/jump.wav", "sounds/coin.wav", "sounds/hit_b.wav", "music/menu.wav" })
+        foreach (var f in new[] { "sounds/jump.wav", "sounds/coin.wav", "sounds/hit_b.wav", "music/menu.wav", "music/run.ogg", "sounds/sting.ogg" })
             File.WriteAllBytes(Path.Combine(Assets, f), new byte[] { 1, 2, 3 });
         File.WriteAllText(Path.Combine(Assets, "sounds", "sounds.json"), manifest ?? "{ \"clips\": [] }");
+        if (musicList != null) File.WriteAllText(Path.Combine(Assets, "music", "music.json"), musicList);
         _oldSink = Log.Sink;
         Log.Sink = LogLines;
         var input = new ScriptedInput();

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Tallup.Localize;
 
-/// <summary>A finished mission and its reward; the reward is taken with OK.</summary>
+/// <summary>A finished mission and its reward; the reward is taken with OK, to its stinger.</summary>
 public sealed class MissionCompletedPopup : MissionPopupBase
 {
     /// <summary>Run once when the player confirms; replaced at every opening.</summary>
@@ -44,6 +44,7 @@ public sealed class MissionCompletedPopup : MissionPopupBase
 
     protected override void OnConfirmed()
     {
+        SoundManager.PlayStinger(StingerKind.MissionReward);
         var callback = OnOkClickListener;
         OnOkClickListener = null;
         callback?.Invoke();
