@@ -7,7 +7,9 @@ namespace Tallup.Benchmarks;
 /// <summary>
 /// The bot playing the game screen headless in one app for a long time (ten minutes of game time
 /// unless told), pressing restart after every game over. Reports the steady cost of a step with
-/// its draw list, and the bytes allocated per frame outside the scene loads between runs.
+/// its draw list, and the bytes allocated per frame outside the scene loads between runs. With
+/// <c>--heap S</c> it also prints the live heap after a full collection every S seconds of game time
+/// (a soak: the process id is printed first, so a heap dump can be taken while it runs).
 /// </summary>
 public static class HeadlessPlay
 {
@@ -17,7 +19,11 @@ public static class HeadlessPlay
     public static int Run(string[] args)
     {
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Log.Sink = new MemoryLogSink();
+        var heapAt = Array.IndexOf(args, "--heap");
+        var heapEvery = heapAt > 0 && heapAt + 1 < args.Length ? (int)(double.Parse(args[heapAt + 1], CultureInfo.InvariantCulture) * 60) : 0;
+        // A long run keeps no log lines: a sink that holds them would itself grow without end.
+        Log.Sink = heapEvery > 0 ? new DroppingLogSink() : new MemoryLogSink();
+        if (heapEvery > 0) Console.WriteLine($"process {Environment.ProcessId}");
         var input = new ScriptedInput();
         var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
         var app = new App(new AppOptions { Seed = 3, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
@@ -33,8 +39,10 @@ public static class HeadlessPlay
         int lateFrames = 0, maxBurstFrame = -1;
         var maxBurstState = "";
         var restarting = false;
+        var wall = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
+            if (heapEvery > 0 && f % heapEvery == 0) PrintHeap(f, runs, wall.Elapsed);
             var game = bot.game;
             if (game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 3 + runs); restarting = false; }
             else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
@@ -67,6 +75,21 @@ public static class HeadlessPlay
         var lateUs = lateTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, lateFrames);
         Console.WriteLine($"second half of the run: {lateUs:F1} µs = {1e6 / 60 / lateUs:F0}× real time");
         Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes (frame {maxBurstFrame}, {maxBurstState})");
+        if (heapEvery > 0) PrintHeap(frames, runs, wall.Elapsed);
         return 0;
+    }
+
+    static void PrintHeap(int frame, int runs, TimeSpan wall)
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var live = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine(FormattableString.Invariant($"heap game {frame / 60.0 / 60:F1} min, wall {wall.TotalSeconds:F0} s, runs {runs}: {live / 1048576.0:F2} MB live, gen2 collections {GC.CollectionCount(2)}"));
+    }
+
+    sealed class DroppingLogSink : ILogSink
+    {
+        public void Write(string line) { }
     }
 }

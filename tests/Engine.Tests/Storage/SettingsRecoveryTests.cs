@@ -79,19 +79,24 @@ public class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Only_when_both_generations_are_bad_does_it_start_from_defaults_keeping_both()
+    public void Only_when_every_generation_is_bad_does_it_start_from_defaults_keeping_them()
     {
         LogGuard.Expect("started from defaults");
         var store = SavedProgress();
         File.WriteAllText(FilePath, "{ torn");
-        File.WriteAllText(store.PreviousPath!, "also torn");
+        var older = store.OlderGenerations().Where(File.Exists).ToArray();
+        Assert.NotEmpty(older);
+        foreach (var g in older) File.WriteAllText(g, "also torn");
 
         var fresh = new SettingsStore(FilePath);
 
         Assert.Equal(SettingsRecovery.StartedFromDefaults, fresh.Recovery);
         Assert.False(fresh.HasKey("COINS"));
-        var kept = Directory.GetFiles(_dir.Path).Where(f => f.Contains(".damaged-")).Select(File.ReadAllText).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["also torn", "{ torn"], kept);
+        Assert.Equal("{ torn", File.ReadAllText(fresh.KeptAsidePath!));
+        // The first save after it rotates nothing: the bad generations stay as they were for a look.
+        fresh.SetInt("COINS", 1);
+        Assert.True(fresh.Save());
+        Assert.All(older, g => Assert.Equal("also torn", File.ReadAllText(g)));
     }
 
     [Fact]
