@@ -251,6 +251,9 @@ public sealed class SettingsStore
         return true;
     }
 
+    /// <summary>True when an older generation reads well and <paramref name="accept"/> finds it sound; changes nothing.</summary>
+    public bool HasOlder(Func<SettingsStore, string?> accept) => _path != null && NewestGood(accept, out _, out _) != null;
+
     FileModel Snapshot() => new() { ints = new(_ints), strings = new(_strings) };
 
     /// <summary>", keys that differ: a, b" naming what a restore changed, or "".</summary>

@@ -19,6 +19,9 @@ public sealed class CommonLocalize
     /// <summary>Notices about saved progress; {0}, {1} are filled in (see <see cref="SystemNotice"/>).</summary>
     public string progressRestored = "";
     public string progressReset = "";
+    public string progressRepaired = "";
+    public string newLocalLeaderboard = "";
+    public string newOnlineIdentity = "";
     public string progressKeptAs = "";
     public string progressNotSaved = "";
     /// <summary>The last run stopped on an error; {0} is where its report was written.</summary>
