@@ -26,4 +26,7 @@ public sealed class CommonLocalize
     public string progressNotSaved = "";
     /// <summary>The last run stopped on an error; {0} is where its report was written.</summary>
     public string lastCrash = "";
+    /// <summary>The window shown when the game cannot start (an unusable data folder, a replay that cannot be played), above the reason.</summary>
+    public string cannotStart = "";
+    public string quit = "";
 }
