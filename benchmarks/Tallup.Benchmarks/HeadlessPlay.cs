@@ -40,14 +40,20 @@ public static class HeadlessPlay
         var maxBurstState = "";
         var restarting = false;
         var wall = Stopwatch.StartNew();
+        int nextHeap = 0, runSteady = 0;
+        // A pause after each figure (milliseconds) leaves time to take a heap dump of the process at that point.
+        var holdAt = Array.IndexOf(args, "--hold");
+        var holdMs = holdAt > 0 && holdAt + 1 < args.Length ? int.Parse(args[holdAt + 1], CultureInfo.InvariantCulture) : 0;
         for (int f = 0; f < frames; f++)
         {
-            if (heapEvery > 0 && f % heapEvery == 0) PrintHeap(f, runs, wall.Elapsed);
+            // Sampled at the same point of a run each time (its first steady step), so what a run holds in the middle does not blur the figures.
+            if (heapEvery > 0 && f >= nextHeap && runSteady == 30) { PrintHeap(app, f, runs, wall.Elapsed); nextHeap = f + heapEvery; Thread.Sleep(holdMs); }
             var game = bot.game;
             if (game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 3 + runs); restarting = false; }
             else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
             {
                 restarting = true;
+                runSteady = 0;
                 runs++;
                 loading = LoadFrames;
                 game.OnRestartClicked();
@@ -61,6 +67,7 @@ public static class HeadlessPlay
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (restarting || loading > 0) { loading--; continue; }
             steadyFrames++;
+            runSteady++;
             steadyTicks += ticks;
             steadyBytes += bytes;
             if (bytes > maxBurst) { maxBurst = bytes; maxBurstFrame = f; maxBurstState = game?.gameState.ToString() ?? "-"; }
@@ -75,17 +82,20 @@ public static class HeadlessPlay
         var lateUs = lateTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, lateFrames);
         Console.WriteLine($"second half of the run: {lateUs:F1} µs = {1e6 / 60 / lateUs:F0}× real time");
         Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes (frame {maxBurstFrame}, {maxBurstState})");
-        if (heapEvery > 0) PrintHeap(frames, runs, wall.Elapsed);
+        if (heapEvery > 0) PrintHeap(app, frames, runs, wall.Elapsed);
         return 0;
     }
 
-    static void PrintHeap(int frame, int runs, TimeSpan wall)
+    static void PrintHeap(App app, int frame, int runs, TimeSpan wall)
     {
+        // The large-object heap is compacted too, so free space left between its arrays is not counted as live.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        var live = GC.GetTotalMemory(forceFullCollection: true);
-        Console.WriteLine(FormattableString.Invariant($"heap game {frame / 60.0 / 60:F1} min, wall {wall.TotalSeconds:F0} s, runs {runs}: {live / 1048576.0:F2} MB live, gen2 collections {GC.CollectionCount(2)}"));
+        var live = GC.GetTotalMemory(forceFullCollection: false);
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Console.WriteLine(FormattableString.Invariant($"heap game {frame / 60.0 / 60:F1} min, wall {wall.TotalSeconds:F0} s, runs {runs}: {live / 1048576.0:F2} MB live, {info.FragmentedBytes / 1048576.0:F2} MB fragmented, gen2 collections {GC.CollectionCount(2)}, behaviours {app.Lifecycle.Count}, renderers {app.Rendering.RendererCount}"));
     }
 
     sealed class DroppingLogSink : ILogSink
