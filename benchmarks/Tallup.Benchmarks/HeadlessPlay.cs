@@ -7,7 +7,9 @@ namespace Tallup.Benchmarks;
 /// <summary>
 /// The bot playing the game screen headless in one app for a long time (ten minutes of game time
 /// unless told), pressing restart after every game over. Reports the steady cost of a step with
-/// its draw list, and the bytes allocated per frame outside the scene loads between runs.
+/// its draw list, and the bytes allocated per frame outside the scene loads between runs. With
+/// <c>--heap S</c> it also prints the live heap after a full collection every S seconds of game time
+/// (a soak: the process id is printed first, so a heap dump can be taken while it runs).
 /// </summary>
 public static class HeadlessPlay
 {
@@ -17,7 +19,11 @@ public static class HeadlessPlay
     public static int Run(string[] args)
     {
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Log.Sink = new MemoryLogSink();
+        var heapAt = Array.IndexOf(args, "--heap");
+        var heapEvery = heapAt > 0 && heapAt + 1 < args.Length ? (int)(double.Parse(args[heapAt + 1], CultureInfo.InvariantCulture) * 60) : 0;
+        // A long run keeps no log lines: a sink that holds them would itself grow without end.
+        Log.Sink = heapEvery > 0 ? new DroppingLogSink() : new MemoryLogSink();
+        if (heapEvery > 0) Console.WriteLine($"process {Environment.ProcessId}");
         var input = new ScriptedInput();
         var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
         var app = new App(new AppOptions { Seed = 3, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
@@ -33,13 +39,21 @@ public static class HeadlessPlay
         int lateFrames = 0, maxBurstFrame = -1;
         var maxBurstState = "";
         var restarting = false;
+        var wall = Stopwatch.StartNew();
+        int nextHeap = 0, runSteady = 0;
+        // A pause after each figure (milliseconds) leaves time to take a heap dump of the process at that point.
+        var holdAt = Array.IndexOf(args, "--hold");
+        var holdMs = holdAt > 0 && holdAt + 1 < args.Length ? int.Parse(args[holdAt + 1], CultureInfo.InvariantCulture) : 0;
         for (int f = 0; f < frames; f++)
         {
+            // Sampled at the same point of a run each time (its first steady step), so what a run holds in the middle does not blur the figures.
+            if (heapEvery > 0 && f >= nextHeap && runSteady == 30) { PrintHeap(app, f, runs, wall.Elapsed); nextHeap = f + heapEvery; Thread.Sleep(holdMs); }
             var game = bot.game;
             if (game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 3 + runs); restarting = false; }
             else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
             {
                 restarting = true;
+                runSteady = 0;
                 runs++;
                 loading = LoadFrames;
                 game.OnRestartClicked();
@@ -53,6 +67,7 @@ public static class HeadlessPlay
             var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (restarting || loading > 0) { loading--; continue; }
             steadyFrames++;
+            runSteady++;
             steadyTicks += ticks;
             steadyBytes += bytes;
             if (bytes > maxBurst) { maxBurst = bytes; maxBurstFrame = f; maxBurstState = game?.gameState.ToString() ?? "-"; }
@@ -67,6 +82,24 @@ public static class HeadlessPlay
         var lateUs = lateTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, lateFrames);
         Console.WriteLine($"second half of the run: {lateUs:F1} µs = {1e6 / 60 / lateUs:F0}× real time");
         Console.WriteLine($"allocated outside scene loads: {(double)steadyBytes / Math.Max(1, steadyFrames):F2} bytes/frame, largest frame {maxBurst} bytes (frame {maxBurstFrame}, {maxBurstState})");
+        if (heapEvery > 0) PrintHeap(app, frames, runs, wall.Elapsed);
         return 0;
+    }
+
+    static void PrintHeap(App app, int frame, int runs, TimeSpan wall)
+    {
+        // The large-object heap is compacted too, so free space left between its arrays is not counted as live.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var live = GC.GetTotalMemory(forceFullCollection: false);
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Console.WriteLine(FormattableString.Invariant($"heap game {frame / 60.0 / 60:F1} min, wall {wall.TotalSeconds:F0} s, runs {runs}: {live / 1048576.0:F2} MB live, {info.FragmentedBytes / 1048576.0:F2} MB fragmented, gen2 collections {GC.CollectionCount(2)}, behaviours {app.Lifecycle.Count}, renderers {app.Rendering.RendererCount}"));
+    }
+
+    sealed class DroppingLogSink : ILogSink
+    {
+        public void Write(string line) { }
     }
 }

@@ -28,6 +28,8 @@ public static class GameLauncher
         if (refusal != null)
         {
             Console.Error.WriteLine($"tallup: {refusal}");
+            // A player who started the game from a desktop sees no terminal: the window says it too.
+            if (!options.Headless) ShowRefusal(refusal, options);
             return 2;
         }
         using var sink = new FileAndStderrSink(Path.Combine(dataDir, "tallup.log"));
@@ -78,6 +80,40 @@ public static class GameLauncher
         {
             AppDomain.CurrentDomain.UnhandledException -= onUnhandled;
             Log.Sink = previousSink;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window on the one screen that tells <paramref name="refusal"/> and ends the program;
+    /// it keeps nothing on disk. When no window can be opened, the terminal line has said it.
+    /// </summary>
+    static void ShowRefusal(string refusal, LaunchOptions options)
+    {
+        try
+        {
+            var app = new App(new AppOptions { InMemorySettings = true, DataDir = Path.GetTempPath(), Platform = new DesktopPlatform() });
+            StartProblemScene.Register(app, refusal);
+            using var host = new WindowHost(new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Title = $"{GameInfo.Title} {GameInfo.Version}",
+                AssetsDir = app.Assets.Root,
+                IconPath = Path.Combine(app.Assets.Root, "icon", "tallup.png"),
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+            });
+            app.TextMeasurer = host.TextMeasurer;
+            app.Input.Source = host.Input;
+            app.Window = host.Window;
+            app.ScreenSize = host.LogicalScreenSize;
+            host.Preload(app.Assets);
+            app.Scenes.LoadNow(StartProblemScene.Name);
+            host.Run(app);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"tallup: no window could be opened to show this ({e.Message})");
         }
     }
 

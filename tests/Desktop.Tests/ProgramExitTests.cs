@@ -29,6 +29,8 @@ public class ProgramExitTests
     [InlineData("data folder is a file", "is a file")]
     [InlineData("data folder under a file", "is a file")]
     [InlineData("data folder that takes no file", "cannot be written")]
+    [InlineData("data folder name too long", "longer than the file system allows")]
+    [InlineData("data folder path too long", "longer than the file system allows")]
     public void What_cannot_be_honoured_is_refused_before_anything_is_touched(string kind, string stderrPart)
     {
         var root = ProgramRunner.TempDir();
@@ -39,6 +41,8 @@ public class ProgramExitTests
             "scene" => (Path.Combine(root, "fresh"), "Nowhere"),
             "data folder is a file" => (blocker, "Demo"),
             "data folder under a file" => (Path.Combine(blocker, "deeper"), "Demo"),
+            "data folder name too long" => (Path.Combine(root, new string('d', 256)), "Demo"),
+            "data folder path too long" => (Path.Combine([root, .. Enumerable.Repeat(new string('p', 200), 21)]), "Demo"),
             // Nothing can be created in /proc, whoever runs the test.
             _ => ("/proc/tallup-test-data", "Demo"),
         };

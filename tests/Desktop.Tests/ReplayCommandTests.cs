@@ -43,19 +43,31 @@ public class ReplayCommandTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(bytes < 16 * 1024, $"{bytes} bytes");
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
     [Theory]
-    [InlineData("simulate")]
-    [InlineData("play")]
-    public void An_unusable_replay_file_is_refused_with_a_message(string mode)
+    [InlineData("simulate", "garbage", "cannot be shown: it is not a replay file")]
+    [InlineData("play", "garbage", "cannot be shown: it is not a replay file")]
+    // Neither hangs on a FIFO nor reads a device without end.
+    [InlineData("simulate", "fifo", "it is not a regular file")]
+    [InlineData("play", "fifo", "it is not a regular file")]
+    [InlineData("simulate", "device", "it is not a regular file")]
+    public void An_unusable_replay_file_is_refused_with_a_message(string mode, string kind, string message)
     {
         var dir = ProgramRunner.TempDir();
         var file = Path.Combine(dir, "best-run.tlrp");
-        File.WriteAllText(file, "not a replay");
+        switch (kind)
+        {
+            case "garbage": File.WriteAllText(file, "not a replay"); break;
+            case "fifo": Assert.Equal(0, mkfifo(file, Convert.ToUInt32("600", 8))); break;
+            case "device": file = "/dev/zero"; break;
+        }
         var r = mode == "simulate"
             ? ProgramRunner.Run("simulate", "--replay", file)
             : ProgramRunner.Run("--replay", file, "--headless", "--data-dir", dir);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("cannot be shown: it is not a replay file", r.Stderr);
+        Assert.Contains(message, r.Stderr);
         Assert.Equal("", r.Stdout.Trim());
     }
 

@@ -123,17 +123,22 @@ public sealed class TriggerSystem
         var target = self.AttachedBody?.GameObject ?? self.GameObject;
         _handlers.Clear();
         target.GetComponents(_handlers);
-        for (int i = 0; i < _handlers.Count; i++)
+        try
         {
-            if (_handlers[i] is Behaviour bh && !bh.IsActiveAndEnabled) continue;
-            try
+            for (int i = 0; i < _handlers.Count; i++)
             {
-                if (enter) _handlers[i].OnTriggerEnter2D(other);
-                else _handlers[i].OnTriggerExit2D(other);
+                if (_handlers[i] is Behaviour bh && !bh.IsActiveAndEnabled) continue;
+                try
+                {
+                    if (enter) _handlers[i].OnTriggerEnter2D(other);
+                    else _handlers[i].OnTriggerExit2D(other);
+                }
+                catch (Exception e) { Log.Error($"Trigger callback on '{target.Name}' failed: {e}"); }
+                if (!self.IsLive || !other.IsLive) return;
             }
-            catch (Exception e) { Log.Error($"Trigger callback on '{target.Name}' failed: {e}"); }
-            if (!self.IsLive || !other.IsLive) return;
         }
+        // The scratch list would otherwise hold the last handlers (and their whole scene) until the next contact.
+        finally { _handlers.Clear(); }
     }
 
     static Shape Build(Collider2D c)

@@ -13,7 +13,19 @@ public sealed class DrawList
     public ref DrawCommand this[int i] => ref _items[i];
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>Entries below this may still hold what an earlier frame drew (its owners, its texts).</summary>
+    int _held;
+
+    /// <summary>
+    /// Empties the list for the next frame. Entries past the frame just drawn, left from an earlier
+    /// and longer one, are cleared, so the list never keeps a destroyed scene's objects alive.
+    /// </summary>
+    public void Clear()
+    {
+        if (_held > Count) Array.Clear(_items, Count, _held - Count);
+        _held = Count;
+        Count = 0;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

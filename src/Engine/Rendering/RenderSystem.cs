@@ -119,6 +119,8 @@ public sealed class RenderSystem
         if (n == _lastCount && Same(n)) return;
         if (_order.Length < n) { _order = new int[_items.Length]; _lastItems = new Item[_items.Length]; }
         for (int i = 0; i < n; i++) { _items[i].Index = i; _lastItems[i] = _items[i]; }
+        // Last frame's longer tail would keep renderers of destroyed scenes (and all they hold) alive.
+        if (_lastCount > n) Array.Clear(_lastItems, n, _lastCount - n);
         _items.AsSpan(0, n).Sort(ByDrawOrder);
         for (int i = 0; i < n; i++) _order[i] = _items[i].Index;
         // Back to the walked order, so indices keep pointing at the right renderer.

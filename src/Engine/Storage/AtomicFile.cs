@@ -39,6 +39,34 @@ public static class AtomicFile
         Replace(path, tmpPath, previousPath, directory);
     }
 
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="tmpPath"/> and flushes them to disk.</summary>
+    public static void WriteTemp(string tmpPath, ReadOnlySpan<byte> bytes, string directory)
+    {
+        Directory.CreateDirectory(directory);
+        using var fs = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Puts a written temporary file in place of <paramref name="path"/>, first shifting the older
+    /// generations (the newest first in <paramref name="generations"/>; the oldest drops out) and
+    /// renaming the file it replaces to the newest one. When there is no current file (it was moved
+    /// aside), nothing is shifted, so no generation is lost to a file that was not there. A cut
+    /// between the renames leaves the temporary file whole, to be finished by the next load.
+    /// </summary>
+    public static void Rotate(string path, string tmpPath, string[] generations, string directory)
+    {
+        if (generations.Length > 0 && FileSystemProbe.KindOf(path) == FileKind.Regular)
+        {
+            for (int i = generations.Length - 1; i > 0; i--)
+                if (FileSystemProbe.KindOf(generations[i - 1]) == FileKind.Regular) File.Move(generations[i - 1], generations[i], overwrite: true);
+            File.Move(path, generations[0], overwrite: true);
+        }
+        File.Move(tmpPath, path, overwrite: true);
+        FileSystemProbe.SyncDirectory(directory);
+    }
+
     static void Replace(string path, string tmp, string? previousPath, string directory)
     {
         if (previousPath != null && FileSystemProbe.KindOf(path) == FileKind.Regular) File.Move(path, previousPath, overwrite: true);

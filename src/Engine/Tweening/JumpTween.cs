@@ -23,6 +23,12 @@ public sealed class JumpTween : Tween
     }
 
     /// <summary>Makes a pooled jump new again.</summary>
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
+
     internal void Reuse(Transform transform, bool local, Vector3 to, float height, int jumps, float duration)
     {
         Reuse(transform, duration);

@@ -33,6 +33,17 @@ public abstract class Tween
     /// <summary>Made by a fire-and-forget call of the manager: no caller holds it, so it goes back to the manager's pool once dead.</summary>
     internal bool Pooled { get; set; }
 
+    /// <summary>
+    /// Lets go of what the tween pointed at (its target, its callbacks) when it goes back to the
+    /// pool, so a pooled tween never keeps a destroyed scene alive until it is used again.
+    /// </summary>
+    internal virtual void Release()
+    {
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Target = null;
+        Parent = null;
+    }
+
     /// <summary>Puts a pooled tween back to the state of a new one.</summary>
     private protected void Reuse(object? target, float duration)
     {

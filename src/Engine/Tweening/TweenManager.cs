@@ -78,6 +78,7 @@ public sealed class TweenManager
 
     void Recycle(Tween t)
     {
+        t.Release();
         switch (t)
         {
             case Vector3Tween v: _freeVector3.Push(v); break;

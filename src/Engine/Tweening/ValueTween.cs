@@ -31,6 +31,14 @@ public abstract class ValueTween<T> : Tween where T : struct
         EndValue = to;
     }
 
+    internal override void Release()
+    {
+        base.Release();
+        _owner = null;
+        _ownerGet = null;
+        _ownerSet = null;
+    }
+
     /// <summary>Makes a pooled tween of an owner object new again.</summary>
     internal void Reuse(object owner, Func<object, T> get, Action<object, T> set, T to, float duration)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace Engine.Tests.Storage;
@@ -28,7 +29,7 @@ public class SettingsRecoveryTests : IDisposable
         return store;
     }
 
-    public static TheoryData<string> DamageKinds => new() { "truncated", "empty", "garbled", "unreadable", "directory", "fifo" };
+    public static TheoryData<string> DamageKinds => new() { "truncated", "empty", "garbled", "unreadable", "directory", "fifo", "edited", "checksum removed" };
 
     /// <summary>Puts one kind of damage where the settings file was; returns what a kept copy must hold (null: not compared).</summary>
     string? Damage(string kind)
@@ -44,6 +45,9 @@ public class SettingsRecoveryTests : IDisposable
             case "unreadable": File.CreateSymbolicLink(FilePath, "/proc/self/mem"); return null;
             case "directory": Directory.CreateDirectory(Path.Combine(FilePath, "inside")); return null;
             case "fifo": Assert.Equal(0, mkfifo(FilePath, Convert.ToUInt32("600", 8))); return null;
+            // Still JSON, and only its checksum tells: a flipped bit turns a value into another one.
+            case "edited": var edited = full.Replace("4321", "4329"); File.WriteAllText(FilePath, edited); return edited;
+            case "checksum removed": var bare = Regex.Replace(full, ",\"check\":\"[0-9a-f]+\"", ""); File.WriteAllText(FilePath, bare); return bare;
         }
         throw new ArgumentException(kind);
     }
@@ -79,19 +83,24 @@ public class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Only_when_both_generations_are_bad_does_it_start_from_defaults_keeping_both()
+    public void Only_when_every_generation_is_bad_does_it_start_from_defaults_keeping_them()
     {
         LogGuard.Expect("started from defaults");
         var store = SavedProgress();
         File.WriteAllText(FilePath, "{ torn");
-        File.WriteAllText(store.PreviousPath!, "also torn");
+        var older = store.OlderGenerations().Where(File.Exists).ToArray();
+        Assert.NotEmpty(older);
+        foreach (var g in older) File.WriteAllText(g, "also torn");
 
         var fresh = new SettingsStore(FilePath);
 
         Assert.Equal(SettingsRecovery.StartedFromDefaults, fresh.Recovery);
         Assert.False(fresh.HasKey("COINS"));
-        var kept = Directory.GetFiles(_dir.Path).Where(f => f.Contains(".damaged-")).Select(File.ReadAllText).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["also torn", "{ torn"], kept);
+        Assert.Equal("{ torn", File.ReadAllText(fresh.KeptAsidePath!));
+        // The first save after it rotates nothing: the bad generations stay as they were for a look.
+        fresh.SetInt("COINS", 1);
+        Assert.True(fresh.Save());
+        Assert.All(older, g => Assert.Equal("also torn", File.ReadAllText(g)));
     }
 
     [Fact]
@@ -106,6 +115,54 @@ public class SettingsRecoveryTests : IDisposable
         Assert.Equal(SettingsRecovery.RestoredPrevious, again.Recovery);
         Assert.Equal(4321, again.GetInt("COINS"));
         Assert.True(File.Exists(store.PreviousPath));
+    }
+
+    [Fact]
+    public void A_save_cut_between_its_renames_is_finished_on_the_next_load_without_a_word_of_damage()
+    {
+        var store = SavedProgress();
+        // The next save's file, complete and flushed, as the cut leaves it: the current file already
+        // renamed into the generations, the temporary one not yet renamed into its place.
+        store.SetInt("COINS", 9999);
+        var elsewhere = new SettingsStore(_dir.File("other.json"));
+        elsewhere.SetInt("COINS", 9999);
+        elsewhere.SetInt("INTRO_SHOWED_KEY", 1);
+        Assert.True(elsewhere.Save());
+        File.Move(store.PreviousPath!, store.PreviousPath + "2");
+        File.Move(FilePath, store.PreviousPath!);
+        File.Move(_dir.File("other.json"), FilePath + ".tmp");
+
+        var again = new SettingsStore(FilePath);
+
+        Assert.Equal(SettingsRecovery.None, again.Recovery);
+        Assert.Null(again.LoadProblem);
+        Assert.Equal(9999, again.GetInt("COINS"));
+        Assert.True(File.Exists(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void An_owner_that_finds_the_values_unsound_gets_the_newest_sound_generation_and_no_good_one_is_rotated_away()
+    {
+        LogGuard.Expect("loaded the older generation");
+        var store = new SettingsStore(FilePath);
+        foreach (var record in new[] { "good 1", "good 2", "bad", "bad again" })
+        {
+            store.SetString("RECORD", record);
+            Assert.True(store.Save());
+        }
+        var loaded = new SettingsStore(FilePath);
+        string? Sound(SettingsStore s) => s.GetString("RECORD").StartsWith("good") ? null : "the record is bad";
+
+        Assert.True(loaded.RestoreOlder(Sound, "the record is bad"));
+
+        Assert.Equal("good 2", loaded.GetString("RECORD"));
+        Assert.Equal(SettingsRecovery.RestoredPrevious, loaded.Recovery);
+        Assert.NotNull(loaded.RestoredFrom);
+        Assert.Equal("bad again", new SettingsStore(loaded.KeptAsidePath!).GetString("RECORD"));
+        // Saves after it push the bad generations out first: the good ones are still there after three.
+        for (int i = 0; i < 3; i++) Assert.True(loaded.Save());
+        Assert.Contains(loaded.OlderGenerations().Where(File.Exists), g => new SettingsStore(g).GetString("RECORD").StartsWith("good"));
     }
 
     [Fact]

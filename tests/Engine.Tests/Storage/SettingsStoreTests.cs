@@ -46,20 +46,43 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saving_leaves_no_temporary_file_and_keeps_the_generation_it_replaced()
+    public void Saving_leaves_no_temporary_file_and_keeps_the_generations_it_replaced()
     {
-        var store = new SettingsStore(FilePath);
-        store.SetInt("A", 1);
-        store.Save();
-        Assert.Equal(["settings.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
-        store.SetInt("A", 2);
-        store.Save();
-        store.SetInt("A", 3);
-        store.Save();
+        var day = new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc);
+        var store = new SettingsStore(FilePath) { UtcNow = () => day };
+        for (int a = 1; a <= 5; a++)
+        {
+            store.SetInt("A", a);
+            store.Save();
+            if (a == 1) Assert.Equal(["settings.json"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+        }
 
-        Assert.Equal(["settings.json", "settings.json.prev"], Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
-        Assert.Equal(3, new SettingsStore(FilePath).GetInt("A"));
-        Assert.Equal(2, new SettingsStore(store.PreviousPath!).GetInt("A"));
+        Assert.Equal(["settings.json", "settings.json.day-20270102", "settings.json.prev", "settings.json.prev2", "settings.json.prev3"],
+            Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(5, new SettingsStore(FilePath).GetInt("A"));
+        // The rolling generations hold the saves before, the newest first; the day's holds the first file of the day.
+        Assert.Equal([4, 3, 2], new[] { ".prev", ".prev2", ".prev3" }.Select(g => new SettingsStore(FilePath + g).GetInt("A")));
+        Assert.Equal(1, new SettingsStore(FilePath + ".day-20270102").GetInt("A"));
+    }
+
+    [Fact]
+    public void One_generation_is_kept_for_each_of_the_last_days_of_play()
+    {
+        var day = new DateTime(2027, 1, 1, 23, 0, 0, DateTimeKind.Utc);
+        var store = new SettingsStore(FilePath) { UtcNow = () => day };
+        for (int d = 0; d < SettingsStore.DailyGenerations + 3; d++)
+        {
+            store.SetInt("DAY", d);
+            store.Save();
+            store.Save();
+            day = day.AddDays(1);
+        }
+
+        var daily = Directory.GetFiles(_dir.Path, "settings.json.day-*").Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(SettingsStore.DailyGenerations, daily.Length);
+        Assert.Equal("settings.json.day-20270110", daily[^1]);
+        // Each day's generation is the file as the day's first save found it.
+        Assert.Equal(8, new SettingsStore(Path.Combine(_dir.Path, daily[^1]!)).GetInt("DAY"));
     }
 
     [Fact]

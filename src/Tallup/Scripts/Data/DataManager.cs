@@ -42,32 +42,90 @@ public sealed class DataManager : Singleton<DataManager>
 
     public static void InitData() => I.LoadUserData();
 
+    /// <summary>The checksum of the stored record's text, kept beside it.</summary>
+    public const string USER_DATA_CHECK_KEY = "USER_DATA_CHECK_KEY";
+
+    /// <summary>Fields of the stored record that were out of range and set back on load (empty when none).</summary>
+    public static IReadOnlyList<string> repairedOnLoad => HasInstance ? I._repairedOnLoad : Array.Empty<string>();
+    List<string> _repairedOnLoad = new();
+
     /// <summary>
-    /// Reads the stored record. An empty or unreadable text (JSON null included) gives a first-time
-    /// record, saved at once; an unreadable text is first kept under <see cref="USER_DATA_UNREADABLE_KEY"/>.
+    /// Reads the stored record. When the store was found on disk and its record is missing, cannot be
+    /// read, fails its checksum or holds a value that cannot be a number, the newest older generation
+    /// with a sound record is loaded in its place (<see cref="SettingsStore.RestoreOlder"/>); a record
+    /// that needs repairs is likewise replaced by an older one that needs none, when there is one.
+    /// Only when no generation holds a record (a first start, or every one is bad) does a first-time
+    /// record take its place, saved at once; an unreadable text is first kept under
+    /// <see cref="USER_DATA_UNREADABLE_KEY"/>.
     /// </summary>
     public void LoadUserData()
     {
         var settings = App.Settings;
+        _repairedOnLoad = new();
+        var problem = RecordProblem(settings, out var loaded);
+        if (problem != null && settings.HadFile)
+        {
+            var damaged = settings.GetString(USER_DATA_KEY, "");
+            if (settings.RestoreOlder(s => RecordProblem(s, out _), "the stored record " + problem))
+            {
+                problem = RecordProblem(settings, out loaded);
+                var fields = RecordFields.Differing(damaged, settings.GetString(USER_DATA_KEY, ""));
+                Log.Error($"Load Data: the record could not be read; restored it from {settings.RestoredFrom:u}{(fields.Count > 0 ? "; fields that differ: " + string.Join(", ", fields) : "")}.");
+            }
+        }
+        if (problem == null)
+        {
+            var repaired = loaded!.Repair();
+            if (repaired.Count > 0 && settings.HadFile && settings.HasOlder(NeedsNoRepair)
+                && settings.RestoreOlder(NeedsNoRepair, $"the stored record held values out of range ({string.Join(", ", repaired)})")
+                && RecordProblem(settings, out var older) == null)
+            {
+                Log.Error($"Load Data: {string.Join(", ", repaired)} were out of range; restored the record from {settings.RestoredFrom:u}.");
+                loaded = older!;
+                loaded.Repair();
+            }
+            else if (repaired.Count > 0)
+            {
+                _repairedOnLoad = repaired;
+                Log.Error($"Load Data repaired {string.Join(", ", repaired)} of: " + settings.GetString(USER_DATA_KEY, ""));
+            }
+            _userData = loaded;
+            Log.Info("Load jsonData: " + settings.GetString(USER_DATA_KEY, ""));
+            return;
+        }
         var text = settings.GetString(USER_DATA_KEY, "");
         if (!string.IsNullOrEmpty(text))
         {
-            if (Json.TryDeserialize<UserData>(text, out var loaded, out var error))
-            {
-                var repaired = loaded!.Repair();
-                if (repaired.Count > 0) Log.Error($"Load Data repaired {string.Join(", ", repaired)} of: " + text);
-                _userData = loaded;
-                Log.Info("Load jsonData: " + text);
-                return;
-            }
-            Log.Error("Load Data error: " + error + " data: " + text);
+            Log.Error($"Load Data error: {problem} data: " + text);
             KeepUnreadable(settings, text);
         }
+        else if (settings.HadFile) Log.Error($"Load Data error: {problem}; no older generation holds a record.");
         Log.Info("not exist data");
         var fresh = new UserData();
         fresh.FirstTimeInit();
         _userData = fresh;
         WriteUserData();
+    }
+
+    static string? NeedsNoRepair(SettingsStore s)
+    {
+        var problem = RecordProblem(s, out var record);
+        if (problem != null) return "its record " + problem;
+        var repaired = record!.Repair();
+        return repaired.Count > 0 ? $"its record needs repairs too ({string.Join(", ", repaired)})" : null;
+    }
+
+    /// <summary>What is wrong with the record in <paramref name="settings"/>, or null with the record read.</summary>
+    static string? RecordProblem(SettingsStore settings, out UserData? record)
+    {
+        record = null;
+        if (!settings.HasKey(USER_DATA_KEY)) return "is missing";
+        var text = settings.GetString(USER_DATA_KEY, "");
+        if (string.IsNullOrWhiteSpace(text)) return settings.GetString(USER_DATA_KEY, "\0") == "\0" ? "is not text" : "is empty";
+        var check = settings.GetString(USER_DATA_CHECK_KEY, "");
+        if (check.Length > 0 && check != RecordCheck.Of(text)) return "does not match its checksum";
+        if (!Json.TryDeserialize(text, out record, out var error)) return $"cannot be read ({error})";
+        return null;
     }
 
     /// <summary>Most unreadable records kept; once all slots are taken, later ones are only logged.</summary>
@@ -105,7 +163,9 @@ public sealed class DataManager : Singleton<DataManager>
         _savePending = false;
         if (_lentOver != null) return;
         var settings = App.Settings;
-        settings.SetString(USER_DATA_KEY, Json.Serialize(_userData));
+        var text = Json.Serialize(_userData);
+        settings.SetString(USER_DATA_KEY, text);
+        settings.SetString(USER_DATA_CHECK_KEY, RecordCheck.Of(text));
         settings.Save();
     }
 

@@ -67,7 +67,8 @@ public sealed class LocalizeManager : Singleton<LocalizeManager>
         _localizeData = new LocalizeData();
     }
 
-    static bool TryRead(string path, out LocalizeData data)
+    /// <summary>Reads one language file; false (with a log line) when it cannot be read.</summary>
+    public static bool TryRead(string path, out LocalizeData data)
     {
         data = new LocalizeData();
         string text;

@@ -1,3 +1,4 @@
+using Engine;
 using System.IO.Compression;
 using System.Text;
 
@@ -11,8 +12,18 @@ public sealed class RunReplay
     public const int FormatVersion = 1;
     /// <summary>A replay file larger than this is refused, bytes (a ten-minute run takes a few kilobytes).</summary>
     public const int MaxFileBytes = 1 << 20;
-    /// <summary>Longest run a replay may describe, frames (a day).</summary>
-    public const int MaxFrames = 60 * 60 * 60 * 24;
+    /// <summary>
+    /// Longest run a replay may describe, frames (three hours): the step budget of playing one,
+    /// about ten seconds headless and three quarters of an hour in the window at 4×.
+    /// </summary>
+    public const int MaxFrames = 60 * 60 * 60 * 3;
+    /// <summary>
+    /// Longest stretch a finished run may go on after its last event, frames (ten minutes): a hero
+    /// left alone falls well within it, and a game over waits for an answer that is an event.
+    /// </summary>
+    public const int MaxQuietEnd = 60 * 60 * 10;
+    /// <summary>Largest half-extent of the view a replay may carry, logical pixels.</summary>
+    public const float MaxViewExtent = 1000f;
     static readonly byte[] Magic = "TLRP"u8.ToArray();
     const int HeaderBytes = 4 + 1 + 8 + 4;
     const int MaxBodyBytes = 8 << 20;
@@ -101,11 +112,15 @@ public sealed class RunReplay
             var count = r.Read7BitEncodedInt();
             if (frames is < 0 or > MaxFrames || score < 0 || coins < 0 || !float.IsFinite(height) || count < 0 || count > frames * 2 + 16)
             { error = "the file is damaged (its figures are out of range)"; return false; }
+            if (!Json.TryDeserialize<Tallup.Data.UserData>(record, out _, out _))
+            { error = "the file is damaged (the player's record in it cannot be read)"; return false; }
             var events = new List<RunEvent>(count);
             var frame = 0;
             for (int i = 0; i < count; i++)
             {
-                frame += r.Read7BitEncodedInt();
+                var step = r.Read7BitEncodedInt();
+                if (step < 0) { error = "the file is damaged (its input log is out of order)"; return false; }
+                frame += step;
                 var kind = (RunEventKind)r.ReadByte();
                 int n = 1;
                 float x = 0, y = 0;
@@ -113,8 +128,13 @@ public sealed class RunReplay
                 else if (kind == RunEventKind.View) { x = r.ReadSingle(); y = r.ReadSingle(); }
                 if (frame < 0 || frame > frames || n < 1 || !Enum.IsDefined((RunEventKind)((byte)kind & 0x3F)) || !float.IsFinite(x) || !float.IsFinite(y))
                 { error = "the file is damaged (its input log is out of order)"; return false; }
+                if (((RunEventKind)((byte)kind & 0x3F)) == RunEventKind.View && !(x > 0 && x <= MaxViewExtent && y > 0 && y <= MaxViewExtent))
+                { error = "the file is damaged (a view in its input log is out of range)"; return false; }
                 events.Add(new RunEvent(frame, kind, n, x, y));
             }
+            // A finished run ends soon after its last event; a claimed length past that is no recording.
+            if (endState == "Gameover" && frames - frame > MaxQuietEnd)
+            { error = "the file is damaged (it claims more steps than its input log accounts for)"; return false; }
             replay = new RunReplay
             {
                 Seed = seed, Source = source, Record = record, Rules = fileRules, Events = events,
@@ -130,17 +150,25 @@ public sealed class RunReplay
         }
     }
 
-    /// <summary>Reads a replay file; false with a message naming the file when it cannot be used.</summary>
+    /// <summary>
+    /// Reads a replay file; false with a message naming the file when it cannot be used. Only a
+    /// regular file is opened (a FIFO or a device is refused unread), and never more than
+    /// <see cref="MaxFileBytes"/> of it is read, whatever size it reports.
+    /// </summary>
     public static bool TryLoad(string path, ulong rules, out RunReplay? replay, out string error)
     {
         replay = null;
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { error = $"The replay '{path}' cannot be shown: there is no such file."; return false; }
-            if (info.Length > MaxFileBytes) { error = $"The replay '{path}' cannot be shown: it is larger than {MaxFileBytes} bytes."; return false; }
-            bytes = File.ReadAllBytes(path);
+            switch (FileSystemProbe.KindOf(path))
+            {
+                case FileKind.Missing: error = $"The replay '{path}' cannot be shown: there is no such file."; return false;
+                case FileKind.Directory: error = $"The replay '{path}' cannot be shown: it is a folder."; return false;
+                case FileKind.Special: error = $"The replay '{path}' cannot be shown: it is not a regular file."; return false;
+            }
+            if (!TryReadAtMost(path, MaxFileBytes, out bytes))
+            { error = $"The replay '{path}' cannot be shown: it is larger than {MaxFileBytes} bytes."; return false; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -150,6 +178,28 @@ public sealed class RunReplay
         if (TryRead(bytes, rules, out replay, out var why)) { error = ""; return true; }
         error = $"The replay '{path}' cannot be shown: {why}.";
         return false;
+    }
+
+    /// <summary>Reads the file whole when it holds at most <paramref name="limit"/> bytes; false (nothing more read) when it holds more.</summary>
+    static bool TryReadAtMost(string path, int limit, out byte[] bytes)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
+        int n = 0;
+        while (true)
+        {
+            if (n == buffer.Length)
+            {
+                if (buffer.Length > limit) { bytes = Array.Empty<byte>(); return false; }
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+            var got = f.Read(buffer, n, buffer.Length - n);
+            if (got == 0) break;
+            n += got;
+        }
+        if (n > limit) { bytes = Array.Empty<byte>(); return false; }
+        bytes = buffer.AsSpan(0, n).ToArray();
+        return true;
     }
 
     /// <summary>Writes the replay whole or not at all (temporary file, then rename).</summary>

@@ -21,13 +21,14 @@ public class SystemNoticeTests : GameTestBase
         host.RunFrames(2);
         var notice = Notice(host);
 
-        Assert.Contains("last good copy was loaded (4321 coins", notice.Current);
+        Assert.Matches(@"^Some progress could not be read; restored from \d{4}-\d\d-\d\d \d\d:\d\d \(4321 coins, best score \d+\)", notice.Current);
+        Assert.Contains("(4321 coins", notice.Current);
         Assert.Contains("settings.json.damaged-", notice.Current);
         Assert.True(notice.card!.ActiveSelf);
         host.RunSeconds(SystemNotice.ShowSeconds + SystemNotice.FadeSeconds + 0.1f);
         Assert.False(notice.card.ActiveSelf);
         Assert.Null(notice.Current);
-        Assert.Equal(1, NoticesLogged(LogLines, "damaged"));
+        Assert.Equal(1, NoticesLogged(LogLines, "restored from"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Tallup.Data;
 using State = GameScreenManager.GameState;
@@ -144,6 +145,12 @@ public class RunReplayTests : GameTestBase
         { "version", "replay format 9" },
         { "rules", "plays the game differently" },
         { "body", "damaged" },
+        { "over the step budget", "out of range" },
+        { "claims more than it holds", "claims more steps than its input log" },
+        { "events out of order", "out of order" },
+        { "view of no size", "view in its input log is out of range" },
+        { "view too large", "view in its input log is out of range" },
+        { "unreadable record", "record in it cannot be read" },
     };
 
     [Theory]
@@ -151,11 +158,12 @@ public class RunReplayTests : GameTestBase
     public void A_damaged_or_foreign_replay_is_refused_with_a_reason(string damage, string reason)
     {
         NewGame();
-        var good = new RunReplay
+        var sound = new RunReplay
         {
-            Seed = 42, Record = "{}", Rules = StepRules.Current, Frames = 100, Score = 5, EndState = "Playing",
-            Events = new[] { new RunEvent(3, RunEventKind.Jump, 2), new RunEvent(50, RunEventKind.Skill) },
-        }.ToBytes();
+            Seed = 42, Record = "{}", Rules = StepRules.Current, Frames = 100, Score = 5, EndState = "Gameover",
+            Events = new[] { new RunEvent(0, RunEventKind.View, 1, 360, 640), new RunEvent(3, RunEventKind.Jump, 2), new RunEvent(50, RunEventKind.Skill) },
+        };
+        var good = sound.ToBytes();
         var bytes = (byte[])good.Clone();
         var rules = StepRules.Current;
         switch (damage)
@@ -165,6 +173,13 @@ public class RunReplayTests : GameTestBase
             case "flipped": bytes[^3] ^= 0x10; break;
             case "version": bytes[4] = 9; break;
             case "rules": rules ^= 1; break;
+            case "over the step budget": bytes = Changed(sound, r => new RunReplay { Frames = RunReplay.MaxFrames + 1, Events = r.Events }); break;
+            // A few hundred bytes claiming a day of play after its last event.
+            case "claims more than it holds": bytes = Changed(sound, r => new RunReplay { Frames = 50 + RunReplay.MaxQuietEnd + 1, Events = r.Events }); break;
+            case "events out of order": bytes = Changed(sound, r => new RunReplay { Frames = r.Frames, Events = [r.Events[0], r.Events[2], r.Events[1]] }); break;
+            case "view of no size": bytes = Changed(sound, r => new RunReplay { Frames = r.Frames, Events = [new RunEvent(0, RunEventKind.View, 1, 0, 640)] }); break;
+            case "view too large": bytes = Changed(sound, r => new RunReplay { Frames = r.Frames, Events = [new RunEvent(0, RunEventKind.View, 1, 360, 5000)] }); break;
+            case "unreadable record": bytes = Changed(sound, r => new RunReplay { Frames = r.Frames, Events = r.Events, Record = "{\"nCoin\":\"NaN\"}" }); break;
             case "body":
                 // A whole-looking file whose body does not unpack: the checksum is made to match.
                 bytes = bytes[..17].Concat(new byte[] { 1, 2, 3, 4, 5 }).ToArray();
@@ -175,6 +190,56 @@ public class RunReplayTests : GameTestBase
         Assert.False(RunReplay.TryRead(bytes, rules, out var replay, out var error));
         Assert.Null(replay);
         Assert.Contains(reason, error);
+    }
+
+    /// <summary>The replay with what <paramref name="change"/> sets (frames, events, record), the rest as in <paramref name="r"/>.</summary>
+    static byte[] Changed(RunReplay r, Func<RunReplay, RunReplay> change)
+    {
+        var c = change(r);
+        return new RunReplay
+        {
+            Seed = r.Seed, Rules = r.Rules, Score = r.Score, EndState = r.EndState, Record = c.Record == "" ? r.Record : c.Record,
+            Frames = c.Frames, Events = c.Events,
+        }.ToBytes();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    public static TheoryData<string, string> FileRefusals => new()
+    {
+        { "fifo", "not a regular file" },
+        { "device", "not a regular file" },
+        { "folder", "a folder" },
+        { "too large", "larger than" },
+        { "missing", "no such file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileRefusals))]
+    public void A_replay_path_that_is_no_small_regular_file_is_refused_unread(string kind, string reason)
+    {
+        NewGame();
+        var path = Path.Combine(TempDir(), "best-run.tlrp");
+        switch (kind)
+        {
+            case "fifo": Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8))); break;
+            // Reports a length of 0 and never ends.
+            case "device": path = "/dev/zero"; break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "too large":
+                using (var f = File.Create(path)) f.SetLength(RunReplay.MaxFileBytes * 64L);
+                break;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.False(RunReplay.TryLoad(path, StepRules.Current, out var replay, out var error));
+
+        Assert.Null(replay);
+        Assert.Contains(reason, error);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4L * RunReplay.MaxFileBytes);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 5);
     }
 
     [Fact]

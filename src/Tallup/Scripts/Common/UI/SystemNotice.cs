@@ -7,8 +7,9 @@ using static Palette;
 
 /// <summary>
 /// A short card at the top of every screen for what the player must know about their saved
-/// progress: that a damaged settings file was replaced by its last good generation (or, when
-/// both were bad, that the game starts afresh), and that saving fails. Each is shown once per
+/// progress: that damaged progress was restored from an older generation (and from when), that
+/// no good one was left and the game starts afresh, that values out of range were set back, and
+/// that saving fails; and what other services made anew (<see cref="Tell"/>). Each is shown once per
 /// start, for a few seconds of real time, above every other interface and without catching presses.
 /// </summary>
 public sealed class SystemNotice : Behaviour
@@ -76,10 +77,13 @@ public sealed class SystemNotice : Behaviour
         return settings.Recovery switch
         {
             SettingsRecovery.RestoredPrevious => Text(texts.progressRestored,
-                "Your saved progress was damaged, so the last good copy was loaded ({0} coins, best score {1}).",
+                "Some progress could not be read; restored from {0} ({1} coins, best score {2}).",
+                settings.RestoredFrom is DateTime at ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "?",
                 DataManager.HasInstance ? DataManager.nCoin : 0, DataManager.HasInstance ? DataManager.highScore : 0) + kept,
             SettingsRecovery.StartedFromDefaults => Text(texts.progressReset,
                 "Your saved progress was damaged and no good copy was left, so the game starts afresh.") + kept,
+            _ when DataManager.repairedOnLoad.Count > 0 => Text(texts.progressRepaired,
+                "Some progress could not be read and was set back to its starting values."),
             _ => null,
         };
     }
@@ -108,6 +112,20 @@ public sealed class SystemNotice : Behaviour
     /// <summary>Tells the player that the last run stopped on an error and where its report is.</summary>
     public void ShowLastCrash(string reportPath)
         => Show(() => Text(LocalizeManager.commonLocalize.lastCrash, "The game stopped on an error last time. Its report is at {0}", reportPath));
+
+    /// <summary>Shows <paramref name="text"/> on the current app's card; on the main loop only.</summary>
+    public static void Tell(Func<string> text)
+    {
+        if (App.Current is { } app) Of(app)?.Show(text);
+    }
+
+    /// <summary>Tells that the local leaderboard could not be read and a new one was started (the old one kept as <paramref name="keptAs"/>).</summary>
+    public static void TellNewLocalLeaderboard(string? keptAs) => Tell(() => Text(LocalizeManager.commonLocalize.newLocalLeaderboard,
+        "The local leaderboard could not be read, so a new one was started. The old file was kept as {0}.", Path.GetFileName(keptAs ?? "?")));
+
+    /// <summary>Tells that this installation's online identity could not be read and a new one was made.</summary>
+    public static void TellNewOnlineIdentity() => Tell(() => Text(LocalizeManager.commonLocalize.newOnlineIdentity,
+        "This installation's online identity could not be read, so a new one was made; online scores start under a new player."));
 
     public void Show(string text) => Show(() => text);
 

@@ -42,6 +42,7 @@ public sealed class InstallSecret
                 }
                 var aside = AtomicFile.KeepAside(_path, "unreadable install secret");
                 Log.Error($"Playfab: the install secret was unreadable and was kept aside as '{aside}'; a new one is made.");
+                SystemNotice.TellNewOnlineIdentity();
             }
             var secret = SecureIds.NewInstallSecret();
             Write(_path, secret);

@@ -23,7 +23,8 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
     /// <param name="databasePath">the SQLite file, or null to keep everything in memory</param>
     public InProcessPlayfabClient(MainLoopQueue queue, string? databasePath, BackendOptions? options = null) : base(queue)
     {
-        _backend = new(() => Open(databasePath, options, line => Queue.Post(() => Log.Error(line))));
+        _backend = new(() => Open(databasePath, options, line => Queue.Post(() => Log.Error(line)),
+            keptAs => Queue.Post(() => SystemNotice.TellNewLocalLeaderboard(keptAs))));
         _worker = Task.Run(async () =>
         {
             await foreach (var job in _work.Reader.ReadAllAsync().ConfigureAwait(false)) job();
@@ -35,9 +36,10 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
     /// <summary>
     /// Opens the database. One that is not a readable database is kept aside and a new one started;
     /// a folder that cannot hold it leaves the scores in memory for this session. Runs on the worker,
-    /// so what it has to say goes to the main loop through <paramref name="report"/>.
+    /// so what it has to say goes to the main loop through <paramref name="report"/>, and a new board
+    /// is told to the player through <paramref name="startedAnew"/> (with the kept file).
     /// </summary>
-    static (IBackendStore, GameBackend) Open(string? path, BackendOptions? options, Action<string> report)
+    static (IBackendStore, GameBackend) Open(string? path, BackendOptions? options, Action<string> report, Action<string?> startedAnew)
     {
         if (path == null)
         {
@@ -56,6 +58,7 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
             var aside = AtomicFile.KeepAside(path, "unreadable local leaderboard");
             report($"Playfab: the local leaderboard was unreadable ({e.SqliteErrorCode}) and was kept aside as '{aside}'; a new one is started.");
             foreach (var extra in new[] { path + "-wal", path + "-shm" }) AtomicFile.KeepAside(extra, "unreadable local leaderboard");
+            startedAnew(aside);
             var store = SqliteBackendStore.OpenFile(path);
             return (store, new GameBackend(store, options));
         }

@@ -71,6 +71,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         sent.ContinueWith(t =>
         {
             if (!t.IsCompletedSuccessfully) { PostError(err, t.Exception?.InnerException); return; }
+            if (Unusable(operation, t.Result) is { } bad) { PostError(err, bad); return; }
             var result = (LoginResult)t.Result;
             _ticket = result.SessionTicket;
             _signInAgain = attempt;
@@ -92,6 +93,7 @@ public abstract class PlayfabClientBase : IPlayfabClient
         // Answers are posted as they complete, on the sending thread, so calls answered in order keep it.
         sent.ContinueWith(t =>
         {
+            if (t.IsCompletedSuccessfully && Unusable(operation, t.Result) is { } bad) { PostError(err, bad); return; }
             if (t.IsCompletedSuccessfully)
             {
                 var result = (TResult)t.Result;
@@ -112,10 +114,21 @@ public abstract class PlayfabClientBase : IPlayfabClient
         {
             var login = await signIn().ConfigureAwait(false);
             _ticket = login.SessionTicket;
-            var result = (TResult)await Send(operation, request, login.SessionTicket, typeof(TResult)).ConfigureAwait(false);
+            var answer = await Send(operation, request, login.SessionTicket, typeof(TResult)).ConfigureAwait(false);
+            if (Unusable(operation, answer) is { } bad) { PostError(err, bad); return; }
+            var result = (TResult)answer;
             _queue.Post(() => ok?.Invoke(result));
         }
         catch (Exception e) { PostError(err, e); }
+    }
+
+    /// <summary>A successful answer the game cannot use, as the failure its caller gets (logged here), or null.</summary>
+    BackendException? Unusable(string operation, object? answer)
+    {
+        if (AnswerCheck.Problem(answer) is not string problem) return null;
+        var message = $"The game service answered {operation} with {problem}.";
+        _queue.Post(() => Engine.Log.Error("Playfab: " + message));
+        return new BackendException(BackendErrorCode.ServiceUnavailable, message);
     }
 
     void PostError(Action<BackendError>? err, Exception? e)

@@ -41,6 +41,12 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     /// <summary>Counts the showings, so a page asked for before the screen was shown again is dropped.</summary>
     int _showing;
 
+    /// <summary>Real seconds after a failed first page before it is asked again, while the screen shows the board.</summary>
+    public const float RetrySeconds = 4f;
+    float _retryIn;
+    /// <summary>The showing in which the failure was told, so it is told once per showing.</summary>
+    int _failureTold = -1;
+
     static readonly int BoardCount = Enum.GetValues<LeaderboardType>().Length;
 
     /// <summary>The signed-in player's id, or empty.</summary>
@@ -170,9 +176,30 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         if (curLeaderboardType == type) scroller?.SetupData(target);
     }
 
+    /// <summary>
+    /// A page could not be had. An empty board says so once per showing and asks again every
+    /// <see cref="RetrySeconds"/> while it is shown, so it never stays on an empty list; a board with
+    /// entries asks again when its end is reached.
+    /// </summary>
     public void OnRequestDataError(LeaderboardType type)
     {
-        if (type == curLeaderboardType) scroller?.OnRequestDataError();
+        if (type != curLeaderboardType) return;
+        scroller?.OnRequestDataError();
+        if (ListOf(type).Count > 0 || !IsShown) return;
+        _retryIn = RetrySeconds;
+        if (_failureTold == _showing) return;
+        _failureTold = _showing;
+        var text = LocalizeManager.commonLocalize.noInternet;
+        SystemNotice.Tell(() => string.IsNullOrEmpty(text) ? "No connection. Please try again later." : text);
+    }
+
+    protected override void Update()
+    {
+        if (_retryIn <= 0) return;
+        _retryIn -= Time.UnscaledDeltaTime;
+        if (_retryIn > 0 || !IsShown || CurrentList.Count > 0) return;
+        scroller?.SetWaiting();
+        LoadMoreData();
     }
 
     public void OnEditNameClick()
