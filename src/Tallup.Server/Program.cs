@@ -5,7 +5,7 @@ using Tallup.Server;
 // dotnet run --project src/Tallup.Server -- new-season STATISTIC [--title ID]   (starts a new season of a statistic)
 var seasonAt = Array.IndexOf(args, "new-season");
 string? seasonOf = null;
-var switches = args;
+var switches = Tallup.Server.Runs.RankedRuns.WithFlagValues(args);
 if (seasonAt >= 0)
 {
     seasonOf = seasonAt + 1 < args.Length && !args[seasonAt + 1].StartsWith("--", StringComparison.Ordinal) ? args[seasonAt + 1] : "";
