@@ -36,12 +36,17 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        for (int i = 0; i < _count; i++)
+        // The workers are the server's own: they do not carry the flow that started the host (its log
+        // sink, a test's scope), so what the game logs while a run is checked stays with the check.
+        using (ExecutionContext.SuppressFlow())
         {
-            var worker = $"{_name}/{i}";
-            var t = new Thread(() => Work(worker)) { IsBackground = true, Name = $"verify-{i}" };
-            _threads.Add(t);
-            t.Start();
+            for (int i = 0; i < _count; i++)
+            {
+                var worker = $"{_name}/{i}";
+                var t = new Thread(() => Work(worker)) { IsBackground = true, Name = $"verify-{i}" };
+                _threads.Add(t);
+                t.Start();
+            }
         }
         _log.LogInformation("{Count} verification workers started", _count);
         return Task.CompletedTask;
@@ -52,7 +57,7 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
         _stop.Cancel();
         _wake.Release(_threads.Count);
         // A worker in the middle of a run finishes it; one that does not leaves the run to its lease.
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         foreach (var t in _threads) t.Join(Max(TimeSpan.Zero, until - DateTime.UtcNow));
         return Task.CompletedTask;
     }
