@@ -23,6 +23,10 @@ public sealed partial class GameBackend
         => RanksByReplay ? (IRunStore)_store
             : throw new BackendException(BackendErrorCode.ServiceUnavailable, "This server does not rank runs by their replays.");
 
+    /// <summary>The store's runs, for the admin's commands, which need no judge.</summary>
+    IRunStore RunStore()
+        => _store as IRunStore ?? throw new BackendException(BackendErrorCode.ServiceUnavailable, "This store keeps no runs.");
+
     bool IsReplayStatistic(string name) => RanksByReplay && Runs.Statistics.Contains(name);
 
     public GetRunSeedsResult GetRunSeeds(BackendSession s, GetRunSeedsRequest r)
@@ -176,7 +180,7 @@ public sealed partial class GameBackend
 
     /// <summary>The latest refused runs with their reasons, newest first.</summary>
     public IReadOnlyList<RefusedRun> ListRefusedRuns(int limit, DateTimeOffset since)
-        => RequireRuns().ListRefused(Math.Clamp(limit, 1, 10_000), since.ToUnixTimeMilliseconds());
+        => RunStore().ListRefused(Math.Clamp(limit, 1, 10_000), since.ToUnixTimeMilliseconds());
 
     /// <summary>
     /// Drops the replays no one will watch: a verified run's once it is not behind a row in the top
@@ -185,7 +189,7 @@ public sealed partial class GameBackend
     /// </summary>
     public int PruneReplays()
     {
-        var runs = RequireRuns();
+        var runs = RunStore();
         var keep = new HashSet<long>();
         foreach (var (title, name, version) in runs.BoardsWithRuns())
         {
@@ -197,7 +201,7 @@ public sealed partial class GameBackend
     }
 
     /// <summary>Bytes and count of the replays kept.</summary>
-    public (long Bytes, int Count) KeptReplays() => RequireRuns().KeptReplays();
+    public (long Bytes, int Count) KeptReplays() => RunStore().KeptReplays();
 
     [GeneratedRegex("^[a-z0-9_]{1,32}$")]
     private static partial Regex KindPattern();

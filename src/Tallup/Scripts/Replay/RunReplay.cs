@@ -101,7 +101,8 @@ public sealed class RunReplay
             var count = r.Read7BitEncodedInt();
             if (frames is < 0 or > MaxFrames || score < 0 || coins < 0 || !float.IsFinite(height) || count < 0 || count > frames * 2 + 16)
             { error = "the file is damaged (its figures are out of range)"; return false; }
-            var events = new List<RunEvent>(count);
+            // The count is only a claim until the events are read: the list grows as they are.
+            var events = new List<RunEvent>(Math.Min(count, 4096));
             var frame = 0;
             for (int i = 0; i < count; i++)
             {
