@@ -159,7 +159,7 @@ public sealed class RunQueueTests
         Assert.Equal(BackendErrorCode.AccountNotFound, Assert.Throws<BackendException>(() =>
             b.GetRunReplay(players[0], new GetRunReplayRequest { PlayFabId = page[2].PlayFabId, StatisticName = "challenge_alltime" })).Code);
         // The refused run's replay stays for the admin, then goes; its reason stays.
-        Assert.Equal(1, b.ListRefusedRuns(10, _time.GetUtcNow().AddDays(-1)).Count);
+        Assert.Single(b.ListRefusedRuns(10, _time.GetUtcNow().AddDays(-1)));
         _time.Advance(TimeSpan.FromDays(1));
         Assert.Equal(1, b.PruneReplays());
         Assert.Equal(2, b.KeptReplays().Count);
