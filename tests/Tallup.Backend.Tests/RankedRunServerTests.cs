@@ -89,6 +89,36 @@ public sealed class RankedRunServerTests
         Assert.Contains(server.LogLines, l => l.Contains("did not end as claimed"));
     }
 
+    [Fact]
+    public void The_judge_does_not_start_without_what_a_game_screen_is_built_from()
+    {
+        var assets = Engine.DataPaths.FindAssets();
+        var root = Path.Combine(Path.GetTempPath(), "tallup-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var cases = new (string[] Copied, string Missing)[]
+            {
+                (new[] { "localize", "sprites" }, "design data"),
+                (new[] { "data", "localize" }, "sprite list"),
+            };
+            foreach (var (copied, missing) in cases)
+            {
+                var dir = Path.Combine(root, missing.Replace(' ', '-'));
+                foreach (var part in copied)
+                    foreach (var f in Directory.GetFiles(Path.Combine(assets, part), "*.json", SearchOption.TopDirectoryOnly))
+                    {
+                        Directory.CreateDirectory(Path.Combine(dir, part));
+                        File.Copy(f, Path.Combine(dir, part, Path.GetFileName(f)));
+                    }
+                Assert.Contains(missing, Assert.Throws<FileNotFoundException>(() => new HeadlessRunJudge(dir)).Message);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
     [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task A_run_uploaded_faster_than_its_game_time_is_refused(string kind)
     {

@@ -6,8 +6,9 @@ namespace Tallup.Server.Runs;
 
 /// <summary>
 /// Reads and plays replays with the game's own code, headless: no window, no sound, nothing drawn;
-/// the game screen is built from the design data and texts in the assets folder. It knows the step
-/// rules of the game it is built with, so it plays exactly the replays of that build.
+/// the game screen is built from the assets folder's design data, texts and sprite list (the sizes of
+/// the sprites shape the world's colliders, so a run only replays the same with them). It knows the
+/// step rules of the game it is built with, so it plays exactly the replays of that build.
 /// </summary>
 public sealed class HeadlessRunJudge : IRunJudge
 {
@@ -19,6 +20,8 @@ public sealed class HeadlessRunJudge : IRunJudge
         _assets = assetsDir;
         var path = MasterDataLoader.PathIn(assetsDir);
         if (!File.Exists(path)) throw new FileNotFoundException($"the game's design data is not at '{path}' (see --assets)");
+        var sprites = Path.Combine(assetsDir, "sprites", "sprites.json");
+        if (!File.Exists(sprites)) throw new FileNotFoundException($"the game's sprite list is not at '{sprites}' (see --assets)");
         _rules = StepRules.For(MasterDataLoader.Load(path));
         KnownRules = new[] { _rules };
     }

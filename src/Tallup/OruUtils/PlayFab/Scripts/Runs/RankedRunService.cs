@@ -134,7 +134,8 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     /// <summary>A cached seed for the next run (used once: it leaves the cache), or null.</summary>
     IssuedSeed? TakeSeed()
     {
-        if (Runs == null) return null;
+        // The tutorial is never ranked: it keeps the seeds for real runs.
+        if (Runs == null || (DataManager.HasInstance && DataManager.IsOnTutorial())) return null;
         var stored = Load(PlayfabService.Client!.Origin);
         if (stored.seeds.Count == 0) { FillSeeds(); return null; }
         var s = stored.seeds[0];
@@ -144,10 +145,14 @@ public sealed class RankedRunService : Singleton<RankedRunService>
         return new IssuedSeed(s.id, s.seed, s.expiresMs, s.kind);
     }
 
-    /// <summary>Uploads a finished run's replay; the verdict follows on real time. Runs that did not end in a game over are not ranked.</summary>
+    /// <summary>
+    /// Uploads a finished run's replay; the verdict follows on real time. A run that did not end in a
+    /// game over, or was played without a seed of this server (offline, its seeds used up), is not
+    /// sent: the server could only refuse it, so it stays an unverified run of this machine.
+    /// </summary>
     public static void Upload(RunReplay replay, IssuedSeed? seed)
     {
-        if (!HasInstance || Runs is not { } runs || replay.EndState != "Gameover") return;
+        if (!HasInstance || Runs is not { } runs || replay.EndState != "Gameover" || seed == null) return;
         var self = Instance!;
         runs.SubmitRun(new SubmitRunRequest { SeedId = seed?.SeedId, Replay = Convert.ToBase64String(replay.ToBytes()) }, r =>
         {
