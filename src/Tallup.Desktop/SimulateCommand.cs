@@ -8,8 +8,11 @@ namespace Tallup.Desktop;
 /// and prints one JSON object per run on its own line; <c>--replay-dir</c> writes each run's replay
 /// there, <c>--report</c> writes the balance report of all runs. <c>--replay FILE</c> plays a replay
 /// instead and prints its line, with whether it ended as recorded.
-/// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
-/// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw or a replay went its own way, else 0.
+/// <c>--server URL --data-dir DIR</c> signs in as that folder's player (its install secret), plays the
+/// runs on seeds the server issues and uploads each, adding the verdict to its line; <c>--no-upload</c>
+/// only records them. Settings live in memory; without <c>--server</c> a <c>--data-dir</c> is accepted and not written.
+/// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw, a replay went its own way
+/// or an uploaded run was not verified, else 0.
 /// </summary>
 public static class SimulateCommand
 {
