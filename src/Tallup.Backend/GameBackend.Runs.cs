@@ -90,7 +90,7 @@ public sealed partial class GameBackend
     {
         if (!Options.Judge!.TryRead(bytes, out claim, out var unreadable)) return $"the replay cannot be read: {unreadable}";
         var c = claim!;
-        seed = runs.FindSeed(s.TitleId, c.Seed);
+        seed = runs.FindSeed(s.TitleId, c.Seed, s.AccountId);
         if (seed == null) { claim = c; return "the run was not played on a seed this server issued"; }
         if (seed.AccountId != s.AccountId) { seed = null; return "the run's seed was issued to another player"; }
         if (seedId != null && seedId != seed.SeedId) return "the seed id does not match the replay's seed";

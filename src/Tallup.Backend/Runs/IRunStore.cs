@@ -10,7 +10,8 @@ public interface IRunStore
     void SaveSeeds(IReadOnlyList<SeedRecord> seeds);
     /// <summary>Seeds of the player that are neither used nor expired.</summary>
     int CountOpenSeeds(long accountId, long nowMs);
-    SeedRecord? FindSeed(string titleId, ulong seed);
+    /// <summary>The issue of a seed value: the player's own when there is one (unused first), else another player's.</summary>
+    SeedRecord? FindSeed(string titleId, ulong seed, long accountId);
     /// <summary>Marks the player's seed used; false when it was used already (or is not the player's).</summary>
     bool UseSeed(string seedId, long accountId, long nowMs);
 

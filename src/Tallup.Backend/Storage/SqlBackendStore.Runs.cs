@@ -30,12 +30,14 @@ public abstract partial class SqlBackendStore
             ("a", accountId), ("n", nowMs)));
     }
 
-    public SeedRecord? FindSeed(string titleId, ulong seed)
+    public SeedRecord? FindSeed(string titleId, ulong seed, long accountId)
     {
         using var c = OpenConnection();
+        // A seed value may be issued to several players (a day's seed); the player's own issue comes first, its newest first.
         using var cmd = Command(c, null,
-            "SELECT seed_id, title_id, account_id, seed, kind, issued_ms, expires_ms, used_ms FROM run_seeds WHERE title_id = @t AND seed = @s",
-            ("t", titleId), ("s", unchecked((long)seed)));
+            "SELECT seed_id, title_id, account_id, seed, kind, issued_ms, expires_ms, used_ms FROM run_seeds WHERE title_id = @t AND seed = @s " +
+            "ORDER BY CASE WHEN account_id = @a THEN 0 ELSE 1 END, CASE WHEN used_ms IS NULL THEN 0 ELSE 1 END, issued_ms DESC LIMIT 1",
+            ("t", titleId), ("s", unchecked((long)seed)), ("a", accountId));
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         return new SeedRecord(r.GetString(0), r.GetString(1), r.GetInt64(2), unchecked((ulong)r.GetInt64(3)), r.GetString(4),
@@ -219,7 +221,7 @@ public abstract partial class SqlBackendStore
             issued_ms {integer} NOT NULL,
             expires_ms {integer} NOT NULL,
             used_ms {integer});
-        CREATE UNIQUE INDEX run_seeds_by_value ON run_seeds (title_id, seed);
+        CREATE INDEX run_seeds_by_value ON run_seeds (title_id, seed);
         CREATE INDEX run_seeds_by_account ON run_seeds (account_id, expires_ms);
         CREATE TABLE runs (
             id {id},
