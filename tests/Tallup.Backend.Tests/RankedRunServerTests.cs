@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Npgsql;
 using Tallup.Backend.Runs;
@@ -163,52 +164,121 @@ public sealed class RankedRunServerTests
         Assert.Contains(b.LogLines, l => l.Contains(" verified (score"));
     }
 
-    /// <summary>Holds every play until released, as a server that stops mid-way does.</summary>
-    sealed class StuckJudge(IRunJudge inner) : IRunJudge
+    /// <summary>A server in a process of its own, on the database given, that the test can kill.</summary>
+    sealed class ServerProcess : IDisposable
     {
-        public readonly ManualResetEventSlim Entered = new();
-        public readonly ManualResetEventSlim Release = new();
-        public IReadOnlyCollection<ulong> KnownRules => inner.KnownRules;
-        public bool TryRead(byte[] replay, out RunClaim? claim, out string reason) => inner.TryRead(replay, out claim, out reason);
+        readonly Process _process;
+        public readonly HttpClient Http;
 
-        public RunVerdict Play(byte[] replay, int stepBudget)
+        public ServerProcess(int port, string? dataDir, string? postgres)
         {
-            Entered.Set();
-            Release.Wait(TimeSpan.FromSeconds(60));
-            return RunVerdict.Refuse("the stopped server's late verdict");
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tallup.Server.dll"), "--urls", $"http://127.0.0.1:{port}",
+                         "--skip-run-time-check", "--verify-workers", "1", "--verify-lease-seconds", "2", "--player-calls-per-second", "1000", "--player-burst", "1000" })
+                start.ArgumentList.Add(a);
+            if (dataDir != null) { start.ArgumentList.Add("--data-dir"); start.ArgumentList.Add(dataDir); }
+            // The connection string goes by the environment, not on a command line others can read.
+            if (postgres != null) start.Environment["TALLUP_POSTGRES"] = postgres;
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, _) => { };
+            _process.ErrorDataReceived += (_, _) => { };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+            Http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}"), Timeout = TimeSpan.FromSeconds(10) };
+        }
+
+        public async Task WaitUp()
+        {
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (true)
+            {
+                try { if ((await Http.GetAsync("/health")).IsSuccessStatusCode) return; }
+                catch (HttpRequestException) { }
+                Assert.True(DateTime.UtcNow < until && !_process.HasExited, "the server process did not come up");
+                await Task.Delay(100);
+            }
+        }
+
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) Kill();
+            _process.Dispose();
+            Http.Dispose();
         }
     }
 
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    /// <summary>Attempts so far at the run's verification, and its state, read from the database.</summary>
+    static (int Attempts, string State) QueueRow(string? sqlitePath, string? postgres, string runId)
+    {
+        using System.Data.Common.DbConnection c = postgres != null ? new NpgsqlConnection(postgres) : new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={sqlitePath};Mode=ReadOnly");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT attempts, state FROM runs WHERE run_id = @r";
+        var p = cmd.CreateParameter();
+        p.ParameterName = "r";
+        p.Value = runId;
+        cmd.Parameters.Add(p);
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (r.GetInt32(0), r.GetString(1)) : (0, "");
+    }
+
     [SkippableTheory, MemberData(nameof(Kinds))]
-    public async Task A_run_left_by_a_server_that_stopped_mid_way_is_verified_after_a_restart(string kind)
+    public async Task A_run_whose_server_was_killed_mid_way_is_verified_after_a_restart(string kind)
     {
         var (cs, cleanup) = kind == TestStores.Postgres ? TestStores.NewPostgresSchema() : (null, null);
         using var dropSchema = cleanup;
-        // Both servers keep their data in one folder (SQLite) or one schema (PostgreSQL); a lease of 2 s.
-        var dir = Path.Combine(Path.GetTempPath(), "tallup-restart-" + Guid.NewGuid().ToString("N"));
-        Tallup.Server.ServerSettings On(Tallup.Server.ServerSettings s, IRunJudge? judge)
-            => RankedRuns.Settings(s, leaseSeconds: 2, workers: 1, judge: judge) is var t
-                ? new() { DataDir = dir, Postgres = t.Postgres, Urls = t.Urls, SkipRunTimeCheck = true, VerifyLeaseSeconds = 2, VerifyWorkers = 1, Judge = judge }
-                : t;
-        var stuck = new StuckJudge(new HeadlessRunJudge(Engine.DataPaths.FindAssets()));
+        var dir = kind == TestStores.Sqlite ? Path.Combine(Path.GetTempPath(), "tallup-killed-" + Guid.NewGuid().ToString("N")) : null;
+        var db = dir != null ? Path.Combine(dir, "tallup-server.db") : null;
+        var port = FreePort();
         try
         {
-            var first = await TestServer.Start(cs, s => On(s, stuck));
-            var runs = new RankedRuns(first);
-            var (ticket, _) = await first.SignIn(Secret(1));
-            var runId = await runs.Submit(ticket, RankedRuns.Play(await runs.TakeSeed(ticket)).ToBytes());
-            Assert.True(stuck.Entered.Wait(TimeSpan.FromSeconds(30)));
-            await first.DisposeAsync();
+            string runId, ticket;
+            using (var first = new ServerProcess(port, dir, cs))
+            {
+                await first.WaitUp();
+                var runs = new RankedRuns(first.Http);
+                ticket = await runs.SignIn(Secret(1));
+                // A run paused early and claimed to end 20 minutes later: its verification steps the whole
+                // budget (most of a second), long enough to kill the server in the middle of it.
+                var honest = RankedRuns.Play(await runs.TakeSeed(ticket));
+                var paused = With(honest, events: honest.Events.Where(e => e.Frame < 30).Append(new RunEvent(30, RunEventKind.Pause)).ToList());
+                paused = new RunReplay
+                {
+                    Seed = paused.Seed, Source = paused.Source, Record = paused.Record, Rules = paused.Rules, Events = paused.Events,
+                    Frames = 20 * 3600, Score = paused.Score, Coins = paused.Coins, Height = paused.Height, EndState = paused.EndState,
+                };
+                runId = await runs.Submit(ticket, paused.ToBytes());
+                var until = DateTime.UtcNow.AddSeconds(30);
+                while (QueueRow(db, cs, runId).Attempts == 0 && DateTime.UtcNow < until) Thread.Sleep(2);
+                first.Kill();
+            }
+            Assert.Equal((1, "checking"), QueueRow(db, cs, runId));
 
-            await using var second = await TestServer.Start(cs, s => On(s, null));
-            var (again, _) = await second.SignIn(Secret(1));
-            var (state, reason, _) = await new RankedRuns(second).Verdict(again, runId);
-            Assert.Equal(("verified", (string?)null), (state, reason));
+            using var second = new ServerProcess(port, dir, cs);
+            await second.WaitUp();
+            var (state, reason, _) = await new RankedRuns(second.Http).Verdict(ticket, runId);
+            Assert.Equal("refused", state);
+            Assert.Contains("did not end as claimed", reason);
+            Assert.Equal((2, "refused"), QueueRow(db, cs, runId));
         }
         finally
         {
-            stuck.Release.Set();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (dir != null) { try { Directory.Delete(dir, true); } catch (IOException) { } }
         }
     }
 }
