@@ -9,6 +9,8 @@ using Tallup.Server;
 // and their own rank; then the rank query is timed at growing numbers of stored scores. Every loop
 // is bounded in count and in time and stops by itself.
 //   dotnet run -c Release --project benchmarks/Tallup.LoadTest [-- --players 10000 --postgres "..." --rank-sizes 10000,1000000]
+//   dotnet run -c Release --project benchmarks/Tallup.LoadTest -- ranked-runs [--players 300 --rate 20 --postgres "..."]
+if (args.Length > 0 && args[0] == "ranked-runs") return await RankedRunLoad.Run(args[1..]);
 var options = LoadOptions.Parse(args);
 var dataDir = Path.Combine(Path.GetTempPath(), "tallup-load-" + Guid.NewGuid().ToString("N"));
 var settings = new ServerSettings
@@ -31,6 +33,9 @@ var latencies = kinds.ToDictionary(k => k, _ => new Latencies());
 int failures = 0, next = -1, done = 0;
 var stop = Stopwatch.StartNew();
 
+// Scores reach the score boards only through verified runs (see ranked-runs); the crowd posts to a board of plain values.
+const string Board = "max_level";
+
 async Task<JsonElement?> Call(string op, object body, string? ticket)
 {
     using var message = new HttpRequestMessage(HttpMethod.Post, "/Client/" + op) { Content = JsonContent.Create(body) };
@@ -49,9 +54,9 @@ async Task Player(int n)
     var login = await Call("LoginWithInstallSecret", new { TitleId = "tallup", InstallSecret = n.ToString("x64"), CreateAccount = true }, null);
     if (login == null) return;
     var ticket = login.Value.GetProperty("SessionTicket").GetString();
-    await Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "challenge_alltime", Value = rng.Next(0, 100_000) } } }, ticket);
-    await Call("GetLeaderboard", new { StatisticName = "challenge_alltime", StartPosition = rng.Next(0, Math.Max(1, n)), MaxResultsCount = 24 }, ticket);
-    await Call("GetLeaderboardAroundPlayer", new { StatisticName = "challenge_alltime", MaxResultsCount = 5 }, ticket);
+    await Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = Board, Value = rng.Next(0, 100_000) } } }, ticket);
+    await Call("GetLeaderboard", new { StatisticName = Board, StartPosition = rng.Next(0, Math.Max(1, n)), MaxResultsCount = 24 }, ticket);
+    await Call("GetLeaderboardAroundPlayer", new { StatisticName = Board, MaxResultsCount = 5 }, ticket);
 }
 
 var workers = Enumerable.Range(0, options.Concurrency).Select(_ => Task.Run(async () =>

@@ -20,6 +20,10 @@ public static class BackendOperations
         ["GetPlayerStatistics"] = typeof(GetPlayerStatisticsRequest),
         ["UpdatePlayerStatistics"] = typeof(UpdatePlayerStatisticsRequest),
         ["GetPlayerProfile"] = typeof(GetPlayerProfileRequest),
+        ["GetRunSeeds"] = typeof(GetRunSeedsRequest),
+        ["SubmitRun"] = typeof(SubmitRunRequest),
+        ["GetRunVerdict"] = typeof(GetRunVerdictRequest),
+        ["GetRunReplay"] = typeof(GetRunReplayRequest),
     };
 
     public static bool IsSignIn(string operation) => operation is LoginWithInstallSecret or LoginWithCustomID;
@@ -45,6 +49,10 @@ public static class BackendOperations
         "GetPlayerStatistics" => b.GetPlayerStatistics(s, (GetPlayerStatisticsRequest)request),
         "UpdatePlayerStatistics" => b.UpdatePlayerStatistics(s, (UpdatePlayerStatisticsRequest)request),
         "GetPlayerProfile" => b.GetPlayerProfile(s, (GetPlayerProfileRequest)request),
+        "GetRunSeeds" => b.GetRunSeeds(s, (GetRunSeedsRequest)request),
+        "SubmitRun" => b.SubmitRun(s, (SubmitRunRequest)request),
+        "GetRunVerdict" => b.GetRunVerdict(s, (GetRunVerdictRequest)request),
+        "GetRunReplay" => b.GetRunReplay(s, (GetRunReplayRequest)request),
         _ => throw new BackendException(BackendErrorCode.InvalidParams, "There is no such operation."),
     };
 }

@@ -14,6 +14,12 @@ public sealed class BackendOptions
     /// <summary>The most entries one leaderboard page holds.</summary>
     public int MaxPageSize { get; init; } = 100;
 
+    /// <summary>Plays uploaded runs; with one, scores reach the boards only through verified runs.</summary>
+    public Runs.IRunJudge? Judge { get; init; }
+
+    /// <summary>The limits of seeds, uploads and verification.</summary>
+    public Runs.RunRules Runs { get; init; } = new();
+
     /// <summary>The allow-list of statistics.</summary>
     public IReadOnlyList<StatisticRule> Statistics { get; init; } = DefaultStatistics;
 

@@ -125,7 +125,9 @@ public sealed partial class GameBackend
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var count = PageSize(r.MaxResultsCount);
         var rows = _store.GetLeaderboard(s.TitleId, name, version, r.StartPosition, count);
-        return new() { Leaderboard = Entries(rows, r.StartPosition, r.ProfileConstraints), Version = version };
+        var entries = Entries(rows, r.StartPosition, r.ProfileConstraints);
+        MarkRuns(s.TitleId, name, version, rows, entries);
+        return new() { Leaderboard = entries, Version = version };
     }
 
     /// <summary>A page around the player; empty while the player has no value at that version.</summary>
@@ -138,7 +140,9 @@ public sealed partial class GameBackend
         if (rank == null) return new() { Version = version };
         var start = (int)Math.Max(0, rank.Value - count / 2);
         var rows = _store.GetLeaderboard(s.TitleId, name, version, start, count);
-        return new() { Leaderboard = Entries(rows, start, r.ProfileConstraints), Version = version };
+        var entries = Entries(rows, start, r.ProfileConstraints);
+        MarkRuns(s.TitleId, name, version, rows, entries);
+        return new() { Leaderboard = entries, Version = version };
     }
 
     public GetPlayerStatisticsResult GetPlayerStatistics(BackendSession s, GetPlayerStatisticsRequest r)
@@ -173,6 +177,8 @@ public sealed partial class GameBackend
         foreach (var u in updates)
         {
             var rule = RequireStatistic(u.StatisticName);
+            if (IsReplayStatistic(rule.Name))
+                throw new BackendException(BackendErrorCode.StatisticNotAllowed, $"{rule.Name} takes only scores of verified runs: upload the run.");
             if (u.Value < rule.Min || u.Value > rule.Max)
                 throw new BackendException(BackendErrorCode.StatisticValueOutOfRange,
                     $"A value of {rule.Name} must be from {rule.Min} to {rule.Max}.");

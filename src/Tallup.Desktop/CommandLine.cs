@@ -9,6 +9,8 @@ public static class CommandLine
         Usage: Tallup.Desktop [switches]
                Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]
                Tallup.Desktop simulate --replay FILE
+               Tallup.Desktop simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--no-upload] [--replay-dir DIR]
+               Tallup.Desktop submit --server URL --data-dir DIR --replay FILE
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)
@@ -30,6 +32,8 @@ public static class CommandLine
     {
         if (args.Count > 0 && args[0] == "simulate")
             return new(new LaunchOptions { Command = LaunchCommand.Simulate, CommandArgs = args.Skip(1).ToArray() }, null);
+        if (args.Count > 0 && args[0] == "submit")
+            return new(new LaunchOptions { Command = LaunchCommand.Submit, CommandArgs = args.Skip(1).ToArray() }, null);
 
         var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)

@@ -1,6 +1,6 @@
 namespace Tallup.Desktop;
 
-public enum LaunchCommand { Play, Help, Simulate, Version }
+public enum LaunchCommand { Play, Help, Simulate, Version, Submit }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions

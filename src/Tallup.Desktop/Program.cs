@@ -18,6 +18,7 @@ public static class Program
             LaunchCommand.Help => Help(),
             LaunchCommand.Version => PrintVersion(),
             LaunchCommand.Simulate => SimulateCommand.Run(options.CommandArgs),
+            LaunchCommand.Submit => SubmitCommand.Run(options.CommandArgs),
             _ => GameLauncher.Run(options),
         };
     }

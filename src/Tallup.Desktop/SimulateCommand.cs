@@ -8,15 +8,23 @@ namespace Tallup.Desktop;
 /// and prints one JSON object per run on its own line; <c>--replay-dir</c> writes each run's replay
 /// there, <c>--report</c> writes the balance report of all runs. <c>--replay FILE</c> plays a replay
 /// instead and prints its line, with whether it ended as recorded.
-/// Settings live in memory; a <c>--data-dir</c> is accepted and not written.
-/// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw or a replay went its own way, else 0.
+/// <c>--server URL --data-dir DIR</c> signs in as that folder's player (its install secret), plays the
+/// runs on seeds the server issues and uploads each, adding the verdict to its line; <c>--no-upload</c>
+/// only records them. Settings live in memory; without <c>--server</c> a <c>--data-dir</c> is accepted and not written.
+/// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw, a replay went its own way
+/// or an uploaded run was not verified, else 0.
 /// </summary>
 public static class SimulateCommand
 {
     public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]\n"
-        + "       simulate --replay FILE";
+        + "       simulate --replay FILE\n"
+        + "       simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--seed N] [--player P] [--no-upload] [--replay-dir DIR]";
 
-    sealed record Options(int Seed, double Seconds, int Runs, string Player, string? ReplayDir, string? ReportDir, string? ReplayFile);
+    /// <summary>How long a run on a server's seed may last unless --seconds says otherwise.</summary>
+    public const double ServerRunSeconds = 600;
+
+    sealed record Options(int Seed, double Seconds, int Runs, string Player, string? ReplayDir, string? ReportDir, string? ReplayFile,
+        Uri? Server = null, string? DataDir = null, bool Upload = true);
 
     /// <summary>Runs the subcommand with the arguments after its name; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
@@ -31,6 +39,7 @@ public static class SimulateCommand
             return 2;
         }
         if (o.ReplayFile != null) return PlayReplay(o.ReplayFile, output);
+        if (o.Server != null) return ServerRuns(o, output);
         var failed = false;
         var reports = new List<SimulationReport>();
         for (int r = 0; r < o.Runs; r++)
@@ -51,6 +60,60 @@ public static class SimulateCommand
         }
         if (o.ReportDir != null && !TryWrite(() => BalanceReport.Write(reports, o.ReportDir), o.ReportDir)) return 1;
         return failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Plays the bot's runs on seeds the server issues to the data folder's player and uploads each,
+    /// adding the verdict to its line; with --no-upload only records them. Exit code 1 when a run
+    /// threw or one was not verified.
+    /// </summary>
+    static int ServerRuns(Options o, TextWriter output)
+    {
+        RunServerClient client;
+        try { client = RunServerClient.SignIn(o.Server!, o.DataDir!); }
+        catch (Tallup.Backend.BackendException e)
+        {
+            Console.Error.WriteLine($"simulate: cannot sign in at the server: {e.Message}");
+            return 1;
+        }
+        using (client)
+        {
+            var failed = false;
+            for (int r = 0; r < o.Runs; r++)
+            {
+                var seed = unchecked(o.Seed + r);
+                SimulationReport report;
+                try
+                {
+                    var issued = client.TakeSeed();
+                    report = SimulationRunner.Run(seed, o.Seconds, o.Player, issued: issued);
+                    var bytes = report.Replay!.ToBytes();
+                    if (o.ReplayDir != null && !TryWrite(() => report.Replay.Save(Path.Combine(o.ReplayDir, $"run-{seed}.tlrp")), o.ReplayDir)) return 1;
+                    if (o.Upload)
+                    {
+                        var sent = client.Submit(bytes, issued.SeedId);
+                        var verdict = sent.State == "checking" ? client.WaitForVerdict(sent.RunId)
+                            : new Tallup.Backend.Models.GetRunVerdictResult { RunId = sent.RunId, State = sent.State, Reason = sent.Reason };
+                        report = report with { Verdict = RunVerdictLine.Of(verdict) };
+                        failed |= report.Verdict.Verified == false;
+                    }
+                }
+                catch (Tallup.Backend.BackendException e)
+                {
+                    Console.Error.WriteLine($"simulate: run {r + 1} could not go to the server: {e.Message}");
+                    return 1;
+                }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine($"simulate: run with seed {seed} failed: {e}");
+                    return 1;
+                }
+                output.WriteLine(report.ToJson());
+                output.Flush();
+                failed |= report.Exceptions > 0;
+            }
+            return failed ? 1 : 0;
+        }
     }
 
     static int PlayReplay(string path, TextWriter output)
@@ -88,7 +151,8 @@ public static class SimulateCommand
     {
         options = null;
         string player = SimulationPlayer.New;
-        string? replayDir = null, reportDir = null, replayFile = null;
+        string? replayDir = null, reportDir = null, replayFile = null, server = null, dataDir = null;
+        bool upload = true;
         int seed = 1, runs = 1;
         double seconds = 0;
         error = "";
@@ -96,7 +160,8 @@ public static class SimulateCommand
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inline) = CommandLine.SplitSwitch(args[i]);
-            if (name is not ("--seed" or "--seconds" or "--runs" or "--player" or "--data-dir" or "--replay-dir" or "--report" or "--replay")) { error = $"unknown argument '{name}'"; return false; }
+            if (name == "--no-upload" && inline == null) { upload = false; continue; }
+            if (name is not ("--server" or "--seed" or "--seconds" or "--runs" or "--player" or "--data-dir" or "--replay-dir" or "--report" or "--replay")) { error = $"unknown argument '{name}'"; return false; }
             string value;
             if (inline != null) value = inline;
             else if (i + 1 < args.Count) value = args[++i];
@@ -105,7 +170,8 @@ public static class SimulateCommand
             switch (name)
             {
                 // Runs keep their settings in memory, so a data folder is accepted and left untouched.
-                case "--data-dir": break;
+                case "--data-dir": dataDir = value; break;
+                case "--server": server = value; break;
                 case "--player": player = value; break;
                 case "--replay-dir": replayDir = value; break;
                 case "--report": reportDir = value; break;
@@ -126,6 +192,17 @@ public static class SimulateCommand
                     break;
             }
         }
+        Uri? serverUri = null;
+        if (server != null)
+        {
+            if (replayFile != null || reportDir != null) { error = "--server plays runs on the server's seeds and takes neither --replay nor --report"; return false; }
+            if (dataDir == null) { error = "--server needs --data-dir, the folder of the player who signs in"; return false; }
+            if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(server, out serverUri, out error)) return false;
+            if (!haveSeconds) seconds = ServerRunSeconds;
+            options = new Options(seed, seconds, runs, player, replayDir, null, null, serverUri, dataDir, upload);
+            return true;
+        }
+        if (!upload) { error = "--no-upload goes with --server"; return false; }
         if (replayFile != null)
         {
             if (haveSeed || haveSeconds || replayDir != null || reportDir != null || player != SimulationPlayer.New)

@@ -41,6 +41,9 @@ public sealed record SimulationReport
     /// <summary>What knocked the hero off, for each fall, in order.</summary>
     public IReadOnlyList<string> Falls { get; init; } = Array.Empty<string>();
 
+    /// <summary>What the game server said of the uploaded run (<c>simulate --server</c>), or null.</summary>
+    public RunVerdictLine? Verdict { get; init; }
+
     /// <summary>The fields whose values depend on the machine, not on the seed.</summary>
     public static readonly string[] TimingFields = { "msPerFrame", "allocatedBytesPerFrame" };
 
@@ -74,6 +77,7 @@ public sealed record SimulationReport
             w.WriteNumber("taps", Taps);
             if (ReplayMatched is bool matched) w.WriteBoolean("replayMatched", matched);
             w.WriteNumber("exceptions", Exceptions);
+            Verdict?.WriteFields(w);
             if (timing)
             {
                 w.WriteNumber("msPerFrame", Math.Round(MsPerFrame, 4));
@@ -110,17 +114,20 @@ public static class SimulationRunner
     public const int WarmUpFrames = 120;
 
     /// <param name="beforeFrame">Called with the game screen before each step, after the bot (tests use it to hold the run up).</param>
-    public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New, Action<GameScreenManager>? beforeFrame = null)
+    /// <param name="issued">a seed a server issued, which the run is played on instead of the one <paramref name="seed"/> gives</param>
+    public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New, Action<GameScreenManager>? beforeFrame = null,
+        IssuedSeed? issued = null)
     {
         if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
-        return Play(seed, seconds, player, record, null, beforeFrame);
+        return Play(seed, seconds, player, record, null, beforeFrame, issued);
     }
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
     public static SimulationReport RunReplay(RunReplay replay)
         => Play(0, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
 
-    static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null)
+    static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null,
+        IssuedSeed? issued = null)
     {
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
@@ -137,6 +144,7 @@ public static class SimulationRunner
             // The bot's choices reach the record before the screen (and the run's log) is built.
             var bot = new SimulationBot(app, input, seed);
             if (replay != null) ReplayShelf.For(app).pending = replay;
+            RunSeedSource.For(app).next = issued;
             app.Scenes.LoadNow(SceneConst.S1_GAME);
             if (bot.game?.tape is { } tape) tape.source = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file";
 

@@ -3,9 +3,11 @@ using Tallup.Server;
 
 // dotnet run --project src/Tallup.Server [-- --postgres "..." --urls http://127.0.0.1:5180 --data-dir DIR]
 // dotnet run --project src/Tallup.Server -- new-season STATISTIC [--title ID]   (starts a new season of a statistic)
+// dotnet run --project src/Tallup.Server -- list-refused [--limit N] [--days D]  (the latest refused runs and why)
+// Serving: [--verify-workers N] [--verify-lease-seconds S] [--assets DIR] [--skip-run-time-check (tests and benchmarks only)]
 var seasonAt = Array.IndexOf(args, "new-season");
 string? seasonOf = null;
-var switches = args;
+var switches = Tallup.Server.Runs.RankedRuns.WithFlagValues(args);
 if (seasonAt >= 0)
 {
     seasonOf = seasonAt + 1 < args.Length && !args[seasonAt + 1].StartsWith("--", StringComparison.Ordinal) ? args[seasonAt + 1] : "";
@@ -44,6 +46,9 @@ if (seasonOf != null)
         return 1;
     }
 }
+
+if (args.Contains(Tallup.Server.Runs.RefusedRunsCommand.Name))
+    return Tallup.Server.Runs.RefusedRunsCommand.Run(settings, configuration, Console.Out, Console.Error);
 
 WebApplication app;
 try { app = ServerHost.Build(settings, switches); }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Npgsql;
 using Tallup.Backend;
 using Tallup.Backend.Storage;
+using Tallup.Server.Runs;
 
 namespace Tallup.Server;
 
@@ -38,7 +39,7 @@ public static class ServerHost
         });
 
         var store = OpenStore(settings);
-        var backend = new GameBackend(store, new BackendOptions { Titles = settings.Titles, SessionLifetime = settings.SessionLifetime });
+        var backend = new GameBackend(store, RankedRuns.Options(settings));
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(backend);
         builder.Services.AddSingleton(store);
@@ -46,6 +47,7 @@ public static class ServerHost
             new CallLimiter(settings.PlayerCallsPerSecond, settings.PlayerBurst),
             new CallLimiter(settings.SignInsPerSecond, settings.SignInBurst)));
         builder.Services.AddHostedService<SessionSweeper>();
+        RankedRuns.AddServices(builder.Services);
 
         var app = builder.Build();
         ClientEndpoints.Map(app);
@@ -54,6 +56,7 @@ public static class ServerHost
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallup.Server");
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? Array.Empty<string>();
             log.LogInformation("Tallup server on {Addresses}, data in {Store}", string.Join(", ", addresses), DescribeStore(settings));
+            RankedRuns.LogStart(log, settings);
             if (addresses.Any(a => !IsLoopback(a)))
                 log.LogWarning("The server listens beyond this machine; serve it over https so tickets and secrets stay private.");
         });

@@ -23,6 +23,17 @@ public sealed class ServerSettings
     public int SignInsPerSecond { get; init; } = 5;
     public int SignInBurst { get; init; } = 30;
 
+    /// <summary>Verification workers in this process; 0 means one per core.</summary>
+    public int VerifyWorkers { get; init; }
+    /// <summary>Leaves out the rule that a run took its game time on the wall clock: for tests and benchmarks only.</summary>
+    public bool SkipRunTimeCheck { get; init; }
+    /// <summary>Seconds a worker holds a run it took before another may take it again.</summary>
+    public int VerifyLeaseSeconds { get; init; } = 60;
+    /// <summary>The game's assets folder: the design data and texts a game screen is built from.</summary>
+    public string AssetsDir { get; init; } = Engine.DataPaths.FindAssets();
+    /// <summary>Plays the uploaded runs; made from <see cref="AssetsDir"/> when none is handed in (tests hand in their own).</summary>
+    public Tallup.Backend.Runs.IRunJudge? Judge { get; init; }
+
     public string SqlitePath => Path.Combine(DataDir, "tallup-server.db");
 
     public static string DefaultDataDir()
@@ -50,7 +61,21 @@ public sealed class ServerSettings
             PlayerBurst = Positive(c, "player-burst", d.PlayerBurst),
             SignInsPerSecond = Positive(c, "sign-ins-per-second", d.SignInsPerSecond),
             SignInBurst = Positive(c, "sign-in-burst", d.SignInBurst),
+            VerifyWorkers = c["verify-workers"] == null ? 0 : Positive(c, "verify-workers", 1),
+            SkipRunTimeCheck = Flag(c, "skip-run-time-check"),
+            VerifyLeaseSeconds = Positive(c, "verify-lease-seconds", d.VerifyLeaseSeconds),
+            AssetsDir = Path.GetFullPath(c["assets"] ?? d.AssetsDir),
         };
+    }
+
+    /// <summary>A switch given alone ("--name") or with true/false.</summary>
+    static bool Flag(IConfiguration c, string key)
+    {
+        var text = c[key];
+        if (text == null) return false;
+        if (text.Length == 0 || text.Equals("true", StringComparison.OrdinalIgnoreCase)) return true;
+        if (text.Equals("false", StringComparison.OrdinalIgnoreCase)) return false;
+        throw new ArgumentException($"--{key} takes true or false");
     }
 
     static int Positive(IConfiguration c, string key, int fallback)

@@ -73,12 +73,13 @@ public sealed class ClientOverHttpTests : IDisposable
         await using var server = await TestServer.Start(cs, cleanup: cleanup, port: port);
         Assert.True(RunUntil(() => PlayfabLogin.IsAvailable));
         Assert.True(PlayfabLeaderboard.Instance!.onLoggedIn);
+        // Signed in, the game keeps seeds for its next runs; a score alone is not sent to a server that ranks runs.
+        Assert.True(RunUntil(() => _host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split("\"id\"").Length - 1 == RankedRunService.CachedSeeds));
         SocialManager.PostScore(321);
         List<int>? scores = null;
-        Assert.True(RunUntil(() => Logged("pos score success")));
         PlayfabLeaderboard.Instance.RequestPlayerScore(v => scores = v, null, -1);
         Assert.True(RunUntil(() => scores != null));
-        Assert.Equal(new[] { 321, 321, 321 }, scores);
+        Assert.Equal(new[] { 0, 0, 0 }, scores);
     }
 
     [SkippableTheory, MemberData(nameof(Kinds))]

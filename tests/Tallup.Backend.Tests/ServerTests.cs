@@ -44,14 +44,16 @@ public sealed class ServerTests
     {
         await using var server = await TestServer.StartOn(kind);
         var (ticket, playerId) = await server.SignIn(Secret(1));
-        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_alltime", 100), ticket)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_alltime", 50), ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 100), ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 50), ticket)).Status);
 
         var refused = new (string Operation, object? Request, string Error)[]
         {
             ("UpdatePlayerStatistics", Stat("coins_granted", 5), "StatisticNotAllowed"),
-            ("UpdatePlayerStatistics", Stat("challenge_alltime", -5), "StatisticValueOutOfRange"),
-            ("UpdatePlayerStatistics", Stat("challenge_alltime", int.MaxValue), "StatisticValueOutOfRange"),
+            // A score reaches a public board only with its run, played by the server.
+            ("UpdatePlayerStatistics", Stat("challenge_alltime", 100), "StatisticNotAllowed"),
+            ("UpdatePlayerStatistics", Stat("max_level", -5), "StatisticValueOutOfRange"),
+            ("UpdatePlayerStatistics", Stat("max_level", int.MaxValue), "StatisticValueOutOfRange"),
             ("GetLeaderboard", new { StatisticName = "coins_granted" }, "StatisticNotAllowed"),
             ("DropAllTables", null, "InvalidParams"),
         };
@@ -66,7 +68,7 @@ public sealed class ServerTests
             Assert.Equal(HttpStatusCode.BadRequest, (await server.Http.PostAsync("/Client/GetLeaderboard", bad)).StatusCode);
         }
 
-        var (_, page) = await server.Call("GetLeaderboard", new { StatisticName = "challenge_alltime", MaxResultsCount = 10 }, ticket);
+        var (_, page) = await server.Call("GetLeaderboard", new { StatisticName = "max_level", MaxResultsCount = 10 }, ticket);
         var entry = page.GetProperty("data").GetProperty("Leaderboard").EnumerateArray().Single();
         Assert.Equal((playerId, 100, 0), (entry.GetProperty("PlayFabId").GetString(), entry.GetProperty("StatValue").GetInt32(), entry.GetProperty("Position").GetInt32()));
     }
@@ -96,7 +98,7 @@ public sealed class ServerTests
         await using var server = await TestServer.Start();
         var secret = Secret(0xC0FFEE);
         var (ticket, playerId) = await server.SignIn(secret);
-        await server.Call("UpdatePlayerStatistics", Stat("challenge_alltime", 3), ticket);
+        await server.Call("UpdatePlayerStatistics", Stat("max_level", 3), ticket);
         await server.Call("UpdateUserTitleDisplayName", new { DisplayName = "x\u202Ey" }, ticket);
         await server.Call("GetAccountInfo", null, ticket + "ff");
         await server.Call("LinkCustomID", new { CustomId = "link-marker-42" }, ticket);
@@ -122,20 +124,20 @@ public sealed class ServerTests
         {
             var server = i % 2 == 0 ? a : b;
             var (ticket, _) = await server.SignIn(Secret(i + 1));
-            Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_season", (i * 7) % 5 * 10), ticket)).Status);
+            Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", (i * 7) % 5 * 10), ticket)).Status);
             tickets.Add(ticket);
         }
         async Task<string> Board(TestServer s, string ticket)
         {
-            var (status, body) = await s.Call("GetLeaderboard", new { StatisticName = "challenge_season", MaxResultsCount = 20 }, ticket);
+            var (status, body) = await s.Call("GetLeaderboard", new { StatisticName = "max_level", MaxResultsCount = 20 }, ticket);
             Assert.True(status == HttpStatusCode.OK, body.GetRawText());
             return body.GetProperty("data").GetProperty("Leaderboard").GetRawText();
         }
         Assert.Equal(await Board(b, tickets[1]), await Board(a, tickets[1]));
         Assert.Equal(await Board(a, tickets[0]), await Board(b, tickets[0]));
         // A ticket from one server is good on the other, and both place the player alike.
-        var (_, rankA) = await a.Call("GetLeaderboardAroundPlayer", new { StatisticName = "challenge_season", MaxResultsCount = 1 }, tickets[3]);
-        var (_, rankB) = await b.Call("GetLeaderboardAroundPlayer", new { StatisticName = "challenge_season", MaxResultsCount = 1 }, tickets[3]);
+        var (_, rankA) = await a.Call("GetLeaderboardAroundPlayer", new { StatisticName = "max_level", MaxResultsCount = 1 }, tickets[3]);
+        var (_, rankB) = await b.Call("GetLeaderboardAroundPlayer", new { StatisticName = "max_level", MaxResultsCount = 1 }, tickets[3]);
         Assert.Equal(rankA.GetProperty("data").GetRawText(), rankB.GetProperty("data").GetRawText());
         Assert.Equal(12, JsonDocument.Parse(await Board(b, tickets[1])).RootElement.GetArrayLength());
     }

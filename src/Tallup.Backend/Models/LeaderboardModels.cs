@@ -26,6 +26,8 @@ public sealed class PlayerLeaderboardEntry
     public int Position { get; set; }
     public int StatValue { get; set; }
     public PlayerProfileModel? Profile { get; set; }
+    /// <summary>The verified run behind this row is kept and can be watched.</summary>
+    public bool HasRun { get; set; }
 }
 
 public sealed class GetLeaderboardRequest

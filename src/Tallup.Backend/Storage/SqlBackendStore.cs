@@ -7,7 +7,7 @@ namespace Tallup.Backend.Storage;
 /// schema is created and migrated in order, and each call opens a pooled connection of its own,
 /// so the store may be used from several threads.
 /// </summary>
-public abstract class SqlBackendStore : IBackendStore
+public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
 {
     const string RankOrder = "s.value DESC, s.achieved_ms ASC, s.account_id ASC";
     const string AccountColumns = "id, title_id, player_id, display_name, country_code, created_ms";

@@ -100,5 +100,6 @@ public sealed class SqliteBackendStore : SqlBackendStore
             PRIMARY KEY (account_id, name, version));
         CREATE INDEX stat_values_by_rank ON stat_values (title_id, name, version, value DESC, achieved_ms, account_id);
         """,
+        RunTables("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB"),
     };
 }

@@ -114,7 +114,8 @@ public sealed class RunReplay
             { error = "the file is damaged (its figures are out of range)"; return false; }
             if (!Json.TryDeserialize<Tallup.Data.UserData>(record, out _, out _))
             { error = "the file is damaged (the player's record in it cannot be read)"; return false; }
-            var events = new List<RunEvent>(count);
+            // The count is only a claim until the events are read: the list grows as they are.
+            var events = new List<RunEvent>(Math.Min(count, 4096));
             var frame = 0;
             for (int i = 0; i < count; i++)
             {

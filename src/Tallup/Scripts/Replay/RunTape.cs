@@ -48,6 +48,8 @@ public sealed class RunTape : Behaviour
     public RunReplay? replay => _replay;
     public bool IsPlaying => _replay != null;
     public ulong seed => _seed;
+    /// <summary>The server's seed this run is played on, or null.</summary>
+    public IssuedSeed? issuedSeed { get; private set; }
     /// <summary>The best score before this run started.</summary>
     public int bestBefore { get; private set; }
     /// <summary>Who played, written into the replay.</summary>
@@ -108,6 +110,9 @@ public sealed class RunTape : Behaviour
             }
             Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
         }
+        // A run on a seed a server issued can be ranked there.
+        issuedSeed = RunSeedSource.For(app).Take();
+        if (issuedSeed != null) app.Random.State = issuedSeed.Seed;
         _seed = app.Random.State;
         if (_events == Spare.Empty) _events = app.Shared<Spare>().Take();
         _record = Json.Serialize(DataManager.userData);

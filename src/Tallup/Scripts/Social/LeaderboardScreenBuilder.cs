@@ -109,6 +109,16 @@ public static class LeaderboardScreenBuilder
             u.youMark = text.youMark;
             u.focus = MenuFocusBuilder.Attach(app, screen);
         });
+        var watchMessage = K.Label(p, "WatchMessage", "", 26, Vermilion, K.Bottom, new Vector2(0, 64), new Vector2(560, 40));
+        holder.AddComponent<LeaderboardRunWatch>(w =>
+        {
+            w.ui = ui;
+            w.playerCell = mineCell;
+            w.message = watchMessage;
+            w.checkingText = text.checking;
+            w.refusedText = text.runRefused;
+            w.watchFailedText = text.watchFailed;
+        });
         UserProfileShown(mineCell, text.you);
         canvas.GameObject.SetActive(false);
         return ui;
@@ -174,8 +184,11 @@ public static class LeaderboardScreenBuilder
         name.RaycastTarget = false;
         var score = K.Label(c, "Score", "", 28 * scale, Vermilion, K.Top, new Vector2(0, -230 * scale), new Vector2(size.X - 20, 40 * scale));
         score.RaycastTarget = false;
+        var watch = K.IconButton(app, c, "WatchButton", "ui/icon_play", K.TopRight, new Vector2(-30, -30) * scale, 52 * scale, null, null);
+        watch.GameObject.SetActive(false);
         return c.GameObject.AddComponent<PlayfabLeaderboardUICell>(cell =>
         {
+            cell.watchButton = watch;
             cell.isMedal = true;
             cell.nameText = name;
             cell.scoreText = score;
@@ -198,16 +211,25 @@ public static class LeaderboardScreenBuilder
         var flag = K.Picture(app, r, "Flag", "flags/global", new Vector2(0, 0.5f), new Vector2(136, 0), new Vector2(54, 36));
         var name = Ui.CreateText(r, "Name", "", 28, TextAlign.Left);
         name.Font = 1; name.Color = Ink; name.RaycastTarget = false;
-        name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(178, 2), new Vector2(236, 44));
-        var score = K.Label(r, "Score", "", 30, Vermilion, new Vector2(1, 0.5f), new Vector2(-84, 2), new Vector2(150, 44), align: TextAlign.Right);
+        // Others' rows keep room for the watch button between the name and the score.
+        var nameWidth = mine ? 236f : 196f;
+        name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(178, 2), new Vector2(nameWidth, 44));
+        var score = K.Label(r, "Score", "", 30, Vermilion, new Vector2(1, 0.5f), new Vector2(mine ? -84 : -76, 2), new Vector2(mine ? 150 : 134, 44), align: TextAlign.Right);
+        Button? watch = null;
+        if (!mine)
+        {
+            watch = K.IconButton(app, r, "WatchButton", "ui/icon_play", new Vector2(0, 0.5f), new Vector2(404, 2), 52, null, null);
+            watch.GameObject.SetActive(false);
+        }
         return r.GameObject.AddComponent<PlayfabLeaderboardUICell>(cell =>
         {
+            cell.watchButton = watch;
             cell.nameText = name;
             cell.scoreText = score;
             cell.positionText = rank;
             cell.highLight = bg;
             cell.imgFlag = flag;
-            cell.nameWidth = 236;
+            cell.nameWidth = nameWidth;
             cell.bgCells = new() { bgOthers, bgMine };
             cell.colorPositions = new() { Ink, Vermilion };
         });

@@ -37,6 +37,7 @@ public static class OnlineServices
             f.SetupNameOfCountryFlagResource();
         });
         root.CreateChild(nameof(PlayfabUserProfile)).AddComponent<PlayfabUserProfile>();
+        root.CreateChild(nameof(RankedRunService)).AddComponent<RankedRunService>();
         root.CreateChild(nameof(PlayfabAccountInfoChecker)).AddComponent<PlayfabAccountInfoChecker>(c =>
         {
             c.typeNameUITemplate = () => TypeNameUIBuilder.Build(app);

@@ -303,6 +303,8 @@ public sealed class GameScreenManager : BaseSceneController
         var data = dataProcessor.data!;
         finishedReplay = tape.Finish(data.score, data.coin, worldController.heroY, gameState.ToString());
         ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.bestBefore);
+        // On a game server the score counts once the server has played the run.
+        Oru.Playfab.RankedRunService.Upload(finishedReplay, tape.issuedSeed);
     }
 
     /// <summary>Writes the run's results and its mission progress with a single save.</summary>

@@ -29,6 +29,10 @@ public sealed class LeaderboardLocalize
     public string countryHint = "";
     public string score = "";
     public string board = "";
+    /// <summary>The own row's score while an uploaded run is checked; what a refused run or a failed watch says.</summary>
+    public string checking = "";
+    public string runRefused = "";
+    public string watchFailed = "";
 
     /// <summary>The frames of the animated loading text, written "a|b|c".</summary>
     public List<string> LoadingFrames()

@@ -78,7 +78,8 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 
     void PostScoreOnInstance(int score)
     {
-        if (!onLoggedIn) return;
+        // A game server ranks a score only with its run's replay (RankedRunService uploads it).
+        if (!onLoggedIn || RankedRunService.RanksByReplay) return;
         var updates = new List<StatisticUpdate>(listStatisticKey.Count);
         foreach (var name in listStatisticKey) updates.Add(new StatisticUpdate { StatisticName = name, Value = score });
         Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = updates },

@@ -8,7 +8,7 @@ namespace Oru.Playfab;
 /// ticket in memory only; when the backend says the session has expired, signs in again with the
 /// remembered sign-in and repeats the call once.
 /// </summary>
-public abstract class PlayfabClientBase : IPlayfabClient
+public abstract partial class PlayfabClientBase : IPlayfabClient, IRunClient
 {
     readonly MainLoopQueue _queue;
     volatile string? _ticket;

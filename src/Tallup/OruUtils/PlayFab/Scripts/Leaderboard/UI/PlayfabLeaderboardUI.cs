@@ -109,6 +109,17 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         _back!.Set(true);
     }
 
+    /// <summary>Reads the boards again from the top (after a verified run changed them).</summary>
+    public void Reload()
+    {
+        _showing++;
+        allTimeData.Clear();
+        todayData.Clear();
+        thisweekData.Clear();
+        ChangeScrollerData();
+        ChangePlayerData();
+    }
+
     static bool AccountHasName()
         => !string.IsNullOrEmpty(PlayfabLogin.HasInstance ? PlayfabLogin.Instance!.userAccountInfo?.TitleInfo?.DisplayName : null);
 

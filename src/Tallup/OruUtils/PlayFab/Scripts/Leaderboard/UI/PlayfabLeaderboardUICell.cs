@@ -26,15 +26,23 @@ public sealed class PlayfabLeaderboardUICell : Behaviour
     public List<Sprite?> bgCells = new() { null, null };
     /// <summary>The width the name may take; 0 takes the name box's own width.</summary>
     public float nameWidth;
+    /// <summary>Plays the row's verified run; shown only on rows that have one.</summary>
+    public Button? watchButton;
     public PlayerLeaderboardEntry? m_data;
     public RectTransform? m_RectTransform;
 
     public PlayerLeaderboardEntry? data => m_data;
     public RectTransform RectTransform => m_RectTransform ??= GetComponent<RectTransform>()!;
 
+    protected override void Start()
+    {
+        watchButton?.OnClick.Add(() => { if (m_data != null) LeaderboardRunWatch.Instance?.Watch(m_data); });
+    }
+
     public void SetupData(PlayerLeaderboardEntry entry, bool needHighlight)
     {
         m_data = entry;
+        watchButton?.GameObject.SetActive(entry.HasRun);
         var look = needHighlight ? 1 : 0;
         if (highLight != null)
         {

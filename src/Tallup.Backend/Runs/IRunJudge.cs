@@ -1,0 +1,18 @@
+namespace Tallup.Backend.Runs;
+
+/// <summary>
+/// Reads and plays replays with the game's own code. The backend knows nothing of the game; a
+/// server that ranks scores only by their replays hands one in (<see cref="BackendOptions.Judge"/>).
+/// Both calls may run on several threads at once and must not throw.
+/// </summary>
+public interface IRunJudge
+{
+    /// <summary>The step rules of the builds whose replays this judge can play.</summary>
+    IReadOnlyCollection<ulong> KnownRules { get; }
+
+    /// <summary>Reads a replay's claim and checks its player's record is in range; false with a reason when it is not a usable replay.</summary>
+    bool TryRead(byte[] replay, out RunClaim? claim, out string reason);
+
+    /// <summary>Plays the replay headless, at most <paramref name="stepBudget"/> steps, and says whether it ends exactly as claimed.</summary>
+    RunVerdict Play(byte[] replay, int stepBudget);
+}

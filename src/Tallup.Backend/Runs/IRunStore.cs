@@ -1,0 +1,44 @@
+namespace Tallup.Backend.Runs;
+
+/// <summary>
+/// Where issued seeds, uploaded runs (the verification queue and its verdicts) and the runs behind
+/// board rows are kept. The queue is shared by every server on the database: a run is taken by one
+/// worker at a time for a lease, and a run whose lease ran out (its server stopped) is taken again.
+/// </summary>
+public interface IRunStore
+{
+    void SaveSeeds(IReadOnlyList<SeedRecord> seeds);
+    /// <summary>Seeds of the player that are neither used nor expired.</summary>
+    int CountOpenSeeds(long accountId, long nowMs);
+    /// <summary>The issue of a seed value: the player's own when there is one (unused first), else another player's.</summary>
+    SeedRecord? FindSeed(string titleId, ulong seed, long accountId);
+    /// <summary>Marks the player's seed used; false when it was used already (or is not the player's).</summary>
+    bool UseSeed(string seedId, long accountId, long nowMs);
+
+    long AddRun(NewRun run);
+    int CountRunsSince(long accountId, long sinceMs);
+    /// <summary>Takes the oldest run waiting (or whose lease ran out) for <paramref name="worker"/> until <paramref name="leaseUntilMs"/>.</summary>
+    RunJob? TakeRun(string worker, long nowMs, long leaseUntilMs);
+    /// <summary>Records the verdict of a run the worker still holds; false when it no longer does.</summary>
+    bool FinishRun(long id, string worker, string state, string? reason, long nowMs);
+    RunRecord? GetRun(string titleId, string runId);
+
+    /// <summary>The run behind a board row is this one (its value came from it).</summary>
+    void SetBoardRun(string titleId, string name, int version, long accountId, long runId);
+    BoardReplay? GetBoardReplay(string titleId, string name, int version, long accountId);
+    /// <summary>Which of the accounts have a kept replay behind their row on the board.</summary>
+    IReadOnlySet<long> AccountsWithReplays(string titleId, string name, int version, IReadOnlyCollection<long> accountIds);
+    /// <summary>The board versions that have runs behind rows.</summary>
+    IReadOnlyList<(string TitleId, string Name, int Version)> BoardsWithRuns();
+    /// <summary>The runs behind the rows of these accounts on the board.</summary>
+    IReadOnlyList<long> BoardRunIds(string titleId, string name, int version, IReadOnlyCollection<long> accountIds);
+
+    IReadOnlyList<RefusedRun> ListRefused(int limit, long sinceMs);
+    /// <summary>
+    /// Drops the replay bytes of verified runs decided before <paramref name="verifiedBeforeMs"/> that are not in
+    /// <paramref name="keep"/>, and of refused runs decided before <paramref name="refusedBeforeMs"/>; their rows stay.
+    /// </summary>
+    int PruneReplays(IReadOnlyCollection<long> keep, long verifiedBeforeMs, long refusedBeforeMs);
+    /// <summary>Bytes of replay kept, and how many replays.</summary>
+    (long Bytes, int Count) KeptReplays();
+}

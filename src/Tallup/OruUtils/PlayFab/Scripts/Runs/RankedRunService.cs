@@ -1,0 +1,209 @@
+using Engine;
+using Tallup.Backend.Models;
+
+namespace Oru.Playfab;
+
+/// <summary>
+/// The game's side of runs ranked by their replays, on a game server (the embedded backend takes
+/// scores as they come). After each sign-in it keeps <see cref="CachedSeeds"/> seeds the server
+/// issued in the settings, so a run never waits for the network, and hands one to each run
+/// (<see cref="RunSeedSource"/>). A finished run's replay is uploaded with its score; its verdict is
+/// asked for on real time until it comes, and the leaderboard's own row shows "checking…" meanwhile.
+/// It also fetches the kept replay behind a board row to be watched.
+/// </summary>
+public sealed class RankedRunService : Singleton<RankedRunService>
+{
+    public const string SEEDS_KEY = "RUN_SEEDS_KEY";
+    public const int CachedSeeds = 3;
+    /// <summary>A seed this close to its expiry is not handed to a run (it could expire mid-run).</summary>
+    public const double ExpiryMarginSeconds = 3600;
+    public const float VerdictPollSeconds = 1f;
+    public const float VerdictGiveUpSeconds = 180f;
+
+    sealed class Stored
+    {
+        public string origin = "";
+        public List<StoredSeed> seeds = new();
+    }
+
+    sealed class StoredSeed
+    {
+        public string id = "";
+        public ulong seed;
+        public long expiresMs;
+        public string kind = "";
+    }
+
+    sealed class Pending
+    {
+        public string runId = "";
+        public float next;
+        public float giveUpAt;
+    }
+
+    readonly List<Pending> _pending = new();
+    bool _asking;
+    bool _signedIn;
+
+    /// <summary>Called with each verdict that arrives (state "verified" or "refused").</summary>
+    public readonly ListenerList<GetRunVerdictResult> OnVerdict = new();
+
+    /// <summary>Whether the game talks to a game server that ranks scores only by verified runs.</summary>
+    public static bool RanksByReplay => PlayfabService.Client is IRunClient and IPlayfabClient { Origin: not ("local" or "offline") };
+
+    /// <summary>An uploaded run waits for its verdict.</summary>
+    public bool IsChecking => _pending.Count > 0;
+
+    /// <summary>The latest verdict this session, or null.</summary>
+    public GetRunVerdictResult? lastVerdict { get; private set; }
+
+    static IRunClient? Runs => RanksByReplay ? PlayfabService.Client as IRunClient : null;
+
+    protected override void Start()
+    {
+        RunSeedSource.For(App).take = TakeSeed;
+        if (!PlayfabLogin.HasInstance) return;
+        PlayfabLogin.Instance!.AddLoginSuccessListner(OnSignedIn);
+        if (PlayfabLogin.IsAvailable) OnSignedIn();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsTheInstance)
+        {
+            if (PlayfabLogin.HasInstance) PlayfabLogin.Instance!.RemoveLoginSuccessLitener(OnSignedIn);
+            if (RunSeedSource.For(App).take == TakeSeed) RunSeedSource.For(App).take = null;
+        }
+        base.OnDestroy();
+    }
+
+    void OnSignedIn()
+    {
+        _signedIn = true;
+        FillSeeds();
+    }
+
+    static long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>The seeds kept for this server, without the expired ones.</summary>
+    Stored Load(string origin)
+    {
+        var text = App.Settings.GetString(SEEDS_KEY);
+        Stored? stored = null;
+        if (text.Length > 0 && (!Json.TryDeserialize(text, out stored, out _) || stored == null))
+            Log.Info("RankedRunService: the cached seeds were unreadable and are dropped");
+        if (stored == null || stored.origin != origin) stored = new Stored { origin = origin };
+        stored.seeds ??= new();
+        var limit = NowMs + (long)(ExpiryMarginSeconds * 1000);
+        stored.seeds.RemoveAll(s => s == null || s.expiresMs <= limit || s.id.Length == 0);
+        return stored;
+    }
+
+    void Keep(Stored stored)
+    {
+        App.Settings.SetString(SEEDS_KEY, Json.Serialize(stored));
+        App.Settings.Save();
+    }
+
+    /// <summary>Asks for seeds until <see cref="CachedSeeds"/> wait; one request at a time.</summary>
+    void FillSeeds()
+    {
+        var runs = Runs;
+        if (runs == null || _asking || !_signedIn) return;
+        var origin = PlayfabService.Client!.Origin;
+        var stored = Load(origin);
+        var missing = CachedSeeds - stored.seeds.Count;
+        if (missing <= 0) return;
+        _asking = true;
+        runs.GetRunSeeds(new GetRunSeedsRequest { Count = missing }, r =>
+        {
+            _asking = false;
+            if (IsDestroyed) return;
+            var now = Load(origin);
+            foreach (var s in r.Seeds)
+                now.seeds.Add(new StoredSeed { id = s.SeedId, seed = s.Seed, kind = s.Kind,
+                    expiresMs = new DateTimeOffset(DateTime.SpecifyKind(s.ExpiresAt, DateTimeKind.Utc)).ToUnixTimeMilliseconds() });
+            Keep(now);
+        }, e =>
+        {
+            _asking = false;
+            Log.Info("RankedRunService: no seeds this time " + BackendLogText.Of(e));
+        });
+    }
+
+    /// <summary>A cached seed for the next run (used once: it leaves the cache), or null.</summary>
+    IssuedSeed? TakeSeed()
+    {
+        // The tutorial is never ranked: it keeps the seeds for real runs.
+        if (Runs == null || (DataManager.HasInstance && DataManager.IsOnTutorial())) return null;
+        var stored = Load(PlayfabService.Client!.Origin);
+        if (stored.seeds.Count == 0) { FillSeeds(); return null; }
+        var s = stored.seeds[0];
+        stored.seeds.RemoveAt(0);
+        Keep(stored);
+        FillSeeds();
+        return new IssuedSeed(s.id, s.seed, s.expiresMs, s.kind);
+    }
+
+    /// <summary>
+    /// Uploads a finished run's replay; the verdict follows on real time. A run that did not end in a
+    /// game over, or was played without a seed of this server (offline, its seeds used up), is not
+    /// sent: the server could only refuse it, so it stays an unverified run of this machine.
+    /// </summary>
+    public static void Upload(RunReplay replay, IssuedSeed? seed)
+    {
+        if (!HasInstance || Runs is not { } runs || replay.EndState != "Gameover" || seed == null) return;
+        var self = Instance!;
+        runs.SubmitRun(new SubmitRunRequest { SeedId = seed?.SeedId, Replay = Convert.ToBase64String(replay.ToBytes()) }, r =>
+        {
+            if (self.IsDestroyed) return;
+            if (r.State == "checking")
+            {
+                var now = self.Time.UnscaledTime;
+                self._pending.Add(new Pending { runId = r.RunId, next = now + VerdictPollSeconds, giveUpAt = now + VerdictGiveUpSeconds });
+            }
+            else self.Decided(new GetRunVerdictResult { RunId = r.RunId, State = r.State, Reason = r.Reason, Score = replay.Score });
+        }, e => Log.Info("RankedRunService: the run was not uploaded " + BackendLogText.Of(e)));
+    }
+
+    protected override void Update()
+    {
+        if (_pending.Count == 0) return;
+        var now = Time.UnscaledTime;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var p = _pending[i];
+            if (now >= p.giveUpAt) { _pending.RemoveAt(i); continue; }
+            if (now < p.next || Runs is not { } runs) continue;
+            p.next = float.MaxValue;
+            runs.GetRunVerdict(new GetRunVerdictRequest { RunId = p.runId }, v =>
+            {
+                if (v.State == "checking") { p.next = Time.UnscaledTime + VerdictPollSeconds; return; }
+                _pending.Remove(p);
+                Decided(v);
+            }, _ => p.next = Time.UnscaledTime + VerdictPollSeconds * 5);
+        }
+    }
+
+    void Decided(GetRunVerdictResult v)
+    {
+        lastVerdict = v;
+        Log.Info($"RankedRunService: run {v.State}" + (v.Reason != null ? $" ({v.Reason})" : ""));
+        OnVerdict.Invoke(v);
+    }
+
+    /// <summary>Fetches the kept replay behind a board row and reads it; exactly one of the callbacks runs.</summary>
+    public static void FetchReplay(string playerId, string statistic, int version, Action<RunReplay> ready, Action<string> failed)
+    {
+        if (PlayfabService.Client is not IRunClient runs) { failed("there is no game server"); return; }
+        runs.GetRunReplay(new GetRunReplayRequest { PlayFabId = playerId, StatisticName = statistic, Version = version }, r =>
+        {
+            byte[] bytes;
+            try { bytes = Convert.FromBase64String(r.Replay); }
+            catch (FormatException) { failed("the replay came damaged"); return; }
+            if (bytes.Length > RunReplay.MaxFileBytes) { failed("the replay is too large"); return; }
+            if (RunReplay.TryRead(bytes, StepRules.Current, out var replay, out var why)) ready(replay!);
+            else failed(why);
+        }, e => failed(e.ErrorMessage ?? "the server did not send the replay"));
+    }
+}

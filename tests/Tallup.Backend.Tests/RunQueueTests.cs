@@ -1,0 +1,168 @@
+using System.Text;
+using System.Text.Json;
+using Tallup.Backend;
+using Tallup.Backend.Models;
+using Tallup.Backend.Runs;
+
+/// <summary>Seeds, the verification queue and the kept replays in the backend, on SQLite and on PostgreSQL, with a judge of plain claims.</summary>
+public sealed class RunQueueTests
+{
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    readonly ManualTime _time = new(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
+
+    /// <summary>A "replay" is the claim as JSON with how its play goes: "ok", "mismatch" or "throw".</summary>
+    sealed class ClaimJudge : IRunJudge
+    {
+        public const ulong Rules = 77;
+        public IReadOnlyCollection<ulong> KnownRules { get; } = new[] { Rules };
+
+        public sealed record Fake(ulong Seed, int Score, int Frames = 600, string Play = "ok", ulong Rules = ClaimJudge.Rules);
+
+        public static byte[] Bytes(Fake f) => JsonSerializer.SerializeToUtf8Bytes(f);
+
+        public bool TryRead(byte[] replay, out RunClaim? claim, out string reason)
+        {
+            var f = JsonSerializer.Deserialize<Fake>(replay)!;
+            claim = new RunClaim(f.Seed, f.Rules, f.Frames, f.Score, 0, 1, "Gameover");
+            reason = "";
+            return true;
+        }
+
+        public RunVerdict Play(byte[] replay, int stepBudget) => JsonSerializer.Deserialize<Fake>(replay)!.Play switch
+        {
+            "ok" => RunVerdict.Ok,
+            "throw" => throw new InvalidOperationException("inside the game"),
+            _ => RunVerdict.Refuse("it did not end as claimed"),
+        };
+    }
+
+    GameBackend NewBackend(StoreHandle h, RunRules? rules = null)
+        => new(h.Store, new BackendOptions { Judge = new ClaimJudge(), Runs = rules ?? new RunRules { CheckRunTime = false } }, _time);
+
+    static BackendSession SignIn(GameBackend b, int n)
+        => b.Authenticate(b.LoginWithInstallSecret(new LoginWithInstallSecretRequest { TitleId = "tallup", InstallSecret = n.ToString("x64"), CreateAccount = true }).SessionTicket);
+
+    static SubmitRunResult Submit(GameBackend b, BackendSession s, ClaimJudge.Fake f)
+        => b.SubmitRun(s, new SubmitRunRequest { Replay = Convert.ToBase64String(ClaimJudge.Bytes(f)) });
+
+    /// <summary>Plays every queued run as one worker would.</summary>
+    static void Drain(GameBackend b, string worker = "w")
+    {
+        while (b.TakeRunJob(worker) is { } job) b.FinishRunJob(job, worker, b.VerifyRunJob(job));
+    }
+
+    static string? Reason(GameBackend b, BackendSession s, string runId) => b.GetRunVerdict(s, new GetRunVerdictRequest { RunId = runId }).Reason;
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void Seeds_are_limited_per_player_and_expire(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 3, SeedLifetime = TimeSpan.FromHours(1) });
+        var me = SignIn(b, 1);
+        var seeds = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 10, Kind = "daily" }).Seeds;
+        Assert.Equal(3, seeds.Count);
+        Assert.All(seeds, s => Assert.Equal(("daily", _time.GetUtcNow().AddHours(1).UtcDateTime), (s.Kind, s.ExpiresAt)));
+        Assert.Equal(3, seeds.Select(s => s.Seed).Distinct().Count());
+        Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest())).Code);
+        Assert.Equal(BackendErrorCode.InvalidParams, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = "Daily; DROP" })).Code);
+
+        Assert.Null(Submit(b, me, new(seeds[0].Seed, 10)).Reason);
+        _time.Advance(TimeSpan.FromHours(1));
+        Assert.Contains("expired", Submit(b, me, new(seeds[1].Seed, 10)).Reason);
+        // Expired seeds leave room for new ones.
+        Assert.Equal(3, b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 5 }).Seeds.Count);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void Queued_runs_are_played_once_and_a_fault_or_a_mismatch_is_a_refusal(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10, MaxAttempts = 2 });
+        var me = SignIn(b, 1);
+        var seeds = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 5 }).Seeds;
+        var cases = new (ClaimJudge.Fake Run, string State, string? Reason)[]
+        {
+            (new(seeds[0].Seed, 500), "verified", null),
+            (new(seeds[1].Seed, 900, Play: "mismatch"), "refused", "did not end as claimed"),
+            (new(seeds[2].Seed, 900, Play: "throw"), "refused", "threw inside the game (InvalidOperationException)"),
+            (new(seeds[3].Seed, 900, Frames: 20 * 3600 + 1), "refused", "runs of up to 1200 s are taken"),
+            (new(seeds[4].Seed, 900, Rules: 78), "refused", "rules 000000000000004e"),
+        };
+        var ids = cases.Select(c => Submit(b, me, c.Run).RunId).ToArray();
+        Drain(b);
+        for (int i = 0; i < cases.Length; i++)
+        {
+            var v = b.GetRunVerdict(me, new GetRunVerdictRequest { RunId = ids[i] });
+            Assert.Equal(cases[i].State, v.State);
+            if (cases[i].Reason is string r) Assert.Contains(r, v.Reason);
+        }
+        Assert.Equal(500, b.GetLeaderboard(me, new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard.Single().StatValue);
+
+        // A run whose worker stopped is taken again once its lease runs out, and given up after its attempts.
+        var seed = b.GetRunSeeds(me, new GetRunSeedsRequest()).Seeds[0];
+        var stuck = Submit(b, me, new(seed.Seed, 700)).RunId;
+        Assert.NotNull(b.TakeRunJob("gone"));
+        Assert.Null(b.TakeRunJob("other"));
+        _time.Advance(TimeSpan.FromSeconds(61));
+        var again = b.TakeRunJob("other")!;
+        Assert.False(b.FinishRunJob(again, "gone", RunVerdict.Ok));
+        _time.Advance(TimeSpan.FromSeconds(61));
+        Drain(b);
+        Assert.Contains("did not finish in 2 attempts", Reason(b, me, stuck));
+        // Others may not read a player's verdicts.
+        Assert.Equal(BackendErrorCode.AccountNotFound, Assert.Throws<BackendException>(() => b.GetRunVerdict(SignIn(b, 2), new GetRunVerdictRequest { RunId = ids[0] })).Code);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void Uploads_are_bounded_in_size_and_per_hour(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxUploadsPerHour = 2, MaxReplayBytes = 200 });
+        var me = SignIn(b, 1);
+        var bad = new (string Replay, BackendErrorCode Code)[]
+        {
+            ("", BackendErrorCode.InvalidParams),
+            ("not base64!", BackendErrorCode.InvalidParams),
+            (Convert.ToBase64String(new byte[201]), BackendErrorCode.InvalidParams),
+        };
+        foreach (var (replay, code) in bad)
+            Assert.Equal(code, Assert.Throws<BackendException>(() => b.SubmitRun(me, new SubmitRunRequest { Replay = replay })).Code);
+        Submit(b, me, new(1, 10));
+        Submit(b, me, new(2, 10));
+        Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => Submit(b, me, new(3, 10))).Code);
+        _time.Advance(TimeSpan.FromMinutes(61));
+        Assert.Contains("not played on a seed this server issued", Submit(b, me, new(3, 10)).Reason);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void Replays_are_kept_behind_the_top_rows_and_pruned_below(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, KeepTop = 2, KeepRefusedFor = TimeSpan.FromDays(1) });
+        var players = Enumerable.Range(1, 4).Select(n => SignIn(b, n)).ToArray();
+        // Scores 100, 200, 300, 400; the first player also has a better run that replaces its first.
+        string Play(BackendSession s, int score, string play = "ok")
+            => Submit(b, s, new(b.GetRunSeeds(s, new GetRunSeedsRequest()).Seeds[0].Seed, score, Play: play)).RunId;
+        for (int i = 0; i < 4; i++) Play(players[i], (i + 1) * 100);
+        Play(players[0], 350);
+        Play(players[1], 50, "mismatch");
+        Drain(b);
+        Assert.Equal(0, b.PruneReplays());
+        Assert.Equal(6, b.KeptReplays().Count);
+
+        _time.Advance(TimeSpan.FromHours(2));
+        Assert.Equal(3, b.PruneReplays());
+        var page = b.GetLeaderboard(players[3], new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard;
+        Assert.Equal(new[] { (400, true), (350, true), (300, false), (200, false) }, page.Select(e => (e.StatValue, e.HasRun)));
+        Assert.NotEmpty(b.GetRunReplay(players[2], new GetRunReplayRequest { PlayFabId = page[1].PlayFabId, StatisticName = "challenge_alltime" }).Replay);
+        Assert.Equal(BackendErrorCode.AccountNotFound, Assert.Throws<BackendException>(() =>
+            b.GetRunReplay(players[0], new GetRunReplayRequest { PlayFabId = page[2].PlayFabId, StatisticName = "challenge_alltime" })).Code);
+        // The refused run's replay stays for the admin, then goes; its reason stays.
+        Assert.Single(b.ListRefusedRuns(10, _time.GetUtcNow().AddDays(-1)));
+        _time.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(1, b.PruneReplays());
+        Assert.Equal(2, b.KeptReplays().Count);
+        Assert.Contains("did not end as claimed", b.ListRefusedRuns(10, _time.GetUtcNow().AddDays(-2)).Single().Reason);
+    }
+}
