@@ -253,14 +253,15 @@ public sealed class RankedRunServerTests
                 await first.WaitUp();
                 var runs = new RankedRuns(first.Http);
                 ticket = await runs.SignIn(Secret(1));
-                // A run paused early and claimed to end 20 minutes later: its verification steps the whole
-                // budget (most of a second), long enough to kill the server in the middle of it.
+                // A run paused early and claimed to end 9 minutes later (a replay may not claim a game over
+                // more than 10 minutes after its last event): its verification steps all of it (about half a
+                // second), long enough to kill the server in the middle of it.
                 var honest = RankedRuns.Play(await runs.TakeSeed(ticket));
                 var paused = With(honest, events: honest.Events.Where(e => e.Frame < 30).Append(new RunEvent(30, RunEventKind.Pause)).ToList());
                 paused = new RunReplay
                 {
                     Seed = paused.Seed, Source = paused.Source, Record = paused.Record, Rules = paused.Rules, Events = paused.Events,
-                    Frames = 20 * 3600, Score = paused.Score, Coins = paused.Coins, Height = paused.Height, EndState = paused.EndState,
+                    Frames = 9 * 3600, Score = paused.Score, Coins = paused.Coins, Height = paused.Height, EndState = paused.EndState,
                 };
                 runId = await runs.Submit(ticket, paused.ToBytes());
                 var until = DateTime.UtcNow.AddSeconds(30);
