@@ -1,3 +1,4 @@
+using Tallup.Backend;
 using System.Net;
 using System.Text.Json;
 
@@ -46,10 +47,13 @@ public sealed class ServerTests
         var (ticket, playerId) = await server.SignIn(Secret(1));
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_alltime", 100), ticket)).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_alltime", 50), ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow)), 60), ticket)).Status);
 
         var refused = new (string Operation, object? Request, string Error)[]
         {
             ("UpdatePlayerStatistics", Stat("coins_granted", 5), "StatisticNotAllowed"),
+            ("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-10)), 5), "InvalidParams"),
+            ("UpdatePlayerStatistics", Stat("daily_climb_20261399", 5), "StatisticNotAllowed"),
             ("UpdatePlayerStatistics", Stat("challenge_alltime", -5), "StatisticValueOutOfRange"),
             ("UpdatePlayerStatistics", Stat("challenge_alltime", int.MaxValue), "StatisticValueOutOfRange"),
             ("GetLeaderboard", new { StatisticName = "coins_granted" }, "StatisticNotAllowed"),
