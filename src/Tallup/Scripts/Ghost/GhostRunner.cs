@@ -40,6 +40,8 @@ public sealed class GhostRunner : Behaviour
         }
         App? world = null;
         GameScreenManager? game;
+        // Read while the player's app is the current one: a new app makes itself current.
+        var master = DataManager.masterData;
         try
         {
             world = new App(new AppOptions
@@ -56,7 +58,7 @@ public sealed class GhostRunner : Behaviour
             world.ScreenSize = app.ScreenSize;
             world.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
             world.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
-            GameServices.EnsureOffline(world, DataManager.masterData);
+            GameServices.EnsureOffline(world, master);
             GameScreenScene.Register(world);
             ReplayShelf.For(world).pending = toRace;
             world.Scenes.LoadNow(SceneConst.S1_GAME);
