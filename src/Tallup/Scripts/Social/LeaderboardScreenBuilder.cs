@@ -35,7 +35,9 @@ public static class LeaderboardScreenBuilder
         K.Label(ribbon.RectTransform, "Title", text.title, 44, Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
         var close = K.IconButton(app, p, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-46, -40), 76, null, click);
 
-        var dropDown = BuildDropdown(app, p, new[] { text.season, text.allTime, text.saga }, click);
+        var daily = LocalizeManager.dailyLocalize;
+        // In the order of LeaderboardType.
+        var dropDown = BuildDropdown(app, p, new[] { text.season, text.allTime, text.saga, daily.board }, click);
         var editName = K.FaceButton(app, p, "EditNameButton", "ui/button_paper", text.editName, K.TopRight, new Vector2(-150, -126), new Vector2(230, 68), null, click, 26);
 
         // The list: medal cells at the top of the content, then the body with the pooled rows.
@@ -77,6 +79,12 @@ public static class LeaderboardScreenBuilder
         });
         loadingText.Value = loading.listString[0];
 
+        var yesterday = K.Sliced(app, p, "Yesterday", "ui/panel_plain", K.Bottom, new Vector2(0, 212), new Vector2(RowWidth, 48), PaperShade);
+        yesterday.RaycastTarget = false;
+        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Center, new Vector2(0, 2), new Vector2(RowWidth - 24, 40));
+        yesterdayText.RaycastTarget = false;
+        yesterday.GameObject.SetActive(false);
+
         var mineCell = BuildRow(app, p, "PlayerCell", mine: true);
         mineCell.RectTransform.Place(K.Bottom, K.Center, new Vector2(0, 134), new Vector2(RowWidth + 20, RowHeight + 8));
         mineCell.SetupData(new Tallup.Backend.Models.PlayerLeaderboardEntry { DisplayName = text.you }, true);
@@ -108,6 +116,11 @@ public static class LeaderboardScreenBuilder
             u.typeNameUITemplate = nameDialog;
             u.youMark = text.youMark;
             u.focus = MenuFocusBuilder.Attach(app, screen);
+            u.yesterdayRoot = yesterday.GameObject;
+            u.yesterdayText = yesterdayText;
+            u.yesterdayTitle = daily.yesterday;
+            u.yesterdayEmpty = daily.yesterdayEmpty;
+            u.yesterdayBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day.AddDays(-1));
         });
         UserProfileShown(mineCell, text.you);
         canvas.GameObject.SetActive(false);
