@@ -11,3 +11,13 @@ public interface IGhostReplaySource
     /// </summary>
     RunReplay? For(GhostRequest request, out string refusal);
 }
+
+/// <summary>One given replay for every run (a replay file raced from the command line, tests).</summary>
+public sealed class FixedGhostReplay(RunReplay? replay) : IGhostReplaySource
+{
+    public RunReplay? For(GhostRequest request, out string refusal)
+    {
+        refusal = "";
+        return replay;
+    }
+}

@@ -5,8 +5,8 @@ using Engine;
 /// each step of the player's run and never drawn. Only its hero is shown, by the
 /// <see cref="GhostView"/> in the player's world. The ghost's app has its own clock, random numbers,
 /// objects, services and settings (in memory, no online services), so nothing of it reaches the
-/// player's world, score, random numbers or record; after each of its steps the player's app is the
-/// current one again.
+/// player's world, score, random numbers or record; it is the current app only while it steps
+/// (<see cref="App.StepNested"/>).
 /// </summary>
 public sealed class GhostRunner : Behaviour
 {
@@ -85,17 +85,13 @@ public sealed class GhostRunner : Behaviour
         if (state is GameScreenManager.GameState.Pause or GameScreenManager.GameState.RetryAsk) return;
         try
         {
-            _world.Step();
+            _world.StepNested();
             steps++;
         }
         catch (Exception e)
         {
             Log.Error("GhostRunner: the ghost's world failed; the ghost is put away", e);
             Stop();
-        }
-        finally
-        {
-            App.MakeCurrent();
         }
         if (_ghostGame != null && (_ghostGame.replayMatched != null || _ghostGame.gameState == GameScreenManager.GameState.Gameover)) Stop();
     }

@@ -3,12 +3,6 @@ using Tallup.Data;
 
 public class GhostRunnerTests : GameTestBase
 {
-    /// <summary>Hands the game screen one fixed replay to race.</summary>
-    sealed class FixedGhost(RunReplay? replay) : IGhostReplaySource
-    {
-        public RunReplay? For(GhostRequest request, out string refusal) { refusal = ""; return replay; }
-    }
-
     /// <summary>Plays a bot run to its game over (or <paramref name="maxFrames"/>) and returns its replay and the screen.</summary>
     (RunReplay replay, GameScreenManager game) BotRun(int seed, string? record, RunReplay? ghost, DailyClimbDay? daily = null, int maxFrames = 3000)
     {
@@ -20,7 +14,7 @@ public class GhostRunnerTests : GameTestBase
         GameScenes.RegisterAll(host.App);
         var bot = new SimulationBot(host.App, host.Input, seed);
         var services = DailyClimbServices.For(host.App);
-        services.ghosts = new FixedGhost(ghost);
+        services.ghosts = new FixedGhostReplay(ghost);
         services.pending = daily;
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = bot.game!;
@@ -68,7 +62,7 @@ public class GhostRunnerTests : GameTestBase
     {
         var (ghost, _) = BotRun(21, Json.Serialize(SimulationPlayer.VeteranRecord(21)), null, maxFrames: 1800);
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
-        DailyClimbServices.For(host.App).ghosts = new FixedGhost(ghost);
+        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(ghost);
         var game = LoadGameScreen(host);
         host.RunFrames(400);
         var runner = game.ghost!;
@@ -92,7 +86,7 @@ public class GhostRunnerTests : GameTestBase
     {
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
         var foreign = new RunReplay { Seed = 3, Record = "{}", Rules = StepRules.Current ^ 1, Frames = 10, EndState = "Playing" };
-        DailyClimbServices.For(host.App).ghosts = new FixedGhost(foreign);
+        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(foreign);
         var game = LoadGameScreen(host);
         Assert.Null(game.ghost);
         Assert.Contains("plays the game differently", host.App.Shared<GhostNotice>().refusal);
