@@ -298,7 +298,8 @@ public sealed class GameBackendTests
         Post(b, s, DailyBoard.KeyFor(today), 70);
         Post(b, s, DailyBoard.KeyFor(today), 40);
         Assert.Equal(70, b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today) }).Leaderboard.Single().StatValue);
-        Assert.Equal(10, b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today.AddDays(-1)) }).Leaderboard.Single().StatValue);
+        Assert.Equal(10, b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today.AddDays(-DailyBoard.WritableDaysBack)) }).Leaderboard.Single().StatValue);
+        Assert.Empty(b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today.AddDays(-1)) }).Leaderboard);
         Assert.Empty(b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard);
 
         var closed = new GameBackend(h.Store, new BackendOptions { DailyBoards = false }, _time);

@@ -52,7 +52,7 @@ public static class GameScreenScene
         if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
         // The day's climb has no story missions: its record is lent, and nothing it earns would stay.
         if (daily != null && uiManager.gameoverPopup != null) uiManager.gameoverPopup.missionChecker = null;
-        var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb));
+        var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb), uiManager.tutorialRoot?.ParentRect);
 
         var manager = root.AddComponent<GameScreenManager>(m =>
         {

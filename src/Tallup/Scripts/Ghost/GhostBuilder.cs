@@ -1,23 +1,25 @@
 using Engine;
+using Engine.UI;
 
 /// <summary>Puts a ghost on the game screen being built: its replay from the app's ghost source, its world, its view in the player's world.</summary>
 public static class GhostBuilder
 {
     /// <summary>The ghost for <paramref name="request"/>, or null when there is none to race (a refusal is logged and noted for the screen).</summary>
-    public static GhostRunner? Build(App app, GameObject root, GhostRequest request)
+    /// <param name="screen">The game screen's canvas, where a refusal is told to the player.</param>
+    public static GhostRunner? Build(App app, GameObject root, GhostRequest request, RectTransform? screen)
     {
         var services = DailyClimbServices.For(app);
         var refusal = "";
         var replay = services.ghosts?.For(request, out refusal);
         if (replay == null)
         {
-            if (refusal.Length > 0) Refused(app, refusal);
+            if (refusal.Length > 0) Refused(app, refusal, screen);
             return null;
         }
         var runner = GhostRunner.Attach(app, root, replay, out var why);
         if (runner == null)
         {
-            Refused(app, why);
+            Refused(app, why, screen);
             return null;
         }
         var viewGo = root.CreateChild("Ghost");
@@ -25,10 +27,14 @@ public static class GhostBuilder
         return runner;
     }
 
-    static void Refused(App app, string reason)
+    static void Refused(App app, string reason, RectTransform? screen)
     {
         Log.Info($"GhostBuilder: no ghost to race: {reason}");
         app.Shared<GhostNotice>().refusal = reason;
+        if (screen == null) return;
+        var label = InGameUIKit.Label(screen, "GhostNotice", LocalizeManager.dailyLocalize.ghostRefused, 28, Palette.Vermilion, InGameUIKit.Top, new System.Numerics.Vector2(0, -250), new System.Numerics.Vector2(640, 40));
+        label.RaycastTarget = false;
+        label.GameObject.AddComponent<GhostNoticeLabel>(n => n.text = label);
     }
 }
 

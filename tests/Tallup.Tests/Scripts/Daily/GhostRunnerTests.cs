@@ -91,6 +91,10 @@ public class GhostRunnerTests : GameTestBase
         Assert.Null(game.ghost);
         Assert.Contains("plays the game differently", host.App.Shared<GhostNotice>().refusal);
         Assert.True(Logged("no ghost to race"));
+        var notice = game.uiManager.tutorialRoot!.ParentRect!.GameObject.GetComponentInChildren<GhostNoticeLabel>()!;
+        Assert.Equal(LocalizeManager.dailyLocalize.ghostRefused, notice.text!.Value);
+        host.RunSeconds(GhostNoticeLabel.SECONDS + 0.1f);
+        Assert.False(notice.GameObject.ActiveSelf);
 
         Assert.False(DailyClimbServices.For(host.App).ChooseGhost(foreign.ToBytes(), out var error));
         Assert.Contains("plays the game differently", error);
