@@ -94,6 +94,7 @@ public static class MenuScene
     {
         var texts = LocalizeManager.dailyLocalize;
         var button = K.FaceButton(app, column, "DailyClimbButton", "ui/button_jade", texts.title, K.Bottom, new Vector2(190, 330), new Vector2(240, 132), null, click, 34f);
+        K.FitWidth(button.GetComponentInChildren<Text>()!, 208);
         var card = K.Sliced(app, column, "DailyClimbCard", "ui/button_paper", K.Bottom, new Vector2(0, 452), new Vector2(640, 104), Color.White.WithAlpha(0.94f));
         card.RaycastTarget = false;
         var r = card.RectTransform;

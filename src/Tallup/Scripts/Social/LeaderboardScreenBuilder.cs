@@ -79,9 +79,11 @@ public static class LeaderboardScreenBuilder
         });
         loadingText.Value = loading.listString[0];
 
-        var yesterday = K.Sliced(app, p, "Yesterday", "ui/panel_plain", K.Bottom, new Vector2(0, 212), new Vector2(RowWidth, 48), PaperShade);
+        var yesterday = K.Sliced(app, p, "Yesterday", "ui/panel_plain", K.Bottom, new Vector2(0, 218), new Vector2(RowWidth, 56), PaperShade);
         yesterday.RaycastTarget = false;
-        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Center, new Vector2(0, 2), new Vector2(RowWidth - 24, 40));
+        var yesterdayTitle = K.Label(yesterday.RectTransform, "Title", daily.yesterday, 18, Vermilion, K.Top, new Vector2(0, -12), new Vector2(RowWidth - 24, 22));
+        yesterdayTitle.RaycastTarget = false;
+        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Bottom, new Vector2(0, 17), new Vector2(RowWidth - 24, 28));
         yesterdayText.RaycastTarget = false;
         yesterday.GameObject.SetActive(false);
 
@@ -118,7 +120,6 @@ public static class LeaderboardScreenBuilder
             u.focus = MenuFocusBuilder.Attach(app, screen);
             u.yesterdayRoot = yesterday.GameObject;
             u.yesterdayText = yesterdayText;
-            u.yesterdayTitle = daily.yesterday;
             u.yesterdayEmpty = daily.yesterdayEmpty;
             u.yesterdayBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day.AddDays(-1));
         });

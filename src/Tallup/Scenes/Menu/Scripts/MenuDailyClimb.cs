@@ -39,7 +39,7 @@ public sealed class MenuDailyClimb : Behaviour
         var progress = DataManager.ownRecord.dailyClimb;
         var skill = LocalizeManager.GetSkillInfo(_day.Skill).skillName;
         Set(loadout, string.Format(CultureInfo.InvariantCulture, texts.loadout, DailyClimb.FormLevel, skill));
-        var bestLine = string.Format(CultureInfo.InvariantCulture, texts.bestToday, progress.BestOn(_day.Number));
+        var bestLine = string.Format(CultureInfo.InvariantCulture, texts.bestToday, progress.BestOn(_day.Number).ToString("N0", CultureInfo.InvariantCulture));
         var streak = progress.StreakOn(_day.Number);
         if (streak > 0) bestLine += "   " + string.Format(CultureInfo.InvariantCulture, texts.streak, streak);
         Set(best, bestLine);

@@ -35,7 +35,6 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     public Text? yesterdayText;
     /// <summary>The name of yesterday's daily board; set by the game.</summary>
     public Func<string>? yesterdayBoardKey;
-    public string yesterdayTitle = "Yesterday";
     public string yesterdayEmpty = "";
     int _yesterdayAsked = -1;
     public List<int> playerScore = new();
@@ -144,25 +143,25 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         if (!on || _yesterdayAsked == _showing || !PlayfabLeaderboard.HasInstance) return;
         _yesterdayAsked = _showing;
         var showing = _showing;
-        yesterdayText!.Value = yesterdayTitle + ": ...";
+        yesterdayText!.Value = "...";
         PlayfabLeaderboard.Instance!.RequestTop(yesterdayBoardKey!(), 3,
             top => { if (showing == _showing) ShowTopThree(top); },
             () => { if (showing == _showing) _yesterdayAsked = -1; });
     }
 
-    /// <summary>"Title: 1. name score · 2. … · 3. …", names cleaned to plain text.</summary>
+    /// <summary>"1. name score   2. …   3. …", names cleaned to plain text.</summary>
     public void ShowTopThree(List<PlayerLeaderboardEntry> top)
     {
         if (yesterdayText == null) return;
-        if (top.Count == 0) { yesterdayText.Value = yesterdayTitle + ": " + yesterdayEmpty; return; }
-        var line = new System.Text.StringBuilder(yesterdayTitle).Append(": ");
+        yesterdayText.FontSize = 22;
+        if (top.Count == 0) { yesterdayText.Value = yesterdayEmpty; return; }
+        var line = new System.Text.StringBuilder();
         for (int i = 0; i < top.Count && i < 3; i++)
         {
-            if (i > 0) line.Append("  ·  ");
-            var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), 12);
+            if (i > 0) line.Append("    ");
+            var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), 10);
             line.Append(i + 1).Append(". ").Append(name).Append(' ').Append(top[i].StatValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
         }
-        yesterdayText.FontSize = 22;
         yesterdayText.Value = line.ToString();
         InGameUIKit.FitWidth(yesterdayText, yesterdayText.RectTransform.SizeDelta.X);
     }
