@@ -40,6 +40,7 @@ public sealed class GhostRunner : Behaviour
         }
         App? world = null;
         GameScreenManager? game;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Read while the player's app is the current one: a new app makes itself current.
         var master = DataManager.masterData;
         try
@@ -74,6 +75,7 @@ public sealed class GhostRunner : Behaviour
             return null;
         }
         var runner = root.AddComponent<GhostRunner>(r => { r._world = world; r._ghostGame = game; r.replay = toRace; });
+        Log.Info($"GhostRunner: the ghost's world was built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return runner;
     }
 
