@@ -79,12 +79,12 @@ public sealed class GhostRunner : Behaviour
         return runner;
     }
 
-    /// <summary>The ghost's world takes its step while the player's run is under way (not while paused or asked to continue).</summary>
+    /// <summary>The ghost's world takes its step while the player's run is under way (not while paused, asked to continue or over).</summary>
     protected override void Update()
     {
         if (_stopped || _world == null || _ghostGame == null) return;
         var state = player.gameState;
-        if (state is GameScreenManager.GameState.Pause or GameScreenManager.GameState.RetryAsk) return;
+        if (state is GameScreenManager.GameState.Pause or GameScreenManager.GameState.RetryAsk or GameScreenManager.GameState.Gameover) return;
         try
         {
             _world.StepNested();

@@ -61,7 +61,10 @@ public class DailyClimbRunTests : GameTestBase
 
         // Midnight passes during the climb: it still counts for the day it started.
         ClockAt(new DateTime(2027, 1, 3, 0, 0, 10));
+        var savesBefore = host.App.Settings.SaveCount;
         var first = Finish(host, game);
+        // The best, the streak and the reward reach the store in one write.
+        Assert.Equal(savesBefore + 1, host.App.Settings.SaveCount);
         var own = DataManager.ownRecord;
         Assert.Equal(coinsBefore + DailyClimb.Reward, own.nCoin);
         Assert.Equal((DailyClimb.DayNumber(Day), 1, first.Score), (own.dailyClimb.finishedDay, own.dailyClimb.streak, own.dailyClimb.BestOn(DailyClimb.DayNumber(Day))));
