@@ -51,7 +51,12 @@ public static class GameScreenScene
         world.hero.tape = tape;
         if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
         // The day's climb has no story missions: its record is lent, and nothing it earns would stay.
-        if (daily != null && uiManager.gameoverPopup != null) uiManager.gameoverPopup.missionChecker = null;
+        // Nor a video doubling its coins: they stay with the lent loadout.
+        if (daily != null && uiManager.gameoverPopup != null)
+        {
+            uiManager.gameoverPopup.missionChecker = null;
+            uiManager.gameoverPopup.x2CoinBtn?.GameObject.SetActive(false);
+        }
         var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb), uiManager.tutorialRoot?.ParentRect);
 
         var manager = root.AddComponent<GameScreenManager>(m =>

@@ -36,14 +36,18 @@ public sealed class GameScreenDevDriver : Behaviour
         RegisterDaily(app);
     }
 
-    /// <summary>"GameScreen.Daily": today's climb, as if started from the menu.</summary>
+    /// <summary>"GameScreen.Daily": today's climb, as if started from the menu; "GameScreen.DailyGameOver": its end, as "GameScreen.GameOver".</summary>
     public static void RegisterDaily(App app)
-        => app.Scenes.Register(SceneConst.S1_GAME + ".Daily", _ =>
-        {
-            var climbs = DailyClimbServices.For(app);
-            climbs.pending = climbs.seeds.Today();
-            GameScreenScene.Build(app);
-        });
+    {
+        foreach (var over in new[] { false, true })
+            app.Scenes.Register(SceneConst.S1_GAME + (over ? ".DailyGameOver" : ".Daily"), _ =>
+            {
+                var climbs = DailyClimbServices.For(app);
+                climbs.pending = climbs.seeds.Today();
+                var game = GameScreenScene.Build(app);
+                if (over) game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = Mode.GameOver; });
+            });
+    }
 
     void AddCoins(int n)
     {
