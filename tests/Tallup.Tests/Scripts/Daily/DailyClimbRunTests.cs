@@ -63,8 +63,10 @@ public class DailyClimbRunTests : GameTestBase
         ClockAt(new DateTime(2027, 1, 3, 0, 0, 10));
         var savesBefore = host.App.Settings.SaveCount;
         var first = Finish(host, game);
-        // The best, the streak and the reward reach the store in one write.
+        // The best, the streak and the reward reach the store in one write; the summary shows the reward as the coins won.
         Assert.Equal(savesBefore + 1, host.App.Settings.SaveCount);
+        Assert.Equal(DailyClimb.Reward, game.uiManager.gameoverPopup!.data!.coin);
+        Assert.False(game.uiManager.gameoverPopup.x2CoinBtn!.GameObject.ActiveSelf);
         var own = DataManager.ownRecord;
         Assert.Equal(coinsBefore + DailyClimb.Reward, own.nCoin);
         Assert.Equal((DailyClimb.DayNumber(Day), 1, first.Score), (own.dailyClimb.finishedDay, own.dailyClimb.streak, own.dailyClimb.BestOn(DailyClimb.DayNumber(Day))));
@@ -94,6 +96,7 @@ public class DailyClimbRunTests : GameTestBase
         game = Restart(host, game);
         Assert.Equal(Day, game.dailyRun!.day.Day);
         Finish(host, game);
+        Assert.Equal(0, game.uiManager.gameoverPopup!.data!.coin);
         Assert.Equal((coinsBefore + 2 * DailyClimb.Reward, 2), (DataManager.ownRecord.nCoin, DataManager.ownRecord.dailyClimb.streak));
 
         // Home: the player's own record is the one in play again, with nothing of the climbs but their results.

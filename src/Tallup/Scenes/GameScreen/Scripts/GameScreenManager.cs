@@ -295,13 +295,30 @@ public sealed class GameScreenManager : BaseSceneController
         KeepReplay();
         var level = DataManager.level;
         var lastPercent = DataManager.expPercent;
-        // A daily climb's results go to the day's record and board only.
-        if (dailyRun != null) dailyRun.Finish(dataProcessor.data!.score, finishedReplay);
-        else SummaryResult();
-        var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
-        uiManager.ShowGameOverPopup(dataProcessor.data!, dailyRun?.bestToday ?? DataManager.highScore, level, lastPercent, reachPercent);
+        float reachPercent;
+        // A daily climb's results go to the day's record and board only; its summary shows the player's own level, which it leaves as it was.
+        if (dailyRun != null)
+        {
+            dailyRun.Finish(dataProcessor.data!.score, finishedReplay);
+            var own = DataManager.ownRecord;
+            level = own.level;
+            lastPercent = reachPercent = Math.Min(1f, own.exp / (float)DataManager.masterData.GetLevelExp(own.level));
+        }
+        else
+        {
+            SummaryResult();
+            reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
+        }
+        uiManager.ShowGameOverPopup(dailyRun != null ? DailySummary(dataProcessor.data!) : dataProcessor.data!, dailyRun?.bestToday ?? DataManager.highScore, level, lastPercent, reachPercent);
         mAudio?.OnGameOver();
     }
+
+    /// <summary>What a daily climb's summary shows: its score, and for coins the day's reward when this climb won it (the coins picked up stay with the lent loadout).</summary>
+    InGameData DailySummary(InGameData run) => new()
+    {
+        score = run.score, coin = dailyRun!.rewarded ? DailyClimb.Reward : 0,
+        transformFish = run.transformFish, transformBird = run.transformBird, transformShuriken = run.transformShuriken,
+    };
 
     /// <summary>Ends the run's recording; a run that beats the best score leaves its replay as the best run's.</summary>
     void KeepReplay()
