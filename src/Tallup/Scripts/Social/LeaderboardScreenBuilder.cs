@@ -155,7 +155,9 @@ public static class LeaderboardScreenBuilder
         caption.RaycastTarget = false;
         var arrow = K.Label(box.RectTransform, "Arrow", "↓", 26, Vermilion, new Vector2(1, 0.5f), new Vector2(-34, 2), new Vector2(30, 40));
         arrow.RaycastTarget = false;
-        var template = K.Sliced(app, box.RectTransform, "Template", "ui/panel_plain", K.Bottom, new Vector2(0, -114), new Vector2(300, 3 * 64 + 36));
+        // The list opens under the box, tall enough for every board.
+        var height = options.Length * 64 + 36;
+        var template = K.Sliced(app, box.RectTransform, "Template", "ui/panel_plain", K.Bottom, new Vector2(0, -height / 2f), new Vector2(300, height));
         var list = Ui.CreateNode(template.RectTransform, "Content", K.Top, K.Top, new Vector2(0, -18), new Vector2(280, 64));
         var item = Ui.CreateImage(list, "Item", app.Assets.Sprite("ui/white"), Color.Clear);
         item.RectTransform.Place(K.Top, K.Top, Vector2.Zero, new Vector2(280, 64));
