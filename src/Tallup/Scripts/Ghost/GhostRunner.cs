@@ -108,6 +108,7 @@ public sealed class GhostRunner : Behaviour
     /// <summary>The ghost's hero, in its own world.</summary>
     public Hero? ghostHero => _ghostGame?.worldController.hero;
 
+    /// <summary>The ghost's world goes with the screen: nothing here keeps it once the screen is gone.</summary>
     protected override void OnDestroy()
     {
         _ghostGame = null;

@@ -87,4 +87,11 @@ public sealed class GhostView : Behaviour
         var s = t.LossyScale;
         m.LocalScale = new Vector3(s.X, s.Y, 1);
     }
+
+    /// <summary>Lets go of the ghost's sprites, so nothing of this screen keeps the ghost's world.</summary>
+    protected override void OnDestroy()
+    {
+        _source.Clear();
+        _sprites.Clear();
+    }
 }

@@ -100,4 +100,27 @@ public class GhostRunnerTests : GameTestBase
         Assert.Contains("plays the game differently", error);
         Assert.Null(DailyClimbServices.For(host.App).chosenGhost);
     }
+
+    [Fact]
+    public void Nothing_of_a_gone_screen_keeps_its_ghosts_world()
+    {
+        var (ghost, _) = BotRun(21, null, null, maxFrames: 900);
+        var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
+        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(ghost);
+        var game = LoadGameScreen(host);
+        host.RunFrames(30);
+        var world = Ghosts(game);
+        game.OnRestartClicked();
+        Assert.True(host.RunUntil(() => FindGameScreen(host) is { } g && g != game, 300));
+        Assert.NotNull(FindGameScreen(host)!.ghost);
+        host.RunFrames(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(world.IsAlive, "the first screen (still held here) keeps its ghost's world");
+    }
+
+    /// <summary>A weak hold on the ghost's world, made in a method of its own so no local keeps it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Ghosts(GameScreenManager game) => new(game.ghost!.ghostGame!.App);
 }
