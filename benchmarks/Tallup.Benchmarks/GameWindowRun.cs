@@ -5,13 +5,15 @@ namespace Tallup.Benchmarks;
 
 /// <summary>
 /// The game screen in its real window host, played by the simulation bot through scripted input;
-/// a game over starts a new run, as a player would press restart.
+/// a game over starts a new run, as a player would press restart. With a ghost, every run races
+/// the same bot run's replay, recorded headless before the window opens.
 /// </summary>
 public static class GameWindowRun
 {
-    public static WindowResult Run(int width, int height, FrameRecorder recorder, bool multisampling)
+    public static WindowResult Run(int width, int height, FrameRecorder recorder, bool multisampling, bool ghost = false)
     {
         Log.Sink = new MemoryLogSink();
+        var toRace = ghost ? RecordGhost() : null;
         var input = new ScriptedInput();
         var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}");
         var app = new App(new AppOptions { Seed = 7, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform() });
@@ -19,6 +21,7 @@ public static class GameWindowRun
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
         // As the game's launcher does: the services are made while the window opens.
         var services = Task.Run(() => GameScenes.RegisterAll(app));
+        if (toRace != null) DailyClimbServices.For(app).ghosts = new FixedGhostReplay(toRace);
         SimulationBot? bot = null;
         var restarting = false;
         using var host = new WindowHost(new WindowOptions
@@ -45,6 +48,25 @@ public static class GameWindowRun
         app.Scenes.LoadNow(SceneConst.S1_GAME);
         host.Run(app);
         return recorder.Result("game", width, height);
+    }
+
+    /// <summary>A veteran bot's run, played headless to its end (at most ten minutes): the ghost to race.</summary>
+    static RunReplay RecordGhost()
+    {
+        var input = new ScriptedInput();
+        var app = new App(new AppOptions { Seed = 11, Input = input, InMemorySettings = true, Platform = new HeadlessPlatform() });
+        app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        app.Settings.SetString(DataManager.USER_DATA_KEY, Json.Serialize(SimulationPlayer.VeteranRecord(11)));
+        GameScenes.RegisterAll(app);
+        var bot = new SimulationBot(app, input, 11);
+        app.Scenes.LoadNow(SceneConst.S1_GAME);
+        var game = bot.game!;
+        for (int i = 0; i < 36000 && game.finishedReplay == null; i++)
+        {
+            bot.BeforeFrame();
+            app.Step();
+        }
+        return game.finishedReplay ?? game.tape!.Finish(game.score, game.nCoin, game.worldController.heroY, game.gameState.ToString());
     }
 
     static int CountSprites(DrawList list)

@@ -8,7 +8,8 @@ namespace Tallup.Benchmarks;
 /// The game screen against a bare Raylib loop in one run, each window in a process of its own
 /// (so start-up and resident memory are each one's own), at the sizes asked for; prints one
 /// table with the ratios. Each case runs several times, the two kinds taking turns, and every
-/// figure is the median of its runs, so a busy machine moves both sides alike.
+/// figure is the median of its runs, so a busy machine moves both sides alike. With <c>--ghost</c>
+/// the two sides are the game screen alone and the game screen racing a ghost.
 /// Needs a display (run under xvfb-run for the software renderer).
 /// </summary>
 public static class WindowComparison
@@ -21,6 +22,7 @@ public static class WindowComparison
     public static int Run(string[] args)
     {
         var multisampling = args.Contains("--msaa");
+        var ghost = args.Contains("--ghost");
         var repeatAt = Array.IndexOf(args, "--runs");
         var repeats = repeatAt >= 0 && repeatAt + 1 < args.Length ? int.Parse(args[repeatAt + 1], CultureInfo.InvariantCulture) : 3;
         var sizes = args.Where(a => a.Contains('x') && char.IsDigit(a[0])).Select(ParseSize).ToArray();
@@ -32,17 +34,17 @@ public static class WindowComparison
             var bares = new List<WindowResult>();
             for (int r = 0; r < repeats; r++)
             {
-                var game = RunCase("game", w, h, multisampling ? "--msaa" : "0");
+                var game = RunCase(ghost ? "ghost" : "game", w, h, multisampling ? "--msaa" : "0");
                 if (game == null) return 1;
                 games.Add(game);
                 // The bare loop draws as many sprites as the game screen's first run did.
-                var bare = RunCase("bare", w, h, Math.Round(games[0].Sprites).ToString(CultureInfo.InvariantCulture));
+                var bare = ghost ? RunCase("game", w, h, multisampling ? "--msaa" : "0") : RunCase("bare", w, h, Math.Round(games[0].Sprites).ToString(CultureInfo.InvariantCulture));
                 if (bare == null) return 1;
                 bares.Add(bare);
             }
             results.Add((Median(bares), Median(games)));
         }
-        Print(results, multisampling, repeats);
+        Print(results, multisampling, repeats, ghost ? ("game", "ghost") : ("bare", "game"));
         return 0;
     }
 
@@ -53,7 +55,7 @@ public static class WindowComparison
         var recorder = new FrameRecorder(WarmupFrames, MeasuredFrames);
         var result = args[1] == "bare"
             ? BareLoop.Run(w, h, int.Parse(args[3], CultureInfo.InvariantCulture), recorder, Engine.DataPaths.FindAssets())
-            : GameWindowRun.Run(w, h, recorder, args.Length > 3 && args[3] == "--msaa");
+            : GameWindowRun.Run(w, h, recorder, args.Length > 3 && args[3] == "--msaa", args[1] == "ghost");
         Console.WriteLine("RESULT " + result.ToJson());
         return 0;
     }
@@ -98,14 +100,14 @@ public static class WindowComparison
         };
     }
 
-    static void Print(List<(WindowResult Bare, WindowResult Game)> results, bool multisampling, int repeats)
+    static void Print(List<(WindowResult Bare, WindowResult Game)> results, bool multisampling, int repeats, (string Left, string Right) names)
     {
         Console.WriteLine($"window frames: {MeasuredFrames} measured after {WarmupFrames}, uncapped, one step per frame; median of {repeats} runs{(multisampling ? "; game with 4x multisampling" : "")}");
         Console.WriteLine(AheadOfTime(typeof(GameScenes).Assembly.Location)
             ? "game code compiled ahead of time (ReadyToRun), as released"
             : "game code compiled as it starts; the released game is compiled ahead of time (benchmarks/window measures it so)");
         Console.Write("| |");
-        foreach (var (b, _) in results) Console.Write($" bare {b.Width}x{b.Height} | game | ratio |");
+        foreach (var (b, _) in results) Console.Write($" {names.Left} {b.Width}x{b.Height} | {names.Right} | ratio |");
         Console.WriteLine();
         Console.Write("|---|");
         foreach (var _ in results) Console.Write("---:|---:|---:|");

@@ -23,6 +23,9 @@ public sealed class BackendOptions
     /// <summary>The allow-list of statistics.</summary>
     public IReadOnlyList<StatisticRule> Statistics { get; init; } = DefaultStatistics;
 
+    /// <summary>Whether the daily climb's boards (<see cref="DailyBoard"/>, one statistic per day) are accepted besides <see cref="Statistics"/>.</summary>
+    public bool DailyBoards { get; init; } = true;
+
     public static readonly IReadOnlyList<StatisticRule> DefaultStatistics = BuildDefaults();
 
     static StatisticRule[] BuildDefaults()

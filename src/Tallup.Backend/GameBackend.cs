@@ -34,6 +34,8 @@ public sealed partial class GameBackend
 
     public BackendOptions Options { get; }
 
+    DateOnly UtcToday => DateOnly.FromDateTime(_time.GetUtcNow().UtcDateTime);
+
     long NowMs => _time.GetUtcNow().ToUnixTimeMilliseconds();
 
     public LoginResult LoginWithInstallSecret(LoginWithInstallSecretRequest r)
@@ -159,7 +161,7 @@ public sealed partial class GameBackend
         var result = new GetPlayerStatisticsResult();
         foreach (var (n, v) in wanted)
         {
-            if (!_rules.ContainsKey(n ?? "")) continue;
+            if (!TryRule(n, out _)) continue;
             var version = v ?? _store.EnsureStatistic(s.TitleId, n!);
             var stat = _store.GetStatistic(s.AccountId, n!, version);
             if (stat != null) result.Statistics.Add(new StatisticValue { StatisticName = n!, Value = stat.Value, Version = stat.Version });
@@ -179,6 +181,8 @@ public sealed partial class GameBackend
             var rule = RequireStatistic(u.StatisticName);
             if (IsReplayStatistic(rule.Name))
                 throw new BackendException(BackendErrorCode.StatisticNotAllowed, $"{rule.Name} takes only scores of verified runs: upload the run.");
+            if (DailyBoard.TryParse(rule.Name, out var day) && !DailyBoard.Writable(day, UtcToday))
+                throw new BackendException(BackendErrorCode.InvalidParams, $"The board {rule.Name} no longer takes new values.");
             if (u.Value < rule.Min || u.Value > rule.Max)
                 throw new BackendException(BackendErrorCode.StatisticValueOutOfRange,
                     $"A value of {rule.Name} must be from {rule.Min} to {rule.Max}.");
@@ -218,9 +222,18 @@ public sealed partial class GameBackend
     }
 
     StatisticRule RequireStatistic(string? name)
-        => name != null && _rules.TryGetValue(name, out var rule)
+        => TryRule(name, out var rule)
             ? rule
             : throw new BackendException(BackendErrorCode.StatisticNotAllowed, "This statistic is not accepted.");
+
+    /// <summary>The allow-list's rule for <paramref name="name"/>: a named statistic, or a daily board of a real day (see <see cref="DailyBoard"/>).</summary>
+    bool TryRule(string? name, out StatisticRule rule)
+    {
+        if (name != null && _rules.TryGetValue(name, out rule!)) return true;
+        if (Options.DailyBoards && DailyBoard.TryParse(name, out var day) && DailyBoard.Known(day, UtcToday)) { rule = DailyBoard.RuleFor(name!); return true; }
+        rule = null!;
+        return false;
+    }
 
     AccountRecord RequireAccount(BackendSession s)
         => _store.GetAccount(s.AccountId) ?? throw new BackendException(BackendErrorCode.AccountNotFound, "No such player.");

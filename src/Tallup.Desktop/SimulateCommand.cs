@@ -7,7 +7,9 @@ namespace Tallup.Desktop;
 /// [--replay-dir DIR] [--report DIR]</c> plays R runs (seeds N, N+1, …) of at most S seconds each
 /// and prints one JSON object per run on its own line; <c>--replay-dir</c> writes each run's replay
 /// there, <c>--report</c> writes the balance report of all runs. <c>--replay FILE</c> plays a replay
-/// instead and prints its line, with whether it ended as recorded.
+/// instead and prints its line, with whether it ended as recorded. <c>--daily YYYY-MM-DD</c> plays that UTC
+/// day's daily climb (the day's world and loadout; <c>--seed</c> then only picks the bot's choices,
+/// 1 when left out, and <c>--seconds</c> is 600 when left out); <c>--ghost FILE</c> races a replay's ghost.
 /// <c>--server URL --data-dir DIR</c> signs in as that folder's player (its install secret), plays the
 /// runs on seeds the server issues and uploads each, adding the verdict to its line; <c>--no-upload</c>
 /// only records them. Settings live in memory; without <c>--server</c> a <c>--data-dir</c> is accepted and not written.
@@ -16,7 +18,8 @@ namespace Tallup.Desktop;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]\n"
+    public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR] [--ghost FILE]\n"
+        + "       simulate --daily YYYY-MM-DD [--seed N] [--seconds S] [--runs R] [--player ...] [--replay-dir DIR] [--report DIR] [--ghost FILE]\n"
         + "       simulate --replay FILE\n"
         + "       simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--seed N] [--player P] [--no-upload] [--replay-dir DIR]";
 
@@ -24,7 +27,7 @@ public static class SimulateCommand
     public const double ServerRunSeconds = 600;
 
     sealed record Options(int Seed, double Seconds, int Runs, string Player, string? ReplayDir, string? ReportDir, string? ReplayFile,
-        Uri? Server = null, string? DataDir = null, bool Upload = true);
+        Uri? Server = null, string? DataDir = null, bool Upload = true, DateOnly? Daily = null, string? GhostFile = null);
 
     /// <summary>Runs the subcommand with the arguments after its name; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out);
@@ -40,13 +43,20 @@ public static class SimulateCommand
         }
         if (o.ReplayFile != null) return PlayReplay(o.ReplayFile, output);
         if (o.Server != null) return ServerRuns(o, output);
+        RunReplay? ghost = null;
+        if (o.GhostFile != null && !RunReplay.TryLoad(o.GhostFile, SimulationRunner.CurrentRules(), out ghost, out var ghostError))
+        {
+            Console.Error.WriteLine($"simulate: {ghostError}");
+            return 2;
+        }
+        DailyClimbDay? daily = o.Daily is { } day ? DailyClimbDay.Of(day) : null;
         var failed = false;
         var reports = new List<SimulationReport>();
         for (int r = 0; r < o.Runs; r++)
         {
             var seed = unchecked(o.Seed + r);
             SimulationReport report;
-            try { report = SimulationRunner.Run(seed, o.Seconds, o.Player); }
+            try { report = SimulationRunner.Run(seed, o.Seconds, o.Player, null, daily, ghost); }
             catch (Exception e)
             {
                 Console.Error.WriteLine($"simulate: run with seed {seed} failed: {e}");
@@ -55,7 +65,7 @@ public static class SimulateCommand
             output.WriteLine(report.ToJson());
             output.Flush();
             failed |= report.Exceptions > 0;
-            if (o.ReplayDir != null && report.Replay != null && !TryWrite(() => report.Replay.Save(Path.Combine(o.ReplayDir, $"run-{seed}.tlrp")), o.ReplayDir)) return 1;
+            if (o.ReplayDir != null && report.Replay != null && !TryWrite(() => report.Replay.Save(Path.Combine(o.ReplayDir, o.Daily is { } d ? $"daily-{d:yyyyMMdd}-{seed}.tlrp" : $"run-{seed}.tlrp")), o.ReplayDir)) return 1;
             if (o.ReportDir != null) reports.Add(report with { Replay = null });
         }
         if (o.ReportDir != null && !TryWrite(() => BalanceReport.Write(reports, o.ReportDir), o.ReportDir)) return 1;
@@ -151,8 +161,9 @@ public static class SimulateCommand
     {
         options = null;
         string player = SimulationPlayer.New;
-        string? replayDir = null, reportDir = null, replayFile = null, server = null, dataDir = null;
+        string? replayDir = null, reportDir = null, replayFile = null, server = null, dataDir = null, ghostFile = null;
         bool upload = true;
+        DateOnly? daily = null;
         int seed = 1, runs = 1;
         double seconds = 0;
         error = "";
@@ -161,7 +172,7 @@ public static class SimulateCommand
         {
             var (name, inline) = CommandLine.SplitSwitch(args[i]);
             if (name == "--no-upload" && inline == null) { upload = false; continue; }
-            if (name is not ("--server" or "--seed" or "--seconds" or "--runs" or "--player" or "--data-dir" or "--replay-dir" or "--report" or "--replay")) { error = $"unknown argument '{name}'"; return false; }
+            if (name is not ("--server" or "--seed" or "--seconds" or "--runs" or "--player" or "--data-dir" or "--replay-dir" or "--report" or "--replay" or "--daily" or "--ghost")) { error = $"unknown argument '{name}'"; return false; }
             string value;
             if (inline != null) value = inline;
             else if (i + 1 < args.Count) value = args[++i];
@@ -176,6 +187,12 @@ public static class SimulateCommand
                 case "--replay-dir": replayDir = value; break;
                 case "--report": reportDir = value; break;
                 case "--replay": replayFile = value; break;
+                case "--ghost": ghostFile = value; break;
+                case "--daily":
+                    if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                    { error = $"--daily needs a date as YYYY-MM-DD, not '{value}'"; return false; }
+                    daily = day;
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{value}'"; return false; }
                     haveSeed = true;
@@ -195,7 +212,8 @@ public static class SimulateCommand
         Uri? serverUri = null;
         if (server != null)
         {
-            if (replayFile != null || reportDir != null) { error = "--server plays runs on the server's seeds and takes neither --replay nor --report"; return false; }
+            if (replayFile != null || reportDir != null || daily != null || ghostFile != null)
+            { error = "--server plays runs on the server's seeds and takes neither --replay, --report, --daily nor --ghost"; return false; }
             if (dataDir == null) { error = "--server needs --data-dir, the folder of the player who signs in"; return false; }
             if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(server, out serverUri, out error)) return false;
             if (!haveSeconds) seconds = ServerRunSeconds;
@@ -205,15 +223,19 @@ public static class SimulateCommand
         if (!upload) { error = "--no-upload goes with --server"; return false; }
         if (replayFile != null)
         {
-            if (haveSeed || haveSeconds || replayDir != null || reportDir != null || player != SimulationPlayer.New)
+            if (haveSeed || haveSeconds || replayDir != null || reportDir != null || player != SimulationPlayer.New || daily != null || ghostFile != null)
             { error = "--replay plays one replay and takes no other switch but --data-dir"; return false; }
+        }
+        else if (daily != null)
+        {
+            if (!haveSeconds) seconds = 600;
         }
         else
         {
             if (!haveSeed) { error = "--seed is required"; return false; }
             if (!haveSeconds) { error = "--seconds is required"; return false; }
         }
-        options = new Options(seed, seconds, runs, player, replayDir, reportDir, replayFile);
+        options = new Options(seed, seconds, runs, player, replayDir, reportDir, replayFile, Daily: daily, GhostFile: ghostFile);
         return true;
     }
 }

@@ -40,6 +40,10 @@ public sealed record SimulationReport
     public bool? ReplayMatched { get; init; }
     /// <summary>What knocked the hero off, for each fall, in order.</summary>
     public IReadOnlyList<string> Falls { get; init; } = Array.Empty<string>();
+    /// <summary>For a daily climb: its day and the day's skill.</summary>
+    public DailyClimbDay? Daily { get; init; }
+    /// <summary>Steps the raced ghost's world took (0 without a ghost).</summary>
+    public int GhostSteps { get; init; }
 
     /// <summary>What the game server said of the uploaded run (<c>simulate --server</c>), or null.</summary>
     public RunVerdictLine? Verdict { get; init; }
@@ -75,6 +79,13 @@ public sealed record SimulationReport
             w.WriteEndObject();
             WriteNames(w, "falls", Falls);
             w.WriteNumber("taps", Taps);
+            if (Daily is { } d)
+            {
+                w.WriteString("day", d.Day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteString("daySeed", d.Seed.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteString("daySkill", d.Skill.ToString());
+            }
+            if (GhostSteps > 0) w.WriteNumber("ghostSteps", GhostSteps);
             if (ReplayMatched is bool matched) w.WriteBoolean("replayMatched", matched);
             w.WriteNumber("exceptions", Exceptions);
             Verdict?.WriteFields(w);
@@ -115,11 +126,13 @@ public static class SimulationRunner
 
     /// <param name="beforeFrame">Called with the game screen before each step, after the bot (tests use it to hold the run up).</param>
     /// <param name="issued">a seed a server issued, which the run is played on instead of the one <paramref name="seed"/> gives</param>
+    /// <param name="daily">Plays that day's daily climb (its world and loadout) instead of a normal run.</param>
+    /// <param name="ghost">A replay raced as a ghost beside the run.</param>
     public static SimulationReport Run(int seed, double seconds, string player = SimulationPlayer.New, Action<GameScreenManager>? beforeFrame = null,
-        IssuedSeed? issued = null)
+        DailyClimbDay? daily = null, RunReplay? ghost = null, IssuedSeed? issued = null)
     {
         if (!SimulationPlayer.TryUserRecord(player, seed, out var record, out var playerError)) throw new ArgumentException(playerError, nameof(player));
-        return Play(seed, seconds, player, record, null, beforeFrame, issued);
+        return Play(seed, seconds, player, record, null, beforeFrame, daily, ghost, issued);
     }
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
@@ -127,7 +140,7 @@ public static class SimulationRunner
         => Play(0, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
 
     static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null,
-        IssuedSeed? issued = null)
+        DailyClimbDay? daily = null, RunReplay? ghost = null, IssuedSeed? issued = null)
     {
         var counter = new ExceptionCountingSink();
         var previous = Log.Sink;
@@ -145,6 +158,9 @@ public static class SimulationRunner
             var bot = new SimulationBot(app, input, seed);
             if (replay != null) ReplayShelf.For(app).pending = replay;
             RunSeedSource.For(app).next = issued;
+            var climbs = DailyClimbServices.For(app);
+            climbs.pending = daily;
+            climbs.ghosts = new FixedGhostReplay(ghost);
             app.Scenes.LoadNow(SceneConst.S1_GAME);
             if (bot.game?.tape is { } tape) tape.source = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file";
 
@@ -197,6 +213,8 @@ public static class SimulationRunner
                 Replay = made,
                 ReplayMatched = replay == null ? null : game?.replayMatched ?? false,
                 Falls = falls.Causes,
+                Daily = game?.dailyRun?.day,
+                GhostSteps = game?.ghost?.steps ?? 0,
             };
         }
         finally

@@ -83,4 +83,35 @@ public class SimulateCommandTests
         Assert.Contains(message, r.Stderr);
         Assert.Equal("", r.Stdout);
     }
+
+    [Fact]
+    public void A_day_plays_the_same_world_and_loadout_in_two_processes_whatever_their_time_zone()
+    {
+        string[] Daily(string zone)
+        {
+            var r = ProgramRunner.RunWith(new Dictionary<string, string> { ["TZ"] = zone }, "simulate", "--daily", "2027-01-02", "--seconds", "30", "--runs", "2");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
+            return r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(l => WithoutTiming(l)).ToArray();
+        }
+        var east = Daily("Pacific/Kiritimati");
+        var west = Daily("Pacific/Pago_Pago");
+        Assert.Equal(east, west);
+        using var line = JsonDocument.Parse(east[0]);
+        Assert.Equal("2027-01-02", line.RootElement.GetProperty("day").GetString());
+        Assert.Equal(DailyClimb.SeedOf(new DateOnly(2027, 1, 2)).ToString("x16"), line.RootElement.GetProperty("daySeed").GetString());
+        Assert.Equal(DailyClimb.SkillOf(new DateOnly(2027, 1, 2)).ToString(), line.RootElement.GetProperty("daySkill").GetString());
+        // Another day is another world.
+        var other = ProgramRunner.Run("simulate", "--daily", "2027-01-03", "--seconds", "30");
+        Assert.NotEqual(east[0], WithoutTiming(other.Stdout.Trim()));
+    }
+
+    [Theory]
+    [InlineData("2027-02-30", "--daily needs a date as YYYY-MM-DD")]
+    [InlineData("02/01/2027", "--daily needs a date as YYYY-MM-DD")]
+    public void A_daily_climb_needs_a_real_date(string date, string message)
+    {
+        var r = ProgramRunner.Run("simulate", "--daily", date);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
 }

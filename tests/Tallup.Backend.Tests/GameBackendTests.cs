@@ -270,4 +270,39 @@ public sealed class GameBackendTests
         var again = NewBackend(h);
         Assert.Equal(42, again.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard.Single().StatValue);
     }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void A_daily_board_per_day_takes_scores_only_near_its_day_and_keeps_each_day_apart(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h);
+        var (s, _) = SignIn(b, Secret(1));
+        var today = new DateOnly(2026, 5, 1);
+        var cases = new (string Name, BackendErrorCode? Refused)[]
+        {
+            (DailyBoard.KeyFor(today), null),
+            (DailyBoard.KeyFor(today.AddDays(-DailyBoard.WritableDaysBack)), null),
+            (DailyBoard.KeyFor(today.AddDays(1)), null),
+            (DailyBoard.KeyFor(today.AddDays(-DailyBoard.WritableDaysBack - 1)), BackendErrorCode.InvalidParams),
+            (DailyBoard.KeyFor(today.AddDays(2)), BackendErrorCode.StatisticNotAllowed),
+            (DailyBoard.KeyFor(new DateOnly(2025, 12, 31)), BackendErrorCode.StatisticNotAllowed),
+            ("daily_climb_20260230", BackendErrorCode.StatisticNotAllowed),
+            ("daily_climb_2026051", BackendErrorCode.StatisticNotAllowed),
+            ("daily_climb_202605011", BackendErrorCode.StatisticNotAllowed),
+        };
+        foreach (var (name, refused) in cases)
+        {
+            if (refused is { } code) Assert.True(code == Refusal(() => Post(b, s, name, 10)), name);
+            else Post(b, s, name, 10);
+        }
+        Post(b, s, DailyBoard.KeyFor(today), 70);
+        Post(b, s, DailyBoard.KeyFor(today), 40);
+        Assert.Equal(70, b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today) }).Leaderboard.Single().StatValue);
+        Assert.Equal(10, b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today.AddDays(-DailyBoard.WritableDaysBack)) }).Leaderboard.Single().StatValue);
+        Assert.Empty(b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = DailyBoard.KeyFor(today.AddDays(-1)) }).Leaderboard);
+        Assert.Empty(b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard);
+
+        var closed = new GameBackend(h.Store, new BackendOptions { DailyBoards = false }, _time);
+        Assert.Equal(BackendErrorCode.StatisticNotAllowed, Refusal(() => Post(closed, closed.Authenticate(SignIn(closed, Secret(2)).Login.SessionTicket), DailyBoard.KeyFor(today), 5)));
+    }
 }

@@ -1,3 +1,4 @@
+using Tallup.Backend;
 using System.Net;
 using System.Text.Json;
 
@@ -46,6 +47,7 @@ public sealed class ServerTests
         var (ticket, playerId) = await server.SignIn(Secret(1));
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 100), ticket)).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 50), ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow)), 60), ticket)).Status);
 
         var refused = new (string Operation, object? Request, string Error)[]
         {
@@ -54,6 +56,8 @@ public sealed class ServerTests
             ("UpdatePlayerStatistics", Stat("challenge_alltime", 100), "StatisticNotAllowed"),
             ("UpdatePlayerStatistics", Stat("max_level", -5), "StatisticValueOutOfRange"),
             ("UpdatePlayerStatistics", Stat("max_level", int.MaxValue), "StatisticValueOutOfRange"),
+            ("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-10)), 5), "InvalidParams"),
+            ("UpdatePlayerStatistics", Stat("daily_climb_20261399", 5), "StatisticNotAllowed"),
             ("GetLeaderboard", new { StatisticName = "coins_granted" }, "StatisticNotAllowed"),
             ("DropAllTables", null, "InvalidParams"),
         };

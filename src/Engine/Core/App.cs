@@ -62,11 +62,29 @@ public sealed class App
     /// The app that class-wide entry points answer for: the one last made or stepped in this flow of
     /// execution (each test, each program run has its own).
     /// </summary>
-    public static App? Current => CurrentApp.Value;
+    public static App? Current => _nested ?? CurrentApp.Value;
+
+    /// <summary>The app stepped by <see cref="StepNested"/> on this thread, while it steps.</summary>
+    [ThreadStatic] static App? _nested;
 
     public void MakeCurrent()
     {
-        if (CurrentApp.Value != this) CurrentApp.Value = this;
+        if (Current == this) return;
+        if (_nested != null) _nested = this;
+        else CurrentApp.Value = this;
+    }
+
+    /// <summary>
+    /// One step of this app taken inside another app's work (a world played out of sight): this app
+    /// is the current one for the step only, and the app that was current is again afterwards. The
+    /// flow's current app is not rewritten, so the step costs no allocation for it.
+    /// </summary>
+    public void StepNested()
+    {
+        var outer = _nested;
+        _nested = this;
+        try { Step(); }
+        finally { _nested = outer; }
     }
 
     /// <summary>The instance of <typeparamref name="T"/> registered in this app, or null.</summary>

@@ -19,6 +19,23 @@ public static class GameServices
         var masterData = MasterDataLoader.Load(MasterDataLoader.PathIn(app.Assets.Root));
         // Replays and the run's record need it; it is ready before the first run starts.
         StepRules.Prepare(masterData);
+        Make(app, masterData, online: true);
+    }
+
+    /// <summary>
+    /// The services of an app that only plays a replay out of sight (a ghost's world): the design
+    /// numbers already loaded by the app it runs for, and no online services, so it reaches no
+    /// backend and no file of the player's.
+    /// </summary>
+    public static void EnsureOffline(App app, MasterData masterData)
+    {
+        if (app.FindInstance<DataManager>() != null) return;
+        app.MakeCurrent();
+        Make(app, masterData, online: false);
+    }
+
+    static void Make(App app, MasterData masterData, bool online)
+    {
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         // Before the data manager, whose first save may already fail.
         SystemNotice.Create(app);
@@ -38,6 +55,6 @@ public static class GameServices
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
-        OnlineServices.Create(app, root);
+        if (online) OnlineServices.Create(app, root);
     }
 }

@@ -17,6 +17,19 @@ public static class DateTimeUtils
         set => Override.Value = value;
     }
 
+    static readonly Func<DateTimeOffset> SystemUtcNow = () => DateTimeOffset.UtcNow;
+    static readonly AsyncLocal<Func<DateTimeOffset>?> UtcOverride = new();
+
+    /// <summary>The clock as an instant (UTC); a replacement holds for this flow of execution (one test); null restores the system clock.</summary>
+    public static Func<DateTimeOffset> UtcNow
+    {
+        get => UtcOverride.Value ?? SystemUtcNow;
+        set => UtcOverride.Value = value;
+    }
+
+    /// <summary>Today's date in UTC, the same on every machine at the same instant whatever its time zone.</summary>
+    public static DateOnly utcToday => DateOnly.FromDateTime(UtcNow().UtcDateTime);
+
     /// <summary>Whole local days since the origin; changes at local midnight.</summary>
     public static int todayDateValue => DayValue(LocalNow());
 

@@ -30,7 +30,11 @@ public static class GameScreenScene
         root.Tag = "scene_root";
         // The tape is the screen's first behaviour, and sets the run's random numbers before anything below draws a number.
         var tape = root.AddComponent<RunTape>();
-        var replaying = tape.Begin(app, ReplayShelf.For(app).TakePending()) && tape.IsPlaying;
+        var toPlay = ReplayShelf.For(app).TakePending();
+        // A daily climb sets the day's seed and lends the day's loadout before the tape notes either.
+        var climb = toPlay == null ? DailyClimbServices.For(app).TakePending() : null;
+        var daily = climb is { } day ? DailyClimbRun.Begin(app, root, day) : null;
+        var replaying = tape.Begin(app, toPlay) && tape.IsPlaying;
 
         var world = BuildWorld(app, root.CreateChild("World"));
         var coins = EntityTemplates.BuildCoinCollect(app, root);
@@ -50,19 +54,31 @@ public static class GameScreenScene
 
         var uiManager = GameScreenUIBuilder.Build(app, root.CreateChild("UI"));
         // A replay is a finished normal run played again; no tutorial drives it.
-        if (!replaying) GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
+        if (!replaying && daily == null) GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
         world.hero.tape = tape;
         if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
+        // The day's climb has no story missions: its record is lent, and nothing it earns would stay.
+        // Nor a video doubling its coins: they stay with the lent loadout.
+        if (daily != null && uiManager.gameoverPopup != null)
+        {
+            uiManager.gameoverPopup.missionChecker = null;
+            uiManager.gameoverPopup.x2CoinBtn?.GameObject.SetActive(false);
+        }
+        var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb), uiManager.tutorialRoot?.ParentRect);
 
-        return root.AddComponent<GameScreenManager>(m =>
+        var manager = root.AddComponent<GameScreenManager>(m =>
         {
             m.worldController = world;
             m.uiManager = uiManager;
             m.dataProcessor = processor;
             m.mAudio = audio;
             m.tape = tape;
+            m.dailyRun = daily;
+            m.ghost = ghost;
             m.useDontDestroyOnload = false;
         });
+        if (ghost != null) ghost.player = manager;
+        return manager;
     }
 
     static WorldController BuildWorld(App app, GameObject worldRoot)

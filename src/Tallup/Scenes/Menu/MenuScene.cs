@@ -42,7 +42,8 @@ public static class MenuScene
         var column = K.Node(top, "Buttons", K.Bottom, new Vector2(0, 0), new Vector2(720, 460));
         column.Pivot = new Vector2(0.5f, 0f);
         column.AnchoredPosition = Vector2.Zero;
-        var play = K.FaceButton(app, column, "PlayButton", "ui/button_vermilion", MenuTexts.Play, K.Bottom, new Vector2(0, 330), new Vector2(380, 132), null, click, 60f);
+        var play = K.FaceButton(app, column, "PlayButton", "ui/button_vermilion", MenuTexts.Play, K.Bottom, new Vector2(-110, 330), new Vector2(340, 132), null, click, 60f);
+        var daily = BuildDailyClimb(app, column, click);
         var super = K.FaceButton(app, column, "SuperButton", "ui/button_jade", MenuTexts.SuperForms, K.Bottom, new Vector2(-170, 190), new Vector2(300, 108), null, click, 38f);
         var skill = K.FaceButton(app, column, "SkillButton", "ui/button_jade", MenuTexts.Skills, K.Bottom, new Vector2(170, 190), new Vector2(300, 108), null, click, 38f);
         var board = K.FaceButton(app, column, "LeaderboardButton", "ui/button_paper", MenuTexts.Leaderboard, K.Bottom, new Vector2(0, 72), new Vector2(460, 96), null, click, 36f);
@@ -79,12 +80,30 @@ public static class MenuScene
             m.superButton = super;
             m.skillButton = skill;
             m.playButton = play;
+            m.dailyButton = daily;
             m.leaderboardButton = board;
             m.settingPopup = settings.popup;
             m.useDontDestroyOnload = false;
         });
         missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
         return manager;
+    }
+
+    /// <summary>The daily climb: its button right of Play and its card above the two, under the swinging hero.</summary>
+    static Button BuildDailyClimb(App app, RectTransform column, UIClickSound click)
+    {
+        var texts = LocalizeManager.dailyLocalize;
+        var button = K.FaceButton(app, column, "DailyClimbButton", "ui/button_jade", texts.title, K.Bottom, new Vector2(190, 330), new Vector2(240, 132), null, click, 34f);
+        K.FitWidth(button.GetComponentInChildren<Text>()!, 208);
+        var card = K.Sliced(app, column, "DailyClimbCard", "ui/button_paper", K.Bottom, new Vector2(0, 452), new Vector2(640, 104), Color.White.WithAlpha(0.94f));
+        card.RaycastTarget = false;
+        var r = card.RectTransform;
+        Text Line(string name, float y, bool bold, Color color) { var t = K.Label(r, name, "", 24, color, K.Top, new Vector2(0, y), new Vector2(600, 30), bold); t.RaycastTarget = false; return t; }
+        var loadout = Line("Loadout", -22, true, Vermilion);
+        var best = Line("Best", -52, false, Ink);
+        var status = Line("Status", -80, false, Ink);
+        column.GameObject.AddComponent<MenuDailyClimb>(d => { d.button = button; d.loadout = loadout; d.best = best; d.status = status; });
+        return button;
     }
 
     /// <summary>"Watch best run", right of the rope under the best score; hidden until a best run left its replay.</summary>

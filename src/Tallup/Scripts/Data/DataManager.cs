@@ -251,6 +251,34 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
+    /// <summary>
+    /// <see cref="SaveTogether"/> for the player's own record, also while another record is lent (a
+    /// daily climb's fixed loadout): <paramref name="change"/> gets the player's record, and when it
+    /// reports a change the record is written once; when it throws, the record goes back to what it
+    /// was and nothing is written.
+    /// </summary>
+    public static bool SaveOwnTogether(Func<UserData, bool> change)
+    {
+        var m = I;
+        if (m._lentOver is not UserData own) return SaveTogether(() => change(m._userData));
+        var before = Json.Serialize(own);
+        bool changed;
+        try { changed = change(own); }
+        catch
+        {
+            if (Json.TryDeserialize<UserData>(before, out var restored, out _)) m._lentOver = restored!;
+            throw;
+        }
+        if (!changed) return false;
+        var settings = m.App.Settings;
+        settings.SetString(USER_DATA_KEY, Json.Serialize(own));
+        settings.Save();
+        return true;
+    }
+
+    /// <summary>The player's own record, also while another record is lent.</summary>
+    public static UserData ownRecord => I._lentOver ?? I._userData;
+
     public static int highScore => userData.highScore;
     public static int nCoin => userData.nCoin;
     public static int level => userData.level;

@@ -18,6 +18,7 @@ public sealed class UserData
     public int usingSkillId;
     public MainMission currentMainMissionData = new(MainMissionType.M1_HELLO);
     public DailyRunProgress todayRunData = new();
+    public DailyClimbProgress dailyClimb = new();
 
     /// <summary>The record of a player starting for the first time.</summary>
     public void FirstTimeInit()
@@ -89,6 +90,8 @@ public sealed class UserData
         if (daily.date < 0) { daily.date = 0; Fix(nameof(todayRunData)); }
         if (daily.distance < 0) { daily.distance = 0; Fix(nameof(todayRunData)); }
         if (!Enum.IsDefined(typeof(MissionState), daily.state)) { daily.state = (int)MissionState.On_Doing; Fix(nameof(todayRunData)); }
+        if (dailyClimb == null) { dailyClimb = new(); Fix(nameof(dailyClimb)); }
+        if (dailyClimb.Repair()) Fix(nameof(dailyClimb));
         return repaired;
     }
 

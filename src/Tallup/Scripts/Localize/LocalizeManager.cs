@@ -120,6 +120,7 @@ public sealed class LocalizeManager : Singleton<LocalizeManager>
     public static MenuLocalize menuLocalize => localizeData.menuData;
     public static LanguageLocalize languageLocalize => localizeData.languageData;
     public static LeaderboardLocalize leaderboardLocalize => localizeData.leaderboardData;
+    public static DailyClimbLocalize dailyLocalize => localizeData.dailyData;
     public static AdsLocalize adsLocalize => localizeData.adsData;
     public static CommonLocalize commonLocalize => localizeData.commonData;
 

@@ -35,7 +35,9 @@ public static class LeaderboardScreenBuilder
         K.Label(ribbon.RectTransform, "Title", text.title, 44, Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
         var close = K.IconButton(app, p, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-46, -40), 76, null, click);
 
-        var dropDown = BuildDropdown(app, p, new[] { text.season, text.allTime, text.saga }, click);
+        var daily = LocalizeManager.dailyLocalize;
+        // In the order of LeaderboardType.
+        var dropDown = BuildDropdown(app, p, new[] { text.season, text.allTime, text.saga, daily.board }, click);
         var editName = K.FaceButton(app, p, "EditNameButton", "ui/button_paper", text.editName, K.TopRight, new Vector2(-150, -126), new Vector2(230, 68), null, click, 26);
 
         // The list: medal cells at the top of the content, then the body with the pooled rows.
@@ -77,6 +79,14 @@ public static class LeaderboardScreenBuilder
         });
         loadingText.Value = loading.listString[0];
 
+        var yesterday = K.Sliced(app, p, "Yesterday", "ui/panel_plain", K.Bottom, new Vector2(0, 218), new Vector2(RowWidth, 56), PaperShade);
+        yesterday.RaycastTarget = false;
+        var yesterdayTitle = K.Label(yesterday.RectTransform, "Title", daily.yesterday, 18, Vermilion, K.Top, new Vector2(0, -12), new Vector2(RowWidth - 24, 22));
+        yesterdayTitle.RaycastTarget = false;
+        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Bottom, new Vector2(0, 17), new Vector2(RowWidth - 24, 28));
+        yesterdayText.RaycastTarget = false;
+        yesterday.GameObject.SetActive(false);
+
         var mineCell = BuildRow(app, p, "PlayerCell", mine: true);
         mineCell.RectTransform.Place(K.Bottom, K.Center, new Vector2(0, 134), new Vector2(RowWidth + 20, RowHeight + 8));
         mineCell.SetupData(new Tallup.Backend.Models.PlayerLeaderboardEntry { DisplayName = text.you }, true);
@@ -108,6 +118,10 @@ public static class LeaderboardScreenBuilder
             u.typeNameUITemplate = nameDialog;
             u.youMark = text.youMark;
             u.focus = MenuFocusBuilder.Attach(app, screen);
+            u.yesterdayRoot = yesterday.GameObject;
+            u.yesterdayText = yesterdayText;
+            u.yesterdayEmpty = daily.yesterdayEmpty;
+            u.yesterdayBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day.AddDays(-1));
         });
         var watchMessage = K.Label(p, "WatchMessage", "", 26, Vermilion, K.Bottom, new Vector2(0, 64), new Vector2(560, 40));
         holder.AddComponent<LeaderboardRunWatch>(w =>
@@ -151,7 +165,9 @@ public static class LeaderboardScreenBuilder
         caption.RaycastTarget = false;
         var arrow = K.Label(box.RectTransform, "Arrow", "↓", 26, Vermilion, new Vector2(1, 0.5f), new Vector2(-34, 2), new Vector2(30, 40));
         arrow.RaycastTarget = false;
-        var template = K.Sliced(app, box.RectTransform, "Template", "ui/panel_plain", K.Bottom, new Vector2(0, -114), new Vector2(300, 3 * 64 + 36));
+        // The list opens under the box, tall enough for every board.
+        var height = options.Length * 64 + 36;
+        var template = K.Sliced(app, box.RectTransform, "Template", "ui/panel_plain", K.Bottom, new Vector2(0, -height / 2f), new Vector2(300, height));
         var list = Ui.CreateNode(template.RectTransform, "Content", K.Top, K.Top, new Vector2(0, -18), new Vector2(280, 64));
         var item = Ui.CreateImage(list, "Item", app.Assets.Sprite("ui/white"), Color.Clear);
         item.RectTransform.Place(K.Top, K.Top, Vector2.Zero, new Vector2(280, 64));

@@ -27,6 +27,12 @@ public static class OnlineServices
         root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(b =>
         {
             b.storedBestScore = () => DataManager.HasInstance ? DataManager.playerHighScore : 0;
+            b.dailyBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day);
+            b.storedDailyBest = () =>
+            {
+                var today = DailyClimbServices.For(app).seeds.Today();
+                return (DailyClimb.BoardKey(today.Day), DataManager.HasInstance ? DataManager.ownRecord.dailyClimb.BestOn(today.Number) : 0);
+            };
             b.leaderboardUITemplate = () => opener;
         });
         root.CreateChild(nameof(CountryFlagManager)).AddComponent<CountryFlagManager>(f =>

@@ -9,7 +9,8 @@ public class DataManagerTests : GameTestBase
         "\"formLevels\":[{\"formId\":1,\"level\":1},{\"formId\":2,\"level\":1},{\"formId\":3,\"level\":1}]," +
         "\"skillLevels\":[],\"usingSkillId\":0," +
         "\"currentMainMissionData\":{\"name\":\"\",\"type\":0,\"progressValue\":0,\"bonus\":0}," +
-        "\"todayRunData\":{\"nDayInRow\":1,\"date\":0,\"distance\":0,\"state\":0}}";
+        "\"todayRunData\":{\"nDayInRow\":1,\"date\":0,\"distance\":0,\"state\":0}," +
+        "\"dailyClimb\":{\"bestDay\":0,\"best\":0,\"finishedDay\":0,\"streak\":0}}";
 
     static string Stored(HeadlessHost host) => host.App.Settings.GetString(DataManager.USER_DATA_KEY);
 

@@ -24,6 +24,10 @@ public sealed class GameScreenManager : BaseSceneController
     public InGameAudio? mAudio;
     /// <summary>The run's input log: recording a run, or playing a replay instead of one.</summary>
     public RunTape? tape;
+    /// <summary>Set when this run is the day's daily climb.</summary>
+    public DailyClimbRun? dailyRun;
+    /// <summary>The ghost this run races, if any.</summary>
+    public GhostRunner? ghost;
 
     public GameState gameState { get; private set; } = GameState.Getting;
     /// <summary>This run is the tutorial: the world's tutorial decides, and the screen, the HUD and the generator all read it.</summary>
@@ -266,6 +270,8 @@ public sealed class GameScreenManager : BaseSceneController
     public void OnRestartClicked()
     {
         AdsManager.SetOnOffBanner(false);
+        // Again a daily climb: today's, which after midnight UTC is the next day's.
+        if (dailyRun != null) DailyClimbServices.For(App).pending = DailyClimbServices.For(App).seeds.Today();
         GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, FADE_IN, FADE_OUT, null);
     }
 
@@ -290,11 +296,30 @@ public sealed class GameScreenManager : BaseSceneController
         KeepReplay();
         var level = DataManager.level;
         var lastPercent = DataManager.expPercent;
-        SummaryResult();
-        var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
-        uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent);
+        float reachPercent;
+        // A daily climb's results go to the day's record and board only; its summary shows the player's own level, which it leaves as it was.
+        if (dailyRun != null)
+        {
+            dailyRun.Finish(dataProcessor.data!.score, finishedReplay);
+            var own = DataManager.ownRecord;
+            level = own.level;
+            lastPercent = reachPercent = Math.Min(1f, own.exp / (float)DataManager.masterData.GetLevelExp(own.level));
+        }
+        else
+        {
+            SummaryResult();
+            reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
+        }
+        uiManager.ShowGameOverPopup(dailyRun != null ? DailySummary(dataProcessor.data!) : dataProcessor.data!, dailyRun?.bestToday ?? DataManager.highScore, level, lastPercent, reachPercent);
         mAudio?.OnGameOver();
     }
+
+    /// <summary>What a daily climb's summary shows: its score, and for coins the day's reward when this climb won it (the coins picked up stay with the lent loadout).</summary>
+    InGameData DailySummary(InGameData run) => new()
+    {
+        score = run.score, coin = dailyRun!.rewarded ? DailyClimb.Reward : 0,
+        transformFish = run.transformFish, transformBird = run.transformBird, transformShuriken = run.transformShuriken,
+    };
 
     /// <summary>Ends the run's recording; a run that beats the best score leaves its replay as the best run's.</summary>
     void KeepReplay()
@@ -302,7 +327,8 @@ public sealed class GameScreenManager : BaseSceneController
         if (tape == null || isDoTutorial) return;
         var data = dataProcessor.data!;
         finishedReplay = tape.Finish(data.score, data.coin, worldController.heroY, gameState.ToString());
-        ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.bestBefore);
+        // A daily climb's replay is kept as the day's best by the climb, never as the best run's.
+        if (dailyRun == null) ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.bestBefore);
         // On a game server the score counts once the server has played the run.
         Oru.Playfab.RankedRunService.Upload(finishedReplay, tape.issuedSeed);
     }

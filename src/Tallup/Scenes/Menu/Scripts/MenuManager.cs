@@ -20,6 +20,8 @@ public class MenuManager : BaseSceneController
     public BaseScrollPopup? settingPopup;
     public IMissionChecker? missionChecker;
     public Button? superButton, skillButton, playButton, leaderboardButton;
+    /// <summary>Starts the daily climb (its own behaviour handles the press).</summary>
+    public Button? dailyButton;
     /// <summary>Seconds left in which a second back press quits.</summary>
     public float _timeExitCount;
 

@@ -18,4 +18,5 @@ public sealed class LocalizeData
     public LanguageLocalize languageData = new();
     public LeaderboardLocalize leaderboardData = new();
     public AdsLocalize adsData = new();
+    public DailyClimbLocalize dailyData = new();
 }

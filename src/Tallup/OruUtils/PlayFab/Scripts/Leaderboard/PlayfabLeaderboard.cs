@@ -27,7 +27,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     };
     public readonly Dictionary<LeaderboardType, int> statisticVersion = new()
     {
-        [LeaderboardType.ChallengeSeason] = 0, [LeaderboardType.ChallengeAllTime] = 0, [LeaderboardType.SagaAllTime] = 0,
+        [LeaderboardType.ChallengeSeason] = 0, [LeaderboardType.ChallengeAllTime] = 0, [LeaderboardType.SagaAllTime] = 0, [LeaderboardType.Daily] = 0,
     };
     public readonly Dictionary<LeaderboardType, int> userScoreVersion = new()
     {
@@ -40,6 +40,14 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     public ILeaderboardScreen? leaderboardUI;
     /// <summary>The best score kept on this machine, posted after the first sign-in; set by the game.</summary>
     public Func<int>? storedBestScore;
+    /// <summary>The name of today's daily board (one statistic per day); set by the game. Without it there is no daily board.</summary>
+    public Func<string>? dailyBoardKey;
+    /// <summary>Today's daily board and the player's best on it, posted after the first sign-in; set by the game.</summary>
+    public Func<(string Key, int Best)>? storedDailyBest;
+
+    /// <summary>The statistic a board reads: the daily board's changes with the day.</summary>
+    public string KeyOf(LeaderboardType type)
+        => type == LeaderboardType.Daily ? dailyBoardKey?.Invoke() ?? "" : statisticKey[type];
 
     public bool onLoggedIn;
 
@@ -69,6 +77,32 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         onLoggedIn = true;
         var best = storedBestScore?.Invoke() ?? 0;
         if (best > 0) PostScoreOnInstance(best);
+        if (storedDailyBest?.Invoke() is { Best: > 0 } daily) PostDailyScoreOnInstance(daily.Key, daily.Best);
+    }
+
+    /// <summary>Posts a daily climb's score to its day's board only (never to the score boards).</summary>
+    public static void PostDailyScore(string boardKey, int score)
+    {
+        if (HasInstance) Instance!.PostDailyScoreOnInstance(boardKey, score);
+    }
+
+    void PostDailyScoreOnInstance(string boardKey, int score)
+    {
+        if (!onLoggedIn || score <= 0 || boardKey.Length == 0) return;
+        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = boardKey, Value = score } } },
+            r => Log.Info("PlayfabLeaderboard: daily score posted " + BackendLogText.Of(r)),
+            e => Log.Error("PlayfabLeaderboard: daily score error " + BackendLogText.Of(e)));
+    }
+
+    /// <summary>The first <paramref name="count"/> entries of the board named <paramref name="statisticName"/> (yesterday's daily board, say).</summary>
+    public void RequestTop(string statisticName, int count, Action<List<PlayerLeaderboardEntry>> result, Action? error)
+    {
+        var client = Client;
+        if (client == null) { error?.Invoke(); return; }
+        client.GetLeaderboard(new GetLeaderboardRequest
+        {
+            StatisticName = statisticName, StartPosition = 0, MaxResultsCount = count, ProfileConstraints = Constraints,
+        }, r => result(r.Leaderboard), _ => error?.Invoke());
     }
 
     public static void PostScore(int score)
@@ -92,7 +126,8 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     {
         var client = Client;
         if (client == null) { pError?.Invoke(); return; }
-        var name = statisticKey[type];
+        var name = KeyOf(type);
+        if (name.Length == 0) { pError?.Invoke(); return; }
         // The rank is asked at once; when it comes back before the page, it waits for the page,
         // whose answer tells the current season.
         bool pageAnswered = false;
@@ -142,7 +177,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         if (client == null) { pError?.Invoke(); return; }
         client.GetLeaderboardAroundPlayer(new GetLeaderboardAroundPlayerRequest
         {
-            StatisticName = statisticKey[type],
+            StatisticName = KeyOf(type),
             MaxResultsCount = nUser,
             Version = version >= 0 ? version : statisticVersion[type],
             ProfileConstraints = Constraints,

@@ -5,7 +5,8 @@ using Engine;
 /// so the window program can show (and screenshot) it: "GameScreen.Hud" (a chain of two hits, coins
 /// and a recharging skill), "GameScreen.SaveMe" (a fall with the continue offered) and
 /// "GameScreen.GameOver" (a fall, the continue declined, the results) and "GameScreen.Pause" (the
-/// pause popup). All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
+/// pause popup); "GameScreen.Daily" opens today's daily climb (with the day's ghost when the data
+/// folder has one), as the menu's entry does. All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
 /// lives in memory only.
 /// </summary>
 public sealed class GameScreenDevDriver : Behaviour
@@ -32,6 +33,20 @@ public sealed class GameScreenDevDriver : Behaviour
                 game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = m; });
             });
         }
+        RegisterDaily(app);
+    }
+
+    /// <summary>"GameScreen.Daily": today's climb, as if started from the menu; "GameScreen.DailyGameOver": its end, as "GameScreen.GameOver".</summary>
+    public static void RegisterDaily(App app)
+    {
+        foreach (var over in new[] { false, true })
+            app.Scenes.Register(SceneConst.S1_GAME + (over ? ".DailyGameOver" : ".Daily"), _ =>
+            {
+                var climbs = DailyClimbServices.For(app);
+                climbs.pending = climbs.seeds.Today();
+                var game = GameScreenScene.Build(app);
+                if (over) game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = Mode.GameOver; });
+            });
     }
 
     void AddCoins(int n)

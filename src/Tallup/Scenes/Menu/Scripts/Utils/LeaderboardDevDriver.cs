@@ -4,7 +4,7 @@ using Tallup.Backend;
 using Tallup.Backend.Models;
 
 /// <summary>
-/// Development scene "Menu.Leaderboard" (with "Menu.LeaderboardEnd", scrolled down, and "Menu.LeaderboardName", for a player without a name): the menu whose embedded (local) leaderboard gets a dozen
+/// Development scene "Menu.Leaderboard" (with "Menu.LeaderboardEnd", scrolled down, "Menu.LeaderboardName", for a player without a name, and "Menu.LeaderboardDaily", on the daily board with yesterday's top three): the menu whose embedded (local) leaderboard gets a dozen
 /// made-up players, with names in several scripts and countries, one of them a very long name;
 /// the player is named and scored, and the board opens. Nothing of it runs in the game itself.
 /// </summary>
@@ -29,15 +29,17 @@ public sealed class LeaderboardDevDriver : Behaviour
     public bool scrollToEnd;
     /// <summary>Leaves the player unnamed, so the board opens with the name dialog (scene "Menu.LeaderboardName").</summary>
     public bool leaveUnnamed;
+    /// <summary>Opens on the daily board (scene "Menu.LeaderboardDaily").</summary>
+    public bool daily;
     int _state, _shownFrames;
 
     public static void Register(App app)
     {
-        foreach (var (name, end, unnamed) in new[] { (SceneName, false, false), (SceneName + "End", true, false), (SceneName + "Name", false, true) })
+        foreach (var (name, end, unnamed, daily) in new[] { (SceneName, false, false, false), (SceneName + "End", true, false, false), (SceneName + "Name", false, true, false), (SceneName + "Daily", false, false, true) })
             app.Scenes.Register(name, _ =>
             {
                 var menu = MenuScene.Build(app);
-                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.menu = menu; d.scrollToEnd = end; d.leaveUnnamed = unnamed; });
+                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.menu = menu; d.scrollToEnd = end; d.leaveUnnamed = unnamed; d.daily = daily; });
             });
     }
 
@@ -60,6 +62,7 @@ public sealed class LeaderboardDevDriver : Behaviour
             case 2:
                 _state = 3;
                 menu?.OnLeaderboardClick();
+                if (daily && PlayfabLeaderboardUI.Instance?.dropDown is { } dd) dd.Value = (int)LeaderboardType.Daily;
                 break;
             case 3 when scrollToEnd && ++_shownFrames == 40:
                 var scroll = PlayfabLeaderboardUI.Instance?.scroller?.scrollRect;
@@ -94,6 +97,10 @@ public sealed class LeaderboardDevDriver : Behaviour
                 var stats = new List<StatisticUpdate>();
                 foreach (var key in new[] { PlayfabLeaderboard.SCORE_ALLTIME_SAGA_KEY, PlayfabLeaderboard.SCORE_SEASON_SAGA_KEY, PlayfabLeaderboard.SCORE_ALLTIME_LEVELBASE_KEY })
                     stats.Add(new StatisticUpdate { StatisticName = key, Value = score });
+                // Today's and yesterday's daily boards, in another order than the score boards.
+                var today = Oru.DateTimeUtils.DateTimeUtils.utcToday;
+                stats.Add(new StatisticUpdate { StatisticName = DailyClimb.BoardKey(today), Value = 1000 + (i * 37) % 11 * 150 });
+                stats.Add(new StatisticUpdate { StatisticName = DailyClimb.BoardKey(today.AddDays(-1)), Value = 900 + (i * 53) % 12 * 120 });
                 b.UpdatePlayerStatistics(session, new UpdatePlayerStatisticsRequest { Statistics = stats });
             }
             return 0;

@@ -6,7 +6,7 @@ using Tallup.Backend.Models;
 namespace Oru.Playfab;
 
 /// <summary>
-/// The leaderboard screen: one of the three boards chosen in the drop-down, its entries loaded a
+/// The leaderboard screen: one of the boards chosen in the drop-down (the three score boards and today's daily climb), its entries loaded a
 /// page at a time as the list reaches its end, the player's own score and rank in a fixed cell
 /// below, and the name dialog for changing the display name. Each board keeps its pages while the
 /// screen stays open; showing the screen again starts every board afresh.
@@ -29,6 +29,14 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     public List<PlayerLeaderboardEntry> allTimeData = new();
     public List<PlayerLeaderboardEntry> todayData = new();
     public List<PlayerLeaderboardEntry> thisweekData = new();
+    public List<PlayerLeaderboardEntry> dailyData = new();
+    /// <summary>Under the daily board: yesterday's top three, read once per showing.</summary>
+    public GameObject? yesterdayRoot;
+    public Text? yesterdayText;
+    /// <summary>The name of yesterday's daily board; set by the game.</summary>
+    public Func<string>? yesterdayBoardKey;
+    public string yesterdayEmpty = "";
+    int _yesterdayAsked = -1;
     public List<int> playerScore = new();
     public List<int> playerPosition = new();
     public Action? OnCloseLeaderboardListener;
@@ -62,6 +70,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     {
         LeaderboardType.ChallengeAllTime => allTimeData,
         LeaderboardType.SagaAllTime => thisweekData,
+        LeaderboardType.Daily => dailyData,
         _ => todayData,
     };
 
@@ -98,6 +107,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         allTimeData.Clear();
         todayData.Clear();
         thisweekData.Clear();
+        dailyData.Clear();
         playerScore.Clear();
         playerPosition.Clear();
         for (int i = 0; i < BoardCount; i++) { playerScore.Add(0); playerPosition.Add(-1); }
@@ -132,6 +142,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
 
     void ChangeScrollerData()
     {
+        ShowYesterday();
         var list = CurrentList;
         scroller?.SetupData(list);
         if (list.Count == 0)
@@ -139,6 +150,37 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
             scroller?.SetWaiting();
             LoadMoreData();
         }
+    }
+
+    /// <summary>With the daily board shown, yesterday's top three under the list; asked once per showing.</summary>
+    void ShowYesterday()
+    {
+        var on = curLeaderboardType == LeaderboardType.Daily && yesterdayText != null && yesterdayBoardKey != null;
+        if (yesterdayRoot != null && yesterdayRoot.ActiveSelf != on) yesterdayRoot.SetActive(on);
+        if (!on || _yesterdayAsked == _showing || !PlayfabLeaderboard.HasInstance) return;
+        _yesterdayAsked = _showing;
+        var showing = _showing;
+        yesterdayText!.Value = "...";
+        PlayfabLeaderboard.Instance!.RequestTop(yesterdayBoardKey!(), 3,
+            top => { if (showing == _showing) ShowTopThree(top); },
+            () => { if (showing == _showing) _yesterdayAsked = -1; });
+    }
+
+    /// <summary>"1. name score   2. …   3. …", names cleaned to plain text.</summary>
+    public void ShowTopThree(List<PlayerLeaderboardEntry> top)
+    {
+        if (yesterdayText == null) return;
+        yesterdayText.FontSize = 22;
+        if (top.Count == 0) { yesterdayText.Value = yesterdayEmpty; return; }
+        var line = new System.Text.StringBuilder();
+        for (int i = 0; i < top.Count && i < 3; i++)
+        {
+            if (i > 0) line.Append("    ");
+            var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), 10);
+            line.Append(i + 1).Append(". ").Append(name).Append(' ').Append(top[i].StatValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        yesterdayText.Value = line.ToString();
+        InGameUIKit.FitWidth(yesterdayText, yesterdayText.RectTransform.SizeDelta.X);
     }
 
     void ChangePlayerData()
@@ -230,7 +272,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         if (string.IsNullOrEmpty(name)) return;
         Log.Info("Setup new name " + name);
         var me = MyId;
-        foreach (var list in new[] { allTimeData, todayData, thisweekData })
+        foreach (var list in new[] { allTimeData, todayData, thisweekData, dailyData })
         {
             var mine = me.Length == 0 ? null : list.Find(e => e.PlayFabId == me);
             if (mine != null) mine.DisplayName = name;

@@ -12,6 +12,9 @@ public sealed class MenuSettingOverall : Behaviour
     readonly ListenerList _onCreditClick = new();
 
     public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds;
+    /// <summary>Normal runs race the ghost of the best run.</summary>
+    public TextButton? ghost;
+    public Image? ghostCheck;
     public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
@@ -39,6 +42,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.AddOnClickListener(Guard(OnSoundClick));
         fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
         noAds?.AddOnClickListener(Guard(OnNoAdsClick));
+        ghost?.AddOnClickListener(Guard(OnGhostClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -63,6 +67,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.SetLabel(t.sound);
         fullscreen?.SetLabel(t.fullscreen);
         noAds?.SetLabel(t.noAds);
+        ghost?.SetLabel(LocalizeManager.dailyLocalize.ghostInRuns);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -89,6 +94,7 @@ public sealed class MenuSettingOverall : Behaviour
         soundCheck?.GameObject.SetActive(isSoundOn);
         fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
+        ghostCheck?.GameObject.SetActive(LocalGhostReplays.GhostInRuns(App));
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -117,6 +123,12 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnNoAdsClick()
     {
         Oru.AdsUtils.AdsManager.SetNoAdsChoice(!Oru.AdsUtils.AdsManager.IsNoAds);
+        UpdateAudioState();
+    }
+
+    public void OnGhostClick()
+    {
+        LocalGhostReplays.SetGhostInRuns(App, !LocalGhostReplays.GhostInRuns(App));
         UpdateAudioState();
     }
 

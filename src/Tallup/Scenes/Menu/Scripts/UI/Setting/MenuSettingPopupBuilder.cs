@@ -61,8 +61,9 @@ public static class MenuSettingPopupBuilder
         var up = K.FaceButton(app, plate.RectTransform, "VolumeUp", "ui/button_jade", "+", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(76, 72), null, click, 44);
 
         var language = Wide(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(0, 10), click);
-        var intro = Wide(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(0, -106), click);
-        var info = Wide(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(0, -222), click);
+        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(-148, -106), new Vector2(HalfWidth, 96), click);
+        var info = Labelled(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(148, -106), new Vector2(HalfWidth, 96), click);
+        var (ghost, ghostCheck) = Switch(app, root, "GhostButton", LocalizeManager.dailyLocalize.ghostInRuns, new Vector2(0, -222), RowWidth, click);
         var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-148, -350), new Vector2(HalfWidth, 96), click);
         var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(148, -350), new Vector2(HalfWidth, 96), click);
 
@@ -73,6 +74,7 @@ public static class MenuSettingPopupBuilder
             o.sound = sound; o.soundCheck = soundCheck;
             o.fullscreen = full; o.fullscreenCheck = fullCheck;
             o.noAds = noAds; o.noAdsCheck = noAdsCheck;
+            o.ghost = ghost; o.ghostCheck = ghostCheck;
             o.volumeLabel = volumeLabel; o.volumeValue = value;
             o.volumeDown = down; o.volumeUp = up;
             o.language = language; o.intro = intro; o.info = info;

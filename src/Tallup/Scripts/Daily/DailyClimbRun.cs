@@ -1,0 +1,64 @@
+using Engine;
+using Oru.Playfab;
+using Tallup.Data;
+
+/// <summary>
+/// Makes the game screen's run a daily climb: built before the run's log starts, it puts the day's
+/// seed in the app's random numbers and lends the day's fixed loadout in the player's place
+/// (<see cref="DataManager.LendRecord"/>), so nothing of the climb reaches the player's own record
+/// but what <see cref="Finish"/> writes. The day is fixed when the screen is built: a climb that
+/// started before midnight UTC counts for the day it started.
+/// </summary>
+public sealed class DailyClimbRun : Behaviour
+{
+    public DailyClimbDay day;
+    DataManager.LentRecord? _lent;
+    bool _finished;
+
+    /// <summary>The player's best of the day when this climb started.</summary>
+    public int bestBefore { get; private set; }
+    /// <summary>The day's best after this climb (set once finished).</summary>
+    public int bestToday { get; private set; }
+    /// <summary>Whether this climb paid the day's reward.</summary>
+    public bool rewarded { get; private set; }
+
+    /// <summary>Turns the run about to be built into <paramref name="climb"/>'s daily climb.</summary>
+    public static DailyClimbRun Begin(App app, GameObject root, DailyClimbDay climb)
+    {
+        var run = root.AddComponent<DailyClimbRun>(r => r.day = climb);
+        run.bestBefore = DataManager.ownRecord.dailyClimb.BestOn(climb.Number);
+        run.bestToday = run.bestBefore;
+        app.Random.State = climb.Seed;
+        run._lent = DataManager.LendRecord(DailyClimb.RecordFor(climb.Day));
+        return run;
+    }
+
+    /// <summary>
+    /// The climb has ended with <paramref name="score"/>: the day's best, the streak and (for the
+    /// day's first finished climb) the reward reach the player's record in one write; the score goes
+    /// to the day's board alone; a new best of the day is kept to race.
+    /// </summary>
+    public void Finish(int score, RunReplay? replay)
+    {
+        if (_finished) return;
+        _finished = true;
+        var due = false;
+        DataManager.SaveOwnTogether(own =>
+        {
+            due = own.dailyClimb.Finish(day.Number, score);
+            if (due) own.CollectCoin(DailyClimb.Reward);
+            return true;
+        });
+        rewarded = due;
+        bestToday = DataManager.ownRecord.dailyClimb.BestOn(day.Number);
+        PlayfabLeaderboard.PostDailyScore(DailyClimb.BoardKey(day.Day), score);
+        if (replay != null && DailyClimbServices.For(App).ghosts is LocalGhostReplays local) local.KeepIfDailyBest(replay, bestBefore);
+        Log.Info($"Daily climb of {day.Day:yyyy-MM-dd} finished with {score}" + (due ? $"; the day's reward of {DailyClimb.Reward} coins is paid" : ""));
+    }
+
+    protected override void OnDestroy()
+    {
+        _lent?.Dispose();
+        _lent = null;
+    }
+}

@@ -1,0 +1,17 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>A line at the top of the game screen saying that the ghost to race could not be used; it goes after a few seconds of real time.</summary>
+public sealed class GhostNoticeLabel : Behaviour
+{
+    public const float SECONDS = 4f;
+
+    public Text? text;
+    float _left = SECONDS;
+
+    protected override void Update()
+    {
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0) GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,86 @@
+using Oru.Playfab;
+using Tallup.Backend;
+using Tallup.Backend.Models;
+
+/// <summary>The daily climb's scores on the embedded backend: the day's board only, never the score boards, and the other way round.</summary>
+public sealed class DailyBoardTests : OnlineScreenTestBase
+{
+    /// <summary>Who is on a board and with what, as another player reads it.</summary>
+    Dictionary<string, int> Board(string name) => Embedded.WithBackend(b =>
+    {
+        var login = b.LoginWithInstallSecret(new LoginWithInstallSecretRequest
+        {
+            TitleId = BackendOptions.DefaultTitleId, InstallSecret = new string('e', 64), CreateAccount = true,
+        });
+        var rows = b.GetLeaderboard(b.Authenticate(login.SessionTicket), new GetLeaderboardRequest { StatisticName = name, MaxResultsCount = 10 }).Leaderboard;
+        return rows.ToDictionary(r => r.PlayFabId!, r => r.StatValue);
+    });
+
+    int Finish(GameScreenManager game, int frames)
+    {
+        Host.RunFrames(frames);
+        game.worldController.hero.normalForm.FallByEnemy();
+        Host.Frame();
+        game.OnSaveMeResult(false);
+        Assert.True(Host.RunUntil(() => game.finishedReplay != null, 300));
+        return game.score;
+    }
+
+    [Fact]
+    public void A_daily_score_reaches_the_days_board_only_and_a_normal_score_never_does()
+    {
+        SignedIn(s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
+        GameScenes.RegisterAll(Host.App);
+        var me = PlayfabLeaderboardUI.MyId;
+        var today = DailyClimbServices.For(Host.App).seeds.Today();
+        var daily = DailyClimb.BoardKey(today.Day);
+        Assert.Equal(daily, PlayfabLeaderboard.Instance!.KeyOf(LeaderboardType.Daily));
+
+        DailyClimbServices.For(Host.App).pending = today;
+        Host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var climbed = Finish(FindGameScreen(Host)!, 120);
+        Assert.True(RunUntil(() => Board(daily).ContainsKey(me)));
+        Assert.Equal(climbed, Board(daily)[me]);
+        foreach (var key in PlayfabLeaderboard.Instance!.listStatisticKey) Assert.DoesNotContain(me, Board(key).Keys);
+
+        Host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var normal = Finish(FindGameScreen(Host)!, 240);
+        Assert.NotEqual(climbed, normal);
+        Assert.True(RunUntil(() => Board("challenge_alltime").ContainsKey(me)));
+        Assert.Equal(normal, Board("challenge_alltime")[me]);
+        Assert.Equal(climbed, Board(daily)[me]);
+    }
+
+    [Fact]
+    public void The_daily_board_shows_yesterdays_top_three_under_its_list()
+    {
+        SignedIn();
+        NameMe("Tester");
+        var yesterday = DailyClimb.BoardKey(DailyClimbServices.For(Host.App).seeds.Today().Day.AddDays(-1));
+        Embedded.WithBackend(b =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var login = b.LoginWithInstallSecret(new LoginWithInstallSecretRequest
+                {
+                    TitleId = BackendOptions.DefaultTitleId, InstallSecret = (i + 1).ToString("x4") + new string('b', 60), CreateAccount = true,
+                });
+                var s = b.Authenticate(login.SessionTicket);
+                b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "Climber " + i });
+                b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = yesterday, Value = 100 * (i + 1) } } });
+            }
+            return 0;
+        });
+        SocialManager.ShowLeaderboard();
+        var screen = PlayfabLeaderboardUI.Instance!;
+        Assert.False(screen.yesterdayRoot!.ActiveSelf);
+        screen.dropDown!.Value = (int)LeaderboardType.Daily;
+        Assert.True(screen.yesterdayRoot.ActiveSelf);
+        Assert.True(RunUntil(() => screen.yesterdayText!.Value.Contains("Climber 3")));
+        var line = screen.yesterdayText!.Value;
+        Assert.True(line.IndexOf("1. Climber 3 400", StringComparison.Ordinal) < line.IndexOf("3. Climber 1 200", StringComparison.Ordinal), line);
+        Assert.DoesNotContain("Climber 0", line);
+        screen.dropDown.Value = (int)LeaderboardType.ChallengeAllTime;
+        Assert.False(screen.yesterdayRoot.ActiveSelf);
+    }
+}
