@@ -19,12 +19,7 @@ public class MenuToRunTests : GameTestBase
     {
         Assert.NotNull(button);
         Assert.True(button.IsActiveAndEnabled && button.Interactable, $"{button.GameObject.Name} cannot be pressed");
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        _host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _host.Input.PointerHeld = true;
-        _host.Frame();
-        _host.Input.PointerHeld = false;
-        _host.Frame();
+        PlayerTap.Tap(_host, button);
     }
 
     void WaitOpen(MenuBaseBotPopup sheet) => Assert.True(_host.RunUntil(() => sheet.isOpened, 120));
