@@ -15,6 +15,7 @@ Func<Clip>[] recipes =
     .. SuperFormSounds.Recipes(),
     .. SkillSounds.Recipes(),
     .. UiSounds.Recipes(),
+    .. MomentSounds.Recipes(),
     .. IntroSounds.Recipes(),
     () => Clip.Music("menu", MusicComposer.Menu(), "menu background loop"),
     () => Clip.Music("run", MusicComposer.Run(), "in-run background loop"),

@@ -11,6 +11,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     public const string SOUND_KEY = "SOUND_KEY";
     public const string MUSIC_KEY = "MUSIC_KEY";
 
+    // Short effects for the moments of a result; the music's stingers may take their names' place.
+    public const string StingNewBest = "sting_new_best";
+    public const string StingLevelUp = "sting_level_up";
+    public const string StingMissionReward = "sting_mission_reward";
+
     public bool soundOn = true;
     public bool musicOn = true;
     public readonly List<AudioSource> bgmAudioSources = new();

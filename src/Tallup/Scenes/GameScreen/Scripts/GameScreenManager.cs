@@ -289,9 +289,10 @@ public sealed class GameScreenManager : BaseSceneController
         KeepReplay();
         var level = DataManager.level;
         var lastPercent = DataManager.expPercent;
+        var bestBefore = DataManager.highScore;
         SummaryResult();
         var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
-        uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent);
+        uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent, bestBefore);
         mAudio?.OnGameOver();
     }
 
@@ -311,7 +312,8 @@ public sealed class GameScreenManager : BaseSceneController
         using (DataManager.BatchSaves())
         {
             DataManager.CollectExp(data.score / 10, false);
-            DataManager.PostScore(data.score, false);
+            // The tutorial is scripted and helped: its height is no best score; the first real run sets it.
+            if (!isDoTutorial) DataManager.PostScore(data.score, false);
             DataManager.CollectCoin(data.coin, false);
             DataManager.SaveUserData();
             Thunderer.Summary(data);

@@ -97,8 +97,8 @@ public sealed class GameScreenUIManager : Behaviour
 
     public void ShowSaveMePopup(int scoreValue, HeroForm superForm) => saveMePopup?.ShowPopup(scoreValue, superForm);
 
-    public void ShowGameOverPopup(InGameData data, int bestScore, int level, float lastPercent, float reachPercent)
-        => gameoverPopup?.ShowPopup(data, bestScore, level, lastPercent, reachPercent);
+    public void ShowGameOverPopup(InGameData data, int bestScore, int level, float lastPercent, float reachPercent, int bestBefore = -1)
+        => gameoverPopup?.ShowPopup(data, bestScore, level, lastPercent, reachPercent, bestBefore);
 
     public void ShowPauseGamePopup()
     {

@@ -167,7 +167,8 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(19, DataManager.userData.exp);
         Assert.Equal(47, DataManager.nCoin);
         Assert.Equal(10000, DataManager.highScore);
-        Assert.Equal(195, SocialManager.LastPostedScore);
+        // The tutorial's score is no best score and goes to no leaderboard.
+        Assert.Equal(tutorialDone ? 195 : 10000, SocialManager.LastPostedScore);
         Assert.Equal(10000, over.bestScore);
         Assert.Equal(1, over.level);
         Assert.Equal(19f / DataManager.masterData.GetLevelExp(1), over.levelReachPercent, 5);
