@@ -48,7 +48,7 @@ public sealed class EventSystem
     public float RepeatGuard { get; set; } = 0.75f;
 
     /// <summary>How long after a click a widget appearing under it counts as having taken its place.</summary>
-    public float RepeatWindow { get; set; } = 2f;
+    public float RepeatWindow { get; set; } = 3f;
 
     /// <summary>How near (canvas units) a press must be to the last click to count as a repeat of it.</summary>
     public float RepeatRadius { get; set; } = 90f;

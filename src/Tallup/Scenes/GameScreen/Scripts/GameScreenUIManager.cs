@@ -21,6 +21,8 @@ public sealed class GameScreenUIManager : Behaviour
     public Button? pauseGameButton;
     /// <summary>The badge, speed switch and way out shown while a replay plays; built only for replays.</summary>
     public InGameReplayBar? replayBar;
+    /// <summary>The 3-2-1 after a pause, before the run moves again.</summary>
+    public InGameResumeCount? resumeCount;
     /// <summary>Where the tutorial's interface is built: over the HUD, under the popups.</summary>
     public RectTransform? tutorialRoot;
 
@@ -113,7 +115,16 @@ public sealed class GameScreenUIManager : Behaviour
         _onPauseClicked.Invoke();
     }
 
+    /// <summary>The pause popup has rolled up: the count runs (real time), then the run resumes and the pause button is back.</summary>
     public void OnPausePopupClosed()
+    {
+        if (resumeCount == null) { ResumeAfterCount(); return; }
+        resumeCount.Run(_resumeAfterCount ??= ResumeAfterCount);
+    }
+
+    Action? _resumeAfterCount;
+
+    void ResumeAfterCount()
     {
         _onPausePopupClosed.Invoke();
         SetPauseButtonInteractable(true);

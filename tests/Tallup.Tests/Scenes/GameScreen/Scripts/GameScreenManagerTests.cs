@@ -221,9 +221,22 @@ public class GameScreenManagerTests : GameTestBase
         Ui.OnPauseClicked();
         _host.RunSeconds(1.05f);
         Ui.pausePopup.ClosePopup();
-        // The run goes on once the popup has rolled up.
+        // The run goes on once the popup has rolled up and the 3-2-1 has been counted, in real time.
         Assert.Equal(State.Pause, _game.gameState);
-        Assert.True(_host.RunUntil(() => _game.gameState == State.Playing, 120));
+        Assert.True(_host.RunUntil(() => Ui.resumeCount!.isCounting, 120));
+        var countFrom = Clock.UnscaledTime;
+        var seen = new List<string>();
+        while (_game.gameState != State.Playing && Clock.UnscaledTime - countFrom < 5f)
+        {
+            Assert.True(WorldConst.IsGamePause);
+            Assert.False(Ui.pauseButtonInteractable);
+            var label = Ui.resumeCount.label!;
+            if (label.GameObject.ActiveSelf && (seen.Count == 0 || seen[^1] != label.Value)) seen.Add(label.Value);
+            _host.Frame();
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.Equal(InGameResumeCount.From * InGameResumeCount.StepSeconds, Clock.UnscaledTime - countFrom, 1);
+        Assert.False(Ui.resumeCount.label!.GameObject.ActiveSelf);
         Assert.Equal(0.8f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
         Assert.True(Ui.pauseButtonInteractable);

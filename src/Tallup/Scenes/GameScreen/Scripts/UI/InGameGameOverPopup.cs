@@ -137,7 +137,15 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         isOpen = true;
         if (restartBtn != null) HideButton(restartBtn);
         if (homeBtn != null) HideButton(homeBtn);
+        // Shown from the start, they take presses once the scroll has opened (which counts as their appearing).
+        SetTopButtonsInteractable(false);
         base.OpenPopup();
+    }
+
+    void SetTopButtonsInteractable(bool on)
+    {
+        if (leaderboardBtn != null) leaderboardBtn.Interactable = on;
+        if (shareBtn != null) shareBtn.Interactable = on;
     }
 
     static void HideButton(Button b)
@@ -149,6 +157,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public override void OnScrollOpened()
     {
         base.OnScrollOpened();
+        SetTopButtonsInteractable(true);
         PlayRoutine(AnimationVisibleData());
     }
 
