@@ -292,7 +292,12 @@ public sealed class GameScreenManager : BaseSceneController
         var bestBefore = DataManager.highScore;
         SummaryResult();
         var reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
-        uiManager.ShowGameOverPopup(dataProcessor.data!, DataManager.highScore, level, lastPercent, reachPercent, bestBefore);
+        var run = dataProcessor.data!;
+        var height = worldController.heroY;
+        var newBest = !isDoTutorial && run.score > bestBefore;
+        if (uiManager.gameoverPopup != null)
+            uiManager.gameoverPopup.onShare = () => ShareCard.Share(App, ShareCard.OfRun(run, DataManager.highScore, newBest, height));
+        uiManager.ShowGameOverPopup(run, DataManager.highScore, level, lastPercent, reachPercent, bestBefore);
         mAudio?.OnGameOver();
     }
 

@@ -184,7 +184,8 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
                 if (shown == lastShown) return;
                 lastShown = shown;
                 SoundManager.PlaySE(seSource, countSE);
-                if (shown > bestBefore)
+                // Only a score that became the stored best is celebrated (the tutorial's never does).
+                if (shown > bestBefore && bestScore > bestBefore)
                 {
                     if (bestScoreNumber != null) bestScoreNumber.numberValue = shown;
                     if (newBestShown == 0) PlayNewBest();

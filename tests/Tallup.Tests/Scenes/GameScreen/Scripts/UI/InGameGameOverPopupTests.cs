@@ -13,7 +13,7 @@ public class InGameGameOverPopupTests : InGameUITestBase
         if (!withAds) { Host.App.Destroy(AdsManager.Instance!.GameObject); Host.Frame(); }
         Clock.TimeScale = 0f;
         _data = new InGameData { score = score, coin = coins };
-        Ui.ShowGameOverPopup(_data, Math.Max(900, before < 0 ? 0 : Math.Max(before, score)), level, last, reach, before);
+        Ui.ShowGameOverPopup(_data, before < 0 ? 900 : Math.Max(before, score), level, last, reach, before);
         _opened = Clock.FrameCount;
     }
 
