@@ -37,6 +37,13 @@ public class ShareCardTests : GameScreenRun
         Assert.Contains(said, copied);
         Host.Frame();
         Assert.Contains(file, SystemNotice.Of(Host.App)!.Current);
+
+        // A second card of the same second keeps the first.
+        Assert.True(Host.RunUntil(() => over.shareBtn.Interactable, 60));
+        Host.RunSeconds(1f);
+        PlayerTap.Tap(Host, over.shareBtn);
+        Assert.Equal(2, Directory.GetFiles(pictures).Length);
+        Assert.Equal(png, File.ReadAllBytes(file));
     }
 
     [Fact]

@@ -60,8 +60,9 @@ public static class ShareCard
         p.Text("TALLUP", new RectF(0, 34, Width, 96), 88, Palette.Ink.WithAlpha(0.6f));
         p.Text("TALLUP", new RectF(0, 28, Width, 96), 88, Palette.Paper);
 
-        // The plate.
-        var plate = new RectF(110, 150, 500, 560);
+        // The plate, as tall as its rows.
+        var rows = (r.height != null ? 1 : 0) + (r.forms.Count > 0 ? 1 : 0);
+        var plate = new RectF(110, 150, 500, 360 + 76 * rows);
         p.Fill(new RectF(plate.X + 8, plate.Y + 10, plate.Width, plate.Height), Palette.Ink.WithAlpha(0.35f));
         p.Fill(plate, Palette.Ink);
         p.Fill(new RectF(plate.X + 6, plate.Y + 6, plate.Width - 12, plate.Height - 12), Palette.Paper);
@@ -115,9 +116,14 @@ public static class ShareCard
     public static string TextOf(Result r)
         => string.Format(CultureInfo.InvariantCulture, r.height == null ? LocalizeManager.gameLocalize.shareBestText : LocalizeManager.gameLocalize.shareText, Digits(r.score));
 
-    /// <summary>The file a card of <paramref name="when"/> is saved as, in <paramref name="folder"/>.</summary>
+    /// <summary>The file a card of <paramref name="when"/> is saved as, in <paramref name="folder"/>: a new name, never one already there.</summary>
     public static string FileFor(string folder, DateTime when, int score)
-        => Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "tallup-{0:yyyyMMdd-HHmmss}-{1}.png", when, score));
+    {
+        var stem = string.Format(CultureInfo.InvariantCulture, "tallup-{0:yyyyMMdd-HHmmss}-{1}", when, score);
+        var path = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(path) && n < 1000; n++) path = Path.Combine(folder, $"{stem}-{n}.png");
+        return path;
+    }
 
     /// <summary>
     /// Paints the card, saves it in the pictures folder, copies its line and tells the player
