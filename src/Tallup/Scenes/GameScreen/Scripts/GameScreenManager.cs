@@ -16,6 +16,10 @@ public sealed class GameScreenManager : BaseSceneController
 
     public const float FADE_IN = 0.6f;
     public const float FADE_OUT = 0.25f;
+    /// <summary>The world's time scale for a moment after the hero is knocked off, before the fall goes on.</summary>
+    public const float FALL_SLOW_SCALE = 0.3f;
+    /// <summary>How long (real seconds) the fall's slow-down lasts.</summary>
+    public const float FALL_SLOW_SECONDS = 0.35f;
 
     /// <summary>Scene references.</summary>
     public WorldController worldController = null!;
@@ -189,6 +193,7 @@ public sealed class GameScreenManager : BaseSceneController
     {
         // A fall can only end a run that is being played; a late report after game over must not start a second summary.
         if (gameState != GameState.Playing) return;
+        uiManager.OnHeroKnockedOff();
         var data = dataProcessor.data!;
         if (data.nSaveMeTime <= 0 || !VideoReady() || isDoTutorial)
         {
@@ -278,6 +283,11 @@ public sealed class GameScreenManager : BaseSceneController
 
     IEnumerator WaitToGameOver()
     {
+        // The blow lands in slow motion for a moment, then the fall goes on at the run's pace.
+        var scale = Time.TimeScale;
+        Time.TimeScale = Math.Min(scale, FALL_SLOW_SCALE);
+        yield return new WaitForSecondsRealtime(FALL_SLOW_SECONDS);
+        Time.TimeScale = scale;
         yield return new WaitForSeconds(1f);
         if (isReplay)
         {

@@ -23,6 +23,8 @@ public sealed class GameScreenUIManager : Behaviour
     public InGameReplayBar? replayBar;
     /// <summary>The 3-2-1 after a pause, before the run moves again.</summary>
     public InGameResumeCount? resumeCount;
+    /// <summary>The shake and flash of a hard hit.</summary>
+    public HitFeel? hitFeel;
     /// <summary>Where the tutorial's interface is built: over the HUD, under the popups.</summary>
     public RectTransform? tutorialRoot;
 
@@ -93,7 +95,14 @@ public sealed class GameScreenUIManager : Behaviour
     public void OnScoreUpdated(int score) => statusUI?.UpdateScore(score);
     public void OnCoinUpdated(int coins) => statusUI?.UpdateCoin(coins);
 
-    public void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce) => enemyHitBar?.UpdateHitIcon(nHit, heroForm, isForce);
+    public void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce)
+    {
+        enemyHitBar?.UpdateHitIcon(nHit, heroForm, isForce);
+        // The chain's third hit, the one that transforms, gets a jolt of its own.
+        if (nHit == 3 && !isForce) hitFeel?.PlayJolt();
+    }
+
+    public void OnHeroKnockedOff() => hitFeel?.PlayKnockOff();
 
     public void SetSkillUIVisible(bool visible) => skillUI?.SetVisible(visible);
 

@@ -154,6 +154,9 @@ public class GameScreenManagerTests : GameTestBase
         KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);
         Assert.False(Ui.saveMePopup!.isOpen);
+        // The blow in slow motion for a moment, then the fall for a second at the run's pace.
+        Assert.Equal(GameScreenManager.FALL_SLOW_SCALE, Clock.TimeScale);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 0.02f);
         Assert.Equal(1f, Clock.TimeScale);
         _host.RunSeconds(0.9f);
         Assert.False(Ui.gameoverPopup!.isOpen);
@@ -198,9 +201,9 @@ public class GameScreenManagerTests : GameTestBase
         Ui.saveMePopup!.OnNoThanksClick();
 
         Assert.Equal(State.Gameover, _game.gameState);
-        Assert.Equal(1f, Clock.TimeScale);
+        Assert.Equal(GameScreenManager.FALL_SLOW_SCALE, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
-        _host.RunSeconds(1.1f);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 1.1f);
         Assert.True(Ui.gameoverPopup!.isOpen);
         Assert.Equal(2, DataManager.level);
         Assert.Equal(1f, Ui.gameoverPopup.levelReachPercent);
@@ -320,7 +323,7 @@ public class GameScreenManagerTests : GameTestBase
         _host.App.Destroy(AdsManager.Instance!.GameObject);
         _host.Frame();
         KnockOff();
-        _host.RunSeconds(1.1f);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 1.1f);
         Ui.gameoverPopup!.OnRestartClick();
         var old = _game;
         Assert.True(_host.RunUntil(() => !old.IsAlive && TryFindGame() is { gameState: State.Playing }, 300));

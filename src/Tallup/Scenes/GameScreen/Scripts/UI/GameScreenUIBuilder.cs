@@ -33,6 +33,12 @@ public static class GameScreenUIBuilder
         var tutorialRoot = Ui.CreateNode(root, "Tutorial");
         tutorialRoot.Stretch();
 
+        // The hit's flash, over the HUD and under the popups.
+        var flash = Ui.CreateImage(root, "HitFlash", app.Assets.Sprite("ui/white"), Palette.Shine);
+        flash.RectTransform.Stretch();
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        var hitFeel = root.GameObject.AddComponent<HitFeel>(h => { h.flash = flash; h.seSource = audio; h.hitSE = app.Audio.Clip("hit_impact"); });
         var countLabel = K.Label(root, "ResumeCount", "3", 200, Palette.Paper, K.Center, new Vector2(0, 120), new Vector2(300, 260));
         countLabel.RaycastTarget = false;
         countLabel.ShadowColor = Palette.Ink.WithAlpha(0.85f);
@@ -72,6 +78,7 @@ public static class GameScreenUIBuilder
         uiManager.skillUI = skill;
         uiManager.pausePopup = pause;
         uiManager.resumeCount = resumeCount;
+        uiManager.hitFeel = hitFeel;
         uiManager.saveMePopup = saveMe;
         uiManager.gameoverPopup = gameOver;
         uiManager.pauseGameButton = pauseButton;

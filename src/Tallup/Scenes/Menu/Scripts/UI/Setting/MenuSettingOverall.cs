@@ -2,8 +2,8 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The settings' main panel: music and sound switches, fullscreen, no ads and the master volume, the
-/// language, the story again, the credits, and the store and social pages. An address is shown
+/// The settings' main panel: music and sound switches, fullscreen, no ads, fewer strong effects and the master volume, the
+/// language, the story again, the credits, the store and social pages, and sharing the best. An address is shown
 /// to the player, with open and back, before it is opened.
 /// </summary>
 public sealed class MenuSettingOverall : Behaviour
@@ -11,8 +11,8 @@ public sealed class MenuSettingOverall : Behaviour
     readonly ListenerList _onLanguageClick = new();
     readonly ListenerList _onCreditClick = new();
 
-    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds;
-    public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck;
+    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds, reduceEffects;
+    public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck, reduceEffectsCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
     /// <summary>The address shown before it is opened.</summary>
@@ -39,6 +39,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.AddOnClickListener(Guard(OnSoundClick));
         fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
         noAds?.AddOnClickListener(Guard(OnNoAdsClick));
+        reduceEffects?.AddOnClickListener(Guard(OnReduceEffectsClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -63,6 +64,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.SetLabel(t.sound);
         fullscreen?.SetLabel(t.fullscreen);
         noAds?.SetLabel(t.noAds);
+        reduceEffects?.SetLabel(t.reduceEffects);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -89,6 +91,7 @@ public sealed class MenuSettingOverall : Behaviour
         soundCheck?.GameObject.SetActive(isSoundOn);
         fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
+        reduceEffectsCheck?.GameObject.SetActive(EffectsSetting.IsReduced(App));
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -110,6 +113,12 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnFullscreenClick()
     {
         DesktopSettings.ToggleFullscreen();
+        UpdateAudioState();
+    }
+
+    public void OnReduceEffectsClick()
+    {
+        EffectsSetting.SetReduced(App, !EffectsSetting.IsReduced(App));
         UpdateAudioState();
     }
 
