@@ -45,7 +45,9 @@ public class MenuToRunTests : GameTestBase
         Tap(skills.listIcon.Find(i => i.IconId() == (int)HeroSkill.S1_Mirage)!.mButton);
         var skillPrice = DataManager.GetSkillUpgradeCost(HeroSkill.S1_Mirage, -1);
         Tap(skills.infoFrame!.upgradeBtn!.button);
-        Tap(((MenuSkillPopupInfo)skills.infoFrame).useCheckbok);
+        // Bought with none equipped: it is equipped at once, and its box shows it.
+        Assert.Equal(HeroSkill.S1_Mirage, DataManager.usingSkillId);
+        Assert.True(((MenuSkillPopupInfo)skills.infoFrame).onUsing);
         Tap(skills.closeButton);
         Assert.True(_host.RunUntil(() => skills.isClosed, 120));
 
