@@ -6,12 +6,13 @@ using Engine;
 /// and a recharging skill), "GameScreen.SaveMe" (a fall with the continue offered) and
 /// "GameScreen.GameOver" (a fall, the continue declined, the results), "GameScreen.Results" (the
 /// same with a new best, a level gained, the first story mission's reward, and the share card saved
-/// three seconds after the results are shown) and "GameScreen.Pause" (the pause popup). All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
+/// three seconds after the results are shown), "GameScreen.Pause" (the pause popup) and
+/// "GameScreen.Shield" (the hero with its shield and a shield item on the wall ahead). All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
 /// lives in memory only.
 /// </summary>
 public sealed class GameScreenDevDriver : Behaviour
 {
-    public enum Mode { Hud, SaveMe, GameOver, Results, Pause }
+    public enum Mode { Hud, SaveMe, GameOver, Results, Pause, Shield }
 
     public const int ActFrame = 90;
 
@@ -79,6 +80,10 @@ public sealed class GameScreenDevDriver : Behaviour
                     ui.OnUpdateTargetEnemyHit(2, form, false);
                     AddCoins(1250);
                     if (ui.skillUI != null) ui.skillUI.timeRemain = ui.skillUI.timeRecover * 0.4f;
+                    break;
+                case Mode.Shield:
+                    game.worldController.hero.GetShield();
+                    game.worldController.worldObjectController.GenShield(game.worldController.heroY + 9f);
                     break;
                 case Mode.Pause:
                     AddCoins(37);
