@@ -56,6 +56,7 @@ public static class GameScreenUIBuilder
         var gameOver = GameOverPopupBuilder.Build(app, root, audio, click);
         var missions = MissionPopupBuilder.Build(app, root, audio, click);
         gameOver.missionChecker = missions.checker.CheckAnyMissionCompleted;
+        if (missions.checker.coinFlight != null) missions.checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
         // The keys walk the frontmost open popup's buttons, with an ochre frame round the focused one.
         var ring = Ui.CreateImage(root, "FocusRing", app.Assets.Sprite("ui/panel_plain"), Palette.Ochre);
         ring.Type = ImageType.Sliced;
