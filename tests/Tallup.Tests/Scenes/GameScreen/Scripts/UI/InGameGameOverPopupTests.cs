@@ -154,6 +154,26 @@ public class InGameGameOverPopupTests : InGameUITestBase
         Assert.Equal(80, last);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(720, 1560)]
+    [InlineData(720, 1400)]
+    public void The_banner_under_the_results_covers_none_of_their_buttons(int width, int height)
+    {
+        BuildUi(before: h => h.App.ScreenSize = new System.Numerics.Vector2(width, height));
+        Clock.TimeScale = 0f;
+        Ui.ShowGameOverPopup(new InGameData { score = 10, coin = 3 }, 10, 1, 0f, 0.05f);
+        Host.RunSeconds(5f);
+        Assert.True(AdsManager.IsDisplayingBanner());
+        var banner = PlaceholderAds.Dummy.bannerAds!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        foreach (var b in new[] { Popup.restartBtn!, Popup.homeBtn!, Popup.leaderboardBtn!, Popup.shareBtn!, Popup.x2CoinBtn! })
+        {
+            var r = b.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            var overlap = r.X < banner.X + banner.Width && banner.X < r.X + r.Width && r.Y < banner.Y + banner.Height && banner.Y < r.Y + r.Height;
+            Assert.False(overlap, $"the banner covers {b.GameObject.Name} at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void A_level_up_fills_the_bar_then_raises_the_level_and_empties_the_bar()
     {
