@@ -59,8 +59,10 @@ public static class GameLauncher
             {
                 Seed = seed,
                 DataDir = dataDir,
-                Platform = headless ? new HeadlessPlatform() : new DesktopPlatform(),
+                // A headless run keeps the pictures it saves in its data folder, away from the user's own.
+                Platform = headless ? new HeadlessPlatform { PicturesFolder = Path.Combine(dataDir, "pictures") } : new RaylibPlatform(),
                 Audio = audio,
+                Painter = new RaylibPicturePainter(DataPaths.FindAssets()),
             });
             Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
             if (replay != null) ReplayShelf.For(app).pending = replay;

@@ -15,6 +15,7 @@ Func<Clip>[] recipes =
     .. SuperFormSounds.Recipes(),
     .. SkillSounds.Recipes(),
     .. UiSounds.Recipes(),
+    .. MomentSounds.Recipes(),
     .. IntroSounds.Recipes(),
 ];
 

@@ -13,6 +13,8 @@ public sealed class AppOptions
     public IPlatform? Platform { get; init; }
     public IAudioBackend? Audio { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+    /// <summary>Paints pictures made outside the frame (a card to share); none means the game's own plain painter.</summary>
+    public IPicturePainter? Painter { get; init; }
     /// <summary>Keep the settings in memory only (tests that do not care about files).</summary>
     public bool InMemorySettings { get; init; }
 }
@@ -124,6 +126,8 @@ public sealed class App
     /// <summary>The window the game runs in; the window host puts its own here.</summary>
     public IGameWindow Window { get; set; } = new HeadlessWindow();
     public ITextMeasurer TextMeasurer { get; set; }
+    /// <summary>The backend's picture painter, if it has one.</summary>
+    public IPicturePainter? Painter => Options.Painter;
     public SettingsStore Settings { get; }
 
     /// <summary>The logical screen, in reference pixels; the backend scales it to the window.</summary>

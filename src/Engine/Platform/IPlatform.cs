@@ -12,6 +12,10 @@ public interface IPlatform
     void Quit();
     bool QuitRequested { get; }
     bool IsNetworkReachable { get; }
+    /// <summary>Puts a text on the system's clipboard; returns false when that failed.</summary>
+    bool SetClipboardText(string text);
+    /// <summary>The folder where pictures the player saves go.</summary>
+    string PicturesFolder { get; }
 }
 
 /// <summary>The desktop platform: addresses open with the system's opener, given as an argument list.</summary>
@@ -44,6 +48,15 @@ public class DesktopPlatform : IPlatform
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Without a window there is no clipboard to reach; the window host's platform has one.</summary>
+    public virtual bool SetClipboardText(string text)
+    {
+        Log.Info("No clipboard on this platform; the text was not copied.");
+        return false;
+    }
+
+    public virtual string PicturesFolder => Engine.PicturesFolder.Default();
 }
 
 /// <summary>The headless platform: remembers what it was asked instead of doing it.</summary>
@@ -55,6 +68,12 @@ public sealed class HeadlessPlatform : IPlatform
     public bool IsNetworkReachable { get; set; } = true;
     public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
     public void Quit() => QuitRequested = true;
+    /// <summary>The texts copied, oldest first.</summary>
+    public readonly List<string> Clipboard = new();
+    public bool SetClipboardText(string text) { Clipboard.Add(text); return true; }
+    /// <summary>Where saved pictures go: the system's pictures folder unless set (tests set a folder of their own).</summary>
+    public string PicturesFolder { get => _pictures ?? Engine.PicturesFolder.Default(); set => _pictures = value; }
+    string? _pictures;
 }
 
 /// <summary>A random id made once per installation and kept in the settings, in place of a device id.</summary>

@@ -11,6 +11,12 @@ public sealed class Camera : Behaviour
     public float OrthographicSize { get; set; } = 6.4f;
     public Color BackgroundColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Moves the drawn picture by this many pixels (y down) without moving the camera: a shake
+    /// changes what is seen, never what the world computes from the view.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>The first enabled camera is the one the frame is drawn with.</summary>
     public static Camera? Main(App app) => app.Rendering.MainCamera;
 
@@ -43,7 +49,7 @@ public sealed class Camera : Behaviour
     public Vector2 WorldToDraw(Vector3 world)
     {
         var s = WorldToScreenPoint(world);
-        return new Vector2(s.X, ScreenSize.Y - s.Y);
+        return new Vector2(s.X + DrawOffset.X, ScreenSize.Y - s.Y + DrawOffset.Y);
     }
 
     /// <summary>The visible world rectangle (x, y of the bottom-left corner).</summary>

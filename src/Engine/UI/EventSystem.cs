@@ -11,6 +11,12 @@ namespace Engine.UI;
 /// the object that handles drags gets begin-drag, drag and end-drag. Each event goes to the first
 /// object, from the hit one upwards, that handles it. Enter, Space or gamepad A submit the
 /// selected object.
+/// A widget takes no press it did not see: a press (pointer or key) reaches a <see cref="Selectable"/>
+/// only when it went down at least <see cref="AppearGuard"/> seconds (real time) after the widget
+/// appeared, so a popup opening under a held or hurried press is not confirmed by it; and a widget
+/// that appeared soon after the last click, where that click landed, ignores presses there for the
+/// first <see cref="RepeatGuard"/> seconds of its showing, so a second tap meant for the button
+/// that went away does not land on the one that took its place.
 /// </summary>
 public sealed class EventSystem
 {
@@ -23,6 +29,9 @@ public sealed class EventSystem
     bool _pressing;
     bool _pressOverUi;
     float _pressScale = 1f;
+    double _lastClickAt = double.NegativeInfinity;
+    Vector2 _lastClickPos;
+    GameObject? _lastClickOwner;
 
     internal EventSystem(App app) => _app = app;
 
@@ -31,6 +40,18 @@ public sealed class EventSystem
 
     /// <summary>How far (canvas units) the pointer must move before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Seconds (real time) after appearing before a widget takes a press.</summary>
+    public float AppearGuard { get; set; } = 0.35f;
+
+    /// <summary>Seconds after appearing during which a widget that took the place of the last click takes no press there.</summary>
+    public float RepeatGuard { get; set; } = 0.75f;
+
+    /// <summary>How long after a click a widget appearing under it counts as having taken its place.</summary>
+    public float RepeatWindow { get; set; } = 3f;
+
+    /// <summary>How near (canvas units) a press must be to the last click to count as a repeat of it.</summary>
+    public float RepeatRadius { get; set; } = 90f;
 
     /// <summary>The topmost raycast target under the pointer this frame.</summary>
     public Graphic? CurrentGraphic { get; private set; }
@@ -126,7 +147,8 @@ public sealed class EventSystem
             if (_pressing && input.PointerHeld) DragStep(pos);
             if (_pressing && !input.PointerHeld) PressEnd();
             if (input.Wheel != 0) Scroll(input.Wheel);
-            if (Selected != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GamepadADown))
+            if (Selected != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GamepadADown)
+                && !TooFresh(_selected))
                 GetOn<ISubmitHandler>(_selected)?.OnSubmit();
         }
         catch (Exception e)
@@ -158,6 +180,12 @@ public sealed class EventSystem
         var down = Find<IPointerDownHandler>(go, out var downOwner);
         GameObject? press = downOwner;
         if (press == null) Find<IPointerClickHandler>(go, out press);
+        if (press != null && (TooFresh(press) || RepeatOfLastClick(press, pos)))
+        {
+            // The widget under the press was not there to be aimed at: the press goes to nothing.
+            press = null;
+            down = null;
+        }
         _data.PointerPress = press;
         Find<IDragHandler>(go, out var drag);
         _data.PointerDrag = drag;
@@ -194,7 +222,13 @@ public sealed class EventSystem
         {
             GetOn<IPointerUpHandler>(press)?.OnPointerUp(_data);
             Find<IPointerClickHandler>(CurrentRaycast, out var clickOwner);
-            if (_data.EligibleForClick && clickOwner == press) GetOn<IPointerClickHandler>(press)?.OnPointerClick(_data);
+            if (_data.EligibleForClick && clickOwner == press)
+            {
+                _lastClickAt = _app.Clock.UnscaledTimeAsDouble;
+                _lastClickPos = _data.Position;
+                _lastClickOwner = press;
+                GetOn<IPointerClickHandler>(press)?.OnPointerClick(_data);
+            }
         }
         var drag = _data.PointerDrag;
         if (_data.Dragging && drag != null && !drag.IsDestroyed) GetOn<IEndDragHandler>(drag)?.OnEndDrag(_data);
@@ -202,6 +236,26 @@ public sealed class EventSystem
         _data.PointerDrag = null;
         _data.Dragging = false;
         _data.EligibleForClick = false;
+    }
+
+    /// <summary>The object's widget appeared too recently to take a press.</summary>
+    bool TooFresh(GameObject? go)
+    {
+        var s = GetOn<Selectable>(go);
+        return s != null && _app.Clock.UnscaledTimeAsDouble - s.ShownAt < AppearGuard - 1e-6;
+    }
+
+    /// <summary>
+    /// A press near the last click on a widget that appeared soon after it (in the place of the one
+    /// clicked), early enough in its showing to be the player's second tap at the old one.
+    /// </summary>
+    bool RepeatOfLastClick(GameObject go, Vector2 pos)
+    {
+        if (go == _lastClickOwner) return false;
+        var s = GetOn<Selectable>(go);
+        if (s == null || s.ShownAt <= _lastClickAt || s.ShownAt - _lastClickAt > RepeatWindow) return false;
+        if (_app.Clock.UnscaledTimeAsDouble - s.ShownAt >= RepeatGuard) return false;
+        return (pos - _lastClickPos).Length() <= RepeatRadius * _pressScale;
     }
 
     void Scroll(float wheel)

@@ -14,8 +14,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     float _appliedScale = 1f;
     Graphic? _target;
     bool _targetSearched;
+    bool _interactable = true;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            // Becoming pressable again counts as appearing: the press that made it so must not take it.
+            if (value && !_interactable && IsAlive) ShownAt = App.Clock.UnscaledTimeAsDouble;
+            _interactable = value;
+        }
+    }
+
+    /// <summary>
+    /// When the widget last appeared (was enabled or made interactable), in unscaled seconds. The
+    /// event system gives it no press that began before, or soon after, that moment.
+    /// </summary>
+    public double ShownAt { get; private set; } = double.NegativeInfinity;
 
     /// <summary>The graphic that shows the state; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic
@@ -61,7 +77,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData e) => _down = false;
 
-    protected internal override void OnEnable() => ApplyState(true);
+    protected internal override void OnEnable()
+    {
+        ShownAt = App.Clock.UnscaledTimeAsDouble;
+        ApplyState(true);
+    }
 
     protected internal override void OnDisable()
     {
@@ -106,5 +126,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         base.ResetForClone();
         _down = false;
         _appliedScale = 1f;
+        ShownAt = double.NegativeInfinity;
     }
 }

@@ -15,6 +15,9 @@ sealed class UiFixture
         Host = HeadlessHost.Create();
         if (screen != null) Host.App.ScreenSize = screen.Value;
         Canvas = Ui.CreateCanvas(Host.App, matchWidthOrHeight: match);
+        // The fixture's widgets are built and pressed at once; the tests of the guards turn them on.
+        Host.App.EventSystem.AppearGuard = 0f;
+        Host.App.EventSystem.RepeatGuard = 0f;
     }
 
     public App App => Host.App;

@@ -10,6 +10,7 @@ public sealed class ItemPainter : IPainter
     {
         // 1.44 m wide at scale 1, the shield's normal size.
         set.Add("items/shield_bubble", 296, 296, c => { c.Translate(148, 148); Bubble(c, 138); });
+        set.Add("items/shield_emblem", 120, 136, c => { c.Translate(60, 64); ShieldEmblem(c); });
         set.Add("items/star", 160, 160, c => { c.Translate(80, 82); Star(c, 70); });
         set.Add("items/star_mask", 160, 160, c =>
         {
@@ -51,6 +52,35 @@ public sealed class ItemPainter : IPainter
         }
         c.Dot(Palette.White.WithAlpha(0.9f), -r * 0.28f, -r * 0.62f, 9);
         c.Dot(Palette.White.WithAlpha(0.7f), r * 0.55f, r * 0.48f, 6);
+    }
+
+    /// <summary>A heater shield, vermilion with an ochre border and an ink outline: reads on any sky.</summary>
+    public static void ShieldEmblem(SKCanvas c)
+    {
+        static SKPath Outline(float w, float top, float side, float bottom)
+        {
+            var p = new SKPath();
+            p.MoveTo(-w, top);
+            p.LineTo(w, top);
+            p.LineTo(w, side);
+            p.CubicTo(w, side + (bottom - side) * 0.55f, w * 0.45f, bottom - 10, 0, bottom);
+            p.CubicTo(-w * 0.45f, bottom - 10, -w, side + (bottom - side) * 0.55f, -w, side);
+            p.Close();
+            return p;
+        }
+        using var outer = Outline(50, -54, 2, 60);
+        c.Shape(outer, Palette.Ochre, Thick);
+        using var inner = Outline(38, -42, 2, 44);
+        c.FillPath(inner, Palette.Vermilion);
+        using (var edge = Stroke(Palette.Ink.WithAlpha(0.8f), Thin)) c.DrawPath(inner, edge);
+        // a pale cross and a shine on the upper left
+        c.Line(Palette.Paper, 10, P(0, -34), P(0, 30));
+        c.Line(Palette.Paper, 10, P(-26, -10), P(26, -10));
+        c.Clipped(inner, () =>
+        {
+            using var shine = Poly(P(-40, -44), P(-6, -44), P(-40, 6));
+            c.FillPath(shine, Palette.White.WithAlpha(0.25f));
+        });
     }
 
     public static SKPath StarPath(float r)

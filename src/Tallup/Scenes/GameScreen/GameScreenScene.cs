@@ -213,7 +213,11 @@ public static class GameScreenScene
             r.Sprite = app.Assets.Sprite("items/shield_bubble");
             r.SortingOrder = ShieldOrder;
         });
-        var shield = shieldGo.AddComponent<Shield>(s => s.mSprite = shieldSprite);
+        // The hero's bubble gets the same backing, and a small emblem riding its rim as it spins.
+        var (shieldBacking, shieldEmblem) = EntityTemplates.AddShieldMarks(app, shieldGo, ShieldOrder, 0.55f);
+        shieldEmblem.Transform.LocalPosition = new Vector3(0, 0.62f, 0);
+        shieldBacking.Color = Palette.Ink.WithAlpha(0.35f);
+        var shield = shieldGo.AddComponent<Shield>(s => { s.mSprite = shieldSprite; s.marks.Add(shieldBacking); s.marks.Add(shieldEmblem); });
         shieldGo.SetActive(false);
 
         var generator = heroGo.AddComponent<HeroSuperGenerator>();

@@ -86,6 +86,7 @@ public static class MenuScene
             m.useDontDestroyOnload = false;
         });
         missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
+        if (missions.checker.coinFlight != null) missions.checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
         return manager;
     }
 

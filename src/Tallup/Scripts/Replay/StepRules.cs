@@ -14,7 +14,7 @@ using Tallup.Data;
 public static class StepRules
 {
     /// <summary>Raise when a change to the world's code makes the same inputs give another run.</summary>
-    public const int Revision = 1;
+    public const int Revision = 2;
 
     static readonly Type[] RootTypes =
     {

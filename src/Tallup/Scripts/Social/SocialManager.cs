@@ -84,7 +84,11 @@ public sealed class SocialManager : Singleton<SocialManager>
         if (HasInstance && !Instance!.App.Platform.OpenUrl(Instance.socialPageUrl)) Log.Error("Social: the social page could not be opened");
     }
 
-    public static void ShareGame() { }
+    /// <summary>Shares the player's best: its picture card saved in the pictures folder, its line on the clipboard.</summary>
+    public static void ShareGame()
+    {
+        if (App.Current is { } app) ShareCard.Share(app, ShareCard.OfBest());
+    }
 
     public static void AddFirstAuthResultListener(Action<bool> listener)
     {

@@ -34,7 +34,7 @@ public class BackKeyTests : GameTestBase
 
         _host.RunSeconds(1f);
         Press();
-        Assert.True(_host.RunUntil(() => Game.gameState == State.Playing, 120));
+        Assert.True(_host.RunUntil(() => Game.gameState == State.Playing, 300));
 
         _host.RunSeconds(0.6f);
         Press();

@@ -20,12 +20,7 @@ public class RunLoopTests : GameTestBase
     {
         Assert.NotNull(button);
         Assert.True(button.IsActiveAndEnabled, $"{button.GameObject.Name} is not shown");
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        _host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _host.Input.PointerHeld = true;
-        _host.Frame();
-        _host.Input.PointerHeld = false;
-        _host.Frame();
+        PlayerTap.Tap(_host, button);
     }
 
     [Fact]

@@ -52,11 +52,22 @@ public class RunMissionTests : GameScreenRun
     {
         Load();
         var inters = 0;
-        AdsManager.AddShowInterEventListener(() => inters++);
+        var over = Game.uiManager.gameoverPopup!;
+        string? shownWith = null;
+        // What the results showed at the moment the interstitial came over them.
+        AdsManager.AddShowInterEventListener(() =>
+        {
+            inters++;
+            shownWith = $"{over.resultsShown} {over.curScoreNumber!.numberValue} {over.coinNumber!.numberValue} {over.homeBtn!.IsActiveAndEnabled}";
+        });
         Host.RunSeconds(1f);
+        Hero.OnCollectCoinListener.Invoke(9, System.Numerics.Vector3.Zero);
         FallToResults();
-        Assert.True(Host.RunUntil(() => Game.uiManager.gameoverPopup!.homeBtn!.IsActiveAndEnabled, 600));
+        Assert.True(Host.RunUntil(() => over.homeBtn!.IsActiveAndEnabled, 600));
+        Assert.Equal(0, inters);
+        Host.RunSeconds(InGameGameOverPopup.ReadPause + 0.1f);
         Assert.Equal(1, inters);
+        Assert.Equal($"True {Game.score} 9 True", shownWith);
         Assert.False(FindChecker().missionCompletedPopup!.isOpen);
     }
 

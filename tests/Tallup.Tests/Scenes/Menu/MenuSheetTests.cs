@@ -71,6 +71,34 @@ public class MenuSheetTests : GameTestBase
         Assert.Equal(after < HeroConst.MaxLevel.SKILL, button.GameObject.ActiveSelf);
     }
 
+    public static TheoryData<string, HeroSkill, HeroSkill, int, HeroSkill> EquipOnPurchase => new()
+    {
+        // case, equipped before, bought, its level before, equipped after
+        { "a first skill is equipped when bought", HeroSkill.S0_None, HeroSkill.S1_Mirage, 0, HeroSkill.S1_Mirage },
+        { "one already equipped stays", HeroSkill.S4_Sword, HeroSkill.S1_Mirage, 0, HeroSkill.S4_Sword },
+        { "an upgrade equips nothing", HeroSkill.S0_None, HeroSkill.S1_Mirage, 2, HeroSkill.S0_None },
+    };
+
+    [Theory]
+    [MemberData(nameof(EquipOnPurchase))]
+    public void A_bought_skill_is_equipped_when_none_is(string @case, HeroSkill equipped, HeroSkill bought, int level, HeroSkill after)
+    {
+        OpenMenu(u =>
+        {
+            u.nCoin = 100000;
+            if (equipped != HeroSkill.S0_None) u.SkillUpgrade(equipped, 1);
+            if (level > 0) u.SkillUpgrade(bought, level);
+            u.usingSkillId = (int)equipped;
+        });
+        var sheet = _menu.skillPopup!;
+        Open(sheet);
+        Select(sheet, (int)bought);
+        sheet.OnUpgradeClicked();
+        Assert.Equal(level + 1, DataManager.GetSkillLevel(bought));
+        Assert.Equal(after, DataManager.usingSkillId);
+        Assert.Contains($"\"usingSkillId\":{(int)after}", StoredRecord);
+    }
+
     [Fact]
     public void The_first_skill_costs_entry_0_and_the_next_one_entry_1()
     {
@@ -101,6 +129,10 @@ public class MenuSheetTests : GameTestBase
         Assert.False(info.manaBonus!.GameObject.ActiveSelf);
         var icon = sheet.listIcon.Find(i => i.IconId() == (int)HeroForm.F4_DRAGON)!;
         Assert.True(icon.lockImage!.GameObject.ActiveSelf);
+        // It says which story mission unlocks it.
+        var mission = LocalizeManager.GetMainMissionLocalize(MainMissionType.M4_DRAGON).title!;
+        Assert.EndsWith("\n" + MenuSuperPopup.UnlockText(HeroForm.F4_DRAGON), info.info!.Value);
+        Assert.Contains(mission, info.info.Value);
 
         sheet.OnUpgradeClicked();
         Assert.Equal(0, DataManager.GetHeroLevel(HeroForm.F4_DRAGON));

@@ -19,12 +19,7 @@ public class MenuToRunTests : GameTestBase
     {
         Assert.NotNull(button);
         Assert.True(button.IsActiveAndEnabled && button.Interactable, $"{button.GameObject.Name} cannot be pressed");
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        _host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _host.Input.PointerHeld = true;
-        _host.Frame();
-        _host.Input.PointerHeld = false;
-        _host.Frame();
+        PlayerTap.Tap(_host, button);
     }
 
     void WaitOpen(MenuBaseBotPopup sheet) => Assert.True(_host.RunUntil(() => sheet.isOpened, 120));
@@ -50,7 +45,9 @@ public class MenuToRunTests : GameTestBase
         Tap(skills.listIcon.Find(i => i.IconId() == (int)HeroSkill.S1_Mirage)!.mButton);
         var skillPrice = DataManager.GetSkillUpgradeCost(HeroSkill.S1_Mirage, -1);
         Tap(skills.infoFrame!.upgradeBtn!.button);
-        Tap(((MenuSkillPopupInfo)skills.infoFrame).useCheckbok);
+        // Bought with none equipped: it is equipped at once, and its box shows it.
+        Assert.Equal(HeroSkill.S1_Mirage, DataManager.usingSkillId);
+        Assert.True(((MenuSkillPopupInfo)skills.infoFrame).onUsing);
         Tap(skills.closeButton);
         Assert.True(_host.RunUntil(() => skills.isClosed, 120));
 

@@ -43,6 +43,8 @@ public class StartProblemSceneTests : GameTestBase
         if (how == "button")
         {
             var quit = All<Button>(host).Single();
+            // A button takes presses only once it has been on screen for a moment.
+            host.RunFrames(30);
             var r = quit.GetComponent<RectTransform>()!.ScreenRect;
             host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             host.Input.PointerHeld = true;

@@ -16,6 +16,10 @@ public sealed class GameScreenManager : BaseSceneController
 
     public const float FADE_IN = 0.6f;
     public const float FADE_OUT = 0.25f;
+    /// <summary>The world's time scale for a moment after the hero is knocked off, before the fall goes on.</summary>
+    public const float FALL_SLOW_SCALE = 0.3f;
+    /// <summary>How long (real seconds) the fall's slow-down lasts.</summary>
+    public const float FALL_SLOW_SECONDS = 0.35f;
 
     /// <summary>Scene references.</summary>
     public WorldController worldController = null!;
@@ -193,6 +197,7 @@ public sealed class GameScreenManager : BaseSceneController
     {
         // A fall can only end a run that is being played; a late report after game over must not start a second summary.
         if (gameState != GameState.Playing) return;
+        uiManager.OnHeroKnockedOff();
         var data = dataProcessor.data!;
         if (data.nSaveMeTime <= 0 || !VideoReady() || isDoTutorial)
         {
@@ -285,6 +290,11 @@ public sealed class GameScreenManager : BaseSceneController
 
     IEnumerator WaitToGameOver()
     {
+        // The blow lands in slow motion for a moment, then the fall goes on at the run's pace.
+        var scale = Time.TimeScale;
+        Time.TimeScale = Math.Min(scale, FALL_SLOW_SCALE);
+        yield return new WaitForSecondsRealtime(FALL_SLOW_SECONDS);
+        Time.TimeScale = scale;
         yield return new WaitForSeconds(1f);
         if (isReplay)
         {
@@ -297,20 +307,29 @@ public sealed class GameScreenManager : BaseSceneController
         var level = DataManager.level;
         var lastPercent = DataManager.expPercent;
         float reachPercent;
+        var run = dataProcessor.data!;
+        var height = worldController.heroY;
+        int bestBefore;
         // A daily climb's results go to the day's record and board only; its summary shows the player's own level, which it leaves as it was.
         if (dailyRun != null)
         {
-            dailyRun.Finish(dataProcessor.data!.score, finishedReplay);
+            bestBefore = dailyRun.bestToday;
+            dailyRun.Finish(run.score, finishedReplay);
             var own = DataManager.ownRecord;
             level = own.level;
             lastPercent = reachPercent = Math.Min(1f, own.exp / (float)DataManager.masterData.GetLevelExp(own.level));
         }
         else
         {
+            bestBefore = DataManager.highScore;
             SummaryResult();
             reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
         }
-        uiManager.ShowGameOverPopup(dailyRun != null ? DailySummary(dataProcessor.data!) : dataProcessor.data!, dailyRun?.bestToday ?? DataManager.highScore, level, lastPercent, reachPercent);
+        var best = dailyRun?.bestToday ?? DataManager.highScore;
+        var newBest = !isDoTutorial && run.score > bestBefore;
+        if (uiManager.gameoverPopup != null)
+            uiManager.gameoverPopup.onShare = () => ShareCard.Share(App, ShareCard.OfRun(run, best, newBest, height));
+        uiManager.ShowGameOverPopup(dailyRun != null ? DailySummary(run) : run, best, level, lastPercent, reachPercent, bestBefore);
         mAudio?.OnGameOver();
     }
 
@@ -340,7 +359,8 @@ public sealed class GameScreenManager : BaseSceneController
         using (DataManager.BatchSaves())
         {
             DataManager.CollectExp(data.score / 10, false);
-            DataManager.PostScore(data.score, false);
+            // The tutorial is scripted and helped: its height is no best score; the first real run sets it.
+            if (!isDoTutorial) DataManager.PostScore(data.score, false);
             DataManager.CollectCoin(data.coin, false);
             DataManager.SaveUserData();
             Thunderer.Summary(data);

@@ -21,6 +21,10 @@ public sealed class GameScreenUIManager : Behaviour
     public Button? pauseGameButton;
     /// <summary>The badge, speed switch and way out shown while a replay plays; built only for replays.</summary>
     public InGameReplayBar? replayBar;
+    /// <summary>The 3-2-1 after a pause, before the run moves again.</summary>
+    public InGameResumeCount? resumeCount;
+    /// <summary>The shake and flash of a hard hit.</summary>
+    public HitFeel? hitFeel;
     /// <summary>Where the tutorial's interface is built: over the HUD, under the popups.</summary>
     public RectTransform? tutorialRoot;
 
@@ -91,14 +95,21 @@ public sealed class GameScreenUIManager : Behaviour
     public void OnScoreUpdated(int score) => statusUI?.UpdateScore(score);
     public void OnCoinUpdated(int coins) => statusUI?.UpdateCoin(coins);
 
-    public void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce) => enemyHitBar?.UpdateHitIcon(nHit, heroForm, isForce);
+    public void OnUpdateTargetEnemyHit(int nHit, HeroForm heroForm, bool isForce)
+    {
+        enemyHitBar?.UpdateHitIcon(nHit, heroForm, isForce);
+        // The chain's third hit, the one that transforms, gets a jolt of its own.
+        if (nHit == 3 && !isForce) hitFeel?.PlayJolt();
+    }
+
+    public void OnHeroKnockedOff() => hitFeel?.PlayKnockOff();
 
     public void SetSkillUIVisible(bool visible) => skillUI?.SetVisible(visible);
 
     public void ShowSaveMePopup(int scoreValue, HeroForm superForm) => saveMePopup?.ShowPopup(scoreValue, superForm);
 
-    public void ShowGameOverPopup(InGameData data, int bestScore, int level, float lastPercent, float reachPercent)
-        => gameoverPopup?.ShowPopup(data, bestScore, level, lastPercent, reachPercent);
+    public void ShowGameOverPopup(InGameData data, int bestScore, int level, float lastPercent, float reachPercent, int bestBefore = -1)
+        => gameoverPopup?.ShowPopup(data, bestScore, level, lastPercent, reachPercent, bestBefore);
 
     public void ShowPauseGamePopup()
     {
@@ -113,7 +124,16 @@ public sealed class GameScreenUIManager : Behaviour
         _onPauseClicked.Invoke();
     }
 
+    /// <summary>The pause popup has rolled up: the count runs (real time), then the run resumes and the pause button is back.</summary>
     public void OnPausePopupClosed()
+    {
+        if (resumeCount == null) { ResumeAfterCount(); return; }
+        resumeCount.Run(_resumeAfterCount ??= ResumeAfterCount);
+    }
+
+    Action? _resumeAfterCount;
+
+    void ResumeAfterCount()
     {
         _onPausePopupClosed.Invoke();
         SetPauseButtonInteractable(true);

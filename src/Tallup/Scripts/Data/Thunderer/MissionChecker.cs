@@ -15,6 +15,8 @@ public sealed class MissionChecker : Behaviour, IMissionChecker
 
     public MissionCompletedPopup? missionCompletedPopup;
     public MissionReceivePopup? missionReceivePopup;
+    /// <summary>Coins flying from a paid reward to the counter; the reward's listeners hear of it when they land.</summary>
+    public CoinFlight? coinFlight;
 
     readonly ListenerList _onRewardTaken = new();
 
@@ -111,6 +113,7 @@ public sealed class MissionChecker : Behaviour, IMissionChecker
     // A reward that could not be stored stays waiting and is offered again on the next visit.
     bool Take(Func<bool> pay)
     {
+        var before = DataManager.nCoin;
         try
         {
             pay();
@@ -120,7 +123,11 @@ public sealed class MissionChecker : Behaviour, IMissionChecker
             Log.Error("MissionChecker: the reward could not be taken: " + e.Message);
             return false;
         }
-        _onRewardTaken.Invoke();
+        var from = missionCompletedPopup?.okButton?.GetComponent<Engine.UI.RectTransform>();
+        if (coinFlight != null && from != null && DataManager.nCoin > before) coinFlight.Fly(from, _tellRewardTaken ??= _onRewardTaken.Invoke);
+        else _onRewardTaken.Invoke();
         return true;
     }
+
+    Action? _tellRewardTaken;
 }

@@ -209,12 +209,29 @@ public static class ThunderTracker
             case MainMissionType.M9_TRAIN:
                 user.CollectCoin(design?.bonus ?? 0);
                 return true;
-            case MainMissionType.M4_DRAGON: Unlock(user, HeroForm.F4_DRAGON); return true;
             case MainMissionType.M6_MONEY: return user.UseCoin((int)Math.Min(int.MaxValue, design?.progressValue ?? 0));
-            case MainMissionType.M7_BIRD: Unlock(user, HeroForm.F5_PHOENIX); return true;
-            case MainMissionType.M10_SUPER_MAN: Unlock(user, HeroForm.F6_SUPER_MAN); return true;
+            case MainMissionType.M4_DRAGON or MainMissionType.M7_BIRD or MainMissionType.M10_SUPER_MAN:
+                Unlock(user, UnlockedBy(type)!.Value);
+                return true;
             default: return true;
         }
+    }
+
+    /// <summary>The form a story mission unlocks, if it unlocks one.</summary>
+    public static HeroForm? UnlockedBy(MainMissionType type) => type switch
+    {
+        MainMissionType.M4_DRAGON => HeroForm.F4_DRAGON,
+        MainMissionType.M7_BIRD => HeroForm.F5_PHOENIX,
+        MainMissionType.M10_SUPER_MAN => HeroForm.F6_SUPER_MAN,
+        _ => null,
+    };
+
+    /// <summary>The story mission that unlocks <paramref name="form"/>, if the story unlocks it.</summary>
+    public static MainMissionType? UnlockingMission(HeroForm form)
+    {
+        foreach (var type in Enum.GetValues<MainMissionType>())
+            if (UnlockedBy(type) == form) return type;
+        return null;
     }
 
     // A story unlock gives level 1 and never lowers a level the player already has.

@@ -20,4 +20,10 @@ public sealed class InGameLocalize
     public string replayBadge = "";
     public string replayOver = "";
     public string replayOffCourse = "";
+    public string shareHeight = "";
+    public string shareForms = "";
+    public string shareText = "";
+    public string shareBestText = "";
+    public string shareSaved = "";
+    public string shareFailed = "";
 }

@@ -13,6 +13,8 @@ public sealed class MenuLocalize
     public string equipped = "";
     public string buy = "";
     public string unlockByStory = "";
+    public string unlockByMission = "";
+    public string unlockByBuying = "";
     public string duration = "";
     public string recharge = "";
     public string missionTitle = "";

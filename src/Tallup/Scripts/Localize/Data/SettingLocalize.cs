@@ -13,6 +13,7 @@ public sealed class SettingLocalize
     public string likeus = "";
     public string share = "";
     public string fullscreen = "";
+    public string reduceEffects = "";
     /// <summary>The switch that turns interstitials, the banner and the MREC off.</summary>
     public string noAds = "";
     public string volume = "";

@@ -154,6 +154,9 @@ public class GameScreenManagerTests : GameTestBase
         KnockOff();
         Assert.Equal(State.Gameover, _game.gameState);
         Assert.False(Ui.saveMePopup!.isOpen);
+        // The blow in slow motion for a moment, then the fall for a second at the run's pace.
+        Assert.Equal(GameScreenManager.FALL_SLOW_SCALE, Clock.TimeScale);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 0.02f);
         Assert.Equal(1f, Clock.TimeScale);
         _host.RunSeconds(0.9f);
         Assert.False(Ui.gameoverPopup!.isOpen);
@@ -167,7 +170,8 @@ public class GameScreenManagerTests : GameTestBase
         Assert.Equal(19, DataManager.userData.exp);
         Assert.Equal(47, DataManager.nCoin);
         Assert.Equal(10000, DataManager.highScore);
-        Assert.Equal(195, SocialManager.LastPostedScore);
+        // The tutorial's score is no best score and goes to no leaderboard.
+        Assert.Equal(tutorialDone ? 195 : 10000, SocialManager.LastPostedScore);
         Assert.Equal(10000, over.bestScore);
         Assert.Equal(1, over.level);
         Assert.Equal(19f / DataManager.masterData.GetLevelExp(1), over.levelReachPercent, 5);
@@ -197,9 +201,9 @@ public class GameScreenManagerTests : GameTestBase
         Ui.saveMePopup!.OnNoThanksClick();
 
         Assert.Equal(State.Gameover, _game.gameState);
-        Assert.Equal(1f, Clock.TimeScale);
+        Assert.Equal(GameScreenManager.FALL_SLOW_SCALE, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
-        _host.RunSeconds(1.1f);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 1.1f);
         Assert.True(Ui.gameoverPopup!.isOpen);
         Assert.Equal(2, DataManager.level);
         Assert.Equal(1f, Ui.gameoverPopup.levelReachPercent);
@@ -220,9 +224,22 @@ public class GameScreenManagerTests : GameTestBase
         Ui.OnPauseClicked();
         _host.RunSeconds(1.05f);
         Ui.pausePopup.ClosePopup();
-        // The run goes on once the popup has rolled up.
+        // The run goes on once the popup has rolled up and the 3-2-1 has been counted, in real time.
         Assert.Equal(State.Pause, _game.gameState);
-        Assert.True(_host.RunUntil(() => _game.gameState == State.Playing, 120));
+        Assert.True(_host.RunUntil(() => Ui.resumeCount!.isCounting, 120));
+        var countFrom = Clock.UnscaledTime;
+        var seen = new List<string>();
+        while (_game.gameState != State.Playing && Clock.UnscaledTime - countFrom < 5f)
+        {
+            Assert.True(WorldConst.IsGamePause);
+            Assert.False(Ui.pauseButtonInteractable);
+            var label = Ui.resumeCount.label!;
+            if (label.GameObject.ActiveSelf && (seen.Count == 0 || seen[^1] != label.Value)) seen.Add(label.Value);
+            _host.Frame();
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.Equal(InGameResumeCount.From * InGameResumeCount.StepSeconds, Clock.UnscaledTime - countFrom, 1);
+        Assert.False(Ui.resumeCount.label!.GameObject.ActiveSelf);
         Assert.Equal(0.8f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
         Assert.True(Ui.pauseButtonInteractable);
@@ -306,7 +323,7 @@ public class GameScreenManagerTests : GameTestBase
         _host.App.Destroy(AdsManager.Instance!.GameObject);
         _host.Frame();
         KnockOff();
-        _host.RunSeconds(1.1f);
+        _host.RunSeconds(GameScreenManager.FALL_SLOW_SECONDS + 1.1f);
         Ui.gameoverPopup!.OnRestartClick();
         var old = _game;
         Assert.True(_host.RunUntil(() => !old.IsAlive && TryFindGame() is { gameState: State.Playing }, 300));

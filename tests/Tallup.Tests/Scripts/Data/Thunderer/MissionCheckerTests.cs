@@ -46,13 +46,26 @@ public class MissionCheckerTests : GameTestBase
         Assert.Equal(LocalizeManager.dailyMissionLocalize.title, Completed.title!.Value);
         Assert.Equal($"{DataManager.GetDailyRunMissionData(2).bonus} {LocalizeManager.dailyMissionLocalize.bonus}", Completed.bonus!.Value);
 
+        var ok = Completed.okButton!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
         Completed.okButton!.Press();
         Assert.Equal(10 + DataManager.GetDailyRunMissionData(2).bonus, DataManager.nCoin);
-        Assert.Equal(DataManager.nCoin, _menu.statusBar!.coinNumber!.numberValue);
+        // The coins fly from the button to the counter, which shows the new balance when they land.
+        var counter = _menu.statusBar!.coinNumber!;
+        var flight = _host.App.Scenes.Find("MissionPopups")!.GetComponent<MissionChecker>()!.coinFlight!;
+        Assert.True(flight.isFlying);
+        _host.Frame();
+        var first = flight.coins[0].ScreenRect;
+        Assert.InRange(first.X + first.Width / 2 - (ok.X + ok.Width / 2), -60f, 60f);
+        Assert.InRange(first.Y + first.Height / 2 - (ok.Y + ok.Height / 2), -60f, 60f);
+        Assert.True(flight.coins.TrueForAll(c => c.GameObject.ActiveSelf));
+        Assert.Equal(10, counter.numberValue);
         _host.RunSeconds(0.4f);
         Assert.False(Completed.isOpen);
         _host.RunSeconds(0.2f);
         Assert.True(Shown(Completed));
+        Assert.True(_host.RunUntil(() => !flight.isFlying, 120));
+        Assert.Equal(DataManager.nCoin, counter.numberValue);
+        Assert.True(flight.coins.TrueForAll(c => !c.GameObject.ActiveSelf));
         Assert.Equal(LocalizeManager.GetMainMissionLocalize(MainMissionType.M1_HELLO).title, Completed.title!.Value);
 
         var before = DataManager.nCoin;

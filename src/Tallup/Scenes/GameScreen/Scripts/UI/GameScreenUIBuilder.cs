@@ -33,15 +33,53 @@ public static class GameScreenUIBuilder
         var tutorialRoot = Ui.CreateNode(root, "Tutorial");
         tutorialRoot.Stretch();
 
+        // The hit's flash, over the HUD and under the popups.
+        var flash = Ui.CreateImage(root, "HitFlash", app.Assets.Sprite("ui/white"), Palette.Shine);
+        flash.RectTransform.Stretch();
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        var hitFeel = root.GameObject.AddComponent<HitFeel>(h => { h.flash = flash; h.seSource = audio; h.hitSE = app.Audio.Clip("hit_impact"); });
+        var countLabel = K.Label(root, "ResumeCount", "3", 200, Palette.Paper, K.Center, new Vector2(0, 120), new Vector2(300, 260));
+        countLabel.RaycastTarget = false;
+        countLabel.ShadowColor = Palette.Ink.WithAlpha(0.85f);
+        countLabel.ShadowOffset = new Vector2(6, -6);
+        countLabel.GameObject.SetActive(false);
+        var resumeCount = root.GameObject.AddComponent<InGameResumeCount>(r =>
+        {
+            r.label = countLabel;
+            r.seSource = audio;
+            r.tickSE = app.Audio.Clip("resume_count");
+            r.goSE = app.Audio.Clip("resume_go");
+        });
         var pause = PausePopupBuilder.Build(app, root, audio, click);
         var saveMe = SaveMePopupBuilder.Build(app, root, audio, click);
         var gameOver = GameOverPopupBuilder.Build(app, root, audio, click);
-        gameOver.missionChecker = MissionPopupBuilder.Build(app, root, audio, click).checker.CheckAnyMissionCompleted;
+        var missions = MissionPopupBuilder.Build(app, root, audio, click);
+        gameOver.missionChecker = missions.checker.CheckAnyMissionCompleted;
+        if (missions.checker.coinFlight != null) missions.checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
+        // The keys walk the frontmost open popup's buttons, with an ochre frame round the focused one.
+        var ring = Ui.CreateImage(root, "FocusRing", app.Assets.Sprite("ui/panel_plain"), Palette.Ochre);
+        ring.Type = ImageType.Sliced;
+        ring.BorderScale = K.ArtScale;
+        ring.FillCenter = false;
+        ring.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        root.GameObject.AddComponent<FocusNavigator>(n =>
+        {
+            n.ring = ring;
+            n.scopes.Add(gameOver.GetComponent<RectTransform>()!);
+            n.scopes.Add(pause.GetComponent<RectTransform>()!);
+            if (saveMe.root != null) n.scopes.Add(saveMe.root);
+            n.scopes.Add(missions.completedRoot);
+            n.scopes.Add(missions.receiveRoot);
+        });
 
         uiManager.statusUI = status;
         uiManager.enemyHitBar = hitBar;
         uiManager.skillUI = skill;
         uiManager.pausePopup = pause;
+        uiManager.resumeCount = resumeCount;
+        uiManager.hitFeel = hitFeel;
         uiManager.saveMePopup = saveMe;
         uiManager.gameoverPopup = gameOver;
         uiManager.pauseGameButton = pauseButton;

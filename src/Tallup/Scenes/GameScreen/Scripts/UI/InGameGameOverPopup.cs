@@ -7,14 +7,21 @@ using Oru.AdsUtils;
 using Oru.UI;
 
 /// <summary>
-/// The results of a run, on a scroll that opens over the stopped game: the score counts up, the
-/// level bar fills (with a flourish when the level rose), the coins count up, and the coins can be
-/// doubled once for a rewarded video. The leaderboard is there from the start; restart and home appear at the end. Everything runs in real
-/// time. It never closes by itself: the player leaves through home or restart.
+/// The results of a run, on a scroll that opens over the stopped game: the score counts up (the
+/// best plate shows the best before this run, and once the count passes it, "New best!" with its
+/// sound and a burst of stars, the plate following the count), the level bar fills (with a punch
+/// and a sound when the level rose), the coins count up (never down: doubling during the count goes
+/// on from the figure shown), and the coins can be doubled once for a rewarded video. Then a
+/// pending mission result shows, or, after a moment to read the results, the interstitial: nothing
+/// covers the results before they are counted. The leaderboard and share are there from the start;
+/// restart and home appear at the end. Everything runs in real time. It never closes by itself: the
+/// player leaves through home or restart.
 /// </summary>
 public sealed class InGameGameOverPopup : BaseScrollPopup
 {
     public const float ScoreCountDuration = 1f;
+    /// <summary>Real seconds the finished results stay uncovered before an interstitial may come.</summary>
+    public const float ReadPause = 1.2f;
     /// <summary>Where the best-score label starts, right of the star.</summary>
     public const float BestLabelLeft = 66f;
 
@@ -34,11 +41,26 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public Button? homeBtn;
     public Button? leaderboardBtn;
     public Button? restartBtn;
-    public AudioClip? countSE, levelUpSE, rewardSE;
+    public Button? shareBtn;
+    /// <summary>"New best!", shown when the count passes the old best.</summary>
+    public Text? newBestLabel;
+    /// <summary>The stars of the new-best burst, hidden until it plays.</summary>
+    public readonly List<RectTransform> burstStars = new();
+    public AudioClip? countSE, levelUpSE, rewardSE, newBestSE;
+    /// <summary>Makes the share card of the shown run (set by the game screen).</summary>
+    public Action? onShare;
 
     public InGameData? data { get; private set; }
     public float levelReachPercent { get; private set; }
     public int bestScore { get; private set; }
+    /// <summary>The best score before this run: what the plate shows until the count passes it.</summary>
+    public int bestBefore { get; private set; }
+    /// <summary>Times the new-best moment has played in this opening (0 or 1).</summary>
+    public int newBestShown { get; private set; }
+    /// <summary>Times the level-up flourish has played in this opening (0 or 1).</summary>
+    public int levelUpShown { get; private set; }
+    /// <summary>Whether the results have been counted and shown (the interstitial may follow).</summary>
+    public bool resultsShown { get; private set; }
     public int level { get; private set; }
     public float lastPercent { get; private set; }
     public bool isOpen { get; private set; }
@@ -55,22 +77,35 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         homeBtn?.OnClick.Add(OnHomeClick);
         restartBtn?.OnClick.Add(OnRestartClick);
         leaderboardBtn?.OnClick.Add(OnLeaderboardClick);
+        shareBtn?.OnClick.Add(OnShareClick);
     }
 
-    public void SetupVisibleData(InGameData runData, int best, int playerLevel, float last, float reach)
+    /// <param name="before">The best score before this run (negative: the same as <paramref name="best"/>).</param>
+    public void SetupVisibleData(InGameData runData, int best, int playerLevel, float last, float reach, int before = -1)
     {
         data = runData;
         bestScore = best;
+        bestBefore = before < 0 ? best : before;
+        newBestShown = 0;
+        levelUpShown = 0;
+        resultsShown = false;
+        _coinCount = null;
+        _coinShown = 0;
+        if (newBestLabel != null) newBestLabel.GameObject.SetActive(false);
+        for (int i = 0; i < burstStars.Count; i++) burstStars[i].GameObject.SetActive(false);
         level = playerLevel;
         lastPercent = last;
         levelReachPercent = reach;
         if (bestScoreNumber != null)
         {
-            bestScoreNumber.numberValue = best;
+            // Sized for the higher figure, so the plate keeps its width when the count passes the old best.
+            bestScoreNumber.numberValue = Math.Max(best, bestBefore);
+            var plateFor = bestScoreNumber.numberWidth;
+            bestScoreNumber.numberValue = bestBefore;
             if (bestScoreRect != null)
             {
                 // Star, label (as wide as its word in the chosen language), number: the plate fits all three.
-                var w = bestScoreNumber.numberWidth;
+                var w = plateFor;
                 var labelWidth = bestLabel != null ? MathF.Ceiling(bestLabel.PreferredWidth) : BestLabelLeft;
                 var numberLeft = BestLabelLeft + labelWidth + 10f;
                 var plateWidth = numberLeft + w + 36f;
@@ -91,9 +126,9 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         if (levelPercent != null) levelPercent.FillAmount = last;
     }
 
-    public void ShowPopup(InGameData runData, int best, int playerLevel, float last, float reach)
+    public void ShowPopup(InGameData runData, int best, int playerLevel, float last, float reach, int before = -1)
     {
-        SetupVisibleData(runData, best, playerLevel, last, reach);
+        SetupVisibleData(runData, best, playerLevel, last, reach, before);
         OpenPopup();
     }
 
@@ -102,7 +137,15 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         isOpen = true;
         if (restartBtn != null) HideButton(restartBtn);
         if (homeBtn != null) HideButton(homeBtn);
+        // Shown from the start, they take presses once the scroll has opened (which counts as their appearing).
+        SetTopButtonsInteractable(false);
         base.OpenPopup();
+    }
+
+    void SetTopButtonsInteractable(bool on)
+    {
+        if (leaderboardBtn != null) leaderboardBtn.Interactable = on;
+        if (shareBtn != null) shareBtn.Interactable = on;
     }
 
     static void HideButton(Button b)
@@ -114,6 +157,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public override void OnScrollOpened()
     {
         base.OnScrollOpened();
+        SetTopButtonsInteractable(true);
         PlayRoutine(AnimationVisibleData());
     }
 
@@ -130,10 +174,26 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         var run = data;
         if (x2CoinBtn != null) x2CoinBtn.Interactable = AdsManager.IsRewardedVideoAvailable && run.coin >= 1;
         var score = run.score;
-        CountUp(curScoreNumber, () => score, 0f, ScoreCountDuration, Ease.InOutSine, null);
+        var ratio = 0f;
+        var lastShown = -1;
+        App.Tweens.To(() => ratio, v =>
+            {
+                ratio = v;
+                var shown = (int)(score * v);
+                if (curScoreNumber != null) curScoreNumber.numberValue = shown;
+                if (shown == lastShown) return;
+                lastShown = shown;
+                SoundManager.PlaySE(seSource, countSE);
+                // Only a score that became the stored best is celebrated (the tutorial's never does).
+                if (shown > bestBefore && bestScore > bestBefore)
+                {
+                    if (bestScoreNumber != null) bestScoreNumber.numberValue = shown;
+                    if (newBestShown == 0) PlayNewBest();
+                }
+            }, 1f, ScoreCountDuration)
+            .SetEase(Ease.InOutSine).SetUnscaled().SetTarget(this);
         yield return new WaitForSecondsRealtime(ScoreCountDuration + 0.25f);
 
-        AdsManager.SetOnOffBanner(true);
         var from = levelPercent?.FillAmount ?? lastPercent;
         var d = LevelFillDuration(from, levelReachPercent);
         if (levelPercent != null)
@@ -146,34 +206,81 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
 
         PlayRoutine(NoticeRewardVideoBtn());
         var c = CoinCountDuration(run.coin);
-        CountUp(coinNumber, () => run.coin, 0f, c, Ease.InSine, null);
+        CountCoins(c);
         yield return new WaitForSecondsRealtime(c + 0.25f);
 
         PlayRoutine(ShowBotButton());
     }
 
-    void CountUp(Number? number, Func<int> total, float fromRatio, float duration, Ease ease, Action? done)
+    /// <summary>"New best!": its sound, the label's pop and a burst of stars round the plate. Once per opening.</summary>
+    void PlayNewBest()
     {
-        float ratio = fromRatio;
-        var lastShown = -1;
-        App.Tweens.To(() => ratio, v =>
+        newBestShown++;
+        SoundManager.PlaySE(seSource, newBestSE);
+        SoundManager.PlayStinger(StingerKind.NewBest);
+        if (newBestLabel != null)
+        {
+            newBestLabel.GameObject.SetActive(true);
+            var t = newBestLabel.Transform;
+            App.Tweens.Kill(t);
+            t.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            t.PlayScale(Vector3.One, 0.35f, Ease.OutBack, unscaled: true);
+        }
+        if (bestScoreRect != null)
+        {
+            App.Tweens.Kill(bestScoreRect.Transform);
+            bestScoreRect.Transform.LocalScale = Vector3.One;
+            App.Tweens.PunchScale(bestScoreRect.Transform, new Vector3(0.15f, 0.15f, 0), 0.5f, 2, 1f).SetUnscaled();
+        }
+        var n = burstStars.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var star = burstStars[i];
+            var angle = MathF.Tau * i / n + 0.3f;
+            var dist = 120f + 40f * (i % 3);
+            star.GameObject.SetActive(true);
+            star.AnchoredPosition = Vector2.Zero;
+            star.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            star.Transform.PlayLocalMove(new Vector3(MathF.Cos(angle) * dist, MathF.Sin(angle) * dist * 0.6f, 0), 0.7f, Ease.OutQuad, unscaled: true);
+            star.Transform.PlayScale(new Vector3(0.05f, 0.05f, 1f), 0.7f, Ease.InQuad, delay: 0.1f, unscaled: true, onComplete: () => star.GameObject.SetActive(false));
+        }
+    }
+
+    Tween? _coinCount;
+    int _coinShown;
+
+    /// <summary>
+    /// Counts the coin display from the figure it shows to the run's coins. A count already going
+    /// is taken over, never restarted, so the figure only ever rises.
+    /// </summary>
+    void CountCoins(float duration, Action? done = null)
+    {
+        _coinCount?.Kill();
+        var start = _coinShown;
+        var total = data?.coin ?? start;
+        float ratio = 0f;
+        var lastShown = start;
+        _coinCount = App.Tweens.To(() => ratio, v =>
             {
                 ratio = v;
-                var shown = (int)(total() * v);
-                if (number != null) number.numberValue = shown;
+                var shown = Math.Max(_coinShown, start + (int)((total - start) * v));
+                _coinShown = shown;
+                if (coinNumber != null) coinNumber.numberValue = shown;
                 if (shown != lastShown)
                 {
                     lastShown = shown;
                     SoundManager.PlaySE(seSource, countSE);
                 }
             }, 1f, duration)
-            .SetEase(ease).SetUnscaled().SetTarget(this).OnComplete(done);
+            .SetEase(Ease.InSine).SetUnscaled().SetTarget(this).OnComplete(() => { _coinCount = null; done?.Invoke(); });
     }
 
     void CheckLevelUp()
     {
-        if (levelReachPercent != 1f) return;
+        if (levelReachPercent != 1f || levelUpShown > 0) return;
+        levelUpShown++;
         SoundManager.PlaySE(seSource, levelUpSE);
+        SoundManager.PlayStinger(StingerKind.LevelUp);
         if (levelNumber != null)
         {
             levelNumber.numberValue = level + 1;
@@ -205,17 +312,21 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
 
     IEnumerator ShowBotButton()
     {
+        resultsShown = true;
         var showedMission = false;
         try { showedMission = missionChecker?.Invoke() ?? false; }
         catch (Exception e) { Log.Error("GameOver: mission check exception: " + e.Message); }
-        if (!showedMission) AdsManager.ShowInterAds(null, true, null);
         GrowButton(restartBtn);
         yield return new WaitForSecondsRealtime(0.25f);
         // From here the back key leaves, as the home button does.
         BackPressEvent.AddSwallowBackPressListener(OnHomeClick);
         _backRegistered = true;
         GrowButton(homeBtn);
-        yield return new WaitForSecondsRealtime(0.25f);
+        AdsManager.SetOnOffBanner(true);
+        if (showedMission) yield break;
+        // The results stay in view a moment before anything may cover them.
+        yield return new WaitForSecondsRealtime(ReadPause);
+        if (IsAlive && isOpen) AdsManager.ShowInterAds(null, true, null);
     }
 
     void GrowButton(Button? b)
@@ -242,8 +353,7 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
         DataManager.CollectCoin(data.coin, true);
         data.coin *= 2;
         SoundManager.PlaySE(seSource, rewardSE);
-        var run = data;
-        CountUp(coinNumber, () => run.coin, 0.5f, CoinCountDuration(run.coin), Ease.InSine, () =>
+        CountCoins(CoinCountDuration(data.coin) * 0.5f, () =>
         {
             if (coinNumber == null) return;
             coinNumber.Transform.LocalScale = Vector3.One;
@@ -264,5 +374,11 @@ public sealed class InGameGameOverPopup : BaseScrollPopup
     public void OnLeaderboardClick()
     {
         if (isOpen) SocialManager.ShowLeaderboard();
+    }
+
+    /// <summary>Makes the run's share card (once the results are counted, so the card shows them all).</summary>
+    public void OnShareClick()
+    {
+        if (isOpen && data != null) onShare?.Invoke();
     }
 }

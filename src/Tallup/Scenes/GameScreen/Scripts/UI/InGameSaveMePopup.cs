@@ -4,12 +4,15 @@ using Engine;
 using Engine.UI;
 using Oru.AdsUtils;
 using Oru.UI;
+using Oru.DeviceInput;
 
 /// <summary>
 /// Offers the run's one continue for a rewarded video: the score reached, the form the hero will
 /// come back in, a ten-second countdown ring, a video button and a decline button. It reports
 /// exactly one result per opening: true when the video rewarded; false when declined, timed out
 /// or when the video gave no reward. Everything runs in real time, since the game is stopped.
+/// From the keys: once the buttons take presses the video button has the focus (Enter, Space or
+/// gamepad A continue) and the back key declines.
 /// </summary>
 public sealed class InGameSaveMePopup : Behaviour
 {
@@ -50,6 +53,7 @@ public sealed class InGameSaveMePopup : Behaviour
 
     bool _resultSent;
     int _lastTickSecond;
+    BackPressRegistration? _back;
 
     /// <summary>Set while a replay plays: the buttons and the countdown give no answer; <see cref="AnswerForReplay"/> does.</summary>
     public bool answeredByReplay;
@@ -59,6 +63,8 @@ public sealed class InGameSaveMePopup : Behaviour
         rewardedVideoBtn?.OnClick.Add(OnSaveMeClick);
         nothanksBtn?.OnClick.Add(OnNoThanksClick);
     }
+
+    protected override void OnDestroy() => _back?.Set(false);
 
     public void AddSaveMeResultListener(Action<bool> listener) => _onSaveMeResult.Add(listener);
 
@@ -198,6 +204,13 @@ public sealed class InGameSaveMePopup : Behaviour
         buttonsInteractable = on;
         if (rewardedVideoBtn != null) rewardedVideoBtn.Interactable = on;
         if (nothanksBtn != null) nothanksBtn.Interactable = on;
+        if (answeredByReplay) return;
+        // The keys: the video button is focused, the back key declines, while the buttons take presses.
+        _back ??= new BackPressRegistration(OnNoThanksClick);
+        _back.Set(on);
+        if (on && rewardedVideoBtn != null) App.EventSystem.SetSelected(rewardedVideoBtn.GameObject);
+        else if (!on && App.EventSystem.Selected is { } sel && root != null && sel.Transform.IsChildOf(root.Transform))
+            App.EventSystem.SetSelected(null);
     }
 
     /// <summary>The countdown ran out, or the player declined.</summary>

@@ -4,14 +4,17 @@ using Engine;
 /// A development aid: extra scenes that open the game screen and drive it to one interface state,
 /// so the window program can show (and screenshot) it: "GameScreen.Hud" (a chain of two hits, coins
 /// and a recharging skill), "GameScreen.SaveMe" (a fall with the continue offered) and
-/// "GameScreen.GameOver" (a fall, the continue declined, the results) and "GameScreen.Pause" (the
-/// pause popup); "GameScreen.Daily" opens today's daily climb (with the day's ghost when the data
-/// folder has one), as the menu's entry does. All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
+/// "GameScreen.GameOver" (a fall, the continue declined, the results), "GameScreen.Results" (the
+/// same with a new best, a level gained, the first story mission's reward, and the share card saved
+/// three seconds after the results are shown), "GameScreen.Pause" (the pause popup) and
+/// "GameScreen.Shield" (the hero with its shield and a shield item on the wall ahead);
+/// "GameScreen.Daily" opens today's daily climb (with the day's ghost when the data folder has one),
+/// as the menu's entry does. All but the first mark the tutorial as played, so run them with a scratch <c>--data-dir</c>; the skill the HUD scene equips
 /// lives in memory only.
 /// </summary>
 public sealed class GameScreenDevDriver : Behaviour
 {
-    public enum Mode { Hud, SaveMe, GameOver, Pause }
+    public enum Mode { Hud, SaveMe, GameOver, Results, Pause, Shield }
 
     public const int ActFrame = 90;
 
@@ -19,6 +22,8 @@ public sealed class GameScreenDevDriver : Behaviour
     public Mode mode;
     int _frames;
     float _declineAt = -1f;
+    bool _shared;
+    float _shareAt = -1f;
 
     public static void Register(App app)
     {
@@ -60,6 +65,22 @@ public sealed class GameScreenDevDriver : Behaviour
         if (game == null || game.gameState == GameScreenManager.GameState.Getting) return;
         _frames++;
         var ui = game.uiManager;
+        if (_frames == 1 && mode == Mode.Results)
+        {
+            // A low best to beat, a level all but gained, and the carp used for the first story mission.
+            DataManager.userData.highScore = Math.Min(DataManager.userData.highScore, 12);
+            DataManager.userData.exp = Math.Max(0, DataManager.masterData.GetLevelExp(DataManager.level) - 1);
+            game.dataProcessor.UseSuper(HeroForm.F1_FISH);
+        }
+        if (mode == Mode.Results && !_shared && ui.gameoverPopup is { resultsShown: true } over)
+        {
+            if (_shareAt < 0) _shareAt = Time.UnscaledTime + 3f;
+            else if (Time.UnscaledTime >= _shareAt)
+            {
+                _shared = true;
+                over.OnShareClick();
+            }
+        }
         if (_frames == 1 && mode == Mode.Hud && DataManager.usingSkillId == HeroSkill.S0_None)
         {
             DataManager.userData.usingSkillId = (int)HeroSkill.S3_Shuriken;
@@ -76,6 +97,10 @@ public sealed class GameScreenDevDriver : Behaviour
                     AddCoins(1250);
                     if (ui.skillUI != null) ui.skillUI.timeRemain = ui.skillUI.timeRecover * 0.4f;
                     break;
+                case Mode.Shield:
+                    game.worldController.hero.GetShield();
+                    game.worldController.worldObjectController.GenShield(game.worldController.heroY + 9f);
+                    break;
                 case Mode.Pause:
                     AddCoins(37);
                     game.PauseGame();
@@ -87,7 +112,7 @@ public sealed class GameScreenDevDriver : Behaviour
                     break;
             }
         }
-        if (mode == Mode.GameOver && _declineAt > 0 && Time.UnscaledTime >= _declineAt)
+        if (mode is Mode.GameOver or Mode.Results && _declineAt > 0 && Time.UnscaledTime >= _declineAt)
         {
             _declineAt = -1f;
             ui.saveMePopup?.OnNoThanksClick();

@@ -213,6 +213,29 @@ public static class EntityTemplates
         return go.AddComponent<EnemyStatic>(s => { s.visiblePart = body; s.destroyParticle = fx; s.offsetX = 0.15f; s._isStrong = strong; });
     }
 
+    /// <summary>
+    /// What makes a shield bubble read on every sky: a dark backing a little wider than the bubble
+    /// (an outline on the pale shaft, a rim on the dark one) and the shield emblem in its middle.
+    /// Returns the two, for a shield that fades them with the bubble.
+    /// </summary>
+    public static (SpriteRenderer backing, SpriteRenderer emblem) AddShieldMarks(App app, GameObject bubble, int order, float emblemScale = 1.25f)
+    {
+        var backing = bubble.CreateChild("Backing").AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = app.Assets.Sprite("items/shield_bubble");
+            r.SortingOrder = order - 1;
+            r.Color = Palette.Ink.WithAlpha(0.55f);
+        });
+        backing.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        var emblem = bubble.CreateChild("Emblem").AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = app.Assets.Sprite("items/shield_emblem");
+            r.SortingOrder = order + 1;
+        });
+        emblem.Transform.LocalScale = new Vector3(emblemScale, emblemScale, 1);
+        return (backing, emblem);
+    }
+
     static BaseEntity Shield(App app, GameObject templates)
     {
         var go = Root(templates, "Shield");
@@ -220,6 +243,7 @@ public static class EntityTemplates
         // The bubble is drawn at the hero's shield size; on the wall it sits smaller, clear of the face.
         const float wallScale = 0.45f;
         body.Transform.LocalScale = new Vector3(wallScale, wallScale, 1);
+        AddShieldMarks(app, body.GameObject, EntityOrder);
         var fx = DestroyEffect(app, body, "effects/sparkle", 8, 0.3f);
         // The hero's normal form plays the shield sound when it takes the shield.
         Audio(go, app, null);

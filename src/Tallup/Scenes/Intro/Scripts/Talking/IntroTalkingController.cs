@@ -141,6 +141,8 @@ public sealed class IntroTalkingController : Behaviour
         if (bolt != null)
         {
             bolt.GameObject.SetActive(true);
+            // With fewer strong effects asked for, the bolt's flicker is not drawn; its beat still runs.
+            if (bolt.GetComponent<Engine.UI.Image>() is { } boltImage) boltImage.Alpha = EffectsSetting.IsReduced(App) ? 0f : 1f;
             bolt.StartAnimation(0, BOLT_LAST_FRAME, BOLT_FRAME_DURATION, false, 0, null);
         }
         mAudio?.DoThunder();

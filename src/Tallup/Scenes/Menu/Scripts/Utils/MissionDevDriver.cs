@@ -3,7 +3,8 @@ using Engine;
 /// <summary>
 /// Development scenes "Menu.Missions", "Menu.StoryReward", "Menu.DailyReward" and
 /// "Menu.NewMission": the menu with the mission list or one mission popup opened shortly after it
-/// settles, for the current record, for looking at them without playing.
+/// settles, for the current record, for looking at them without playing. "Menu.StoryReward" makes
+/// the first story mission's reward due and takes it a second after it shows, so its coins fly.
 /// </summary>
 public sealed class MissionDevDriver : MenuDevScene<MissionDevDriver.Mode>
 {
@@ -15,8 +16,11 @@ public sealed class MissionDevDriver : MenuDevScene<MissionDevDriver.Mode>
 
     protected override void Drive(int frame, MenuManager menu)
     {
-        if (frame != OpenFrame) return;
         var checker = menu.missionChecker as MissionChecker;
+        if (mode == Mode.StoryReward && frame == OpenFrame + 60) checker?.missionCompletedPopup?.okButton?.Press();
+        if (frame != OpenFrame) return;
+        if (mode == Mode.StoryReward && (Tallup.Data.MainMissionType)DataManager.mainMissionType == Tallup.Data.MainMissionType.M1_HELLO)
+            DataManager.mainMissionData.progressValue = 1;
         switch (mode)
         {
             case Mode.Missions: menu.OnMissionClick(); break;

@@ -42,10 +42,12 @@ public static class MissionPopupBuilder
         holder.Stretch();
         var completed = BuildCompleted(app, holder, audio, click);
         var receive = BuildReceive(app, holder, audio, click);
+        var flight = CoinFlight.Build(app, holder, audio);
         var checker = holder.GameObject.AddComponent<MissionChecker>(c =>
         {
             c.missionCompletedPopup = completed;
             c.missionReceivePopup = receive;
+            c.coinFlight = flight;
         });
         return new Built(checker, completed.rootTransform!.GameObject.GetComponent<RectTransform>()!,
             receive.rootTransform!.GameObject.GetComponent<RectTransform>()!);

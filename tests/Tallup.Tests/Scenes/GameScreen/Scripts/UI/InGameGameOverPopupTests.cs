@@ -7,13 +7,13 @@ public class InGameGameOverPopupTests : InGameUITestBase
     InGameData _data = null!;
     int _opened;
 
-    void Open(int score = 500, int coins = 20, int level = 3, float last = 0.2f, float reach = 0.6f, bool withAds = true)
+    void Open(int score = 500, int coins = 20, int level = 3, float last = 0.2f, float reach = 0.6f, bool withAds = true, int before = -1)
     {
         BuildUi();
         if (!withAds) { Host.App.Destroy(AdsManager.Instance!.GameObject); Host.Frame(); }
         Clock.TimeScale = 0f;
         _data = new InGameData { score = score, coin = coins };
-        Ui.ShowGameOverPopup(_data, 900, level, last, reach);
+        Ui.ShowGameOverPopup(_data, before < 0 ? 900 : Math.Max(before, score), level, last, reach, before);
         _opened = Clock.FrameCount;
     }
 
@@ -77,15 +77,101 @@ public class InGameGameOverPopupTests : InGameUITestBase
         Assert.Equal(20, Popup.coinNumber.numberValue);
         Assert.False(Popup.restartBtn.GameObject.ActiveSelf);
         Assert.Equal(0, inters);
+        Assert.False(AdsManager.IsDisplayingBanner());
         At(3.92f);
         Assert.True(Popup.restartBtn.GameObject.ActiveSelf);
         Assert.False(Popup.homeBtn!.GameObject.ActiveSelf);
-        Assert.Equal(1, inters);
         At(4.2f);
         Assert.True(Popup.homeBtn.GameObject.ActiveSelf);
-        At(5f);
-        Assert.Equal(1f, Popup.homeBtn.Transform.LocalScale.X, 3);
         Assert.True(AdsManager.IsDisplayingBanner());
+        // The results stay uncovered a moment to be read; only then may the interstitial come.
+        At(4.17f + InGameGameOverPopup.ReadPause - 0.05f);
+        Assert.Equal(0, inters);
+        At(4.17f + InGameGameOverPopup.ReadPause + 0.05f);
+        Assert.Equal(1, inters);
+        Assert.Equal(1f, Popup.homeBtn.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(500, 400, true)]
+    [InlineData(500, 0, true)]
+    [InlineData(500, 500, false)]
+    [InlineData(500, 499, true)]
+    [InlineData(500, 501, false)]
+    public void The_new_best_moment_plays_once_when_the_count_passes_the_old_best_and_never_on_equal(int score, int before, bool newBest)
+    {
+        Open(score: score, before: before);
+        Assert.Equal(before, Popup.bestScoreNumber!.numberValue);
+        var plateWidth = Popup.bestScoreRect!.SizeDelta.X;
+        var labelShownAt = -1;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            Host.Frame();
+            var shown = Popup.curScoreNumber!.numberValue;
+            var best = Popup.bestScoreNumber.numberValue;
+            // The plate never runs ahead of the count: it shows the old best until the count passes it.
+            Assert.Equal(Math.Max(before, shown), best);
+            if (labelShownAt < 0 && Popup.newBestLabel!.GameObject.ActiveSelf) labelShownAt = shown;
+        }
+        Assert.Equal(newBest ? 1 : 0, Popup.newBestShown);
+        Assert.Equal(newBest, Popup.newBestLabel!.GameObject.ActiveSelf);
+        if (newBest) Assert.InRange(labelShownAt, before + 1, score);
+        Assert.Equal(Math.Max(score, before), Popup.bestScoreNumber.numberValue);
+        Assert.Equal(plateWidth, Popup.bestScoreRect.SizeDelta.X);
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0.999f, 0)]
+    public void The_level_up_flourish_plays_once_and_only_for_a_level_gained(float reach, int flourishes)
+    {
+        Open(level: 4, last: 0.7f, reach: reach);
+        At(8f);
+        Assert.Equal(flourishes, Popup.levelUpShown);
+        Assert.Equal(4 + flourishes, Popup.levelNumber!.numberValue);
+    }
+
+    [Theory]
+    [InlineData(3.05f)]  // early in the coins' count
+    [InlineData(3.5f)]   // near its end
+    [InlineData(5f)]     // after it
+    public void Doubling_during_the_coin_count_goes_on_from_the_figure_shown_and_never_down(float takenAt)
+    {
+        Open(coins: 40);
+        At(takenAt);
+        Popup.x2CoinBtn!.Press();
+        var last = 0;
+        var rewarded = false;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            if (!rewarded && PlaceholderAds.RewardPanelShown) { PlaceholderAds.Dummy.rewardCompletedBtn!.Press(); rewarded = true; }
+            Host.Frame();
+            var shown = Popup.coinNumber!.numberValue;
+            Assert.True(shown >= last, $"the coins went down from {last} to {shown}");
+            last = shown;
+        }
+        Assert.True(rewarded);
+        Assert.Equal(80, last);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(720, 1560)]
+    [InlineData(720, 1400)]
+    public void The_banner_under_the_results_covers_none_of_their_buttons(int width, int height)
+    {
+        BuildUi(before: h => h.App.ScreenSize = new System.Numerics.Vector2(width, height));
+        Clock.TimeScale = 0f;
+        Ui.ShowGameOverPopup(new InGameData { score = 10, coin = 3 }, 10, 1, 0f, 0.05f);
+        Host.RunSeconds(5f);
+        Assert.True(AdsManager.IsDisplayingBanner());
+        var banner = PlaceholderAds.Dummy.bannerAds!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        foreach (var b in new[] { Popup.restartBtn!, Popup.homeBtn!, Popup.leaderboardBtn!, Popup.shareBtn!, Popup.x2CoinBtn! })
+        {
+            var r = b.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            var overlap = r.X < banner.X + banner.Width && banner.X < r.X + r.Width && r.Y < banner.Y + banner.Height && banner.Y < r.Y + r.Height;
+            Assert.False(overlap, $"the banner covers {b.GameObject.Name} at {width}x{height}");
+        }
     }
 
     [Fact]

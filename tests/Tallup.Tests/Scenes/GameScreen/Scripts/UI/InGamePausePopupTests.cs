@@ -3,6 +3,9 @@ using Engine;
 /// <summary>The pause popup's presses: what counts while it moves, and what the back key does around it.</summary>
 public class InGamePausePopupTests : InGameUITestBase
 {
+    /// <summary>The 3-2-1 between the popup rolling up and the run resuming.</summary>
+    const float Count = InGameResumeCount.From * InGameResumeCount.StepSeconds;
+
     int _resumed, _home, _restart;
 
     /// <summary>The interface as the game screen wires it: the pause button and the back key open the popup.</summary>
@@ -46,7 +49,7 @@ public class InGamePausePopupTests : InGameUITestBase
         Pause.restartBtn!.Press();
         Assert.Equal(0, _resumed);
         Assert.False(Ui.pauseGameButton.Interactable);
-        Run(0.6f);
+        Run(0.6f + Count);
         Assert.Equal((1, 0, 0), (_resumed, _home, _restart));
         Assert.True(Ui.pauseGameButton.Interactable);
         Assert.False(Pause.fog.GameObject.ActiveSelf);
@@ -64,7 +67,7 @@ public class InGamePausePopupTests : InGameUITestBase
         var b = button switch { "close" => Pause.closeBtn!, "home" => Pause.homeBtn!, _ => Pause.restartBtn! };
         b.Press();
         Pause.playBtn!.Press();
-        Run(0.6f);
+        Run(0.6f + Count);
         Assert.Equal((resumed, home, restart), (_resumed, _home, _restart));
     }
 
@@ -82,14 +85,14 @@ public class InGamePausePopupTests : InGameUITestBase
 
         PressBack();
         Assert.False(Pause.isOpen);
-        Run(0.6f);
+        Run(0.6f + Count);
         Assert.Equal(1, _resumed);
 
         PressBack();
         Assert.True(Pause.isOpen);
         Run(1.1f);
         PressBack();
-        Run(0.6f);
+        Run(0.6f + Count);
         Assert.Equal(2, _resumed);
     }
 }

@@ -15,10 +15,17 @@ public sealed class Shield : Behaviour
     /// <summary>Scene data: the bubble's width in the normal form, metres.</summary>
     public float _normalSize = 1.44f;
     public SpriteRenderer mSprite = null!;
+    /// <summary>Drawn with the bubble and faded with it: its dark backing and its emblem.</summary>
+    public readonly List<SpriteRenderer> marks = new();
     public bool _onLeft;
     public float _curVRotate = 1;
 
     public float normalSize => _normalSize;
+
+    protected override void Awake()
+    {
+        if (marks.Count > 0) MarkAlpha(0);
+    }
 
     protected override void Start() => SetupStandardScale();
 
@@ -51,6 +58,11 @@ public sealed class Shield : Behaviour
         mSprite.KillTweens();
         Transform.KillTweens();
         mSprite.PlayFade(1, 0.35f);
+        for (int i = 0; i < marks.Count; i++)
+        {
+            marks[i].KillTweens();
+            marks[i].PlayFade(MarkAlpha(i), 0.35f);
+        }
         Transform.LocalScale = new Vector3(0.01f);
         Transform.PlayScale(Standard_Scale, 0.75f, Ease.OutBack);
     }
@@ -58,6 +70,11 @@ public sealed class Shield : Behaviour
     public void HideShield(bool force)
     {
         mSprite.KillTweens();
+        for (int i = 0; i < marks.Count; i++)
+        {
+            marks[i].KillTweens();
+            if (!force && GameObject.ActiveInHierarchy) marks[i].PlayFade(0, 0.15f);
+        }
         if (force || !GameObject.ActiveInHierarchy)
         {
             GameObject.SetActive(false);
@@ -67,6 +84,18 @@ public sealed class Shield : Behaviour
     }
 
     Action? _deactivate;
+    float[]? _markAlpha;
+
+    /// <summary>The alpha a mark was built with: what it fades back in to.</summary>
+    float MarkAlpha(int i)
+    {
+        if (_markAlpha == null || _markAlpha.Length != marks.Count)
+        {
+            _markAlpha = new float[marks.Count];
+            for (int k = 0; k < marks.Count; k++) _markAlpha[k] = marks[k].Color.A;
+        }
+        return _markAlpha[i];
+    }
 
     void Deactivate() => GameObject.SetActive(false);
 

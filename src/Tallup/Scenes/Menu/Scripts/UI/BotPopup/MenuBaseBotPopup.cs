@@ -166,9 +166,19 @@ public class MenuBaseBotPopup : Behaviour
         if (lastSelectedIcon == null) return;
         var id = lastSelectedIcon.IconId();
         if (!CanBuy(id)) return;
-        if (!Upgrade(id)) infoFrame?.ShowRefused();
+        var fillBefore = infoFrame?.manaSize?.FillAmount ?? 0f;
+        var bought = Upgrade(id);
+        if (!bought) infoFrame?.ShowRefused();
         ShowInfo(id);
         SetupAllIconVisible();
+        if (bought)
+        {
+            infoFrame?.ShowBought(fillBefore);
+            var icon = lastSelectedIcon.Transform;
+            App.Tweens.Kill(icon);
+            icon.LocalScale = System.Numerics.Vector3.One;
+            App.Tweens.PunchScale(icon, new System.Numerics.Vector3(0.25f), 0.5f, 2, 1f).SetUnscaled();
+        }
         OnCoinUpdatedListener?.Invoke();
     }
 

@@ -78,6 +78,8 @@ public static class MenuBotPopupBuilder
         p.botOutY = HiddenY;
         p.seSource = audio;
         p.openSE = app.Audio.Clip("popup_open");
+        info.seSource = audio;
+        info.boughtSE = app.Audio.Clip("upgrade");
     }
 
     static void Hide(RectTransform holder, RectTransform sheet, Image fog)

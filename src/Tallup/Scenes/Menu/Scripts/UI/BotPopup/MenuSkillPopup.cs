@@ -28,7 +28,15 @@ public class MenuSkillPopup : MenuBaseBotPopup
 
     protected override int LevelOf(int id) => DataManager.GetSkillLevel((HeroSkill)id);
 
-    protected override bool Upgrade(int id) => Thunderer.UpgradeSkill((HeroSkill)id);
+    protected override bool Upgrade(int id)
+    {
+        var s = (HeroSkill)id;
+        var bought = DataManager.GetSkillLevel(s) <= 0;
+        if (!Thunderer.UpgradeSkill(s)) return false;
+        // A skill just bought goes into the runs at once when none is equipped.
+        if (bought && DataManager.usingSkillId == HeroSkill.S0_None) DataManager.SetUsingSkill(id);
+        return true;
+    }
 
     protected override void ShowInfo(int id)
     {
@@ -37,7 +45,8 @@ public class MenuSkillPopup : MenuBaseBotPopup
         if (panel == null) return;
         var level = DataManager.GetSkillLevel(s);
         var texts = LocalizeManager.GetSkillInfo(s);
-        panel.SetupBaseInfo(AvatarOf(s), texts.skillName ?? "", texts.description ?? "", level > 0);
+        panel.SetupBaseInfo(AvatarOf(s), texts.skillName ?? "", texts.description ?? "", level > 0,
+            level > 0 ? null : LocalizeManager.menuLocalize.unlockByBuying);
 
         var max = DataManager.GetSkillValue(s, HeroConst.MaxLevel.SKILL);
         if (level <= 0)
@@ -56,7 +65,7 @@ public class MenuSkillPopup : MenuBaseBotPopup
                 return;
             }
             var gain = (int)(DataManager.GetSkillValue(s, level + 1) - v);
-            panel.SetupManaData(Ratio(v, max), ValueText(s, v), "+" + gain, true);
+            panel.SetupManaData(Ratio(v, max), ValueText(s, v), GainText(s, gain), true);
         }
         var price = DataManager.GetSkillUpgradeCost(s, -1);
         panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
@@ -66,6 +75,10 @@ public class MenuSkillPopup : MenuBaseBotPopup
     /// <summary>" x{n}" for the skills that multiply, " {n} s" for the timed ones.</summary>
     public static string ValueText(HeroSkill s, float value)
         => s is HeroSkill.S2_GigaImpact or HeroSkill.S3_Shuriken ? $" x{(int)value}" : $" {(int)value} s";
+
+    /// <summary>The next level's gain with its unit: "+1 s" for the timed skills, "+x1" for the ones that multiply.</summary>
+    public static string GainText(HeroSkill s, int gain)
+        => s is HeroSkill.S2_GigaImpact or HeroSkill.S3_Shuriken ? $"+x{gain}" : $"+{gain} s";
 
     internal static float Ratio(float v, float max) => max > 0f ? v / max : 0f;
 

@@ -30,7 +30,7 @@ public class MenuSuperPopup : MenuBaseBotPopup
         if (panel == null) return;
         var level = DataManager.GetHeroLevel(f);
         var texts = LocalizeManager.GetHeroFormInfo(f);
-        panel.SetupBaseInfo(AvatarOf(f), texts.heroName ?? "", texts.description ?? "", level > 0);
+        panel.SetupBaseInfo(AvatarOf(f), texts.heroName ?? "", texts.description ?? "", level > 0, level > 0 ? null : UnlockText(f));
 
         var max = DataManager.HeroFormDuration(f, HeroConst.MaxLevel.HERO_FORM);
         if (level <= 0)
@@ -44,7 +44,7 @@ public class MenuSuperPopup : MenuBaseBotPopup
         if (level < HeroConst.MaxLevel.HERO_FORM)
         {
             var gain = (int)(DataManager.HeroFormDuration(f, level + 1) - d);
-            panel.SetupManaData(MenuSkillPopup.Ratio(d, max), DurationText(d), "+" + gain, true);
+            panel.SetupManaData(MenuSkillPopup.Ratio(d, max), DurationText(d), $"+{gain} s", true);
             var price = DataManager.HeroFormUpgradeCost(f, -1);
             panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
         }
@@ -56,6 +56,15 @@ public class MenuSuperPopup : MenuBaseBotPopup
     }
 
     static string DurationText(float seconds) => $" {(int)seconds} s";
+
+    /// <summary>How a locked form is unlocked: the story mission that gives it, by its title.</summary>
+    public static string UnlockText(HeroForm f)
+    {
+        var menu = LocalizeManager.menuLocalize;
+        if (Tallup.Data.ThunderTracker.UnlockingMission(f) is not { } mission) return menu.unlockByStory;
+        var title = LocalizeManager.GetMainMissionLocalize(mission).title ?? "";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, menu.unlockByMission, title);
+    }
 
     Sprite? AvatarOf(HeroForm f)
     {

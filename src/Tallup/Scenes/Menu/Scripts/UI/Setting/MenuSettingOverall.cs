@@ -2,8 +2,8 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The settings' main panel: music and sound switches, fullscreen, no ads and the master volume, the
-/// language, the story again, the credits, and the store and social pages. An address is shown
+/// The settings' main panel: music and sound switches, fullscreen, no ads, fewer strong effects and the master volume, the
+/// language, the story again, the credits, the store and social pages, and sharing the best. An address is shown
 /// to the player, with open and back, before it is opened.
 /// </summary>
 public sealed class MenuSettingOverall : Behaviour
@@ -11,11 +11,11 @@ public sealed class MenuSettingOverall : Behaviour
     readonly ListenerList _onLanguageClick = new();
     readonly ListenerList _onCreditClick = new();
 
-    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds;
+    public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds, reduceEffects;
     /// <summary>Normal runs race the ghost of the best run.</summary>
     public TextButton? ghost;
     public Image? ghostCheck;
-    public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck;
+    public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck, reduceEffectsCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
     /// <summary>The address shown before it is opened.</summary>
@@ -43,6 +43,7 @@ public sealed class MenuSettingOverall : Behaviour
         fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
         noAds?.AddOnClickListener(Guard(OnNoAdsClick));
         ghost?.AddOnClickListener(Guard(OnGhostClick));
+        reduceEffects?.AddOnClickListener(Guard(OnReduceEffectsClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -68,6 +69,7 @@ public sealed class MenuSettingOverall : Behaviour
         fullscreen?.SetLabel(t.fullscreen);
         noAds?.SetLabel(t.noAds);
         ghost?.SetLabel(LocalizeManager.dailyLocalize.ghostInRuns);
+        reduceEffects?.SetLabel(t.reduceEffects);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -95,6 +97,7 @@ public sealed class MenuSettingOverall : Behaviour
         fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
         ghostCheck?.GameObject.SetActive(LocalGhostReplays.GhostInRuns(App));
+        reduceEffectsCheck?.GameObject.SetActive(EffectsSetting.IsReduced(App));
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -116,6 +119,12 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnFullscreenClick()
     {
         DesktopSettings.ToggleFullscreen();
+        UpdateAudioState();
+    }
+
+    public void OnReduceEffectsClick()
+    {
+        EffectsSetting.SetReduced(App, !EffectsSetting.IsReduced(App));
         UpdateAudioState();
     }
 

@@ -50,22 +50,25 @@ public static class MenuSettingPopupBuilder
     {
         var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, 350), HalfWidth, click);
         var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, 350), HalfWidth, click);
-        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(-148, 240), HalfWidth, click);
-        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(148, 240), HalfWidth, click);
+        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(-148, 245), HalfWidth, click);
+        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(148, 245), HalfWidth, click);
+        var (reduce, reduceCheck) = Switch(app, root, "ReduceEffectsButton", t.reduceEffects, new Vector2(0, 140), RowWidth, click);
+        var (ghost, ghostCheck) = Switch(app, root, "GhostButton", LocalizeManager.dailyLocalize.ghostInRuns, new Vector2(0, 35), RowWidth, click);
 
-        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, 130), new Vector2(RowWidth, RowHeight), PaperShade);
+        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, -70), new Vector2(RowWidth, RowHeight), PaperShade);
         plate.RaycastTarget = false;
         var volumeLabel = K.Label(plate.RectTransform, "Label", t.volume, 36, Ink, new Vector2(0, 0.5f), new Vector2(130, 2), new Vector2(220, RowHeight));
         var down = K.FaceButton(app, plate.RectTransform, "VolumeDown", "ui/button_jade", "-", new Vector2(1, 0.5f), new Vector2(-268, 0), new Vector2(76, 72), null, click, 44);
         var value = K.Label(plate.RectTransform, "Value", "100%", 36, Ink, new Vector2(1, 0.5f), new Vector2(-168, 2), new Vector2(120, RowHeight));
         var up = K.FaceButton(app, plate.RectTransform, "VolumeUp", "ui/button_jade", "+", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(76, 72), null, click, 44);
 
-        var language = Wide(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(0, 10), click);
-        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(-148, -106), new Vector2(HalfWidth, 96), click);
-        var info = Labelled(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(148, -106), new Vector2(HalfWidth, 96), click);
-        var (ghost, ghostCheck) = Switch(app, root, "GhostButton", LocalizeManager.dailyLocalize.ghostInRuns, new Vector2(0, -222), RowWidth, click);
-        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-148, -350), new Vector2(HalfWidth, 96), click);
-        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(148, -350), new Vector2(HalfWidth, 96), click);
+        var language = Wide(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(0, -175), click);
+        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(-148, -280), new Vector2(HalfWidth, 96), click);
+        var info = Labelled(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(148, -280), new Vector2(HalfWidth, 96), click);
+        const float Third = (RowWidth - 24) / 3;
+        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-(Third + 12), -395), new Vector2(Third, 96), click);
+        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(0, -395), new Vector2(Third, 96), click);
+        var share = Labelled(app, root, "ShareButton", "ui/button_vermilion", null, t.share, new Vector2(Third + 12, -395), new Vector2(Third, 96), click);
 
         var link = BuildLink(app, root, click, t);
         return root.GameObject.AddComponent<MenuSettingOverall>(o =>
@@ -78,7 +81,8 @@ public static class MenuSettingPopupBuilder
             o.volumeLabel = volumeLabel; o.volumeValue = value;
             o.volumeDown = down; o.volumeUp = up;
             o.language = language; o.intro = intro; o.info = info;
-            o.rate = rate; o.likeus = likeus;
+            o.rate = rate; o.likeus = likeus; o.share = share;
+            o.reduceEffects = reduce; o.reduceEffectsCheck = reduceCheck;
             o.linkPanel = link.panel; o.linkQuestion = link.question; o.linkAddress = link.address;
             o.linkOpen = link.open; o.linkBack = link.back;
         });

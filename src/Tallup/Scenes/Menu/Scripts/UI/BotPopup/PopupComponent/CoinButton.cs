@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Oru.UI;
 
-/// <summary>A button with a label and a price; the price turns red and the button refuses presses when the player cannot pay.</summary>
+/// <summary>A button with a label and a price; the price turns a pale rose that reads on the dimmed button, and the button refuses presses, when the player cannot pay.</summary>
 public class CoinButton : Behaviour
 {
     public Button? button;
@@ -11,7 +11,7 @@ public class CoinButton : Behaviour
     public Image? coinIcon;
     /// <summary>A yellow of 255, 235, 4.</summary>
     public Color coinEnoughColor = new(1.0f, 0.92156863f, 0.015686275f, 1f);
-    public Color coinNotEnoughColor = new(1f, 0f, 0f, 1f);
+    public Color coinNotEnoughColor = new(1f, 0.82f, 0.76f, 1f);
 
     public bool isAvailable { get; private set; } = true;
 

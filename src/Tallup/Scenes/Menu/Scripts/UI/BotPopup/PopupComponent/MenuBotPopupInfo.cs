@@ -23,8 +23,11 @@ public class MenuBotPopupInfo : Behaviour
 
     public virtual void AddUpgradeClickListener(Action listener) => upgradeBtn?.AddClickListener(listener);
 
-    /// <summary>A locked entry shows its picture dimmed to half and its title at half opacity.</summary>
-    public virtual void SetupBaseInfo(Sprite? avatarSprite, string titleText, string infoText, bool isActive)
+    /// <summary>
+    /// A locked entry shows its picture dimmed to half and its title at half opacity, and after its
+    /// description how it is unlocked (<paramref name="unlockText"/>).
+    /// </summary>
+    public virtual void SetupBaseInfo(Sprite? avatarSprite, string titleText, string infoText, bool isActive, string? unlockText = null)
     {
         var x = isActive ? 1f : 0.5f;
         if (avatar != null)
@@ -37,7 +40,7 @@ public class MenuBotPopupInfo : Behaviour
             title.Value = titleText;
             title.Alpha = x;
         }
-        if (info != null) info.Value = infoText;
+        if (info != null) info.Value = string.IsNullOrEmpty(unlockText) ? infoText : infoText + "\n" + unlockText;
     }
 
     /// <summary>
@@ -78,6 +81,31 @@ public class MenuBotPopupInfo : Behaviour
         upgradeBtn?.GameObject.SetActive(isVisible);
         if (!isVisible) notEnoughText?.GameObject.SetActive(false);
     }
+
+    /// <summary>
+    /// A purchase went through: the strength bar fills from where it was to its new place, the
+    /// picture pulses and the purchase sounds.
+    /// </summary>
+    public void ShowBought(float fillBefore)
+    {
+        SoundManager.PlaySE(seSource, boughtSE);
+        if (manaSize != null)
+        {
+            var to = manaSize.FillAmount;
+            manaSize.FillAmount = Math.Min(fillBefore, to);
+            App.Tweens.Kill(manaSize);
+            App.Tweens.To(() => manaSize.FillAmount, v => manaSize.FillAmount = v, to, 0.45f).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(manaSize);
+        }
+        if (avatar != null)
+        {
+            App.Tweens.Kill(avatar.Transform);
+            avatar.Transform.LocalScale = System.Numerics.Vector3.One;
+            App.Tweens.PunchScale(avatar.Transform, new System.Numerics.Vector3(0.2f), 0.5f, 2, 1f).SetUnscaled();
+        }
+    }
+
+    public AudioSource? seSource;
+    public AudioClip? boughtSE;
 
     /// <summary>A purchase was refused: the notice pulses so the player sees why nothing changed.</summary>
     public void ShowRefused()

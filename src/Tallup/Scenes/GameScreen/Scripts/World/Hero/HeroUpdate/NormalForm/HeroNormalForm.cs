@@ -94,6 +94,8 @@ public sealed partial class HeroNormalForm : BaseHeroUpdate
     public bool IsOnJumpAffect => IsRuning && Time.Time < _lastJumpTime + JUMP_AFFECT_DURATION;
     /// <summary>True from the jump request until the body leaves the wall, the next frame.</summary>
     public bool IsPreparingJump => _leaveWallFrame >= 0;
+    /// <summary>Between leaving one wall and landing on the other.</summary>
+    public bool IsInFlight => _inFlight;
     public Vector2 bodySize => size;
     public SpriteRenderer? mSpriteRenderer => spriteAnimation.GetComponent<SpriteRenderer>();
     public Hero hero => main;

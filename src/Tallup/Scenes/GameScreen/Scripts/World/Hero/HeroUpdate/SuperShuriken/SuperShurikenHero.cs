@@ -5,7 +5,9 @@ using Engine;
 /// <summary>
 /// The shuriken super form: the hero stays on its wall as a spinning shuriken wrapped in a burning
 /// aura and throws a fan of glowing shurikens across the shaft, twenty a second. Kills by the
-/// projectiles pay the same coins as a direct hit. The room climbs at the template's speed.
+/// projectiles pay the same coins as a direct hit. The room climbs at the template's speed. A chain
+/// ended mid-jump lets the jump finish, as the other forms do; the form takes over on the wall the
+/// hero landed on (at the latest when the throwing starts).
 /// </summary>
 /// <remarks>
 /// <see cref="EndSuper"/> runs twice: when the phases finish (the hero returns to normal) and two
@@ -23,6 +25,10 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
     Action? _onThrow;
     Action<int, Vector3, BaseEnemy>? _onKill;
     Routine? _stopKira;
+    bool _waitingLanding;
+
+    /// <summary>The form has started and waits for the hero's last jump to land before it shows.</summary>
+    public bool isWaitingLanding => _waitingLanding;
 
     protected override void Awake() => InitListener();
 
@@ -53,7 +59,15 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
             thrower.boxSize = main.tape?.View(view) ?? view;
         }
         thrower.throwState = SuperShurikenThrower.ThrowState.Prepare;
-        // The chain's last kill usually comes mid-jump; the form throws from the wall the jump was heading for.
+        // The chain's last kill usually comes mid-jump: the jump goes on to the other wall first.
+        _waitingLanding = main.normalForm.IsInFlight;
+        if (!_waitingLanding) TakeOverOnWall();
+    }
+
+    /// <summary>The hero on its wall becomes the spinning shuriken.</summary>
+    void TakeOverOnWall()
+    {
+        _waitingLanding = false;
         main.normalForm.LandAtOnce();
         main.SetNormalFormActive(false, false);
         if (body != null)
@@ -67,7 +81,11 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
         mAudio?.DoTransform();
     }
 
-    protected override void Update() => UpdateHeroSuper();
+    protected override void Update()
+    {
+        if (_waitingLanding && !main.normalForm.IsInFlight) TakeOverOnWall();
+        UpdateHeroSuper();
+    }
 
     public override void UpdateTransformToSuper()
     {
@@ -87,7 +105,11 @@ public sealed class SuperShurikenHero : BaseHeroSuperUpdate
         if (IsFinished) EndSuper();
     }
 
-    public void SetupOnSuper() => thrower.StartThrowing(main.IsOnLeft);
+    public void SetupOnSuper()
+    {
+        if (_waitingLanding) TakeOverOnWall();
+        thrower.StartThrowing(main.IsOnLeft);
+    }
 
     public void SetupBackToNormal()
     {

@@ -117,6 +117,46 @@ public class SuperFormMotionTests : HeroTestBase
         => Assert.Equal(degrees, SuperShurikenThrower.ThrowAngle(u, fromLeft) * 180f / MathF.PI, 3);
 
     [Fact]
+    public void A_shuriken_chain_ended_mid_jump_lets_the_jump_land_then_throws_from_that_wall()
+    {
+        StartRun();
+        Host.RunSeconds(1f);
+        var startedLeft = Hero.IsOnLeft;
+        TakeOff();
+        Hero.TransformToSuper(HeroForm.F3_SHURIKEN);
+        var form = Form<SuperShurikenHero>();
+        Assert.True(form.isWaitingLanding);
+        Assert.False(form.body!.ActiveSelf);
+        // The hero flies on to the other wall, never more than a jump's step a frame, and the form takes over there.
+        var last = Hero.Transform.LocalPosition;
+        while (form.isWaitingLanding)
+        {
+            Host.Frame();
+            var now = Hero.Transform.LocalPosition;
+            Assert.InRange(MathF.Abs(now.X - last.X), 0f, 0.4f);
+            last = now;
+            Assert.True(Clock.FrameCount < 10_000);
+        }
+        Assert.NotEqual(startedLeft, Hero.IsOnLeft);
+        Assert.True(form.body.ActiveSelf);
+        Assert.True(Host.RunUntil(() => form.IsOnSuper, 120));
+        Host.RunSeconds(0.5f);
+        var flying = form.thrower.listShuriken.Where(s => s.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(flying);
+        // Thrown in the fan of the wall it landed on.
+        var left = Hero.IsOnLeft;
+        foreach (var s in flying)
+        {
+            var deg = MathF.Atan2(s.mShuriken.vMove.Y, s.mShuriken.vMove.X) * 180f / MathF.PI;
+            if (!left && deg < 0) deg += 360;
+            if (left) Assert.InRange(deg, -9.01f, 99.01f);
+            else Assert.InRange(deg, 80.99f, 189.01f);
+        }
+    }
+
+    Clock Clock => Host.App.Clock;
+
+    [Fact]
     public void The_shuriken_form_throws_twenty_a_second_across_the_shaft_and_its_kills_pay_as_contact_kills()
     {
         StartRun();
