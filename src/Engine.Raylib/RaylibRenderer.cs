@@ -65,6 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _scissorOn = false;
         _coverageShader = false;
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
+        var view = _box.View;
         // Everything is clipped to the picture, so nothing spills into the bars.
         if (cleared) DrawBars(window);
         SetScissor(full);
@@ -78,7 +79,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
-            SetScissor(c.Clipped ? c.Clip : full);
+            SetScissor(c.Clipped ? c.Clip : c.Wide ? view : full);
             SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : c.Opaque ? Replace : RBlend.Alpha);
             SetCoverageShader(c.Kind == DrawKind.Text && _fonts.UsesCoverageShader(c.Font));
             Draw(in c);

@@ -106,6 +106,15 @@ public sealed class WindowHost : IDisposable
 
     Letterbox CurrentFit() => Letterbox.Fit(_app?.ScreenSize ?? Letterbox.LogicalFor(WindowSize), WindowSize);
 
+    /// <summary>The logical screen and the room beside it, for the window as it is now.</summary>
+    static void FitScreen(App app)
+    {
+        var window = WindowSize;
+        var logical = Letterbox.LogicalFor(window);
+        app.ScreenSize = logical;
+        app.SideWidth = Letterbox.Fit(logical, window).SideWidth;
+    }
+
     static bool Quitting(App app) => app.QuitRequested || app.Platform.QuitRequested;
 
     /// <summary>Starts decoding the app's textures in the background (call before building the first scene).</summary>
@@ -121,7 +130,7 @@ public sealed class WindowHost : IDisposable
     {
         _app = app;
         // The screen's shape is known before the first scene is built, so a camera fitted at creation fits.
-        app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+        FitScreen(app);
         if (_renderer != null && _renderer.Assets != app.Assets) { _renderer.Dispose(); _renderer = null; }
         using var renderer = _renderer ?? new RaylibRenderer(app.Assets, Fonts);
         _renderer = null;
@@ -139,7 +148,7 @@ public sealed class WindowHost : IDisposable
             var steps = (deterministic ? 1 : stepper.Advance(elapsed)) * app.StepsPerFrame;
             for (int i = 0; i < steps && !Quitting(app); i++)
             {
-                app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+                FitScreen(app);
                 _options.BeforeStep?.Invoke();
                 app.Step();
             }

@@ -47,7 +47,7 @@ public static class GameScreenScene
         world.hero.tape = tape;
         if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
 
-        return root.AddComponent<GameScreenManager>(m =>
+        var manager = root.AddComponent<GameScreenManager>(m =>
         {
             m.worldController = world;
             m.uiManager = uiManager;
@@ -56,6 +56,8 @@ public static class GameScreenScene
             m.tape = tape;
             m.useDontDestroyOnload = false;
         });
+        InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar);
+        return manager;
     }
 
     static WorldController BuildWorld(App app, GameObject worldRoot)
