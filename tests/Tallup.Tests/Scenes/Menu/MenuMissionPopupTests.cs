@@ -53,7 +53,7 @@ public class MenuMissionPopupTests : GameTestBase
         var story = Popup.mainMission!;
         var text = LocalizeManager.GetMainMissionLocalize(MainMissionType.M6_MONEY);
         Assert.Equal((text.title, text.info, text.bonus), (story.title!.Value, story.info!.Value, story.bonus!.Value));
-        Assert.Equal("3000/1500", story.progress!.Value);
+        Assert.Equal("3,000/1,500", story.progress!.Value);
         Assert.Equal(story.progressWidth, story.progressPercent!.SizeDelta.X, 2);
         Assert.True(story.icon!.Enabled);
 

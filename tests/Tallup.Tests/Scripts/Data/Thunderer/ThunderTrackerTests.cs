@@ -283,8 +283,8 @@ public class ThunderTrackerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(MainMissionType.M4_DRAGON, 750, true, "750/1500", 0.5f)]
-    [InlineData(MainMissionType.M6_MONEY, 3000, true, "3000/1500", 2f)]
+    [InlineData(MainMissionType.M4_DRAGON, 750, true, "750/1,500", 0.5f)]
+    [InlineData(MainMissionType.M6_MONEY, 3000, true, "3,000/1,500", 2f)]
     [InlineData(MainMissionType.M1_HELLO, 0, false, "state", 0f)]
     [InlineData(MainMissionType.M9_TRAIN, 0, false, "state", 0f)]
     [InlineData(MainMissionType.M5_WAIT_BIR, 99, false, "state", 0f)]

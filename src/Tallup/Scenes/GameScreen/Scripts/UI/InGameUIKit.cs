@@ -87,7 +87,7 @@ public static class InGameUIKit
         var rt = Node(parent, name, anchor, pos, new Vector2(10, height));
         return rt.GameObject.AddComponent<Number>(n =>
         {
-            n._sprites = BaseNumber.DigitSprites(app.Assets, prefix, separator ? prefix + "comma" : null);
+            n._sprites = BaseNumber.DigitSprites(app.Assets, prefix, separator ? NumberText.SeparatorSprite(prefix) : null);
             n._useDot = separator;
             n._separateWidth = true;
             n.aligment = align;
