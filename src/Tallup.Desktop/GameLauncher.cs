@@ -61,6 +61,7 @@ public static class GameLauncher
                 Audio = audio,
             });
             Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
+            if (options.Dev) DevTools.Enable(app);
             if (replay != null) ReplayShelf.For(app).pending = replay;
             if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);

@@ -20,7 +20,7 @@ public sealed class MenuSettingOverall : Behaviour
     public Text? linkQuestion, linkAddress;
     public TextButton? linkOpen, linkBack;
 
-    Action? _pendingLink;
+    Func<bool>? _pendingLink;
     readonly string[] _percentTexts = new string[101];
 
     public static bool isBgmOn => SoundManager.isMusicOn;
@@ -73,6 +73,10 @@ public sealed class MenuSettingOverall : Behaviour
         linkBack?.SetLabel(LocalizeManager.commonLocalize.back);
         if (linkQuestion != null) linkQuestion.Value = t.link_question;
         if (volumeLabel != null) volumeLabel.Value = t.volume;
+        // A page that is not configured has no button.
+        var social = SocialManager.Instance;
+        rate?.GameObject.SetActive(!string.IsNullOrEmpty(social?.storeUrl));
+        likeus?.GameObject.SetActive(!string.IsNullOrEmpty(social?.socialPageUrl));
         UpdateAudioState();
     }
 
@@ -137,19 +141,25 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnRateClick() => ShowLink(SocialManager.Instance?.storeUrl, SocialManager.RateApp);
     public void OnLikeUsClick() => ShowLink(SocialManager.Instance?.socialPageUrl, SocialManager.LikeUs);
 
-    void ShowLink(string? address, Action open)
+    void ShowLink(string? address, Func<bool> open)
     {
         if (string.IsNullOrEmpty(address)) return;
         _pendingLink = open;
         if (linkAddress != null) linkAddress.Value = address;
+        if (linkQuestion != null) linkQuestion.Value = LocalizeManager.settingLocalize.link_question;
+        linkOpen?.GameObject.SetActive(true);
         linkPanel?.SetActive(true);
     }
 
+    /// <summary>Opens the page shown; when that fails the panel stays, saying so, with the address to type in.</summary>
     public void OnLinkOpen()
     {
         var open = _pendingLink;
-        HideLink();
-        open?.Invoke();
+        if (open == null) { HideLink(); return; }
+        _pendingLink = null;
+        if (open()) { HideLink(); return; }
+        if (linkQuestion != null) linkQuestion.Value = LocalizeManager.settingLocalize.link_failed;
+        linkOpen?.GameObject.SetActive(false);
     }
 
     public void HideLink()
