@@ -27,6 +27,8 @@ public sealed class LeaderboardLocalize
     public string country = "";
     public string noCountry = "";
     public string countryHint = "";
+    /// <summary>The placeholder of the country list's search field.</summary>
+    public string countrySearch = "";
     public string score = "";
     public string board = "";
 

@@ -69,7 +69,7 @@ public sealed class PlayfabTypeNameUI : Behaviour
     protected override void Update()
     {
         if (focus == null || !IsShown) return;
-        var typing = (inputField?.IsFocused ?? false) || (countryPicker?.codeField?.IsFocused ?? false);
+        var typing = (inputField?.IsFocused ?? false) || (countryPicker?.searchField?.IsFocused ?? false);
         if (focus.Enabled == typing) focus.Enabled = !typing;
     }
 
