@@ -29,6 +29,8 @@ public sealed class LeaderboardLocalize
     public string countryHint = "";
     /// <summary>The placeholder of the country list's search field.</summary>
     public string countrySearch = "";
+    /// <summary>Shown on the leaderboard when signing in failed, over the retry button.</summary>
+    public string signInFailed = "";
     public string score = "";
     public string board = "";
 
