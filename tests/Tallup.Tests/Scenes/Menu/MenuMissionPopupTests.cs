@@ -59,7 +59,7 @@ public class MenuMissionPopupTests : GameTestBase
 
         var daily = Popup.dailyRun!;
         var day = DataManager.GetDailyRunMissionData(2);
-        Assert.Equal($"150/{day.distance}", daily.progress!.Value);
+        Assert.Equal($"150/{day.distance:N0}", daily.progress!.Value);
         Assert.Equal($"{day.bonus} {LocalizeManager.dailyMissionLocalize.bonus}", daily.bonus!.Value);
         Assert.True(Visible(daily.progress));
         Assert.False(Popup.randomMission!.GameObject.ActiveSelf);
