@@ -35,7 +35,8 @@ public sealed class RaylibInput : IInputSource
         _padA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         _padB = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
 
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window counts as one without the focus.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         // The first reading is the starting state, not a change.
         if (_focusKnown && focused != _focused)
         {

@@ -11,6 +11,8 @@ public sealed class SettingLocalize
     public string credit = "";
     public string rate = "";
     public string likeus = "";
+    /// <summary>The switch that keeps a run going while the window is in the background.</summary>
+    public string playUnfocused = "";
     /// <summary>Shown in the link panel when the page could not be opened.</summary>
     public string link_failed = "";
     public string share = "";

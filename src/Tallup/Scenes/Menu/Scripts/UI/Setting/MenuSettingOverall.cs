@@ -13,6 +13,8 @@ public sealed class MenuSettingOverall : Behaviour
 
     public TextButton? music, sound, language, intro, info, rate, likeus, share, fullscreen, noAds;
     public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck;
+    public TextButton? playUnfocused;
+    public Image? playUnfocusedCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
     /// <summary>The address shown before it is opened.</summary>
@@ -39,6 +41,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.AddOnClickListener(Guard(OnSoundClick));
         fullscreen?.AddOnClickListener(Guard(OnFullscreenClick));
         noAds?.AddOnClickListener(Guard(OnNoAdsClick));
+        playUnfocused?.AddOnClickListener(Guard(OnPlayUnfocusedClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -63,6 +66,7 @@ public sealed class MenuSettingOverall : Behaviour
         sound?.SetLabel(t.sound);
         fullscreen?.SetLabel(t.fullscreen);
         noAds?.SetLabel(t.noAds);
+        playUnfocused?.SetLabel(t.playUnfocused);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -93,6 +97,7 @@ public sealed class MenuSettingOverall : Behaviour
         soundCheck?.GameObject.SetActive(isSoundOn);
         fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
+        playUnfocusedCheck?.GameObject.SetActive(DesktopSettings.playsUnfocused);
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -108,6 +113,19 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnSoundClick()
     {
         SoundManager.TurnSound(!SoundManager.isSoundOn);
+        UpdateAudioState();
+    }
+
+    /// <summary>The window leaves fullscreen by itself too (F11): the check follows it while the panel shows.</summary>
+    protected override void Update()
+    {
+        if (fullscreenCheck != null && fullscreenCheck.GameObject.ActiveSelf != DesktopSettings.isFullscreen)
+            fullscreenCheck.GameObject.SetActive(DesktopSettings.isFullscreen);
+    }
+
+    public void OnPlayUnfocusedClick()
+    {
+        DesktopSettings.SetPlaysUnfocused(!DesktopSettings.playsUnfocused);
         UpdateAudioState();
     }
 

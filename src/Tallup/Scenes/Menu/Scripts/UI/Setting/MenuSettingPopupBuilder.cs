@@ -48,23 +48,25 @@ public static class MenuSettingPopupBuilder
 
     static MenuSettingOverall BuildOverall(App app, RectTransform root, UIClickSound click, Tallup.Localize.SettingLocalize t)
     {
-        var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, 350), HalfWidth, click);
-        var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, 350), HalfWidth, click);
-        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(-148, 240), HalfWidth, click);
-        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(148, 240), HalfWidth, click);
+        // Rows 104 apart; the switches with longer labels take a whole row, so no label shrinks.
+        var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, 364), HalfWidth, click);
+        var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, 364), HalfWidth, click);
+        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(0, 260), RowWidth, click);
+        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(0, 156), RowWidth, click);
+        var (unfocused, unfocusedCheck) = Switch(app, root, "PlayUnfocusedButton", t.playUnfocused, new Vector2(0, 52), RowWidth, click);
 
-        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, 130), new Vector2(RowWidth, RowHeight), PaperShade);
+        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, -52), new Vector2(RowWidth, RowHeight), PaperShade);
         plate.RaycastTarget = false;
         var volumeLabel = K.Label(plate.RectTransform, "Label", t.volume, 36, Ink, new Vector2(0, 0.5f), new Vector2(130, 2), new Vector2(220, RowHeight));
         var down = K.FaceButton(app, plate.RectTransform, "VolumeDown", "ui/button_jade", "-", new Vector2(1, 0.5f), new Vector2(-268, 0), new Vector2(76, 72), null, click, 44);
         var value = K.Label(plate.RectTransform, "Value", "100%", 36, Ink, new Vector2(1, 0.5f), new Vector2(-168, 2), new Vector2(120, RowHeight));
         var up = K.FaceButton(app, plate.RectTransform, "VolumeUp", "ui/button_jade", "+", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(76, 72), null, click, 44);
 
-        var language = Wide(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(0, 10), click);
-        var intro = Wide(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(0, -106), click);
-        var info = Wide(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(0, -222), click);
-        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-148, -350), new Vector2(HalfWidth, 96), click);
-        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(148, -350), new Vector2(HalfWidth, 96), click);
+        var language = Labelled(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(-148, -160), new Vector2(HalfWidth, 96), click);
+        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(148, -160), new Vector2(HalfWidth, 96), click);
+        var info = Wide(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(0, -264), click);
+        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-148, -380), new Vector2(HalfWidth, 96), click);
+        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(148, -380), new Vector2(HalfWidth, 96), click);
 
         var link = BuildLink(app, root, click, t);
         return root.GameObject.AddComponent<MenuSettingOverall>(o =>
@@ -73,6 +75,7 @@ public static class MenuSettingPopupBuilder
             o.sound = sound; o.soundCheck = soundCheck;
             o.fullscreen = full; o.fullscreenCheck = fullCheck;
             o.noAds = noAds; o.noAdsCheck = noAdsCheck;
+            o.playUnfocused = unfocused; o.playUnfocusedCheck = unfocusedCheck;
             o.volumeLabel = volumeLabel; o.volumeValue = value;
             o.volumeDown = down; o.volumeUp = up;
             o.language = language; o.intro = intro; o.info = info;

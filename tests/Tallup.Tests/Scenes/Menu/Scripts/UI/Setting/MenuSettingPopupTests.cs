@@ -154,6 +154,26 @@ public class MenuSettingPopupTests : GameTestBase
     }
 
     [Fact]
+    public void The_background_switch_is_kept_and_the_fullscreen_check_follows_a_change_made_elsewhere()
+    {
+        OpenMenu();
+        OpenSettings();
+        Assert.False(Overall.playUnfocusedCheck!.GameObject.ActiveSelf);
+        Overall.playUnfocused!.mButton!.Press();
+        Assert.True(DesktopSettings.playsUnfocused);
+        Assert.Equal(1, _host.App.Settings.GetInt(DesktopSettings.PLAY_UNFOCUSED_KEY));
+        Assert.True(Overall.playUnfocusedCheck.GameObject.ActiveSelf);
+
+        // F11 while the settings are open.
+        _host.App.Window.SetFullscreen(!_host.App.Window.IsFullscreen);
+        _host.Frame();
+        Assert.Equal(_host.App.Window.IsFullscreen, Overall.fullscreenCheck!.GameObject.ActiveSelf);
+        _host.App.Window.SetFullscreen(!_host.App.Window.IsFullscreen);
+        _host.Frame();
+        Assert.Equal(_host.App.Window.IsFullscreen, Overall.fullscreenCheck.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Pages_that_are_not_configured_have_no_button()
     {
         OpenMenu();
