@@ -303,7 +303,7 @@ public class ThunderTrackerTests : GameTestBase
         _host = NewGame();
         Daily(1, TodayValue, 300);
         var state = Thunderer.GetDailyMissionState("done");
-        Assert.Equal(($"300/{Target(1)}", 300f / Target(1)), (state.progressMsg, state.percent));
+        Assert.Equal(($"300/{Target(1):N0}", 300f / Target(1)), (state.progressMsg, state.percent));
         Daily(1, TodayValue, Target(1), MissionState.On_Completed);
         Assert.Equal((false, "done"), (Thunderer.GetDailyMissionState("done").havePercent, Thunderer.GetDailyMissionState("done").stateMsg));
     }
