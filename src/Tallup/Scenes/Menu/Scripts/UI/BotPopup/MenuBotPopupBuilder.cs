@@ -114,10 +114,10 @@ public static class MenuBotPopupBuilder
         button.OnClick.Add(click.Play);
         var icon = K.Picture(app, node, "Icon", sprite, K.Center, Vector2.Zero, new Vector2(size, size));
         var lockImg = K.Picture(app, node, "Lock", "ui/lock_icon", K.Center, new Vector2(size * 0.28f, -size * 0.28f), new Vector2(size * 0.5f, size * 0.5f));
-        var plate = K.Sliced(app, node, "LevelPlate", "ui/panel_plain", K.Bottom, new Vector2(0, -20), new Vector2(86, 38));
+        var plate = K.Sliced(app, node, "LevelPlate", "ui/panel_plain", K.Bottom, new Vector2(0, -20), new Vector2(104, 38));
         plate.RaycastTarget = false;
-        var word = K.Label(plate.RectTransform, "LevelWord", MenuTexts.LevelShort, 20, Ink, new Vector2(0, 0.5f), new Vector2(22, 1), new Vector2(36, 30));
-        var number = K.Digits(app, plate.RectTransform, "LevelNumber", true, 26, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(42, 0), separator: false);
+        var word = K.Label(plate.RectTransform, "LevelWord", MenuTexts.LevelShort, 20, Ink, new Vector2(0, 0.5f), new Vector2(30, 1), new Vector2(52, 30));
+        var number = K.Digits(app, plate.RectTransform, "LevelNumber", true, 26, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(60, 0), separator: false);
         return node.GameObject.AddComponent<T>(i =>
         {
             i.mButton = button;
