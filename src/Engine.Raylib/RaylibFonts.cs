@@ -28,7 +28,7 @@ public sealed class RaylibFonts : IDisposable
     Shader _shader;
     bool _shaderLoaded;
 
-    static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" };
+    internal static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>Loads the fonts now; the window must be open.</summary>
     public RaylibFonts(string assetsDir) : this(BeginLoad(assetsDir)) { }

@@ -39,6 +39,12 @@ public sealed class FocusNavigator : Behaviour
         if (back || forward) Move(scope, forward ? 1 : -1);
     }
 
+    /// <summary>A navigator that stands down (a popup on another canvas took the keys) takes its frame with it.</summary>
+    protected internal override void OnDisable()
+    {
+        if (ring != null && ring.IsAlive && ring.GameObject.ActiveSelf) ring.GameObject.SetActive(false);
+    }
+
     protected internal override void LateUpdate()
     {
         if (ring == null) return;

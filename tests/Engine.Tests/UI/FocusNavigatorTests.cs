@@ -85,6 +85,17 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_navigator_that_stands_down_takes_its_frame_with_it()
+    {
+        Key1(Key.Tab);
+        Assert.True(_ring.GameObject.ActiveSelf);
+        // Another popup takes the keys: this one is switched off where it stands.
+        _nav.Enabled = false;
+        _f.Frame();
+        Assert.False(_ring.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_open_sheet_keeps_the_keys_and_closing_it_gives_them_back()
     {
         Key1(Key.Tab);

@@ -66,11 +66,13 @@ public static class InGameUIKit
         return t;
     }
 
-    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language).</summary>
+    /// <summary>The smallest size any text is set at, reference pixels (a label never shrinks below it).</summary>
+    public const float MinTextSize = 20f;
+
+    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language), never below <see cref="MinTextSize"/>.</summary>
     public static void FitWidth(Text t, float width)
     {
-        const float MinSize = 12f;
-        while (t.FontSize > MinSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinSize, t.FontSize - 2f);
+        while (t.FontSize > MinTextSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinTextSize, t.FontSize - 2f);
     }
 
     /// <summary>Digit images a score or best score keeps ready: "999,999".</summary>
