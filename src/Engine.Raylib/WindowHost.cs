@@ -52,6 +52,7 @@ public sealed class WindowHost : IDisposable
         // Also a cap for drivers that ignore the vsync request; --frames runs as fast as it can.
         Raylib.SetTargetFPS(options.Frames != null ? 0 : Math.Max(60, refresh));
         Fonts = new RaylibFonts(fonts);
+        Fonts.UseFallbacks(options.AssetsDir);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
         Input = new RaylibInput(CurrentFit);
     }
