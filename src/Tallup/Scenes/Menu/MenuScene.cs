@@ -109,7 +109,8 @@ public static class MenuScene
         var mountains = K.Picture(app, top, "Mountains", "world/mountains", K.Bottom, new Vector2(0, 300), new Vector2(1440, 440));
         mountains.PreserveAspect = false;
         var cloudA = K.Picture(app, top, "CloudA", "world/cloud_0", K.Top, new Vector2(-210, -330), new Vector2(300, 100), Color.White.WithAlpha(0.9f));
-        var cloudB = K.Picture(app, top, "CloudB", "world/cloud_2", K.Top, new Vector2(230, -430), new Vector2(260, 80), Color.White.WithAlpha(0.85f));
+        // Left of the rope, clear of the best-run button on the right.
+        var cloudB = K.Picture(app, top, "CloudB", "world/cloud_2", K.Top, new Vector2(-200, -520), new Vector2(260, 80), Color.White.WithAlpha(0.85f));
         Drift(cloudA.RectTransform, 18f, 7f);
         Drift(cloudB.RectTransform, -14f, 9f);
         // The two walls of the shaft rise from the menu's foot.

@@ -55,7 +55,9 @@ public sealed class InGameSideHud : Behaviour
         var score = screen?.score ?? 0;
         var height = screen != null ? (int)MathF.Max(0, screen.worldController.heroY) : 0;
         if (heightNumber != null && heightNumber.numberValue != height) heightNumber.numberValue = height;
-        var run = _dailyOn ? Math.Min(_dailyTarget, Saturating.Add(_dailyBase, score)) : _dailyTarget;
+        // A replay adds nothing to the day's run.
+        var counted = screen is { isReplay: true } ? 0 : score;
+        var run = _dailyOn ? Math.Min(_dailyTarget, Saturating.Add(_dailyBase, counted)) : _dailyTarget;
         if (dailyNumber != null && dailyNumber.numberValue != run) dailyNumber.numberValue = run;
         if (dailyFill != null) dailyFill.FillAmount = run / (float)_dailyTarget;
         var n = hitBar?.nHit ?? 0;

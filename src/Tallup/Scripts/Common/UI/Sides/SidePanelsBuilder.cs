@@ -44,7 +44,7 @@ public static class SidePanelsBuilder
         tiles = Ui.CreateNode(side, "Walls");
         tiles.Stretch();
         // The front shade: the walls beside the column read as far off, the column as the stage.
-        var fog = Ui.CreateImage(side, "FrontFog", app.Assets.Sprite("ui/white"), Palette.Ink.WithAlpha(0.55f));
+        var fog = Ui.CreateImage(side, "FrontFog", app.Assets.Sprite("ui/white"), Palette.Ink.WithAlpha(0.6f));
         fog.RaycastTarget = false;
         fog.RectTransform.Stretch();
         fog.GameObject.AddComponent<FrontFogUI>();
