@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
         Fonts = new RaylibFonts(fonts);
         Fonts.UseFallbacks(options.AssetsDir);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
-        Input = new RaylibInput(CurrentFit);
+        Input = new RaylibInput(CurrentFit) { ReportsFocus = options.Frames == null };
     }
 
     public const int MinWidth = 90, MinHeight = 160;
