@@ -43,6 +43,46 @@ public class LayoutWalkTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>Every country's name, in both languages, fits the row of the list and the chosen country's box.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_country_name_fits_the_list_and_the_choice(int language)
+    {
+        var sink = new MemoryLogSink();
+        var previous = Log.Sink;
+        Log.Sink = sink;
+        try
+        {
+            var host = HeadlessHost.Create(1, null, record: false);
+            var app = host.App;
+            app.Settings.SetInt(LocalizeManager.LANGUAGE_KEY, language);
+            app.TextMeasurer = Measurer.Value;
+            GameServices.Ensure(app);
+            var dialog = TypeNameUIBuilder.Build(app);
+            host.Frame();
+            dialog.OpenUI(true, "Walker");
+            host.Frame();
+            var picker = dialog.countryPicker!;
+            var problems = new List<string>();
+            foreach (var code in Oru.Playfab.CountryCodes.All)
+            {
+                // Typing the code chooses the country; the list shows it among the answers.
+                picker.searchField!.Text = code.ToString();
+                host.Frame();
+                var box = picker.nameText!;
+                if (box.PreferredHeight > box.RectTransform.Rect.Height + 1 || box.PreferredWidth > box.RectTransform.Rect.Width + 1)
+                    problems.Add($"{code} \"{box.Value}\" does not fit the choice at {box.FontSize} px");
+                var row = picker.rows.Find(r => r.index >= 0 && r.index < picker.shown.Count && picker.shown[r.index] == code);
+                if (row == null) { problems.Add($"{code} is not in the list's rows"); continue; }
+                if (row.name.PreferredHeight > row.name.RectTransform.Rect.Height + 1 || row.name.FontSize < MinTextSize)
+                    problems.Add($"{code} \"{row.name.Value}\" does not fit a row at {row.name.FontSize} px");
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+        finally { Log.Sink = previous; }
+    }
+
     static List<string> Walk(string scene, int language, string window)
     {
         var sink = new MemoryLogSink();

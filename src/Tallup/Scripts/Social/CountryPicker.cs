@@ -32,6 +32,8 @@ public sealed class CountryPicker : Behaviour
     public RectTransform? content;
     public readonly List<Row> rows = new();
     public float rowHeight = 56f;
+    /// <summary>The font sizes the names are set at; a long name is set smaller, down to the game's smallest, until it fits its box.</summary>
+    public float nameSize = 26f, rowNameSize = 24f;
     public string noCountryText = "No country";
     public Color rowColor = Palette.Paper;
     public Color chosenColor = Palette.Ochre;
@@ -88,10 +90,11 @@ public sealed class CountryPicker : Behaviour
     void OnSearchTyped(string typed)
     {
         Filter(typed);
+        if (content != null) content.AnchoredY = 0;
+        scroll?.StopMovement();
         var code = CountryCodes.Parse(typed.Trim());
-        if (code != CountryCode.Unknown) Show(code);
+        if (code != CountryCode.Unknown) { Show(code); ScrollTo(code); }
         else if (shown.Count == 1) Show(shown[0]);
-        if (scroll != null) scroll.VerticalNormalizedPosition = 1;
         _placedAt = float.NaN;
     }
 
@@ -116,7 +119,11 @@ public sealed class CountryPicker : Behaviour
     {
         chosen = code;
         if (flag != null) flag.Sprite = CountryFlagManager.GetCountryFlag(code);
-        if (nameText != null) nameText.Value = Describe(code, noCountryText);
+        if (nameText != null)
+        {
+            nameText.Value = Describe(code, noCountryText);
+            FitHeight(nameText, nameSize);
+        }
         _placedAt = float.NaN;
     }
 
@@ -157,7 +164,16 @@ public sealed class CountryPicker : Behaviour
             row.index = index;
             row.flag.Sprite = CountryFlagManager.GetCountryFlag(code);
             row.name.Value = code == CountryCode.Unknown ? noCountryText : names.Name(code, language);
+            FitHeight(row.name, rowNameSize);
         }
+    }
+
+    /// <summary>A wrapped name set at <paramref name="size"/>, or smaller until its lines fit the box's height.</summary>
+    static void FitHeight(Text t, float size)
+    {
+        t.FontSize = size;
+        var height = t.RectTransform.Rect.Height;
+        while (t.FontSize > InGameUIKit.MinTextSize && t.PreferredHeight > height) t.FontSize = MathF.Max(InGameUIKit.MinTextSize, t.FontSize - 2f);
     }
 
     /// <summary>"Vietnam" (or "Việt Nam" in Vietnamese): the country's name in the chosen language; the "no country" text for none.</summary>
