@@ -39,11 +39,21 @@ public static class MenuSettingPopupBuilder
             p.overall = overall;
             p.credit = credit;
             p.language = language;
+            p.title = RibbonTitle(book.book.GameObject);
+            p.settingsTitle = t.title;
+            p.creditsTitle = t.credit;
         });
         creditRt.GameObject.SetActive(false);
         book.Hide();
         return new Built(popup, book.book.GetComponent<RectTransform>()!, overall.linkPanel!.GetComponent<RectTransform>()!,
             language.rootTransform!.GameObject.GetComponent<RectTransform>()!);
+    }
+
+    static Text? RibbonTitle(GameObject scroll)
+    {
+        var texts = new List<Text>();
+        scroll.GetComponentsInChildren(texts, includeInactive: true);
+        return texts.Find(x => x.GameObject.Name == "Title" && x.Transform.Parent?.GameObject.Name == "Ribbon");
     }
 
     static MenuSettingOverall BuildOverall(App app, RectTransform root, UIClickSound click, Tallup.Localize.SettingLocalize t)

@@ -135,6 +135,7 @@ public class MenuSettingPopupTests : GameTestBase
         OpenSettings();
         Overall.info!.mButton!.Press();
         Assert.True(Popup.isCreditShown);
+        Assert.Equal(LocalizeManager.settingLocalize.credit, Popup.title!.Value);
         Assert.False(Overall.GameObject.ActiveSelf);
         var lines = Popup.credit!.panel!.scroller!.ActiveItems.OfType<CreditsLineItem>()
             .Select(l => l.text!.Value).Where(v => v.Length > 0).ToList();
@@ -149,6 +150,7 @@ public class MenuSettingPopupTests : GameTestBase
 
         Popup.credit.backButton!.mButton!.Press();
         Assert.False(Popup.isCreditShown);
+        Assert.Equal(LocalizeManager.settingLocalize.title, Popup.title.Value);
         Assert.True(Overall.GameObject.ActiveSelf);
         Assert.True(Popup.isOpen);
     }
