@@ -29,7 +29,7 @@ public sealed class MenuSettingCredit : Behaviour
         foreach (var text in new[] { Team(t.credit_intro), "", Team(t.credit_design), "" }) Break(text, measurer, width, lines);
         foreach (var (heading, items) in new[] { (t.credit_fonts, GameInfo.Fonts), (t.credit_data, GameInfo.DataSets), (t.credit_tools, GameInfo.Tools) })
         {
-            Break(heading, measurer, width, lines);
+            lines.Add("# " + heading);
             foreach (var item in items) Break(item, measurer, width, lines);
             lines.Add("");
         }

@@ -146,7 +146,7 @@ public class MenuSettingPopupTests : GameTestBase
         Assert.Equal(2, all.Count(l => l.Contains(GameInfo.Team)));
         Assert.DoesNotContain(all, l => l.Contains("{team}"));
         Assert.All(GameInfo.Fonts.Concat(GameInfo.DataSets).Concat(GameInfo.Tools), item => Assert.Contains(item, all));
-        Assert.Contains("Phông chữ:", all);
+        Assert.Contains("# Phông chữ:", all);
 
         Popup.credit.backButton!.mButton!.Press();
         Assert.False(Popup.isCreditShown);
