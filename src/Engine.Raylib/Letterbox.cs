@@ -16,16 +16,38 @@ public readonly record struct Letterbox(Vector2 Logical, Vector2 Window, float S
     public const float MaxLogicalHeight = 1792;
 
     /// <summary>
+    /// The smallest window pixels per logical pixel a wide window is drawn at: that of a 450×800
+    /// window, so text on a landscape screen is never smaller than there.
+    /// </summary>
+    public const float MinWideScale = 450f / 720f;
+
+    /// <summary>The shortest logical screen a wide window gets (9:14.4), so a low window keeps the minimum scale.</summary>
+    public const float MinLogicalHeight = 1152;
+
+    /// <summary>
     /// The logical screen for a window: a window taller than 9:16 gets a taller screen of the
     /// reference width (no bars above and below, up to <see cref="MaxLogicalHeight"/>); a wider one
-    /// keeps the reference screen with bars at the sides.
+    /// keeps the reference screen with room at the sides, shortened (down to
+    /// <see cref="MinLogicalHeight"/>) when the window is so low that the picture would be drawn
+    /// below <see cref="MinWideScale"/>.
     /// </summary>
     public static Vector2 LogicalFor(Vector2 window)
     {
         if (!(window.X > 0 && window.Y > 0)) return Reference;
         var height = Reference.X * window.Y / window.X;
-        return new Vector2(Reference.X, Math.Clamp(height, Reference.Y, MaxLogicalHeight));
+        if (height >= Reference.Y) return new Vector2(Reference.X, MathF.Min(height, MaxLogicalHeight));
+        // Wide: the column is as high as the window; a low window shows a shorter column rather than smaller text.
+        var atMinScale = window.Y / MinWideScale;
+        var fitsWidth = Reference.X * MinWideScale <= window.X;
+        var h = fitsWidth ? Math.Clamp(atMinScale, MathF.Max(MinLogicalHeight, height), Reference.Y) : Reference.Y;
+        return new Vector2(Reference.X, h);
     }
+
+    /// <summary>Logical pixels of window on each side of the picture (0 when the window is not wider than it).</summary>
+    public float SideWidth => Scale > 0 ? MathF.Max(0, Offset.X / Scale) : 0;
+
+    /// <summary>The whole window in logical pixels (y down): the picture and what lies beside it.</summary>
+    public RectF View => Scale > 0 ? new RectF(-Offset.X / Scale, -Offset.Y / Scale, Window.X / Scale, Window.Y / Scale) : new RectF(0, 0, Logical.X, Logical.Y);
 
     public static Letterbox Fit(Vector2 logical, Vector2 window)
     {
@@ -44,10 +66,10 @@ public readonly record struct Letterbox(Vector2 Logical, Vector2 Window, float S
         return new Vector2(p.X, Logical.Y - p.Y);
     }
 
-    /// <summary>A rectangle in logical pixels (y down) to whole window pixels, clamped to the picture.</summary>
+    /// <summary>A rectangle in logical pixels (y down) to whole window pixels, clamped to the window.</summary>
     public (int X, int Y, int Width, int Height) LogicalToWindow(RectF logical)
     {
-        var r = logical.Intersect(new RectF(0, 0, Logical.X, Logical.Y));
+        var r = logical.Intersect(View);
         var x0 = (int)MathF.Round(Offset.X + r.X * Scale);
         var y0 = (int)MathF.Round(Offset.Y + r.Y * Scale);
         var x1 = (int)MathF.Round(Offset.X + r.XMax * Scale);

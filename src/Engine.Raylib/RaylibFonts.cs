@@ -27,8 +27,9 @@ public sealed class RaylibFonts : IDisposable
     readonly bool[] _coverage;
     Shader _shader;
     bool _shaderLoaded;
+    FallbackGlyphs? _extra;
 
-    static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" };
+    internal static readonly string[] Files = { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" };
 
     /// <summary>Loads the fonts now; the window must be open.</summary>
     public RaylibFonts(string assetsDir) : this(BeginLoad(assetsDir)) { }
@@ -55,6 +56,36 @@ public sealed class RaylibFonts : IDisposable
             _coverage[i] = _owned[i] && singleChannel;
             (_advances[i], _fallback[i]) = BuildAdvances(_fonts[i]);
         }
+        _singleChannel = singleChannel;
+    }
+
+    bool _singleChannel;
+
+    /// <summary>
+    /// Draws letters the fonts were not baked with from the font files and the fallback fonts of
+    /// <paramref name="assetsDir"/> (<see cref="FallbackGlyphs"/>), loaded only when a text needs one.
+    /// </summary>
+    public void UseFallbacks(string assetsDir)
+    {
+        _extra?.Dispose();
+        _extra = new FallbackGlyphs(assetsDir, Files, _singleChannel, (r, single) => Upload(r, single, out _));
+    }
+
+    /// <summary>Whether a fallback font has been asked for a letter yet.</summary>
+    public bool FallbacksLoaded => _extra?.AnyLoaded ?? false;
+
+    /// <summary>Whether the baked font has the letter (else a fallback draws it, or '?').</summary>
+    public bool Has(int font, int codepoint)
+    {
+        var table = _advances[(uint)font < (uint)_fonts.Length ? font : 0];
+        return (uint)codepoint < (uint)table.Length && table[codepoint] >= 0;
+    }
+
+    /// <summary>The fallback font to draw a letter the baked font lacks with; false when there is none.</summary>
+    public bool TryFallback(int font, int codepoint, out Font drawWith)
+    {
+        drawWith = default;
+        return _extra != null && _extra.TryFont(font, codepoint, out drawWith, out _);
     }
 
     /// <summary>Vertex colour with the atlas's single channel as alpha, as the default shader draws a white-and-alpha atlas.</summary>
@@ -126,7 +157,7 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>The atlas's width; it grows only as high as its shelves of glyphs need.</summary>
     const int AtlasWidth = 2048;
 
-    static unsafe Rasterised? Rasterise(string path, int[] codepoints)
+    internal static unsafe Rasterised? Rasterise(string path, int[] codepoints)
     {
         if (!File.Exists(path))
         {
@@ -140,6 +171,12 @@ public sealed class RaylibFonts : IDisposable
             Log.Error($"Font '{path}' could not be read ({e.Message}); using the built-in font.");
             return null;
         }
+        return Rasterise(data, path, codepoints);
+    }
+
+    /// <summary>Rasterises the given letters of a font file already read.</summary>
+    internal static unsafe Rasterised? Rasterise(byte[] data, string path, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
@@ -222,8 +259,9 @@ public sealed class RaylibFonts : IDisposable
         var i = (uint)font < (uint)_fonts.Length ? font : 0;
         var table = _advances[i];
         var a = (uint)codepoint < (uint)table.Length ? table[codepoint] : -1f;
-        if (a < 0) a = _fallback[i];
-        return a * size / Get(i).BaseSize;
+        if (a >= 0) return a * size / Get(i).BaseSize;
+        if (_extra != null && codepoint > ' ' && _extra.TryAdvance(i, codepoint, out var extra)) return extra * size / BaseSize;
+        return _fallback[i] * size / Get(i).BaseSize;
     }
 
     static unsafe Font Upload(Rasterised? r, bool singleChannel, out bool owned)
@@ -273,5 +311,7 @@ public sealed class RaylibFonts : IDisposable
         for (int i = 0; i < _fonts.Length; i++)
             if (_owned[i]) { Raylib.UnloadFont(_fonts[i]); _owned[i] = false; }
         if (_shaderLoaded) { Raylib.UnloadShader(_shader); _shaderLoaded = false; }
+        _extra?.Dispose();
+        _extra = null;
     }
 }

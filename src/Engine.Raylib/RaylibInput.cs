@@ -35,7 +35,9 @@ public sealed class RaylibInput : IInputSource
         _padA = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         _padB = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
 
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window counts as one without the focus. A run of a set number of frames
+        // (a screenshot, a test) plays the same whatever else on the screen takes the focus.
+        bool focused = !ReportsFocus || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         // The first reading is the starting state, not a change.
         if (_focusKnown && focused != _focused)
         {
@@ -45,6 +47,9 @@ public sealed class RaylibInput : IInputSource
         _focused = focused;
         _focusKnown = true;
     }
+
+    /// <summary>Whether the window's focus changes reach the game (as the application's pause); off for runs of a set number of frames.</summary>
+    public bool ReportsFocus { get; set; } = true;
 
     public void Poll(InputFrame frame)
     {

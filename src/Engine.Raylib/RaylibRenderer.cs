@@ -65,6 +65,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _scissorOn = false;
         _coverageShader = false;
         var full = new RectF(0, 0, _box.Logical.X, _box.Logical.Y);
+        var view = _box.View;
         // Everything is clipped to the picture, so nothing spills into the bars.
         if (cleared) DrawBars(window);
         SetScissor(full);
@@ -78,7 +79,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
-            SetScissor(c.Clipped ? c.Clip : full);
+            SetScissor(c.Clipped ? c.Clip : c.Wide ? view : full);
             SetBlend(c.Blend == Engine.BlendMode.Additive ? RBlend.Additive : c.Opaque ? Replace : RBlend.Alpha);
             SetCoverageShader(c.Kind == DrawKind.Text && _fonts.UsesCoverageShader(c.Font));
             Draw(in c);
@@ -274,13 +275,42 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             for (int i = 0; i <= n; i++)
             {
                 if (i < n && cps[i] != '\n') continue;
-                if (i > start) Raylib.DrawTextCodepoints(font, cps + start, i - start, new Vector2(origin.X, y), c.FontSize, 0, color);
+                if (i > start) DrawLine(font, c.Font, cps + start, i - start, new Vector2(origin.X, y), c.FontSize, color);
                 y += pitch;
                 start = i + 1;
             }
         }
         if (rotated) Rlgl.PopMatrix();
     }
+
+    /// <summary>
+    /// One line of text: in one call when the baked font has every letter; otherwise in runs, the
+    /// letters it lacks drawn from the fallback font that has them.
+    /// </summary>
+    unsafe void DrawLine(Font font, int fontId, int* cps, int n, Vector2 at, float size, RColor color)
+    {
+        int i = 0;
+        while (i < n && (cps[i] <= ' ' || _fonts.Has(fontId, cps[i]))) i++;
+        if (i == n) { Raylib.DrawTextCodepoints(font, cps, n, at, size, 0, color); return; }
+        var x = at.X;
+        int start = 0;
+        while (start < n)
+        {
+            var baked = cps[start] <= ' ' || _fonts.Has(fontId, cps[start]) || !_fonts.TryFallback(fontId, cps[start], out _);
+            int end = start + 1;
+            while (end < n && (cps[end] <= ' ' || _fonts.Has(fontId, cps[end]) || !_fonts.TryFallback(fontId, cps[end], out _)) == baked
+                   && (baked || SameFallback(fontId, cps[start], cps[end]))) end++;
+            var drawWith = font;
+            if (!baked) _fonts.TryFallback(fontId, cps[start], out drawWith);
+            _stats.Use(drawWith.Texture.Id, false);
+            Raylib.DrawTextCodepoints(drawWith, cps + start, end - start, new Vector2(x, at.Y), size, 0, color);
+            for (int k = start; k < end; k++) x += _fonts.Advance(fontId, cps[k], size);
+            start = end;
+        }
+    }
+
+    bool SameFallback(int fontId, int a, int b)
+        => _fonts.TryFallback(fontId, a, out var fa) && _fonts.TryFallback(fontId, b, out var fb) && fa.Texture.Id == fb.Texture.Id;
 
     /// <summary>
     /// Picks how textures are loaded for the window's scale: an atlas page drawn at no more than

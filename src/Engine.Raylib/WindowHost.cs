@@ -52,8 +52,9 @@ public sealed class WindowHost : IDisposable
         // Also a cap for drivers that ignore the vsync request; --frames runs as fast as it can.
         Raylib.SetTargetFPS(options.Frames != null ? 0 : Math.Max(60, refresh));
         Fonts = new RaylibFonts(fonts);
+        Fonts.UseFallbacks(options.AssetsDir);
         TextMeasurer = new RaylibTextMeasurer(Fonts);
-        Input = new RaylibInput(CurrentFit);
+        Input = new RaylibInput(CurrentFit) { ReportsFocus = options.Frames == null };
     }
 
     public const int MinWidth = 90, MinHeight = 160;
@@ -106,6 +107,15 @@ public sealed class WindowHost : IDisposable
 
     Letterbox CurrentFit() => Letterbox.Fit(_app?.ScreenSize ?? Letterbox.LogicalFor(WindowSize), WindowSize);
 
+    /// <summary>The logical screen and the room beside it, for the window as it is now.</summary>
+    static void FitScreen(App app)
+    {
+        var window = WindowSize;
+        var logical = Letterbox.LogicalFor(window);
+        app.ScreenSize = logical;
+        app.SideWidth = Letterbox.Fit(logical, window).SideWidth;
+    }
+
     static bool Quitting(App app) => app.QuitRequested || app.Platform.QuitRequested;
 
     /// <summary>Starts decoding the app's textures in the background (call before building the first scene).</summary>
@@ -121,7 +131,7 @@ public sealed class WindowHost : IDisposable
     {
         _app = app;
         // The screen's shape is known before the first scene is built, so a camera fitted at creation fits.
-        app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+        FitScreen(app);
         if (_renderer != null && _renderer.Assets != app.Assets) { _renderer.Dispose(); _renderer = null; }
         using var renderer = _renderer ?? new RaylibRenderer(app.Assets, Fonts);
         _renderer = null;
@@ -139,7 +149,7 @@ public sealed class WindowHost : IDisposable
             var steps = (deterministic ? 1 : stepper.Advance(elapsed)) * app.StepsPerFrame;
             for (int i = 0; i < steps && !Quitting(app); i++)
             {
-                app.ScreenSize = Letterbox.LogicalFor(WindowSize);
+                FitScreen(app);
                 _options.BeforeStep?.Invoke();
                 app.Step();
             }

@@ -6,11 +6,12 @@ namespace Tallup.Desktop;
 public static class CommandLine
 {
     public const string Usage = """
-        Usage: Tallup.Desktop [switches]
-               Tallup.Desktop simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR]
-               Tallup.Desktop simulate --replay FILE
-               Tallup.Desktop simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--no-upload] [--replay-dir DIR]
-               Tallup.Desktop submit --server URL --data-dir DIR --replay FILE
+        Usage: Tallup [switches]
+               Tallup simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR] [--ghost FILE]
+               Tallup simulate --daily YYYY-MM-DD [--seed N] [--seconds S] [--runs R] [--ghost FILE]
+               Tallup simulate --replay FILE
+               Tallup simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--no-upload] [--replay-dir DIR]
+               Tallup submit --server URL --data-dir DIR --replay FILE
 
           --data-dir DIR     where settings, saves and tallup.log are kept
           --seed N           seed for the game's random numbers (default: from the clock)
@@ -24,6 +25,7 @@ public static class CommandLine
           --headless         run without a window (600 frames unless --frames is given)
           --server URL       use the game server at URL for sign-in and leaderboards
                              (default: the embedded one, kept in the data folder)
+          --dev              the developers' tools (F3: the ads debug panel)
           --help             show this text
           --version          print the version
         """;
@@ -43,13 +45,14 @@ public static class CommandLine
                 return Fail($"unexpected argument '{arg}'");
             var (name, inline) = SplitSwitch(arg);
 
-            if (name is "--help" or "-h" or "--headless" or "--msaa" or "--version")
+            if (name is "--help" or "-h" or "--headless" or "--msaa" or "--version" or "--dev")
             {
                 if (inline != null) return Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
                     "--msaa" => o with { Multisampling = true },
+                    "--dev" => o with { Dev = true },
                     "--version" => o with { Command = LaunchCommand.Version },
                     _ => o with { Command = LaunchCommand.Help },
                 };

@@ -65,6 +65,7 @@ public static class GameLauncher
                 Painter = new RaylibPicturePainter(DataPaths.FindAssets()),
             });
             Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
+            if (options.Dev) DevTools.Enable(app);
             if (replay != null) ReplayShelf.For(app).pending = replay;
             if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     /// <summary>Asks the window for 4× multisampling (off unless asked for).</summary>
     public bool Multisampling { get; init; }
+    /// <summary>The developers' tools (the ads debug panel on F3).</summary>
+    public bool Dev { get; init; }
     public int WindowWidth { get; init; } = 450;
     public int WindowHeight { get; init; } = 800;
     /// <summary>The game server to sign in to; null for the embedded backend.</summary>

@@ -35,12 +35,14 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void Clip_rectangles_become_window_pixels_inside_the_picture()
+    public void Clip_rectangles_become_window_pixels_inside_the_window()
     {
         var box = Letterbox.Fit(Logical, new Vector2(1000, 500));
         Assert.Equal((359, 0, 282, 500), box.LogicalToWindow(new RectF(0, 0, 720, 1280)));
-        Assert.Equal((359, 0, 141, 250), box.LogicalToWindow(new RectF(-100, -100, 460, 740)));
-        Assert.Equal(0, box.LogicalToWindow(new RectF(800, 0, 50, 50)).Width);
+        // Clamped to the window, not the picture: a canvas that spans the sides draws there.
+        Assert.Equal((320, 0, 180, 250), box.LogicalToWindow(new RectF(-100, -100, 460, 740)));
+        Assert.Equal(19, box.LogicalToWindow(new RectF(800, 0, 50, 50)).Width);
+        Assert.Equal(0, box.LogicalToWindow(new RectF(2000, 0, 50, 50)).Width);
     }
 
     [Theory]
@@ -48,14 +50,28 @@ public class LetterboxTests
     [InlineData(450, 975, 1560)]     // 9:19.5: taller screen, no bars above and below
     [InlineData(100, 1000, 1792)]    // taller than 9:22.4: capped, bars above and below
     [InlineData(800, 800, 1280)]     // square: 9:16 with bars at the sides
-    [InlineData(1280, 720, 1280)]
+    [InlineData(1280, 720, 1152)]    // low and wide: a shorter screen, drawn no smaller than 450×800 draws it
+    [InlineData(1920, 1080, 1280)]
+    [InlineData(1000, 500, 1152)]    // too low even for 9:14.4: the shortest screen, at a smaller scale
+    [InlineData(460, 790, 1264)]     // a little wider than 9:16: shortened just enough
     [InlineData(0, 0, 1280)]
-    public void Tall_windows_get_a_taller_logical_screen_and_wide_ones_keep_nine_by_sixteen(int w, int h, float logicalHeight)
+    public void Tall_windows_get_a_taller_logical_screen_and_low_wide_ones_a_shorter_one(int w, int h, float logicalHeight)
     {
         var logical = Letterbox.LogicalFor(new Vector2(w, h));
         Assert.Equal(720f, logical.X);
         Assert.Equal(logicalHeight, logical.Y, 2);
+        var box = Letterbox.Fit(logical, new Vector2(w, h));
+        if (w > 0 && logical.Y > Letterbox.MinLogicalHeight) Assert.True(box.Scale >= Letterbox.MinWideScale - 1e-4f || logical.Y >= 1280, $"scale {box.Scale}");
         if (w == 450 && h == 975) Assert.Equal(Vector2.Zero, Letterbox.Fit(logical, new Vector2(w, h)).Offset);
+    }
+
+    [Fact]
+    public void The_room_beside_the_picture_is_measured_in_logical_pixels()
+    {
+        var box = Letterbox.Fit(new Vector2(720, 1152), new Vector2(1280, 720));
+        Assert.Equal(664, box.SideWidth, 2);
+        Assert.Equal(new RectF(-664, 0, 2048, 1152), box.View);
+        Assert.Equal(0, Letterbox.Fit(Logical, new Vector2(450, 800)).SideWidth, 3);
     }
 
     [Fact]

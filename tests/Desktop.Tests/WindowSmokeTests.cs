@@ -27,7 +27,7 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void Wide_window_keeps_the_portrait_picture_between_bars()
+    public void Wide_window_keeps_the_portrait_picture_between_side_panels()
     {
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "wide.png");
@@ -36,9 +36,10 @@ public class WindowSmokeTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = PngImage.Read(shot);
         Assert.Equal((1000, 500), (png.Width, png.Height));
-        // 500 px high shows the 9:16 picture 281 px wide, centred: bars from 0 to 359 and 641 to 1000.
-        Assert.True(All(png, 0, 350, 0, png.Height, Bar), "the left bar is not plain");
-        Assert.True(All(png, 650, 1000, 0, png.Height, Bar), "the right bar is not plain");
+        // 500 px high shows the 9:14.4 picture 281 px wide, centred, between the side panels (the walls going on, shaded).
+        Assert.False(All(png, 0, 350, 0, png.Height, Bar), "the left side is a plain bar");
+        Assert.False(All(png, 650, 1000, 0, png.Height, Bar), "the right side is a plain bar");
+        Assert.True(DistinctColors(png) >= 12, "the sides are nearly blank");
         Assert.True(Contains(png, 362, 372, 0, png.Height, Jade), "the left wall is not at the picture's edge");
         Assert.True(Contains(png, 480, 520, 0, png.Height, Paper), "no paper background in the middle");
     }

@@ -29,7 +29,7 @@ public static class Program
         [
             new HeroPainter(), new FormPainter(), new EnemyPainter(), new ItemPainter(),
             new CoinPainter(face), new WorldPainter(), new EffectPainter(), new SkillPainter(),
-            new UiPainter(face), new StoryPainter(), new FlagPainter(face),
+            new UiPainter(face), new StoryPainter(), new FlagPainter(face, outDir),
         ];
         foreach (var p in painters) p.Paint(set);
         set.TrimAll();

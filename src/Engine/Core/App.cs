@@ -133,6 +133,12 @@ public sealed class App
     /// <summary>The logical screen, in reference pixels; the backend scales it to the window.</summary>
     public Vector2 ScreenSize { get; set; } = new(720, 1280);
 
+    /// <summary>
+    /// Logical pixels of window beside the logical screen on each side (0 when the window is not
+    /// wider than it); canvases that span the sides (<see cref="Canvas.spansSides"/>) draw there.
+    /// </summary>
+    public float SideWidth { get; set; }
+
     int _stepsPerFrame = 1;
 
     /// <summary>

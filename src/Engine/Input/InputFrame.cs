@@ -45,6 +45,15 @@ public sealed class ScriptedInput : IInputSource
     public void Release(Key k) => _held.Remove(k);
     public void Type(string text) { foreach (var r in text.EnumerateRunes()) _typed.Add(r.Value); }
 
+    bool _focusLost, _focusGained;
+
+    /// <summary>The window loses (false) or gets back (true) the focus before the next step, as a window host reports it.</summary>
+    public void SetFocus(bool focused)
+    {
+        _focusLost = !focused;
+        _focusGained = focused;
+    }
+
     public void Poll(InputFrame frame)
     {
         Array.Clear(frame.KeysHeld);
@@ -56,5 +65,8 @@ public sealed class ScriptedInput : IInputSource
         Wheel = 0;
         frame.TypedChars.AddRange(_typed);
         _typed.Clear();
+        frame.FocusLost = _focusLost;
+        frame.FocusGained = _focusGained;
+        _focusLost = _focusGained = false;
     }
 }

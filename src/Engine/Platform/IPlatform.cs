@@ -66,7 +66,9 @@ public sealed class HeadlessPlatform : IPlatform
     public string Name => "desktop";
     public bool QuitRequested { get; private set; }
     public bool IsNetworkReachable { get; set; } = true;
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    /// <summary>What <see cref="OpenUrl"/> answers, as a machine without a browser opener would when false.</summary>
+    public bool OpensUrls { get; set; } = true;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return OpensUrls; }
     public void Quit() => QuitRequested = true;
     /// <summary>The texts copied, oldest first.</summary>
     public readonly List<string> Clipboard = new();

@@ -52,6 +52,11 @@ public struct DrawCommand
     public int Font;
     public bool Clipped;
     public RectF Clip;
+    /// <summary>
+    /// May be drawn beside the logical screen, in the window's room at the sides (a canvas that
+    /// spans them); everything else is clipped to the logical screen.
+    /// </summary>
+    public bool Wide;
     /// <summary>The object that emitted it, for tests that ask what was drawn.</summary>
     public GameObject? Owner;
 }

@@ -18,6 +18,13 @@ public sealed class Canvas : Renderer
 
     public override bool ScreenSpace => true;
 
+    /// <summary>
+    /// A root canvas that spans the window's room beside the logical screen as well
+    /// (<see cref="App.SideWidth"/>): its rectangle starts that far left of the screen and is as
+    /// much wider on each side, and what it draws is not clipped to the screen.
+    /// </summary>
+    public bool spansSides;
+
     public RectTransform RectTransform
     {
         get
@@ -68,12 +75,14 @@ public sealed class Canvas : Renderer
             var scale = new Vector3(s, s, 1);
             if (t.LocalScale != scale) t.LocalScale = scale;
             if (t.LocalRotation != 0) t.LocalRotation = 0;
-            var size = App.ScreenSize / s;
+            var side = spansSides ? App.SideWidth : 0;
+            var size = (App.ScreenSize + new Vector2(2 * side, 0)) / s;
+            var at = new Vector2(-side / s, 0);
             if (rt.AnchorMin != Vector2.Zero) rt.AnchorMin = Vector2.Zero;
             if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;
             if (rt.Pivot != Vector2.Zero) rt.Pivot = Vector2.Zero;
             if (rt.SizeDelta != size) rt.SizeDelta = size;
-            if (rt.AnchoredPosition != Vector2.Zero) rt.AnchoredPosition = Vector2.Zero;
+            if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
         }
         var top = RectOf(GameObject);
         SyncTree(Transform, top != null ? top.ParentRectOrEmpty() : default);
@@ -129,7 +138,10 @@ public sealed class Canvas : Renderer
         _ctx.BeginFrame(list);
         Inherited(out var alpha, out var clipped, out var clip);
         if (alpha <= 0) return;
+        var start = list.Count;
         EmitNode(Transform, alpha, clipped, clip, true, list.ScreenSize.Y);
+        if (RootCanvas.spansSides)
+            for (int i = start; i < list.Count; i++) list[i].Wide = true;
     }
 
     /// <summary>Opacity and mask that reach a nested canvas from above it.</summary>

@@ -39,12 +39,22 @@ public sealed class FocusNavigator : Behaviour
         if (back || forward) Move(scope, forward ? 1 : -1);
     }
 
+    /// <summary>A navigator that stands down (a popup on another canvas took the keys) takes its frame with it.</summary>
+    protected internal override void OnDisable()
+    {
+        if (ring != null && ring.IsAlive && ring.GameObject.ActiveSelf) ring.GameObject.SetActive(false);
+    }
+
     protected internal override void LateUpdate()
     {
         if (ring == null) return;
         var sel = App.EventSystem.Selected;
         var target = sel?.GetComponent<RectTransform>();
-        var show = target != null && sel!.GetComponent<Selectable>() is { Interactable: true };
+        // Only this navigator's own front group is framed: a button of another popup (one above, or
+        // one of this popup's hidden) is not, so no frame of a popup underneath shows over another.
+        var scope = FrontScope();
+        var show = target != null && sel!.ActiveInHierarchy && sel.GetComponent<Selectable>() is { Interactable: true }
+                   && scope != null && IsInside(sel.Transform, scope.Transform);
         if (ring.GameObject.ActiveSelf != show) ring.GameObject.SetActive(show);
         if (!show) return;
         // The ring lives under the canvas root: place it over the target's screen rectangle.

@@ -59,6 +59,10 @@ public sealed class Image : Graphic
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
                 EmitSliced(ctx, rect, sprite, color);
                 break;
+            case ImageType.Filled when sprite != null && sprite.Border != Vector4.Zero && FillMethod != FillMethod.Radial360:
+                // A bar with rounded ends: the filled part is a shorter bar, its ends kept, not a cut one.
+                EmitSlicedFill(ctx, rect, sprite, color);
+                break;
             case ImageType.Filled:
                 EmitFilled(ctx, rect, tex, src, color, solid);
                 break;
@@ -101,6 +105,17 @@ public sealed class Image : Graphic
             if (source.Width <= 0 || source.Height <= 0) continue;
             ctx.Quad(local, sprite.Texture, source, color);
         }
+    }
+
+    void EmitSlicedFill(UiDrawContext ctx, RectF r, Sprite sprite, Color color)
+    {
+        var f = _fillAmount;
+        if (f <= 0) return;
+        f = MathF.Min(f, 1);
+        RectF part = FillMethod == FillMethod.Horizontal
+            ? FillOrigin == 1 ? new RectF(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height) : new RectF(r.X, r.Y, r.Width * f, r.Height)
+            : FillOrigin == 1 ? new RectF(r.X, r.YMax - r.Height * f, r.Width, r.Height * f) : new RectF(r.X, r.Y, r.Width, r.Height * f);
+        EmitSliced(ctx, part, sprite, color);
     }
 
     void EmitFilled(UiDrawContext ctx, RectF r, int tex, RectF s, Color color, bool solid)

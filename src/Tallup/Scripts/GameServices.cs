@@ -39,6 +39,7 @@ public static class GameServices
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         // Before the data manager, whose first save may already fail.
         SystemNotice.Create(app);
+        SidePanelsBuilder.Build(app);
         root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
         root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
         {

@@ -66,6 +66,36 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void The_ring_frames_only_a_shown_button_of_its_own_front_group()
+    {
+        // Another popup's navigator has the focus on one of its buttons: this ring stays hidden.
+        var other = _f.Node("OtherPopup", new Vector2(360, 640), new Vector2(400, 400));
+        var theirs = AddButton(other, "Theirs", new Vector2(100, 100));
+        _f.App.EventSystem.SetSelected(theirs.GameObject);
+        _f.Frame();
+        Assert.False(_ring.GameObject.ActiveSelf);
+
+        // One of its own buttons, but hidden (the other of two alternative buttons).
+        Key1(Key.Tab);
+        Assert.Equal("A", Focused);
+        Assert.True(_ring.GameObject.ActiveSelf);
+        _f.App.EventSystem.Selected!.SetActive(false);
+        _f.Frame();
+        Assert.False(_ring.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_navigator_that_stands_down_takes_its_frame_with_it()
+    {
+        Key1(Key.Tab);
+        Assert.True(_ring.GameObject.ActiveSelf);
+        // Another popup takes the keys: this one is switched off where it stands.
+        _nav.Enabled = false;
+        _f.Frame();
+        Assert.False(_ring.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_open_sheet_keeps_the_keys_and_closing_it_gives_them_back()
     {
         Key1(Key.Tab);

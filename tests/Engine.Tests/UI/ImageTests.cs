@@ -48,6 +48,28 @@ public class ImageTests
     }
 
     [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.5f)]
+    public void A_bar_with_rounded_ends_fills_as_a_shorter_bar_with_both_ends_whole(float amount)
+    {
+        var f = new UiFixture();
+        var img = f.Box("img", new Vector2(300, 600), new Vector2(200, 40));
+        img.Sprite = new Sprite("bar", 3, new RectF(0, 0, 60, 20), new Vector2(0.5f), 100, new Vector4(10, 0, 10, 0));
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = amount;
+        f.Frame();
+        var drawn = Drawn(f, "img");
+        // The left and right caps are drawn from the sprite's own caps, at the left edge and at the fill's end.
+        var left = drawn.MinBy(c => DestRect(c).X)!;
+        var right = drawn.MaxBy(c => DestRect(c).XMax)!;
+        Assert.Equal(0, left.Source.X, 3);
+        Assert.Equal(60, right.Source.XMax, 3);
+        Assert.Equal(200, DestRect(left).X, 2);
+        Assert.Equal(200 + 200 * amount, DestRect(right).XMax, 2);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(-1f, 0)]
     [InlineData(float.NaN, 0)]

@@ -6,10 +6,10 @@ namespace Tallup.ArtGen.Painters;
 /// <summary>
 /// Leaderboard pictures: one flag per ISO 3166 two-letter code (`flags/xx`) and the global flag
 /// (`flags/global`) for players without a country, the three medals and the two row backgrounds.
-/// A flag is a simple banded, crossed or charged field chosen and coloured from its code, so every
-/// code has its own steady picture in the woodblock look (ink edge, flat pigments, a paper sheen).
+/// The countries' flags are the ones `tools/FlagGen` renders from a maintained set of flag SVGs
+/// into the sprite folder; they are read from there (before this tool clears it) and kept as they are.
 /// </summary>
-public sealed class FlagPainter(SKTypeface face) : IPainter
+public sealed class FlagPainter(SKTypeface face, string spritesDir) : IPainter
 {
     public const int W = 96, H = 64;
 
@@ -30,7 +30,14 @@ public sealed class FlagPainter(SKTypeface face) : IPainter
 
     public void Paint(SpriteSet set)
     {
-        foreach (var code in Codes) set.Add("flags/" + code.ToLowerInvariant(), W, H, c => Flag(c, code), trim: false);
+        foreach (var code in Codes)
+        {
+            var file = Path.Combine(spritesDir, "flags", code.ToLowerInvariant() + ".png");
+            if (!File.Exists(file)) throw new FileNotFoundException($"the flag {file} is missing: run tools/FlagGen/make.sh first", file);
+            using var flag = SKBitmap.Decode(File.ReadAllBytes(file));
+            if (flag == null || flag.Width != W || flag.Height != H) throw new InvalidDataException($"the flag {file} is not a {W}x{H} PNG: run tools/FlagGen/make.sh");
+            set.Add("flags/" + code.ToLowerInvariant(), W, H, c => c.DrawBitmap(flag, 0, 0), trim: false);
+        }
         set.Add("flags/global", W, H, Global, trim: false);
         Medal(set, 1, Palette.Ochre, new SKColor(0xF6, 0xD5, 0x6A));
         Medal(set, 2, Palette.SteelLight, Palette.White);
@@ -48,91 +55,6 @@ public sealed class FlagPainter(SKTypeface face) : IPainter
             using var s = Stroke(Palette.Vermilion, 3);
             c.DrawPath(inner, s);
         }, border: [36, 36, 36, 36]);
-    }
-
-    static uint Hash(string code)
-    {
-        uint h = 2166136261;
-        foreach (var ch in code) { h ^= ch; h *= 16777619; }
-        h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
-        return h;
-    }
-
-    /// <summary>Picks n pigments from the hash, no two alike.</summary>
-    static SKColor[] Colours(uint h, int n)
-    {
-        var picked = new List<SKColor>(n);
-        var i = (int)(h % (uint)Pigments.Length);
-        var step = 1 + (int)((h >> 8) % (uint)(Pigments.Length - 1));
-        while (picked.Count < n)
-        {
-            var c = Pigments[i];
-            if (!picked.Contains(c)) picked.Add(c);
-            i = (i + step) % Pigments.Length;
-            if (picked.Count < n && i == (int)(h % (uint)Pigments.Length)) i = (i + 1) % Pigments.Length;
-        }
-        return picked.ToArray();
-    }
-
-    static void Flag(SKCanvas c, string code)
-    {
-        var h = Hash(code);
-        var col = Colours(h >> 4, 3);
-        using var outline = RoundRect(3, 3, W - 6, H - 6, 7);
-        c.Clipped(outline, () =>
-        {
-            float x0 = 3, y0 = 3, w = W - 6, hh = H - 6;
-            switch (h % 9)
-            {
-                case 0: // three bands across
-                    for (int i = 0; i < 3; i++) Rect(c, col[i], x0, y0 + hh * i / 3, w, hh / 3 + 1);
-                    break;
-                case 1: // three bands upright
-                    for (int i = 0; i < 3; i++) Rect(c, col[i], x0 + w * i / 3, y0, w / 3 + 1, hh);
-                    break;
-                case 2: // two bands with a star
-                    Rect(c, col[0], x0, y0, w, hh / 2 + 1);
-                    Rect(c, col[1], x0, y0 + hh / 2, w, hh / 2);
-                    StarAt(c, col[2], x0 + w * 0.25f, y0 + hh * 0.3f, 10);
-                    break;
-                case 3: // a cross set towards the hoist
-                    Rect(c, col[0], x0, y0, w, hh);
-                    Rect(c, col[1], x0 + w * 0.3f, y0, 14, hh);
-                    Rect(c, col[1], x0, y0 + hh / 2 - 7, w, 14);
-                    Rect(c, col[2], x0 + w * 0.3f + 4, y0, 6, hh);
-                    Rect(c, col[2], x0, y0 + hh / 2 - 3, w, 6);
-                    break;
-                case 4: // a disc on a plain field
-                    Rect(c, col[0], x0, y0, w, hh);
-                    c.Dot(col[1], x0 + w * 0.45f, y0 + hh / 2, 15);
-                    break;
-                case 5: // split on the diagonal
-                    Rect(c, col[0], x0, y0, w, hh);
-                    using (var tri = Poly(P(x0 + w, y0), P(x0 + w, y0 + hh), P(x0, y0 + hh))) c.FillPath(tri, col[1]);
-                    c.Line(col[2], 8, P(x0 - 2, y0 + hh + 2), P(x0 + w + 2, y0 - 2));
-                    break;
-                case 6: // a canton with a star over stripes
-                    for (int i = 0; i < 5; i++) Rect(c, i % 2 == 0 ? col[0] : col[1], x0, y0 + hh * i / 5, w, hh / 5 + 1);
-                    Rect(c, col[2], x0, y0, w * 0.42f, hh * 0.6f);
-                    StarAt(c, col[1], x0 + w * 0.21f, y0 + hh * 0.3f, 9);
-                    break;
-                case 7: // a hoist band with two bands across
-                    Rect(c, col[0], x0, y0, w, hh / 2 + 1);
-                    Rect(c, col[1], x0, y0 + hh / 2, w, hh / 2);
-                    using (var tri = Poly(P(x0, y0), P(x0 + w * 0.4f, y0 + hh / 2), P(x0, y0 + hh))) c.FillPath(tri, col[2]);
-                    break;
-                default: // a bordered field with a central star
-                    Rect(c, col[1], x0, y0, w, hh);
-                    Rect(c, col[0], x0 + 9, y0 + 9, w - 18, hh - 18);
-                    StarAt(c, col[2] == col[0] ? col[1] : col[2], x0 + w / 2, y0 + hh / 2, 12);
-                    break;
-            }
-            // The paper sheen of a printed flag.
-            using var sheen = Poly(P(x0, y0), P(x0 + w * 0.55f, y0), P(x0 + w * 0.35f, y0 + hh * 0.35f), P(x0, y0 + hh * 0.35f));
-            c.FillPath(sheen, Palette.White.WithAlpha(0.12f));
-        });
-        using var edge = Stroke(Palette.Ink, Thin);
-        c.DrawPath(outline, edge);
     }
 
     static void Global(SKCanvas c)

@@ -6,7 +6,7 @@ namespace Oru.AdsUtils;
 /// <summary>
 /// A developer panel of five buttons that drive the ads manager by hand: load and show an
 /// interstitial, show a rewarded video, report the no-ads state on and off. It opens and closes
-/// with <see cref="toggleKey"/>.
+/// with <see cref="toggleKey"/> when the developers' tools are on (<see cref="DevTools"/>).
 /// </summary>
 public sealed class AdsManagerDebug : Behaviour
 {
@@ -30,6 +30,7 @@ public sealed class AdsManagerDebug : Behaviour
 
     protected override void Update()
     {
-        if (panel != null && App.Input.GetKeyDown(toggleKey)) panel.SetActive(!panel.ActiveSelf);
+        // A developers' tool: the released game has no key for it.
+        if (panel != null && DevTools.Enabled && App.Input.GetKeyDown(toggleKey)) panel.SetActive(!panel.ActiveSelf);
     }
 }

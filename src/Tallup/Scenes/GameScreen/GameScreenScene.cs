@@ -78,6 +78,7 @@ public static class GameScreenScene
             m.useDontDestroyOnload = false;
         });
         if (ghost != null) ghost.player = manager;
+        InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar);
         return manager;
     }
 

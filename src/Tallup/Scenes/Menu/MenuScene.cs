@@ -129,7 +129,8 @@ public static class MenuScene
         var mountains = K.Picture(app, top, "Mountains", "world/mountains", K.Bottom, new Vector2(0, 300), new Vector2(1440, 440));
         mountains.PreserveAspect = false;
         var cloudA = K.Picture(app, top, "CloudA", "world/cloud_0", K.Top, new Vector2(-210, -330), new Vector2(300, 100), Color.White.WithAlpha(0.9f));
-        var cloudB = K.Picture(app, top, "CloudB", "world/cloud_2", K.Top, new Vector2(230, -430), new Vector2(260, 80), Color.White.WithAlpha(0.85f));
+        // Left of the rope, clear of the best-run button on the right.
+        var cloudB = K.Picture(app, top, "CloudB", "world/cloud_2", K.Top, new Vector2(-200, -520), new Vector2(260, 80), Color.White.WithAlpha(0.85f));
         Drift(cloudA.RectTransform, 18f, 7f);
         Drift(cloudB.RectTransform, -14f, 9f);
         // The two walls of the shaft rise from the menu's foot.
@@ -164,7 +165,8 @@ public static class MenuScene
         var bar = K.Node(top, "StatusBar", K.Top, new Vector2(0, -66), new Vector2(700, 110));
         var levelBadge = K.Picture(app, bar, "LevelBadge", "ui/round_jade", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(96, 96));
         var levelNumber = K.Digits(app, levelBadge.RectTransform, "LevelNumber", false, 44, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, 0), separator: false);
-        K.Label(bar, "LevelWord", MenuTexts.LevelShort, 22, Ink, new Vector2(0, 0.5f), new Vector2(60, -60), new Vector2(90, 28));
+        // Over the experience bar, clear of the badge, so the word and its accents show whole.
+        K.Label(bar, "LevelWord", MenuTexts.LevelShort, 24, Ink, new Vector2(0, 0.5f), new Vector2(200, 34), new Vector2(170, 30));
         var back = K.Sliced(app, bar, "ExpBack", "ui/progress_back", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(170, 34));
         back.RaycastTarget = false;
         var fill = K.Sliced(app, back.RectTransform, "ExpFill", "ui/progress_fill", K.Center, Vector2.Zero, new Vector2(162, 26));

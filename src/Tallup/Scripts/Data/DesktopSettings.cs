@@ -15,6 +15,8 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
     public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
     public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
     public const string MASTER_VOLUME_KEY = "MASTER_VOLUME_KEY";
+    /// <summary>1: a run goes on while the window is in the background; otherwise (the default) losing the focus pauses it.</summary>
+    public const string PLAY_UNFOCUSED_KEY = "PLAY_UNFOCUSED_KEY";
     public const int VolumeStep = 10;
     public const int MinWindowSide = 90, MaxWindowSide = 16384, MaxWindowOffset = 65536;
 
@@ -45,6 +47,17 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
     }
 
     public static void ToggleFullscreen() => SetFullscreen(!isFullscreen);
+
+    /// <summary>Whether a run goes on while the window has lost the focus.</summary>
+    public static bool playsUnfocused => HasInstance && Instance!.App.Settings.GetInt(PLAY_UNFOCUSED_KEY, 0) == 1;
+
+    public static void SetPlaysUnfocused(bool on)
+    {
+        if (!HasInstance) return;
+        var settings = Instance!.App.Settings;
+        settings.SetInt(PLAY_UNFOCUSED_KEY, on ? 1 : 0);
+        settings.Save();
+    }
 
     /// <summary>Sets the master volume (percent, kept in 0-100) at once and keeps it.</summary>
     public static void SetMasterVolume(int percent)

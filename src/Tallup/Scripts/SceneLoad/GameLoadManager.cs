@@ -15,6 +15,14 @@ public sealed class GameLoadManager : Singleton<GameLoadManager>
 
     public bool onChangingScene => sceneLoadManager?.onChangingScene ?? false;
 
+    /// <summary>The application's pause (on the desktop: the window lost the focus or was minimised) and its return, for analytics.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsTheInstance) return;
+        if (paused) AnalyticsUtils.LogPause();
+        else AnalyticsUtils.LogOpen();
+    }
+
     /// <summary>Starts a change of scene unless one is running; a refused change is logged.</summary>
     public static void ChangeScene(string sceneName, bool gcCollect, float durationFadeIn, float durationFadeOut, string? data)
     {

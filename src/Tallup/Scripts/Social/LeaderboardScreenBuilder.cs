@@ -106,6 +106,12 @@ public static class LeaderboardScreenBuilder
             s.normalCellHeight = RowHeight;
             s.rankStarListScrollCell = 3;
         });
+        // In place of the list while the player is not signed in: what the sign-in is doing, and a retry.
+        var signIn = K.Node(p, "SignIn", K.Top, new Vector2(0, -480), new Vector2(ViewWidth, 300));
+        var signInText = K.Label(signIn, "Status", text.signingIn, 34, Ink, K.Top, new Vector2(0, -40), new Vector2(ViewWidth - 60, 60));
+        signInText.Wrap = true;
+        var retry = K.FaceButton(app, signIn, "RetryButton", "ui/button_jade", text.retry, K.Top, new Vector2(0, -150), new Vector2(260, 96), null, click, 36);
+        signIn.GameObject.SetActive(false);
         var holder = app.CreateObject("LeaderboardScreen", app.Scenes.Persistent);
         var ui = holder.AddComponent<PlayfabLeaderboardUI>(u =>
         {
@@ -114,6 +120,12 @@ public static class LeaderboardScreenBuilder
             u.playerCell = mineCell;
             u.closeButton = close;
             u.editNameButton = editName;
+            u.signInRoot = signIn.GameObject;
+            u.listRoot = view.GameObject;
+            u.signInText = signInText;
+            u.retryButton = retry;
+            u.signingInText = text.signingIn;
+            u.signInFailedText = text.signInFailed;
             u.screenRoot = canvas.GameObject;
             u.typeNameUITemplate = nameDialog;
             u.youMark = text.youMark;

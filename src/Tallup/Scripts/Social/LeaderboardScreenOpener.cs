@@ -16,13 +16,19 @@ public sealed class LeaderboardScreenOpener : ILeaderboardScreen
 
     public PlayfabLeaderboardUI? Screen => _screen;
 
-    public void ShowLeaderboard(Action? onClose)
+    public void ShowLeaderboard(Action? onClose) => Current().ShowLeaderboard(onClose);
+
+    public void ShowSigningIn(Action? onClose) => Current().ShowSigningIn(onClose);
+
+    /// <summary>The screen, built on first use and again in another language.</summary>
+    PlayfabLeaderboardUI Current()
     {
         var language = LocalizeManager.GetLanguage();
         if (_screen == null || _screen.IsDestroyed || language != _builtFor)
         {
             if (_screen != null && !_screen.IsDestroyed)
             {
+                _screen.Retire();
                 _app.Destroy(_screen.screenRoot!);
                 _app.Destroy(_screen.GameObject);
             }
@@ -31,6 +37,6 @@ public sealed class LeaderboardScreenOpener : ILeaderboardScreen
             _builtFor = language;
             _screen = LeaderboardScreenBuilder.Build(_app, () => _dialog ??= TypeNameUIBuilder.Build(_app));
         }
-        _screen.ShowLeaderboard(onClose);
+        return _screen;
     }
 }

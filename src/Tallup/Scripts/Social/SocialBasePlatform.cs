@@ -21,7 +21,8 @@ public class SocialBasePlatform
     public virtual (bool SignedIn, string UserName) LocalUser => (false, "");
     public virtual void ShowLeaderboardUI() { }
     public virtual void PostScore(int score) { }
-    public virtual void RateApp() { }
+    /// <summary>Opens the game's rating page; false when that failed or the platform has none.</summary>
+    public virtual bool RateApp() => false;
     public virtual string AppUrl() => "";
 
     protected void FirstAuthFinish(bool successful)

@@ -41,9 +41,11 @@ public sealed class SocialDesktop : SocialBasePlatform
         Log.Info("Social: no platform game service on the desktop; score " + score + " not reported to one");
     }
 
-    public override void RateApp()
+    public override bool RateApp()
     {
-        if (!_platform.OpenUrl(_storeUrl())) Log.Error("Social: the game's page could not be opened");
+        if (_platform.OpenUrl(_storeUrl())) return true;
+        Log.Error("Social: the game's page could not be opened");
+        return false;
     }
 
     public override string AppUrl() => _storeUrl();

@@ -9,15 +9,13 @@ using Oru.Playfab;
 /// </summary>
 public sealed class SocialManager : Singleton<SocialManager>
 {
-    public const string DefaultStoreUrl = "https://tallup.example/store";
-    public const string DefaultSocialPageUrl = "https://tallup.example/community";
-
     /// <summary>Set by the creator; the desktop's by default.</summary>
     public SocialBasePlatform? socialPlatform;
-    /// <summary>The game's store page, opened to rate it.</summary>
-    public string storeUrl = DefaultStoreUrl;
-    /// <summary>The game's page on a social network.</summary>
-    public string socialPageUrl = DefaultSocialPageUrl;
+    /// <summary>The game's store page, opened to rate it; empty when none is configured (<see cref="GameLinks"/>).</summary>
+    public string storeUrl = "";
+    /// <summary>The game's page on a social network; empty when none is configured.</summary>
+    public string socialPageUrl = "";
+    bool _linksRead;
 
     /// <summary>Authentication is attempted once per application run.</summary>
     public static bool authenticated
@@ -33,6 +31,13 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     protected override void OnSingletonAwake()
     {
+        if (!_linksRead && storeUrl.Length == 0 && socialPageUrl.Length == 0)
+        {
+            var links = GameLinks.Load(GameLinks.PathIn(App.Assets.Root));
+            storeUrl = links.Store;
+            socialPageUrl = links.Community;
+        }
+        _linksRead = true;
         socialPlatform ??= new SocialDesktop(App.Platform, () => storeUrl);
     }
 
@@ -72,16 +77,21 @@ public sealed class SocialManager : Singleton<SocialManager>
         set { if (App.Current is { } app) app.Shared<State>().open = value; }
     }
 
-    public static void RateApp()
+    /// <summary>Opens the store page; false (logged) when none is configured or it could not be opened.</summary>
+    public static bool RateApp()
     {
         AnalyticsUtils.LogEvent(AnalyticsUtils.Event.Rate);
-        if (HasInstance) Instance!.socialPlatform?.RateApp();
+        return HasInstance && Instance!.storeUrl.Length > 0 && Instance.socialPlatform != null && Instance.socialPlatform.RateApp();
     }
 
-    public static void LikeUs()
+    /// <summary>Opens the community page; false (logged) when none is configured or it could not be opened.</summary>
+    public static bool LikeUs()
     {
         AnalyticsUtils.LogEvent(AnalyticsUtils.Event.LikeUs);
-        if (HasInstance && !Instance!.App.Platform.OpenUrl(Instance.socialPageUrl)) Log.Error("Social: the social page could not be opened");
+        if (!HasInstance || Instance!.socialPageUrl.Length == 0) return false;
+        if (Instance.App.Platform.OpenUrl(Instance.socialPageUrl)) return true;
+        Log.Error("Social: the social page could not be opened");
+        return false;
     }
 
     /// <summary>Shares the player's best: its picture card saved in the pictures folder, its line on the clipboard.</summary>

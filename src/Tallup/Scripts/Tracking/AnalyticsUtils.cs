@@ -62,11 +62,16 @@ public static class AnalyticsUtils
 
     public static void LogPause()
     {
+        Log.Info("Analytics: pause");
         if (opened) pausedTime = DateTimeUtils.LocalNow();
     }
 
     /// <summary>The minutes since the last pause are worked out and dropped: nothing is sent.</summary>
-    public static void LogOpen() => _ = (DateTimeUtils.LocalNow() - pausedTime).TotalMinutes;
+    public static void LogOpen()
+    {
+        Log.Info("Analytics: open");
+        _ = (DateTimeUtils.LocalNow() - pausedTime).TotalMinutes;
+    }
 
     public static string EventName(Event e) => e.ToString();
 

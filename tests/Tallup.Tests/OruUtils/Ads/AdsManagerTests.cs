@@ -280,11 +280,19 @@ public class AdsManagerTests : AdsTestBase
     }
 
     [Fact]
-    public void The_debug_panel_opens_with_its_key_and_its_buttons_drive_the_manager()
+    public void The_debug_panel_opens_with_its_key_only_with_the_developers_tools_and_its_buttons_drive_the_manager()
     {
         Start();
         var debug = Ads.GetComponentInChildren<AdsManagerDebug>()!;
         Assert.False(debug.panel!.ActiveSelf);
+        // A released game: the key does nothing.
+        Host.Input.Hold(Key.F3);
+        Host.Frame();
+        Host.Input.Release(Key.F3);
+        Host.Frame();
+        Assert.False(debug.panel.ActiveSelf);
+
+        DevTools.Enable(Host.App);
         Host.Input.Hold(Key.F3);
         Host.Frame();
         Host.Input.Release(Key.F3);

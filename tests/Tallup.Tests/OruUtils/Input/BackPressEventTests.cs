@@ -43,6 +43,22 @@ public class BackPressEventTests : GameTestBase
     }
 
     [Fact]
+    public void An_overlay_hears_first_even_when_a_popup_registered_after_it_and_the_popup_has_the_key_once_it_goes()
+    {
+        // The game-over popup takes the key a moment after the interstitial's veil came up.
+        BackPressEvent.AddSwallowBackPressListener(Lower);
+        BackPressEvent.AddSwallowBackPressListener(Any, overlay: true);
+        BackPressEvent.AddSwallowBackPressListener(Upper);
+        Press();
+        Assert.Equal(new[] { "any" }, _heard);
+
+        BackPressEvent.RemoveSwallowBackPressListener(Any);
+        _host.RunSeconds(0.5f);
+        Press();
+        Assert.Equal(new[] { "any", "upper" }, _heard);
+    }
+
+    [Fact]
     public void Without_swallow_listeners_only_the_broadcast_hears_and_a_double_add_needs_two_removes()
     {
         BackPressEvent.AddAnyBackPressListener(Any);

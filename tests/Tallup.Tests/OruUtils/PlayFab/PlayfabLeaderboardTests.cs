@@ -104,22 +104,24 @@ public sealed class PlayfabLeaderboardTests : GameTestBase
     List<int>? PlayerScoresOrNull() => PlayfabLeaderboard.HasInstance ? PlayerScores() : null;
 
     [Fact]
-    public void The_leaderboard_screen_opens_only_once_signed_in()
+    public void Before_the_sign_in_the_leaderboard_screen_opens_signing_in_and_as_usual_after_it()
     {
         _host = NewGame();
         var opened = 0;
-        Board.leaderboardUITemplate = () => new Screen(() => opened++);
+        var signingIn = 0;
+        Board.leaderboardUITemplate = () => new Screen(() => opened++, () => signingIn++);
         SocialManager.ShowLeaderboard();
-        Assert.Equal(0, opened);
+        Assert.Equal((0, 1), (opened, signingIn));
         Assert.True(RunUntil(() => PlayfabLogin.IsAvailable));
         SocialManager.ShowLeaderboard();
         SocialManager.ShowLeaderboard();
-        Assert.Equal(2, opened);
+        Assert.Equal((2, 1), (opened, signingIn));
     }
 
-    sealed class Screen(Action onShow) : ILeaderboardScreen
+    sealed class Screen(Action onShow, Action onSigningIn) : ILeaderboardScreen
     {
         public void ShowLeaderboard(Action? onClose) => onShow();
+        public void ShowSigningIn(Action? onClose) => onSigningIn();
     }
 
     [Fact]

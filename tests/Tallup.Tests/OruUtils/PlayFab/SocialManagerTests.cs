@@ -19,14 +19,25 @@ public sealed class SocialManagerTests : GameTestBase
     }
 
     [Fact]
-    public void Rating_and_the_social_page_open_in_the_browser_and_sharing_does_nothing()
+    public void Rating_and_the_social_page_open_in_the_browser_only_when_configured_and_say_when_they_failed()
     {
         var host = NewGame();
         var platform = (HeadlessPlatform)host.App.Platform;
-        SocialManager.RateApp();
-        SocialManager.LikeUs();
+        // The shipped links are not configured: nothing opens.
+        Assert.False(SocialManager.RateApp());
+        Assert.False(SocialManager.LikeUs());
+        Assert.Empty(platform.OpenedUrls);
+
+        SocialManager.Instance!.storeUrl = "https://store.test/tallup";
+        SocialManager.Instance.socialPageUrl = "https://community.test/tallup";
+        Assert.True(SocialManager.RateApp());
+        Assert.True(SocialManager.LikeUs());
         SocialManager.ShareGame();
-        Assert.Equal(new[] { SocialManager.DefaultStoreUrl, SocialManager.DefaultSocialPageUrl }, platform.OpenedUrls);
+        Assert.Equal(new[] { "https://store.test/tallup", "https://community.test/tallup" }, platform.OpenedUrls);
+        platform.OpensUrls = false;
+        LogGuard.Expect("could not be opened");
+        Assert.False(SocialManager.RateApp());
+        Assert.False(SocialManager.LikeUs());
         Assert.True(Logged("Analytics: event Rate"));
         Assert.True(Logged("Analytics: event LikeUs"));
     }

@@ -53,13 +53,13 @@ public class MenuMissionPopupTests : GameTestBase
         var story = Popup.mainMission!;
         var text = LocalizeManager.GetMainMissionLocalize(MainMissionType.M6_MONEY);
         Assert.Equal((text.title, text.info, text.bonus), (story.title!.Value, story.info!.Value, story.bonus!.Value));
-        Assert.Equal("3000/1500", story.progress!.Value);
+        Assert.Equal("3,000/1,500", story.progress!.Value);
         Assert.Equal(story.progressWidth, story.progressPercent!.SizeDelta.X, 2);
         Assert.True(story.icon!.Enabled);
 
         var daily = Popup.dailyRun!;
         var day = DataManager.GetDailyRunMissionData(2);
-        Assert.Equal($"150/{day.distance}", daily.progress!.Value);
+        Assert.Equal($"150/{day.distance:N0}", daily.progress!.Value);
         Assert.Equal($"{day.bonus} {LocalizeManager.dailyMissionLocalize.bonus}", daily.bonus!.Value);
         Assert.True(Visible(daily.progress));
         Assert.False(Popup.randomMission!.GameObject.ActiveSelf);

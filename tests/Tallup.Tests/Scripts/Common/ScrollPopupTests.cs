@@ -40,15 +40,24 @@ public class ScrollPopupTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(768, 1024, true)]
-    [InlineData(720, 1280, false)]
-    [InlineData(720, 1560, false)]
-    public void The_front_shade_shows_only_on_wide_screens(float w, float h, bool shown)
+    [InlineData(720, 1152, 300, true)]   // a landscape window: the column and the room beside it
+    [InlineData(720, 1280, 24, true)]    // a little wider than 9:16
+    [InlineData(720, 1280, 0, false)]
+    [InlineData(720, 1560, 0, false)]
+    public void The_front_shade_shows_only_on_wide_windows_and_follows_the_window(float w, float h, float side, bool shown)
     {
         var host = NewGame();
         host.App.ScreenSize = new System.Numerics.Vector2(w, h);
-        var fog = host.App.CreateObject("FrontFog").AddComponent<FrontFogUI>();
+        host.App.SideWidth = side;
+        var go = host.App.CreateObject("FrontFog");
+        var shade = go.AddComponent(new Engine.UI.Image());
+        go.AddComponent<FrontFogUI>();
         host.Frame();
-        Assert.Equal(shown, fog.GameObject.ActiveSelf);
+        Assert.Equal(shown, shade.Enabled);
+        // The window changes shape: the shade follows.
+        host.App.ScreenSize = new System.Numerics.Vector2(720, shown ? 1280 : 1152);
+        host.App.SideWidth = shown ? 0 : 300;
+        host.Frame();
+        Assert.Equal(!shown, shade.Enabled);
     }
 }

@@ -104,14 +104,16 @@ public class LocalizeManagerTests : GameTestBase
         GameScenes.RegisterAll(host.App);
         host.App.Scenes.LoadNow(scene);
         var file = language == 2 ? "localize_vi.json" : "localize_en.json";
-        var written = File.ReadAllText(Path.Combine(DataPaths.FindAssets(), "localize", file));
+        // The credits name the makers and what the game is made with from one place in the code.
+        var written = File.ReadAllText(Path.Combine(DataPaths.FindAssets(), "localize", file)).Replace("{team}", GameInfo.Team)
+            + string.Join("\n", GameInfo.Fonts.Concat(GameInfo.DataSets).Concat(GameInfo.Tools));
         var texts = new List<Text>();
         foreach (var root in RootsOf(host.App))
             root.GetComponentsInChildren(texts, includeInactive: true);
         var shown = texts.Select(t => t.Value.Trim()).Where(v => v.Any(char.IsLetter) && !string.Equals(v, GameInfo.Title, StringComparison.OrdinalIgnoreCase)).Distinct().ToList();
         Assert.NotEmpty(shown);
         // A long text broken over lines (the credits) shows in pieces, each a part of one text of the file.
-        Assert.All(shown, v => Assert.Contains(v, written));
+        Assert.All(shown, v => Assert.True(written.Contains(v), $"not in the file: {v}"));
     }
 
     static IEnumerable<GameObject> RootsOf(App app)

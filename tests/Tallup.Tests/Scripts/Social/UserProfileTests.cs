@@ -88,7 +88,7 @@ public sealed class UserProfileTests : OnlineScreenTestBase
     }
 
     [Fact]
-    public void The_country_picker_steps_through_no_country_and_every_code_and_keeps_a_choice_only_on_confirm()
+    public void The_country_picker_steps_through_no_country_and_every_country_by_name_and_keeps_a_choice_only_on_confirm()
     {
         SignedIn();
         var dialog = TypeNameUIBuilder.Build(Host.App);
@@ -96,11 +96,12 @@ public sealed class UserProfileTests : OnlineScreenTestBase
         dialog.OpenUI(true, "Picker");
         var picker = dialog.countryPicker!;
         Assert.Equal(CountryCode.Unknown, picker.chosen);
+        Assert.Equal(CountryCodes.All.Count + 1, picker.shown.Count);
         picker.Step(1);
-        Assert.Equal(CountryCode.AD, picker.chosen);
+        Assert.Equal(CountryCode.AF, picker.chosen);
         picker.Step(-2);
         Assert.Equal(CountryCode.ZW, picker.chosen);
-        picker.codeField!.Text = "vn";
+        picker.searchField!.Text = "vn";
         Assert.Equal(CountryCode.VN, picker.chosen);
         Assert.Same(CountryFlagManager.GetCountryFlag(CountryCode.VN), picker.flag!.Sprite);
         dialog.OnCancelPress();
@@ -108,7 +109,7 @@ public sealed class UserProfileTests : OnlineScreenTestBase
 
         dialog.OpenUI(true, "Picker");
         Assert.Equal(CountryCode.Unknown, picker.chosen);
-        picker.codeField.Text = "FR";
+        picker.searchField.Text = "FR";
         dialog.OnOkPress();
         Assert.Equal(CountryCode.FR, PlayerCountry.Stored);
         Assert.True(RunUntil(() => Profile.userInfo.Country == CountryCode.FR));

@@ -75,7 +75,7 @@ public sealed class AdsLoadingFog : Behaviour
         if (!_backHeld)
         {
             _backHeld = true;
-            BackPressEvent.AddSwallowBackPressListener(IgnoreBack);
+            BackPressEvent.AddSwallowBackPressListener(IgnoreBack, overlay: true);
         }
         SetupAdsMessageVisible(true);
         if (canvasGroup != null)

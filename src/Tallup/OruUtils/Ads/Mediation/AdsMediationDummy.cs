@@ -45,7 +45,7 @@ public sealed class AdsMediationDummy : AdsMediationBase
     {
         if (_backHeld) return;
         _backHeld = true;
-        BackPressEvent.AddSwallowBackPressListener(_onBack);
+        BackPressEvent.AddSwallowBackPressListener(_onBack, overlay: true);
     }
 
     void ReleaseBack()

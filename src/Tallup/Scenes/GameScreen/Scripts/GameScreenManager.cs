@@ -254,6 +254,16 @@ public sealed class GameScreenManager : BaseSceneController
         if (!isReplay) uiManager.ShowPauseGamePopup();
     }
 
+    /// <summary>
+    /// The application's pause (the window lost the focus or was minimised) pauses a run with the
+    /// pause popup open, unless the player chose to play on in the background; coming back leaves
+    /// the popup up, to be closed as usual.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !DesktopSettings.playsUnfocused && !isReplay && uiManager.pauseButtonInteractable) PauseGame();
+    }
+
     public void OnPausePopupClosed() => ResumeGame();
 
     /// <summary>Ends a pause: the state and time scale of the moment the pause was taken come back.</summary>

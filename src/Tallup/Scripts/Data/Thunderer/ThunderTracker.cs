@@ -270,7 +270,7 @@ public static class ThunderTracker
         var type = (MainMissionType)mission.type;
         if (!HasProgressBar(type)) return new MissionStateForm(stateDefault);
         var target = DataManager.GetMainMissionData(type)?.progressValue ?? 0;
-        return new MissionStateForm(string.Format(ProgressFormat, mission.progressValue, target), Ratio(mission.progressValue, target));
+        return new MissionStateForm(string.Format(ProgressFormat, NumberText.Grouped(mission.progressValue), NumberText.Grouped(target)), Ratio(mission.progressValue, target));
     }
 
     /// <summary>Today's distance over its target, or <paramref name="completedMsg"/> once the target is reached.</summary>
@@ -279,7 +279,7 @@ public static class ThunderTracker
         var daily = DataManager.todayRunData;
         var target = DataManager.GetDailyRunMissionData(daily.nDayInRow).distance;
         if (daily.distance >= target) return new MissionStateForm(completedMsg);
-        return new MissionStateForm(string.Format(ProgressFormat, daily.distance, target), Ratio(daily.distance, target));
+        return new MissionStateForm(string.Format(ProgressFormat, NumberText.Grouped(daily.distance), NumberText.Grouped(target)), Ratio(daily.distance, target));
     }
 
     static float Ratio(long progress, long target) => target <= 0 ? 1f : (float)((double)progress / target);

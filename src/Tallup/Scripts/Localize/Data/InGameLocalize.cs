@@ -26,4 +26,10 @@ public sealed class InGameLocalize
     public string shareBestText = "";
     public string shareSaved = "";
     public string shareFailed = "";
+    /// <summary>The replay's end card: play the same replay again.</summary>
+    public string replayAgain = "";
+    /// <summary>The side panels of a wide window: the hero's height, the chain of hits, the day's run.</summary>
+    public string sideHeight = "";
+    public string sideChain = "";
+    public string sideDaily = "";
 }

@@ -27,6 +27,10 @@ public sealed class LeaderboardLocalize
     public string country = "";
     public string noCountry = "";
     public string countryHint = "";
+    /// <summary>The placeholder of the country list's search field.</summary>
+    public string countrySearch = "";
+    /// <summary>Shown on the leaderboard when signing in failed, over the retry button.</summary>
+    public string signInFailed = "";
     public string score = "";
     public string board = "";
     /// <summary>The own row's score while an uploaded run is checked; what a refused run or a failed watch says.</summary>

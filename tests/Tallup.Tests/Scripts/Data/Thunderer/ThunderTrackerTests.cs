@@ -283,8 +283,8 @@ public class ThunderTrackerTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(MainMissionType.M4_DRAGON, 750, true, "750/1500", 0.5f)]
-    [InlineData(MainMissionType.M6_MONEY, 3000, true, "3000/1500", 2f)]
+    [InlineData(MainMissionType.M4_DRAGON, 750, true, "750/1,500", 0.5f)]
+    [InlineData(MainMissionType.M6_MONEY, 3000, true, "3,000/1,500", 2f)]
     [InlineData(MainMissionType.M1_HELLO, 0, false, "state", 0f)]
     [InlineData(MainMissionType.M9_TRAIN, 0, false, "state", 0f)]
     [InlineData(MainMissionType.M5_WAIT_BIR, 99, false, "state", 0f)]
@@ -303,7 +303,7 @@ public class ThunderTrackerTests : GameTestBase
         _host = NewGame();
         Daily(1, TodayValue, 300);
         var state = Thunderer.GetDailyMissionState("done");
-        Assert.Equal(($"300/{Target(1)}", 300f / Target(1)), (state.progressMsg, state.percent));
+        Assert.Equal(($"300/{Target(1):N0}", 300f / Target(1)), (state.progressMsg, state.percent));
         Daily(1, TodayValue, Target(1), MissionState.On_Completed);
         Assert.Equal((false, "done"), (Thunderer.GetDailyMissionState("done").havePercent, Thunderer.GetDailyMissionState("done").stateMsg));
     }

@@ -4,4 +4,7 @@ namespace Oru.Playfab;
 public interface ILeaderboardScreen
 {
     void ShowLeaderboard(Action? onClose);
+
+    /// <summary>Opens the screen before the player is signed in: it says so, and loads once the sign-in is done.</summary>
+    void ShowSigningIn(Action? onClose);
 }

@@ -217,16 +217,17 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 
     public void SetupStatisticVersion(LeaderboardType type, int version) => statisticVersion[type] = version;
 
+    /// <summary>Opens the leaderboard screen; before the player is signed in it opens saying so and loads once signed in.</summary>
     public void ShowDefaultLeaderboardUI(Action? pOnCloseLeaderboardListener)
     {
-        if (!PlayfabLogin.IsAvailable) return;
         if (leaderboardUI == null) leaderboardUI = leaderboardUITemplate?.Invoke();
         if (leaderboardUI == null)
         {
             Log.Info("PlayfabLeaderboard: there is no leaderboard screen to open");
             return;
         }
-        leaderboardUI.ShowLeaderboard(pOnCloseLeaderboardListener);
+        if (PlayfabLogin.IsAvailable) leaderboardUI.ShowLeaderboard(pOnCloseLeaderboardListener);
+        else leaderboardUI.ShowSigningIn(pOnCloseLeaderboardListener);
     }
 
     public static void PostPlay(int nMax) => PostStatistics(("n_game_play", 1), ("n_game_play_daily", 1), ("n_game_play_v2", nMax));

@@ -148,6 +148,16 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
         }
     }
 
+    /// <summary>Signs in again at once (a player asked to): a pending delayed retry is dropped; nothing while signed in or signing in.</summary>
+    public void RetryNow()
+    {
+        if (logInState is LogInState.S2_LoggedIn or LogInState.S1_LoggingIn) return;
+        if (!isCallLogin) { DoCallLogin(Math.Max(1, levelActiveIsShowed)); return; }
+        StopRoutine(_retry);
+        _retry = null;
+        QuickLogin();
+    }
+
     IEnumerator DelayToLogin(int seconds)
     {
         Log.Info("PlayfabLogin: delay to re Login " + seconds);

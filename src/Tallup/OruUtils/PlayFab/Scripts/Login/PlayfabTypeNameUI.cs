@@ -69,7 +69,7 @@ public sealed class PlayfabTypeNameUI : Behaviour
     protected override void Update()
     {
         if (focus == null || !IsShown) return;
-        var typing = (inputField?.IsFocused ?? false) || (countryPicker?.codeField?.IsFocused ?? false);
+        var typing = (inputField?.IsFocused ?? false) || (countryPicker?.searchField?.IsFocused ?? false);
         if (focus.Enabled == typing) focus.Enabled = !typing;
     }
 
@@ -85,7 +85,8 @@ public sealed class PlayfabTypeNameUI : Behaviour
         countryPicker?.ShowStored();
         _focusTakeover.Take(App, focus);
         inputField?.ActivateInputField();
-        _back!.Set(allowCancel);
+        // The back key is the dialog's while it is shown, also when it must be answered: it is the topmost thing.
+        _back!.Set(true);
     }
 
     public void OnOkPress()
@@ -125,9 +126,10 @@ public sealed class PlayfabTypeNameUI : Behaviour
         errorText.Value = errorPrefix + PlayerNameText.Clean(e.ErrorMessage);
     }
 
+    /// <summary>The back key closes the dialog, as cancel does; a dialog that must be answered comes again after the next sign-in.</summary>
     void OnBackPress()
     {
-        if (cancelButton != null && cancelButton.GameObject.ActiveSelf) OnCancelPress();
+        if (!_posting) OnCancelPress();
     }
 
     public void OnCancelPress() => Hide();

@@ -101,7 +101,7 @@ public static class GameScreenUIBuilder
         return hud.GameObject.AddComponent<InGameStatusUI>(s => { s.scoreNumber = score; s.coinNumber = coins; });
     }
 
-    static readonly (HeroForm form, string sprite)[] HitIcons =
+    internal static readonly (HeroForm form, string sprite)[] HitIcons =
     {
         (HeroForm.F1_FISH, "ui/hit_carp"),
         (HeroForm.F2_CHICKEN, "ui/hit_chicken"),

@@ -17,6 +17,10 @@ public sealed class InGameReplayBar : Behaviour
     public Text? endTitle;
     public Button? speedButton;
     public Button? exitButton;
+    /// <summary>The end card's buttons: the same replay from its start, and back to the menu.</summary>
+    public Button? againButton;
+    public Button? backButton;
+    public RunReplay? replay;
 
     readonly ListenerList _onExit = new();
     int _speedIndex;
@@ -28,6 +32,8 @@ public sealed class InGameReplayBar : Behaviour
     {
         speedButton?.OnClick.Add(OnSpeedClick);
         exitButton?.OnClick.Add(OnExitClick);
+        backButton?.OnClick.Add(OnExitClick);
+        againButton?.OnClick.Add(OnAgainClick);
         ShowSpeed();
     }
 
@@ -43,6 +49,14 @@ public sealed class InGameReplayBar : Behaviour
 
     public void OnExitClick() => _onExit.Invoke();
 
+    /// <summary>Plays the same replay again from its start, once it has ended.</summary>
+    public void OnAgainClick()
+    {
+        if (!ended || replay == null) return;
+        ReplayShelf.For(App).pending = replay;
+        GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
+    }
+
     /// <summary>The replay played to its end; <paramref name="matched"/> false when it did not end as recorded.</summary>
     public void ShowEnded(bool matched = true)
     {
@@ -54,7 +68,6 @@ public sealed class InGameReplayBar : Behaviour
             InGameUIKit.FitWidth(noteText, 470);
             noteText.GameObject.SetActive(!matched);
         }
-        if (endTitle != null) endTitle.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, matched ? 4 : 28);
         endPlate?.SetActive(true);
         speedButton?.GameObject.SetActive(false);
     }

@@ -66,11 +66,13 @@ public static class InGameUIKit
         return t;
     }
 
-    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language).</summary>
+    /// <summary>The smallest size any text is set at, reference pixels (a label never shrinks below it).</summary>
+    public const float MinTextSize = 20f;
+
+    /// <summary>Shrinks a one-line label until it fits its box (longer words of another language), never below <see cref="MinTextSize"/>.</summary>
     public static void FitWidth(Text t, float width)
     {
-        const float MinSize = 12f;
-        while (t.FontSize > MinSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinSize, t.FontSize - 2f);
+        while (t.FontSize > MinTextSize && t.PreferredWidth > width) t.FontSize = MathF.Max(MinTextSize, t.FontSize - 2f);
     }
 
     /// <summary>Digit images a score or best score keeps ready: "999,999".</summary>
@@ -87,7 +89,7 @@ public static class InGameUIKit
         var rt = Node(parent, name, anchor, pos, new Vector2(10, height));
         return rt.GameObject.AddComponent<Number>(n =>
         {
-            n._sprites = BaseNumber.DigitSprites(app.Assets, prefix, separator ? prefix + "comma" : null);
+            n._sprites = BaseNumber.DigitSprites(app.Assets, prefix, separator ? NumberText.SeparatorSprite(prefix) : null);
             n._useDot = separator;
             n._separateWidth = true;
             n.aligment = align;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Fits the game camera to the screen's shape: on a screen as wide as the design ratio or wider
-/// the designed half-height is kept; on a narrower one the designed half-width stays visible and
-/// the view grows taller. Fitted when it starts and again whenever the screen changes shape.
+/// Fits the game camera to the screen's shape: on a screen of the design ratio (or narrower by
+/// less than 0.05) the designed half-height is kept; otherwise the designed half-width stays
+/// visible, so the walls stay at the screen's edges: a narrower screen shows a taller view, a
+/// wider one (a wide window's shortened screen) a lower one. Fitted when it starts and again whenever the screen changes shape.
 /// </summary>
 public sealed class CameraSizeSetting : Behaviour
 {
@@ -32,6 +33,7 @@ public sealed class CameraSizeSetting : Behaviour
     {
         if (!(screen.X > 0 && screen.Y > 0)) return targetSize.Y;
         var a = screen.X / screen.Y;
-        return a - targetSize.X / targetSize.Y >= -0.05f ? targetSize.Y : targetSize.X / a;
+        var design = targetSize.X / targetSize.Y;
+        return a - design >= -0.05f && a <= design + 1e-4f ? targetSize.Y : targetSize.X / a;
     }
 }

@@ -4,12 +4,12 @@ public class CameraSizeSettingTests : GameScreenRun
 {
     [Theory]
     [InlineData(720, 1280, 6.4f)]    // the design ratio
-    [InlineData(720, 720, 6.4f)]     // wider keeps the half-height
-    [InlineData(1280, 720, 6.4f)]
+    [InlineData(720, 1152, 5.76f)]   // a wide window's shortened screen keeps the half-width
+    [InlineData(720, 720, 3.6f)]
     [InlineData(720, 1560, 7.8f)]    // 9:19.5 keeps the half-width of 3.6 m
     [InlineData(720, 1330, 6.4f)]    // narrower by less than 0.05 still counts as the design ratio
     [InlineData(720, 1440, 7.2f)]    // by more: the half-width is kept
-    public void The_half_height_is_kept_on_wide_screens_and_the_half_width_on_narrow_ones(float w, float h, float halfHeight)
+    public void The_half_height_is_kept_at_the_design_ratio_and_the_half_width_on_other_shapes(float w, float h, float halfHeight)
         => Assert.Equal(halfHeight, CameraSizeSetting.FitHalfHeight(new Vector2(w, h), new Vector2(3.6f, 6.4f)), 4);
 
     [Fact]

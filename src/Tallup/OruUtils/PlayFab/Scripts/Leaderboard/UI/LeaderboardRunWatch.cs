@@ -33,8 +33,21 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
 
     protected override void OnDestroy()
     {
-        if (IsTheInstance && RankedRunService.HasInstance) RankedRunService.Instance!.OnVerdict.Remove(OnVerdict);
+        if (IsTheInstance) LetGo();
         base.OnDestroy();
+    }
+
+    void LetGo()
+    {
+        if (RankedRunService.HasInstance) RankedRunService.Instance!.OnVerdict.Remove(OnVerdict);
+    }
+
+    /// <summary>Steps down with its screen when one is built in its place (another language).</summary>
+    public void Retire()
+    {
+        if (!IsTheInstance) return;
+        LetGo();
+        ResetInstance();
     }
 
     /// <summary>Plays the verified run behind <paramref name="entry"/>'s row of the board on show.</summary>

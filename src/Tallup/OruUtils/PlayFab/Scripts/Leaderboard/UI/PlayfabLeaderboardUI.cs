@@ -19,6 +19,13 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
     public PlayfabLeaderboardUICell? playerCell;
     public Button? closeButton;
     public Button? editNameButton;
+    /// <summary>The sign-in state shown in place of the list while the player is not signed in, with its retry button.</summary>
+    public GameObject? signInRoot;
+    public GameObject? listRoot;
+    public Text? signInText;
+    public Button? retryButton;
+    public string signingInText = "Signing in...";
+    public string signInFailedText = "Could not sign in.";
     /// <summary>What is shown and hidden; the screen's own object when none is set.</summary>
     public GameObject? screenRoot;
     public Func<PlayfabTypeNameUI?>? typeNameUITemplate;
@@ -85,17 +92,33 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         scroller?.AddReachBottomListener(LoadMoreData);
         closeButton?.OnClick.Add(OnCloseLeaderboardClick);
         editNameButton?.OnClick.Add(OnEditNameClick);
+        retryButton?.OnClick.Add(OnRetryClick);
     }
 
     protected override void OnDestroy()
     {
-        if (IsTheInstance)
-        {
-            PlayfabTypeNameUI.RemoveUpdatedNameListener(OnUpdatedName);
-            _back?.Set(false);
-            _focusTakeover.GiveBack(App);
-        }
+        if (IsTheInstance) LetGo();
         base.OnDestroy();
+    }
+
+    void LetGo()
+    {
+        PlayfabTypeNameUI.RemoveUpdatedNameListener(OnUpdatedName);
+        _back?.Set(false);
+        _focusTakeover.GiveBack(App);
+    }
+
+    /// <summary>
+    /// Steps down for a screen built in its place (another language): lets go of the back key, the
+    /// focus and the listeners and stops being the instance at once, so the new screen, made before
+    /// this one's destroy has run, is not taken for a second copy.
+    /// </summary>
+    public void Retire()
+    {
+        GetComponent<LeaderboardRunWatch>()?.Retire();
+        if (!IsTheInstance) return;
+        LetGo();
+        ResetInstance();
     }
 
     public void ShowLeaderboard(Action? pOnCloseLeaderboardListener)
@@ -115,8 +138,72 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         ChangeScrollerData();
         ChangePlayerData();
         _focusTakeover.Take(App, focus);
-        if (!AccountHasName()) OnEditNameClick();
+        // The screen's back key first, so the name dialog opened over it holds the key above it.
         _back!.Set(true);
+        if (!AccountHasName()) OnEditNameClick();
+    }
+
+    /// <summary>
+    /// Opens the screen before the player is signed in: "Signing in…" over an empty list until the
+    /// sign-in ends; then the boards load as usual, or "Could not sign in" shows with a retry button.
+    /// </summary>
+    public void ShowSigningIn(Action? pOnCloseLeaderboardListener)
+    {
+        Wire();
+        OnCloseLeaderboardListener = pOnCloseLeaderboardListener;
+        Root.SetActive(true);
+        dropDown?.Hide();
+        _focusTakeover.Take(App, focus);
+        _back!.Set(true);
+        _waitingSignIn = true;
+        if (PlayfabLogin.HasInstance && PlayfabLogin.Instance!.logInState is PlayfabLogin.LogInState.S0_Idle) PlayfabLogin.Instance.RetryNow();
+        ShowSignInState(SignInFailed());
+    }
+
+    static bool SignInFailed() => !PlayfabLogin.HasInstance || PlayfabLogin.Instance!.logInState == PlayfabLogin.LogInState.S3_LoggInError;
+
+    bool _waitingSignIn;
+    bool _failedShown;
+
+    /// <summary>Whether the screen waits for the sign-in now.</summary>
+    public bool isWaitingSignIn => _waitingSignIn;
+
+    void ShowSignInState(bool failed)
+    {
+        _failedShown = failed;
+        signInRoot?.SetActive(true);
+        listRoot?.SetActive(false);
+        if (signInText != null) signInText.Value = failed ? signInFailedText : signingInText;
+        retryButton?.GameObject.SetActive(failed);
+    }
+
+    protected override void Update()
+    {
+        StepSignIn();
+        StepRetry();
+    }
+
+    /// <summary>Opened before sign-in: the board loads once it is signed in, or says it could not.</summary>
+    void StepSignIn()
+    {
+        if (!_waitingSignIn || !IsShown) return;
+        if (PlayfabLogin.IsAvailable)
+        {
+            _waitingSignIn = false;
+            signInRoot?.SetActive(false);
+            listRoot?.SetActive(true);
+            ShowLeaderboard(OnCloseLeaderboardListener);
+            return;
+        }
+        var failed = SignInFailed();
+        if (failed != _failedShown) ShowSignInState(failed);
+    }
+
+    public void OnRetryClick()
+    {
+        if (!_waitingSignIn) return;
+        if (PlayfabLogin.HasInstance) PlayfabLogin.Instance!.RetryNow();
+        ShowSignInState(SignInFailed());
     }
 
     /// <summary>Reads the boards again from the top (after a verified run changed them).</summary>
@@ -246,7 +333,8 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         SystemNotice.Tell(() => string.IsNullOrEmpty(text) ? "No connection. Please try again later." : text);
     }
 
-    protected override void Update()
+    /// <summary>An empty board whose page failed asks again while it is shown.</summary>
+    void StepRetry()
     {
         if (_retryIn <= 0) return;
         _retryIn -= Time.UnscaledDeltaTime;
@@ -290,6 +378,9 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
 
     public void Hide()
     {
+        _waitingSignIn = false;
+        signInRoot?.SetActive(false);
+        listRoot?.SetActive(true);
         dropDown?.Hide();
         Root.SetActive(false);
         _back?.Set(false);

@@ -13,7 +13,6 @@ namespace Oru.Playfab;
 /// </summary>
 public sealed class PlayfabLeaderboardUICell : Behaviour
 {
-    static readonly NumberFormatInfo Grouped = CultureInfo.InvariantCulture.NumberFormat;
 
     public bool isMedal;
     public Text? nameText;
@@ -97,6 +96,6 @@ public sealed class PlayfabLeaderboardUICell : Behaviour
         PlayerNameText.ShowFitted(nameText, name, nameWidth > 0 ? nameWidth : nameText.RectTransform.Rect.Width);
     }
 
-    /// <summary>Thousands separated by commas, no decimals: 1234567 is "1,234,567".</summary>
-    public static string FormatScore(int score) => score.ToString("N0", Grouped);
+    /// <summary>Thousands grouped as the language writes them, no decimals: 1234567 is "1,234,567" in English, "1.234.567" in Vietnamese.</summary>
+    public static string FormatScore(int score) => NumberText.Grouped(score);
 }

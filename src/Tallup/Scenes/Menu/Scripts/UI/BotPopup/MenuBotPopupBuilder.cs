@@ -116,10 +116,10 @@ public static class MenuBotPopupBuilder
         button.OnClick.Add(click.Play);
         var icon = K.Picture(app, node, "Icon", sprite, K.Center, Vector2.Zero, new Vector2(size, size));
         var lockImg = K.Picture(app, node, "Lock", "ui/lock_icon", K.Center, new Vector2(size * 0.28f, -size * 0.28f), new Vector2(size * 0.5f, size * 0.5f));
-        var plate = K.Sliced(app, node, "LevelPlate", "ui/panel_plain", K.Bottom, new Vector2(0, -20), new Vector2(86, 38));
+        var plate = K.Sliced(app, node, "LevelPlate", "ui/panel_plain", K.Bottom, new Vector2(0, -20), new Vector2(104, 38));
         plate.RaycastTarget = false;
-        var word = K.Label(plate.RectTransform, "LevelWord", MenuTexts.LevelShort, 20, Ink, new Vector2(0, 0.5f), new Vector2(22, 1), new Vector2(36, 30));
-        var number = K.Digits(app, plate.RectTransform, "LevelNumber", true, 26, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(42, 0), separator: false);
+        var word = K.Label(plate.RectTransform, "LevelWord", MenuTexts.LevelShort, 20, Ink, new Vector2(0, 0.5f), new Vector2(30, 1), new Vector2(52, 30));
+        var number = K.Digits(app, plate.RectTransform, "LevelNumber", true, 26, BaseNumber.NumberAlignment.LEFT, new Vector2(0, 0.5f), new Vector2(60, 0), separator: false);
         return node.GameObject.AddComponent<T>(i =>
         {
             i.mButton = button;
@@ -140,7 +140,8 @@ public static class MenuBotPopupBuilder
         var rt = panel.RectTransform;
         var avatar = K.Picture(app, rt, "Avatar", "forms/carp_0", new Vector2(0, 1), new Vector2(100, -110), new Vector2(150, 150));
         var title = K.Label(rt, "Title", "", 40, Ink, K.TopLeft, new Vector2(420, -44), new Vector2(420, 50), align: TextAlign.Left);
-        var info = K.Label(rt, "Description", "", 24, Ink, K.TopLeft, new Vector2(420, -108), new Vector2(420, 70), bold: false, align: TextAlign.Left);
+        // Room for three lines: the description and, while locked, how to unlock it.
+        var info = K.Label(rt, "Description", "", 24, Ink, K.TopLeft, new Vector2(420, -119), new Vector2(420, 92), bold: false, align: TextAlign.Left);
         info.Wrap = true;
         info.VerticalAlignment = VerticalAlign.Top;
 

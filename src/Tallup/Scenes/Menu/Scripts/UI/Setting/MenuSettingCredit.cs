@@ -25,8 +25,15 @@ public sealed class MenuSettingCredit : Behaviour
     {
         var t = LocalizeManager.settingLocalize;
         var lines = new List<string> { "# " + t.credit };
-        foreach (var text in new[] { t.credit_intro, "", t.credit_design, t.credit_art, t.credit_program, t.credit_audio, "", t.credit_thanks, "", "" })
-            Break(text, measurer, width, lines);
+        string Team(string s) => s.Replace("{team}", GameInfo.Team, StringComparison.Ordinal);
+        foreach (var text in new[] { Team(t.credit_intro), "", Team(t.credit_design), "" }) Break(text, measurer, width, lines);
+        foreach (var (heading, items) in new[] { (t.credit_fonts, GameInfo.Fonts), (t.credit_data, GameInfo.DataSets), (t.credit_tools, GameInfo.Tools) })
+        {
+            lines.Add("# " + heading);
+            foreach (var item in items) Break(item, measurer, width, lines);
+            lines.Add("");
+        }
+        foreach (var text in new[] { t.credit_licences, "", t.credit_thanks, "", "" }) Break(text, measurer, width, lines);
         return lines;
     }
 

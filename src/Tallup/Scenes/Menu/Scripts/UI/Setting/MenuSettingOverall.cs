@@ -16,6 +16,8 @@ public sealed class MenuSettingOverall : Behaviour
     public TextButton? ghost;
     public Image? ghostCheck;
     public Image? musicCheck, soundCheck, fullscreenCheck, noAdsCheck, reduceEffectsCheck;
+    public TextButton? playUnfocused;
+    public Image? playUnfocusedCheck;
     public Button? volumeDown, volumeUp;
     public Text? volumeLabel, volumeValue;
     /// <summary>The address shown before it is opened.</summary>
@@ -23,7 +25,7 @@ public sealed class MenuSettingOverall : Behaviour
     public Text? linkQuestion, linkAddress;
     public TextButton? linkOpen, linkBack;
 
-    Action? _pendingLink;
+    Func<bool>? _pendingLink;
     readonly string[] _percentTexts = new string[101];
 
     public static bool isBgmOn => SoundManager.isMusicOn;
@@ -44,6 +46,7 @@ public sealed class MenuSettingOverall : Behaviour
         noAds?.AddOnClickListener(Guard(OnNoAdsClick));
         ghost?.AddOnClickListener(Guard(OnGhostClick));
         reduceEffects?.AddOnClickListener(Guard(OnReduceEffectsClick));
+        playUnfocused?.AddOnClickListener(Guard(OnPlayUnfocusedClick));
         language?.AddOnClickListener(Guard(_onLanguageClick.Invoke));
         intro?.AddOnClickListener(Guard(OnIntroClick));
         info?.AddOnClickListener(Guard(_onCreditClick.Invoke));
@@ -70,6 +73,7 @@ public sealed class MenuSettingOverall : Behaviour
         noAds?.SetLabel(t.noAds);
         ghost?.SetLabel(LocalizeManager.dailyLocalize.ghostInRuns);
         reduceEffects?.SetLabel(t.reduceEffects);
+        playUnfocused?.SetLabel(t.playUnfocused);
         language?.SetLabel(t.language);
         intro?.SetLabel(t.story);
         info?.SetLabel(t.credit);
@@ -80,6 +84,10 @@ public sealed class MenuSettingOverall : Behaviour
         linkBack?.SetLabel(LocalizeManager.commonLocalize.back);
         if (linkQuestion != null) linkQuestion.Value = t.link_question;
         if (volumeLabel != null) volumeLabel.Value = t.volume;
+        // A page that is not configured has no button.
+        var social = SocialManager.Instance;
+        rate?.GameObject.SetActive(!string.IsNullOrEmpty(social?.storeUrl));
+        likeus?.GameObject.SetActive(!string.IsNullOrEmpty(social?.socialPageUrl));
         UpdateAudioState();
     }
 
@@ -98,6 +106,7 @@ public sealed class MenuSettingOverall : Behaviour
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
         ghostCheck?.GameObject.SetActive(LocalGhostReplays.GhostInRuns(App));
         reduceEffectsCheck?.GameObject.SetActive(EffectsSetting.IsReduced(App));
+        playUnfocusedCheck?.GameObject.SetActive(DesktopSettings.playsUnfocused);
         var v = DesktopSettings.masterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
@@ -113,6 +122,19 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnSoundClick()
     {
         SoundManager.TurnSound(!SoundManager.isSoundOn);
+        UpdateAudioState();
+    }
+
+    /// <summary>The window leaves fullscreen by itself too (F11): the check follows it while the panel shows.</summary>
+    protected override void Update()
+    {
+        if (fullscreenCheck != null && fullscreenCheck.GameObject.ActiveSelf != DesktopSettings.isFullscreen)
+            fullscreenCheck.GameObject.SetActive(DesktopSettings.isFullscreen);
+    }
+
+    public void OnPlayUnfocusedClick()
+    {
+        DesktopSettings.SetPlaysUnfocused(!DesktopSettings.playsUnfocused);
         UpdateAudioState();
     }
 
@@ -158,19 +180,25 @@ public sealed class MenuSettingOverall : Behaviour
     public void OnRateClick() => ShowLink(SocialManager.Instance?.storeUrl, SocialManager.RateApp);
     public void OnLikeUsClick() => ShowLink(SocialManager.Instance?.socialPageUrl, SocialManager.LikeUs);
 
-    void ShowLink(string? address, Action open)
+    void ShowLink(string? address, Func<bool> open)
     {
         if (string.IsNullOrEmpty(address)) return;
         _pendingLink = open;
         if (linkAddress != null) linkAddress.Value = address;
+        if (linkQuestion != null) linkQuestion.Value = LocalizeManager.settingLocalize.link_question;
+        linkOpen?.GameObject.SetActive(true);
         linkPanel?.SetActive(true);
     }
 
+    /// <summary>Opens the page shown; when that fails the panel stays, saying so, with the address to type in.</summary>
     public void OnLinkOpen()
     {
         var open = _pendingLink;
-        HideLink();
-        open?.Invoke();
+        if (open == null) { HideLink(); return; }
+        _pendingLink = null;
+        if (open()) { HideLink(); return; }
+        if (linkQuestion != null) linkQuestion.Value = LocalizeManager.settingLocalize.link_failed;
+        linkOpen?.GameObject.SetActive(false);
     }
 
     public void HideLink()

@@ -20,6 +20,9 @@ public sealed class MenuSettingPopup : BaseScrollPopup
 
     public bool isOpen { get; private set; }
     public bool isCreditShown => credit != null && credit.GameObject.ActiveSelf;
+    /// <summary>The ribbon's title: the settings' own, or the credits' while they show.</summary>
+    public Text? title;
+    public string settingsTitle = "", creditsTitle = "";
 
     public override void InitListener()
     {
@@ -70,6 +73,7 @@ public sealed class MenuSettingPopup : BaseScrollPopup
     {
         overall?.GameObject.SetActive(false);
         credit?.GameObject.SetActive(true);
+        if (title != null) title.Value = creditsTitle;
     }
 
     void OnCreditBack()
@@ -81,6 +85,7 @@ public sealed class MenuSettingPopup : BaseScrollPopup
     {
         credit?.GameObject.SetActive(false);
         overall?.GameObject.SetActive(true);
+        if (title != null) title.Value = settingsTitle;
     }
 
     /// <summary>The texts are reloaded: the menu is built again in the new language.</summary>

@@ -13,7 +13,9 @@ public static class MenuSettingPopupBuilder
 {
     public const float Width = 640f;
     static readonly Vector2 Range = new(72, 980);
-    const float RowWidth = 576f, HalfWidth = 280f, RowHeight = 92f;
+    const float RowWidth = 576f, HalfWidth = 280f, RowHeight = 74f, ButtonHeight = 78f;
+    /// <summary>The centre of the main page's row <paramref name="i"/> (0 at the top, 9 at the foot).</summary>
+    static float Row(int i) => 364f - i * 82.5f;
 
     public readonly record struct Built(MenuSettingPopup popup, RectTransform scroll, RectTransform linkPanel, RectTransform languageBody);
 
@@ -39,6 +41,9 @@ public static class MenuSettingPopupBuilder
             p.overall = overall;
             p.credit = credit;
             p.language = language;
+            p.title = RibbonTitle(book.book.GameObject);
+            p.settingsTitle = t.title;
+            p.creditsTitle = t.credit;
         });
         creditRt.GameObject.SetActive(false);
         book.Hide();
@@ -46,29 +51,39 @@ public static class MenuSettingPopupBuilder
             language.rootTransform!.GameObject.GetComponent<RectTransform>()!);
     }
 
+    static Text? RibbonTitle(GameObject scroll)
+    {
+        var texts = new List<Text>();
+        scroll.GetComponentsInChildren(texts, includeInactive: true);
+        return texts.Find(x => x.GameObject.Name == "Title" && x.Transform.Parent?.GameObject.Name == "Ribbon");
+    }
+
     static MenuSettingOverall BuildOverall(App app, RectTransform root, UIClickSound click, Tallup.Localize.SettingLocalize t)
     {
-        var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, 350), HalfWidth, click);
-        var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, 350), HalfWidth, click);
-        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(-148, 245), HalfWidth, click);
-        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(148, 245), HalfWidth, click);
-        var (reduce, reduceCheck) = Switch(app, root, "ReduceEffectsButton", t.reduceEffects, new Vector2(0, 140), RowWidth, click);
-        var (ghost, ghostCheck) = Switch(app, root, "GhostButton", LocalizeManager.dailyLocalize.ghostInRuns, new Vector2(0, 35), RowWidth, click);
+        // Ten rows from the top of the page to its foot; the switches with longer labels take a whole
+        // row, so no label shrinks.
+        var (music, musicCheck) = Switch(app, root, "MusicButton", t.bgm, new Vector2(-148, Row(0)), HalfWidth, click);
+        var (sound, soundCheck) = Switch(app, root, "SoundButton", t.sound, new Vector2(148, Row(0)), HalfWidth, click);
+        var (full, fullCheck) = Switch(app, root, "FullscreenButton", t.fullscreen, new Vector2(0, Row(1)), RowWidth, click);
+        var (noAds, noAdsCheck) = Switch(app, root, "NoAdsButton", t.noAds, new Vector2(0, Row(2)), RowWidth, click);
+        var (unfocused, unfocusedCheck) = Switch(app, root, "PlayUnfocusedButton", t.playUnfocused, new Vector2(0, Row(3)), RowWidth, click);
+        var (reduce, reduceCheck) = Switch(app, root, "ReduceEffectsButton", t.reduceEffects, new Vector2(0, Row(4)), RowWidth, click);
+        var (ghost, ghostCheck) = Switch(app, root, "GhostButton", LocalizeManager.dailyLocalize.ghostInRuns, new Vector2(0, Row(5)), RowWidth, click);
 
-        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, -70), new Vector2(RowWidth, RowHeight), PaperShade);
+        var plate = K.Sliced(app, root, "VolumePlate", "ui/panel_plain", K.Center, new Vector2(0, Row(6)), new Vector2(RowWidth, RowHeight), PaperShade);
         plate.RaycastTarget = false;
         var volumeLabel = K.Label(plate.RectTransform, "Label", t.volume, 36, Ink, new Vector2(0, 0.5f), new Vector2(130, 2), new Vector2(220, RowHeight));
-        var down = K.FaceButton(app, plate.RectTransform, "VolumeDown", "ui/button_jade", "-", new Vector2(1, 0.5f), new Vector2(-268, 0), new Vector2(76, 72), null, click, 44);
+        var down = K.FaceButton(app, plate.RectTransform, "VolumeDown", "ui/button_jade", "-", new Vector2(1, 0.5f), new Vector2(-268, 0), new Vector2(72, 64), null, click, 44);
         var value = K.Label(plate.RectTransform, "Value", "100%", 36, Ink, new Vector2(1, 0.5f), new Vector2(-168, 2), new Vector2(120, RowHeight));
-        var up = K.FaceButton(app, plate.RectTransform, "VolumeUp", "ui/button_jade", "+", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(76, 72), null, click, 44);
+        var up = K.FaceButton(app, plate.RectTransform, "VolumeUp", "ui/button_jade", "+", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(72, 64), null, click, 44);
 
-        var language = Wide(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(0, -175), click);
-        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(-148, -280), new Vector2(HalfWidth, 96), click);
-        var info = Labelled(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(148, -280), new Vector2(HalfWidth, 96), click);
+        var language = Labelled(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(-148, Row(7)), new Vector2(HalfWidth, ButtonHeight), click);
+        var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(148, Row(7)), new Vector2(HalfWidth, ButtonHeight), click);
+        var info = Wide(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(0, Row(8)), click);
         const float Third = (RowWidth - 24) / 3;
-        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-(Third + 12), -395), new Vector2(Third, 96), click);
-        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(0, -395), new Vector2(Third, 96), click);
-        var share = Labelled(app, root, "ShareButton", "ui/button_vermilion", null, t.share, new Vector2(Third + 12, -395), new Vector2(Third, 96), click);
+        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-(Third + 12), Row(9)), new Vector2(Third, ButtonHeight), click);
+        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(0, Row(9)), new Vector2(Third, ButtonHeight), click);
+        var share = Labelled(app, root, "ShareButton", "ui/button_vermilion", null, t.share, new Vector2(Third + 12, Row(9)), new Vector2(Third, ButtonHeight), click);
 
         var link = BuildLink(app, root, click, t);
         return root.GameObject.AddComponent<MenuSettingOverall>(o =>
@@ -78,6 +93,7 @@ public static class MenuSettingPopupBuilder
             o.fullscreen = full; o.fullscreenCheck = fullCheck;
             o.noAds = noAds; o.noAdsCheck = noAdsCheck;
             o.ghost = ghost; o.ghostCheck = ghostCheck;
+            o.playUnfocused = unfocused; o.playUnfocusedCheck = unfocusedCheck;
             o.volumeLabel = volumeLabel; o.volumeValue = value;
             o.volumeDown = down; o.volumeUp = up;
             o.language = language; o.intro = intro; o.info = info;
@@ -129,7 +145,7 @@ public static class MenuSettingPopupBuilder
     }
 
     static TextButton Wide(App app, RectTransform parent, string name, string face, string icon, string label, Vector2 pos, UIClickSound click)
-        => Labelled(app, parent, name, face, icon, label, pos, new Vector2(RowWidth, 96), click);
+        => Labelled(app, parent, name, face, icon, label, pos, new Vector2(RowWidth, ButtonHeight), click);
 
     /// <summary>A face button with its label and, when given, an icon at the left.</summary>
     static TextButton Labelled(App app, RectTransform parent, string name, string face, string? icon, string label, Vector2 pos, Vector2 size, UIClickSound click)

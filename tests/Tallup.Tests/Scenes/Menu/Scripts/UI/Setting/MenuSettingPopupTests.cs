@@ -10,7 +10,8 @@ public class MenuSettingPopupTests : GameTestBase
     MenuSettingOverall Overall => Popup.overall!;
     SettingsStore Settings => _host.App.Settings;
 
-    void OpenMenu(int language = 1)
+    /// <summary>Opens the menu; <paramref name="configure"/> gives the game a store and a community page, as a configured build has.</summary>
+    void OpenMenu(int language = 1, bool configure = false)
     {
         _host = NewGame(presetSettings: s =>
         {
@@ -18,6 +19,11 @@ public class MenuSettingPopupTests : GameTestBase
             s.SetInt(DataManager.FIRST_MISSION_KEY, 1);
         });
         FinishTutorial(_host);
+        if (configure)
+        {
+            SocialManager.Instance!.storeUrl = "https://store.test/tallup";
+            SocialManager.Instance.socialPageUrl = "https://community.test/tallup";
+        }
         GameScenes.RegisterAll(_host.App);
         _host.App.Scenes.LoadNow(SceneConst.S0_MENU);
         FindMenu();
@@ -129,16 +135,71 @@ public class MenuSettingPopupTests : GameTestBase
         OpenSettings();
         Overall.info!.mButton!.Press();
         Assert.True(Popup.isCreditShown);
+        Assert.Equal(LocalizeManager.settingLocalize.credit, Popup.title!.Value);
         Assert.False(Overall.GameObject.ActiveSelf);
         var lines = Popup.credit!.panel!.scroller!.ActiveItems.OfType<CreditsLineItem>()
             .Select(l => l.text!.Value).Where(v => v.Length > 0).ToList();
-        Assert.Contains(LocalizeManager.settingLocalize.credit_thanks, lines);
-        Assert.Contains("Cảm ơn bạn đã chơi!", lines);
+        Assert.Contains(lines, l => l.Contains("Tallup là trò chơi của"));
+        // The whole list: the makers once, under one name, and what the game is made with, each with its licence.
+        var all = MenuSettingCredit.Lines(_host.App.TextMeasurer, 10_000);
+        Assert.Contains("Cảm ơn bạn đã chơi!", all);
+        Assert.Equal(2, all.Count(l => l.Contains(GameInfo.Team)));
+        Assert.DoesNotContain(all, l => l.Contains("{team}"));
+        Assert.All(GameInfo.Fonts.Concat(GameInfo.DataSets).Concat(GameInfo.Tools), item => Assert.Contains(item, all));
+        Assert.Contains("# Phông chữ:", all);
 
         Popup.credit.backButton!.mButton!.Press();
         Assert.False(Popup.isCreditShown);
+        Assert.Equal(LocalizeManager.settingLocalize.title, Popup.title.Value);
         Assert.True(Overall.GameObject.ActiveSelf);
         Assert.True(Popup.isOpen);
+    }
+
+    [Fact]
+    public void The_background_switch_is_kept_and_the_fullscreen_check_follows_a_change_made_elsewhere()
+    {
+        OpenMenu();
+        OpenSettings();
+        Assert.False(Overall.playUnfocusedCheck!.GameObject.ActiveSelf);
+        Overall.playUnfocused!.mButton!.Press();
+        Assert.True(DesktopSettings.playsUnfocused);
+        Assert.Equal(1, _host.App.Settings.GetInt(DesktopSettings.PLAY_UNFOCUSED_KEY));
+        Assert.True(Overall.playUnfocusedCheck.GameObject.ActiveSelf);
+
+        // F11 while the settings are open.
+        _host.App.Window.SetFullscreen(!_host.App.Window.IsFullscreen);
+        _host.Frame();
+        Assert.Equal(_host.App.Window.IsFullscreen, Overall.fullscreenCheck!.GameObject.ActiveSelf);
+        _host.App.Window.SetFullscreen(!_host.App.Window.IsFullscreen);
+        _host.Frame();
+        Assert.Equal(_host.App.Window.IsFullscreen, Overall.fullscreenCheck.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pages_that_are_not_configured_have_no_button()
+    {
+        OpenMenu();
+        OpenSettings();
+        Assert.False(Overall.rate!.GameObject.ActiveSelf);
+        Assert.False(Overall.likeus!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_page_that_fails_to_open_keeps_the_panel_saying_so_with_its_address()
+    {
+        OpenMenu(configure: true);
+        OpenSettings();
+        var platform = (HeadlessPlatform)_host.App.Platform;
+        platform.OpensUrls = false;
+        LogGuard.Expect("could not be opened");
+        Overall.rate!.mButton!.Press();
+        Overall.linkOpen!.mButton!.Press();
+        Assert.True(Overall.isLinkShown);
+        Assert.Equal(LocalizeManager.settingLocalize.link_failed, Overall.linkQuestion!.Value);
+        Assert.Equal("https://store.test/tallup", Overall.linkAddress!.Value);
+        Assert.False(Overall.linkOpen.GameObject.ActiveSelf);
+        Overall.linkBack!.mButton!.Press();
+        Assert.False(Overall.isLinkShown);
     }
 
     [Theory]
@@ -147,7 +208,7 @@ public class MenuSettingPopupTests : GameTestBase
     [InlineData("rate", false)]
     public void A_page_opens_only_after_its_address_was_shown_and_open_pressed(string which, bool open)
     {
-        OpenMenu();
+        OpenMenu(configure: true);
         OpenSettings();
         var social = SocialManager.Instance!;
         var address = which == "rate" ? social.storeUrl : social.socialPageUrl;
