@@ -45,7 +45,7 @@ public static class StepRules
         {
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly)
                          .Where(f => f.IsLiteral && f.FieldType.IsPrimitive).OrderBy(f => f.Name, StringComparer.Ordinal))
-                text.Append(type.FullName).Append('.').Append(f.Name).Append('=')
+                text.Append(NameOf(type)).Append('.').Append(f.Name).Append('=')
                     .Append(Convert.ToString(f.GetRawConstantValue(), CultureInfo.InvariantCulture)).Append('\n');
         }
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
@@ -59,5 +59,16 @@ public static class StepRules
     static IEnumerable<Type> WorldTypes()
         => typeof(Hero).Assembly.GetTypes()
             .Where(t => RootTypes.Any(r => r == t || (!r.IsSealed && r.IsClass && t.IsSubclassOf(r))))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            .OrderBy(NameOf, StringComparer.Ordinal);
+
+    /// <summary>
+    /// A type's name without its namespace (a nested type keeps its outer types, <c>Outer+Inner</c>):
+    /// moving a world type into a namespace does not change how the game steps, so it leaves the
+    /// fingerprint as it was.
+    /// </summary>
+    internal static string NameOf(Type type)
+    {
+        var full = type.FullName ?? type.Name;
+        return string.IsNullOrEmpty(type.Namespace) ? full : full[(type.Namespace.Length + 1)..];
+    }
 }
