@@ -125,7 +125,7 @@ public sealed class ServerTests
             Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("challenge_season", (i * 7) % 5 * 10), ticket)).Status);
             tickets.Add(ticket);
         }
-        async Task<string> Board(TestServer s, string ticket)
+        static async Task<string> Board(TestServer s, string ticket)
         {
             var (status, body) = await s.Call("GetLeaderboard", new { StatisticName = "challenge_season", MaxResultsCount = 20 }, ticket);
             Assert.True(status == HttpStatusCode.OK, body.GetRawText());

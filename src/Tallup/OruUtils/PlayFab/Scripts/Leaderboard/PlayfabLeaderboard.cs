@@ -184,7 +184,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     public void ShowDefaultLeaderboardUI(Action? pOnCloseLeaderboardListener)
     {
         if (!PlayfabLogin.IsAvailable) return;
-        if (leaderboardUI == null) leaderboardUI = leaderboardUITemplate?.Invoke();
+        leaderboardUI ??= leaderboardUITemplate?.Invoke();
         if (leaderboardUI == null)
         {
             Log.Info("PlayfabLeaderboard: there is no leaderboard screen to open");
