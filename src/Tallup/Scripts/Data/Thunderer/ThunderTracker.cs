@@ -202,6 +202,11 @@ public static class ThunderTracker
     {
         var user = DataManager.userData;
         var design = DataManager.GetMainMissionData(type);
+        if (SuperForms.UnlockedBy(type) is { } form)
+        {
+            Unlock(user, form);
+            return true;
+        }
         switch (type)
         {
             case MainMissionType.M1_HELLO:
@@ -209,10 +214,7 @@ public static class ThunderTracker
             case MainMissionType.M9_TRAIN:
                 user.CollectCoin(design?.bonus ?? 0);
                 return true;
-            case MainMissionType.M4_DRAGON: Unlock(user, HeroForm.F4_DRAGON); return true;
             case MainMissionType.M6_MONEY: return user.UseCoin((int)Math.Min(int.MaxValue, design?.progressValue ?? 0));
-            case MainMissionType.M7_BIRD: Unlock(user, HeroForm.F5_PHOENIX); return true;
-            case MainMissionType.M10_SUPER_MAN: Unlock(user, HeroForm.F6_SUPER_MAN); return true;
             default: return true;
         }
     }

@@ -63,16 +63,6 @@ public static class GameScreenUIBuilder
         return hud.GameObject.AddComponent<InGameStatusUI>(s => { s.scoreNumber = score; s.coinNumber = coins; });
     }
 
-    static readonly (HeroForm form, string sprite)[] HitIcons =
-    {
-        (HeroForm.F1_FISH, "ui/hit_carp"),
-        (HeroForm.F2_CHICKEN, "ui/hit_chicken"),
-        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon"),
-        (HeroForm.F5_PHOENIX, "ui/hit_phoenix"),
-        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man"),
-    };
-
     static InGameEnemyHitBar BuildHitBar(App app, RectTransform hud, RectTransform canvasRoot)
     {
         var barRt = K.Node(hud, "EnemyHitBar", K.TopLeft, new Vector2(0, -150), new Vector2(0, 80));
@@ -81,8 +71,8 @@ public static class GameScreenUIBuilder
         var templates = Ui.CreateNode(canvasRoot, "HitIconTemplates");
         templates.GameObject.SetActive(false);
         var bar = barRt.GameObject.AddComponent<InGameEnemyHitBar>();
-        foreach (var (form, sprite) in HitIcons)
-            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = form, iconPrefab = BuildHitIcon(app, templates, form, sprite), label = LocalizeManager.GetHeroFormInfo(form).heroName });
+        foreach (var info in SuperForms.All)
+            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = info.Form, iconPrefab = BuildHitIcon(app, templates, info.Form, info.Icon), label = LocalizeManager.GetHeroFormInfo(info.Form).heroName });
         return bar;
     }
 

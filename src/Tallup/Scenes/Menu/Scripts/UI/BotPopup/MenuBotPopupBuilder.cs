@@ -15,16 +15,6 @@ public static class MenuBotPopupBuilder
     public const float SheetHeight = 640f;
     public const float HiddenY = -570f;
 
-    static readonly (HeroForm form, string icon, string avatar)[] Forms =
-    {
-        (HeroForm.F1_FISH, "ui/hit_carp", "forms/carp_0"),
-        (HeroForm.F2_CHICKEN, "ui/hit_chicken", "forms/chicken_0"),
-        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken", "forms/shuriken_0"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon", "forms/dragon_head"),
-        (HeroForm.F5_PHOENIX, "ui/hit_phoenix", "forms/phoenix_body"),
-        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man", "forms/super_man_0"),
-    };
-
     static readonly (HeroSkill skill, string sprite)[] Skills =
     {
         (HeroSkill.S1_Mirage, "skills/mirage"),
@@ -38,10 +28,11 @@ public static class MenuBotPopupBuilder
         var (holder, sheet, fog, close) = BuildFrame(app, top, "SuperSheet", MenuTexts.SuperTitle, click);
         var info = BuildInfo<MenuBotPopupInfo>(app, sheet, click, withCheckbox: false);
         var popup = holder.GameObject.AddComponent<MenuSuperPopup>(p => Configure(app, p, sheet, fog, close, info, audio));
-        float step = 108f, x0 = -step * (Forms.Length - 1) / 2f;
-        for (int i = 0; i < Forms.Length; i++)
+        var forms = SuperForms.All;
+        float step = 108f, x0 = -step * (forms.Count - 1) / 2f;
+        for (int i = 0; i < forms.Count; i++)
         {
-            var (form, icon, avatar) = Forms[i];
+            var (form, icon, avatar) = (forms[i].Form, forms[i].Icon, forms[i].Avatar);
             var ic = BuildIcon<MenuBotPopupIconSuper>(app, sheet, "Icon_" + form, icon, new Vector2(x0 + i * step, -150), 96, click);
             ic.mId = form;
             popup.listIcon.Add(ic);
