@@ -34,7 +34,8 @@ public static class MenuScene
         bgm.AddComponent<MenuAudio>(a => a.bgmSource = bgmSource);
 
         BuildBackground(app, top);
-        var status = BuildStatusBar(app, top, click);
+        var progress = app.FindInstance<DataManager>()!;
+        var status = BuildStatusBar(app, top, click, progress);
         BuildBestScore(app, top);
         BuildHero(app, top);
         BuildWatchBestRun(app, top, click);
@@ -49,8 +50,8 @@ public static class MenuScene
         K.Picture(app, board.GetComponent<Image>()!.RectTransform, "Icon", "ui/icon_leaderboard", new Vector2(0, 0.5f), new Vector2(40, 2), new Vector2(64, 64));
         board.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(30, 4);
 
-        var superSheet = MenuBotPopupBuilder.BuildSuper(app, top, audio, click);
-        var skillSheet = MenuBotPopupBuilder.BuildSkill(app, top, audio, click);
+        var superSheet = MenuBotPopupBuilder.BuildSuper(app, top, audio, click, progress);
+        var skillSheet = MenuBotPopupBuilder.BuildSkill(app, top, audio, click, progress);
         top.GameObject.AddComponent<MenuVerticleSlider>(s =>
         {
             s.superPopup = superSheet;
@@ -139,7 +140,7 @@ public static class MenuScene
         });
     }
 
-    static MenuStatusBar BuildStatusBar(App app, RectTransform top, UIClickSound click)
+    static MenuStatusBar BuildStatusBar(App app, RectTransform top, UIClickSound click, IPlayerProgress progress)
     {
         var bar = K.Node(top, "StatusBar", K.Top, new Vector2(0, -66), new Vector2(700, 110));
         var levelBadge = K.Picture(app, bar, "LevelBadge", "ui/round_jade", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(96, 96));
@@ -167,6 +168,7 @@ public static class MenuScene
             s.levelPercent = fill;
             s.settingButton = setting;
             s.missionButton = mission;
+            s.progress = progress;
         });
     }
 

@@ -23,11 +23,11 @@ public static class MenuBotPopupBuilder
         (HeroSkill.S4_Sword, "skills/sword"),
     };
 
-    public static MenuSuperPopup BuildSuper(App app, RectTransform top, AudioSource audio, UIClickSound click)
+    public static MenuSuperPopup BuildSuper(App app, RectTransform top, AudioSource audio, UIClickSound click, IPlayerProgress progress)
     {
         var (holder, sheet, fog, close) = BuildFrame(app, top, "SuperSheet", MenuTexts.SuperTitle, click);
         var info = BuildInfo<MenuBotPopupInfo>(app, sheet, click, withCheckbox: false);
-        var popup = holder.GameObject.AddComponent<MenuSuperPopup>(p => Configure(app, p, sheet, fog, close, info, audio));
+        var popup = holder.GameObject.AddComponent<MenuSuperPopup>(p => Configure(app, p, sheet, fog, close, info, audio, progress));
         var forms = SuperForms.All;
         float step = 108f, x0 = -step * (forms.Count - 1) / 2f;
         for (int i = 0; i < forms.Count; i++)
@@ -42,11 +42,11 @@ public static class MenuBotPopupBuilder
         return popup;
     }
 
-    public static MenuSkillPopup BuildSkill(App app, RectTransform top, AudioSource audio, UIClickSound click)
+    public static MenuSkillPopup BuildSkill(App app, RectTransform top, AudioSource audio, UIClickSound click, IPlayerProgress progress)
     {
         var (holder, sheet, fog, close) = BuildFrame(app, top, "SkillSheet", MenuTexts.SkillTitle, click);
         var info = BuildInfo<MenuSkillPopupInfo>(app, sheet, click, withCheckbox: true);
-        var popup = holder.GameObject.AddComponent<MenuSkillPopup>(p => Configure(app, p, sheet, fog, close, info, audio));
+        var popup = holder.GameObject.AddComponent<MenuSkillPopup>(p => Configure(app, p, sheet, fog, close, info, audio, progress));
         float step = 140f, x0 = -step * (Skills.Length - 1) / 2f;
         for (int i = 0; i < Skills.Length; i++)
         {
@@ -60,8 +60,9 @@ public static class MenuBotPopupBuilder
         return popup;
     }
 
-    static void Configure(App app, MenuBaseBotPopup p, RectTransform sheet, Image fog, Button close, MenuBotPopupInfo info, AudioSource audio)
+    static void Configure(App app, MenuBaseBotPopup p, RectTransform sheet, Image fog, Button close, MenuBotPopupInfo info, AudioSource audio, IPlayerProgress progress)
     {
+        p.progress = progress;
         p.rootRect = sheet;
         p.fogImage = fog;
         p.closeButton = close;
