@@ -16,6 +16,8 @@ public sealed class RunReplay
     static readonly byte[] Magic = "TLRP"u8.ToArray();
     const int HeaderBytes = 4 + 1 + 8 + 4;
     const int MaxBodyBytes = 8 << 20;
+    /// <summary>The end state of a finished run, as stored: the name of the game screen's game-over state.</summary>
+    public const string FinishedState = "Gameover";
 
     /// <summary>The state of the game's random numbers when the run's screen was built: the run's seed.</summary>
     public ulong Seed { get; init; }

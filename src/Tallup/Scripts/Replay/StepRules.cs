@@ -16,11 +16,9 @@ public static class StepRules
     /// <summary>Raise when a change to the world's code makes the same inputs give another run.</summary>
     public const int Revision = 1;
 
-    static readonly Type[] RootTypes =
-    {
-        typeof(WorldConst), typeof(Hero), typeof(HeroNormalForm), typeof(HeroRoom), typeof(WorldObjectController),
-        typeof(InGameDataProcessor), typeof(GameScreenManager), typeof(BaseHeroUpdate), typeof(BaseEntity),
-    };
+    /// <summary>The types marked <see cref="SteppedWorldAttribute"/>.</summary>
+    static readonly Type[] RootTypes = typeof(StepRules).Assembly.GetTypes()
+        .Where(t => t.IsDefined(typeof(SteppedWorldAttribute), inherit: false)).ToArray();
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MasterData, Task<ulong>> Known = new();
 
@@ -57,7 +55,7 @@ public static class StepRules
 
     /// <summary>The named types and every type of the game that derives from one of them, in a fixed order.</summary>
     static IEnumerable<Type> WorldTypes()
-        => typeof(Hero).Assembly.GetTypes()
+        => typeof(StepRules).Assembly.GetTypes()
             .Where(t => RootTypes.Any(r => r == t || (!r.IsSealed && r.IsClass && t.IsSubclassOf(r))))
             .OrderBy(NameOf, StringComparer.Ordinal);
 

@@ -198,6 +198,11 @@ public class RunReplayTests : GameTestBase
         Assert.Equal(0x218C513DD499B0A8UL, StepRules.For(master));
     }
 
+    [Fact]
+    public void A_stored_finished_run_names_the_game_over_state()
+        // Replays keep the end state by name; renaming the state would make every kept replay look unfinished.
+        => Assert.Equal(nameof(State.Gameover), RunReplay.FinishedState);
+
     [Theory]
     [InlineData(typeof(Hero), "Hero")]
     [InlineData(typeof(GameScreenManager.GameState), "GameScreenManager+GameState")]

@@ -1,6 +1,7 @@
 using Engine;
 
 /// <summary>Makes the run record at the start of a run, with the run's form choices, and offers the small operations on it.</summary>
+[SteppedWorld]
 public sealed class InGameDataProcessor : Behaviour
 {
     /// <summary>The current run record; absent until the first <see cref="InitStartGameData"/>.</summary>

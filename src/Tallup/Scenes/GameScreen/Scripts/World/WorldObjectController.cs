@@ -10,6 +10,7 @@ using Tallup.Data;
 /// mission. <see cref="listObjectOnMap"/> holds every object placed and not yet cleared, and is the
 /// only route by which pause and clearing reach them.
 /// </summary>
+[SteppedWorld]
 public sealed class WorldObjectController : Behaviour
 {
     public enum GenType

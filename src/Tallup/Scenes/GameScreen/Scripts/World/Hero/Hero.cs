@@ -14,6 +14,7 @@ using Engine;
 /// <see cref="blockControl"/> is set or while the world is paused, so a tap on a popup never
 /// becomes a jump waiting for the resume.
 /// </remarks>
+[SteppedWorld]
 public sealed class Hero : Behaviour, ITriggerHandler2D
 {
     public readonly ListenerList OnPrepareFinishSuperListener = new();
