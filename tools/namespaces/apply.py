@@ -31,6 +31,7 @@ PROJECTS = [
     "src/Tallup.Desktop",
     "tests/Tallup.Tests",
     "tests/Desktop.Tests",
+    "tests/Tallup.Backend.Tests",
     "benchmarks/Tallup.Benchmarks",
 ]
 SCANNED = ["src", "tests", "benchmarks"]
