@@ -36,7 +36,7 @@ public static class MenuScene
         BuildBackground(app, top);
         var progress = app.FindInstance<DataManager>()!;
         var status = BuildStatusBar(app, top, click, progress);
-        BuildBestScore(app, top);
+        BuildBestScore(app, top, progress);
         BuildHero(app, top);
         BuildWatchBestRun(app, top, click);
 
@@ -172,7 +172,7 @@ public static class MenuScene
         });
     }
 
-    static void BuildBestScore(App app, RectTransform top)
+    static void BuildBestScore(App app, RectTransform top, IPlayerProgress progress)
     {
         var ribbon = K.Sliced(app, top, "TitleRibbon", "ui/title_ribbon", K.Top, new Vector2(0, -196), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
@@ -181,7 +181,7 @@ public static class MenuScene
         plate.RaycastTarget = false;
         K.Label(plate.RectTransform, "BestWord", MenuTexts.Best, 26, Vermilion, K.Top, new Vector2(0, -24), new Vector2(300, 32));
         var best = K.Digits(app, plate.RectTransform, "BestNumber", true, 44, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -14));
-        plate.GameObject.AddComponent<MenuBestScore>(b => b.number = best);
+        plate.GameObject.AddComponent<MenuBestScore>(b => { b.number = best; b.progress = progress; });
     }
 
     static void BuildHero(App app, RectTransform top)

@@ -316,6 +316,7 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
         => masterData.GetSkillUpgradeCost(skill, level < 0 ? GetSkillLevel(skill) : level);
 
     int IPlayerProgress.Coins => nCoin;
+    int IPlayerProgress.HighScore => highScore;
     int IPlayerProgress.Level => level;
     float IPlayerProgress.ExpPercent => expPercent;
     HeroSkill IPlayerProgress.UsingSkill => usingSkillId;

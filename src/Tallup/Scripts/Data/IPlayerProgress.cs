@@ -5,6 +5,7 @@
 public interface IPlayerProgress
 {
     int Coins { get; }
+    int HighScore { get; }
     int Level { get; }
     /// <summary>Progress within the current level, capped at 1.</summary>
     float ExpPercent { get; }

@@ -121,6 +121,7 @@ public static class GameScreenUIBuilder
             s.fog = fog;
             s.chargeText = charge;
             s.chargeBadge = badge.GameObject;
+            s.progress = app.FindInstance<DataManager>()!;
             foreach (var (id, name) in new[] { (HeroSkill.S1_Mirage, "mirage"), (HeroSkill.S2_GigaImpact, "giga_impact"), (HeroSkill.S3_Shuriken, "shuriken"), (HeroSkill.S4_Sword, "sword") })
                 s.skillRes.Add(new InGameSkillUI.SkillRes { skillId = id, sprite = app.Assets.Sprite("skills/" + name) });
         });
