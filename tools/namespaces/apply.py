@@ -11,8 +11,9 @@ top level is listed; it gets a file-scoped namespace after its using directives:
     src/Tallup/Scenes/<S>/...    -> Tallup.<S>
     src/Tallup/<anything else>   -> Tallup
 
-Every project that compiles against the game gets a generated file of global usings naming those
-namespaces, so no other file has to change; `using static X;` and `using A = X...;` directives
+One generated file, src/Tallup/GlobalUsings.Namespaces.cs, names those namespaces as global
+usings; the game compiles it and Directory.Build.props adds it to every project that uses the
+game, so no other file has to change; `using static X;` and `using A = X...;` directives
 naming a moved type are written with its namespace. Running it again changes nothing more: a file
 that has a namespace is left as it is. At the end the solution is built (unless --no-build), and
 the script fails when the build does.
@@ -24,16 +25,8 @@ import sys
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 GAME = os.path.join(ROOT, "src", "Tallup")
-# Projects whose code uses the game's types, each with the file of global usings it gets.
+# The one file of global usings (Directory.Build.props links it into the projects that use the game).
 USING_FILE = "GlobalUsings.Namespaces.cs"
-PROJECTS = [
-    "src/Tallup",
-    "src/Tallup.Desktop",
-    "tests/Tallup.Tests",
-    "tests/Desktop.Tests",
-    "tests/Tallup.Backend.Tests",
-    "benchmarks/Tallup.Benchmarks",
-]
 SCANNED = ["src", "tests", "benchmarks"]
 
 DECLARATION = re.compile(
@@ -145,15 +138,15 @@ def main():
                     changed.append(os.path.relpath(path, ROOT))
 
     namespaces = sorted(set(moved.values()) - {"Tallup"})
-    header = "// Made by tools/namespaces/apply.py: the namespaces of the game's own types, for every file here.\n"
-    for project in PROJECTS:
-        path = os.path.join(ROOT, project, USING_FILE)
-        text = header + "".join(f"global using {ns};\n" for ns in namespaces)
-        if "Tallup" in moved.values():
-            text += "global using Tallup;\n"
-        if not os.path.exists(path) or read(path) != text:
-            write(path, text)
-            changed.append(os.path.relpath(path, ROOT))
+    header = ("// Made by tools/namespaces/apply.py: the namespaces of the game's own types, for every file of\n"
+              "// the game and of the projects that use it (Directory.Build.props links this file into them).\n")
+    path = os.path.join(GAME, USING_FILE)
+    text = header + "".join(f"global using {ns};\n" for ns in namespaces)
+    if "Tallup" in moved.values():
+        text += "global using Tallup;\n"
+    if not os.path.exists(path) or read(path) != text:
+        write(path, text)
+        changed.append(os.path.relpath(path, ROOT))
 
     print(f"{len(moved)} own types in {len(namespaces) + ('Tallup' in moved.values())} namespaces; {len(changed)} files written")
     for s in skipped:
