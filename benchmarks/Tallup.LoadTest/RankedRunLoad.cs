@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Log = Engine.Log;
 using Engine;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tallup.Backend;
 using Tallup.Server;
 using Tallup.Server.Runs;
+using Log = Engine.Log;
 
 /// <summary>
 /// <c>ranked-runs [--postgres CS] [--players N] [--rate R]</c>: what verifying runs costs. The bot's

@@ -49,7 +49,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         catch (Exception e)
         {
-            Log.Error($"Audio could not start ({e.GetType().Name}: {e.Message}); the game runs without sound.");
+            // Anything at all may fail in the native device; the log file keeps what it was, with its stack.
+            Log.Error("Audio could not start; the game runs without sound", e);
         }
         backend = new SilentAudioBackend();
         return false;

@@ -59,7 +59,7 @@ public sealed class RaylibFonts : IDisposable
         _singleChannel = singleChannel;
     }
 
-    bool _singleChannel;
+    readonly bool _singleChannel;
 
     /// <summary>
     /// Draws letters the fonts were not baked with from the font files and the fallback fonts of

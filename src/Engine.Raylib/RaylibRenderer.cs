@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using RBlend = Raylib_cs.BlendMode;
+using RColor = Raylib_cs.Color;
 
 namespace Engine.RaylibBackend;
 

@@ -30,9 +30,12 @@ public sealed class CrashReporter : ILogSink
         _inner = inner;
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, null);
+
+    public void Write(string line, Exception? error)
     {
-        _inner.Write(line);
+        if (error != null) _inner.Write(line, error);
+        else _inner.Write(line);
         lock (_lines)
         {
             _lines[_next] = line;

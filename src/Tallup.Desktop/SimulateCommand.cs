@@ -105,7 +105,7 @@ public static class SimulateCommand
                         var verdict = sent.State == "checking" ? client.WaitForVerdict(sent.RunId)
                             : new Tallup.Backend.Models.GetRunVerdictResult { RunId = sent.RunId, State = sent.State, Reason = sent.Reason };
                         report = report with { Verdict = RunVerdictLine.Of(verdict) };
-                        failed |= report.Verdict.Verified == false;
+                        failed |= !report.Verdict.Verified;
                     }
                 }
                 catch (Tallup.Backend.BackendException e)

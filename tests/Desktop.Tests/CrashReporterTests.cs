@@ -102,4 +102,31 @@ public class CrashReporterTests
         Assert.Null(CrashReporter.TakePending(dir));
         Assert.False(File.Exists(Path.Combine(dir, CrashReporter.PendingFile)));
     }
+
+    [Fact]
+    public void An_error_about_an_exception_reaches_the_log_file_with_its_stack_through_the_reporter()
+    {
+        LogGuard.Expect("Loading failed");
+        var dir = ProgramRunner.TempDir();
+        var path = Path.Combine(dir, "tallup.log");
+        var previous = Log.Sink;
+        var stderr = Console.Error;
+        Console.SetError(new StringWriter());
+        try
+        {
+            using var file = new FileAndStderrSink(path);
+            var reporter = new CrashReporter(dir, file);
+            Log.Sink = reporter;
+            Log.Error("Loading failed", Thrown());
+            Assert.Equal(new[] { "Loading failed: InvalidOperationException: could not load the run" }, reporter.RecentLines());
+        }
+        finally
+        {
+            Log.Sink = previous;
+            Console.SetError(stderr);
+        }
+        var text = File.ReadAllText(path);
+        Assert.Contains($"{nameof(CrashReporterTests)}.{nameof(Thrown)}()", text);
+        Assert.Contains("FormatException: bad save slot", text);
+    }
 }

@@ -8,7 +8,7 @@ namespace Desktop.Tests;
 [Collection(LogCollection.Name)]
 public class FallbackGlyphsTests
 {
-    static FallbackGlyphs Make() => new(DataPaths.FindAssets(), new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" }, true, (_, _) => default(Font));
+    static FallbackGlyphs Make() => new(DataPaths.FindAssets(), new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" }, true, (_, _) => default);
 
     [Theory]
     [InlineData('Ж')]        // Cyrillic: in the font file, not in the baked set

@@ -87,7 +87,7 @@ public class SimulateCommandTests
     [Fact]
     public void A_day_plays_the_same_world_and_loadout_in_two_processes_whatever_their_time_zone()
     {
-        string[] Daily(string zone)
+        static string[] Daily(string zone)
         {
             var r = ProgramRunner.RunWith(new Dictionary<string, string> { ["TZ"] = zone }, "simulate", "--daily", "2027-01-02", "--seconds", "30", "--runs", "2");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}; stderr:\n{r.Stderr}");

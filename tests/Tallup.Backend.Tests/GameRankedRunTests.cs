@@ -68,7 +68,7 @@ public sealed class GameRankedRunTests : IDisposable
         var issued = game.tape!.issuedSeed;
         Assert.NotNull(issued);
         Assert.Equal(issued.Seed, game.tape.seed);
-        Assert.False(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000) == false);
+        Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
         var runs = RankedRunService.Instance!;
         Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
         Assert.Equal("verified", runs.lastVerdict!.State);

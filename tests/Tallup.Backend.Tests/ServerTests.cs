@@ -1,6 +1,6 @@
-using Tallup.Backend;
 using System.Net;
 using System.Text.Json;
+using Tallup.Backend;
 
 /// <summary>The HTTP server on 127.0.0.1, on SQLite and on PostgreSQL.</summary>
 public sealed class ServerTests
@@ -131,7 +131,7 @@ public sealed class ServerTests
             Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", (i * 7) % 5 * 10), ticket)).Status);
             tickets.Add(ticket);
         }
-        async Task<string> Board(TestServer s, string ticket)
+        static async Task<string> Board(TestServer s, string ticket)
         {
             var (status, body) = await s.Call("GetLeaderboard", new { StatisticName = "max_level", MaxResultsCount = 20 }, ticket);
             Assert.True(status == HttpStatusCode.OK, body.GetRawText());

@@ -300,9 +300,13 @@ public sealed class App
         _destroyQueue.Clear();
     }
 
+    /// <summary>How many clip rectangles were ever added in this app; while none has been, drawing skips looking for one.</summary>
+    internal int ClipRectsAdded;
+
     internal void OnComponentAdded(Component c)
     {
         if (c is Behaviour b) Lifecycle.OnAdded(b);
+        else if (c is ClipRect) ClipRectsAdded++;
         c.OnAttachedActiveChanged(c.GameObject.ActiveInHierarchy);
     }
 

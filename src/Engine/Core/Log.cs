@@ -4,6 +4,12 @@ namespace Engine;
 public interface ILogSink
 {
     void Write(string line);
+
+    /// <summary>
+    /// An error line about <paramref name="error"/>; a sink that keeps lines for later (a file) keeps
+    /// the whole exception with its stack. Others write the line alone.
+    /// </summary>
+    void Write(string line, Exception error) => Write(line);
 }
 
 /// <summary>
@@ -33,8 +39,7 @@ public static class Log
     public static void Error(string message)
     {
         Write(message);
-        try { ErrorObserver?.Invoke(message); }
-        catch { /* an observer must never take the game down */ }
+        Observe(message);
     }
 
     public static void Info(string message) => Write(message);
@@ -45,7 +50,23 @@ public static class Log
         catch { /* a broken sink must never take the game down */ }
     }
 
-    public static void Error(string context, Exception e) => Error($"{context}: {e.GetType().Name}: {e.Message}");
+    static void Observe(string message)
+    {
+        try { ErrorObserver?.Invoke(message); }
+        catch { /* an observer must never take the game down */ }
+    }
+
+    /// <summary>
+    /// Reports <paramref name="e"/> as one line (its type and message after the context); the sink
+    /// gets the exception too, so the log file keeps its stack.
+    /// </summary>
+    public static void Error(string context, Exception e)
+    {
+        var message = $"{context}: {e.GetType().Name}: {e.Message}";
+        try { Sink.Write(message, e); }
+        catch { /* a broken sink must never take the game down */ }
+        Observe(message);
+    }
 
     sealed class StderrSink : ILogSink
     {
@@ -90,11 +111,18 @@ public sealed class FileAndStderrSink : ILogSink, IDisposable
     /// <summary>False once the file is given up and only stderr is written.</summary>
     public bool WritesFile => _file != null;
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, null);
+
+    /// <summary>Writes the line to stderr and the line with the whole exception (type, message, stack, inner ones) to the file.</summary>
+    public void Write(string line, Exception? error)
     {
         Console.Error.WriteLine(line);
         if (_file == null) return;
-        try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}"); }
+        try
+        {
+            _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}");
+            if (error != null) _file.WriteLine(Indented(error.ToString()));
+        }
         catch (Exception e)
         {
             var broken = _file;
@@ -103,6 +131,9 @@ public sealed class FileAndStderrSink : ILogSink, IDisposable
             Console.Error.WriteLine($"Log file '{_filePath}' can no longer be written ({e.Message}); logging to standard error only.");
         }
     }
+
+    /// <summary>Each line of <paramref name="text"/> indented, so a reader tells the exception from the next log line.</summary>
+    static string Indented(string text) => "    " + text.ReplaceLineEndings("\n    ");
 
     public void Dispose() => _file?.Dispose();
 }

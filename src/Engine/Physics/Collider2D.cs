@@ -33,7 +33,7 @@ public abstract class Collider2D : Component
     internal override void OnDestroyInternal() => App.Physics.Unregister(this);
 
     /// <summary>World centre of the shape.</summary>
-    public Vector2 WorldCenter => new Vector2(Transform.TransformPoint(new Vector3(Offset, 0)).X, Transform.TransformPoint(new Vector3(Offset, 0)).Y);
+    public Vector2 WorldCenter => new(Transform.TransformPoint(new Vector3(Offset, 0)).X, Transform.TransformPoint(new Vector3(Offset, 0)).Y);
 }
 
 /// <summary>A box, rotated and scaled with its object.</summary>

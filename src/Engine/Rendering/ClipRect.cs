@@ -5,11 +5,6 @@ namespace Engine;
 /// <summary>Clips every world renderer below it to a rectangle of <see cref="Size"/> world units centred on the object.</summary>
 public sealed class ClipRect : Component
 {
-    /// <summary>How many were ever made; while none has been, renderers skip looking for one.</summary>
-    internal static int Made;
-
-    public ClipRect() => Interlocked.Increment(ref Made);
-
     public Vector2 Size { get; set; } = Vector2.One;
     public bool Enabled { get; set; } = true;
 

@@ -89,7 +89,7 @@ public sealed class RenderSystem
             };
         }
         SortOrReuse(n);
-        var clips = ClipRect.Made > 0;
+        var clips = _app.ClipRectsAdded > 0;
         for (int i = 0; i < n; i++)
         {
             var r = _items[_order[i]].Renderer;

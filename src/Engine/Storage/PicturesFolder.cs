@@ -5,7 +5,7 @@ public static class PicturesFolder
 {
     /// <summary>The pictures folder of the system this runs on.</summary>
     public static string Default() => DefaultFor(DataPaths.CurrentOs, Environment.GetEnvironmentVariable,
-        f => Environment.GetFolderPath(f), ReadText);
+        Environment.GetFolderPath, ReadText);
 
     /// <summary>
     /// The pictures folder on <paramref name="os"/>. On Linux it is <c>XDG_PICTURES_DIR</c> as

@@ -77,7 +77,7 @@ public sealed class EventSystem
         if (go == _selected) return;
         var old = _selected;
         _selected = go;
-        if (old != null && old.IsDestroyed == false)
+        if (old != null && !old.IsDestroyed)
             for (int i = 0; i < old.ComponentCount; i++)
                 if (old.GetComponentAt(i) is IDeselectHandler d && IsLive(old.GetComponentAt(i))) d.OnDeselect();
         if (go != null && _selected == go)

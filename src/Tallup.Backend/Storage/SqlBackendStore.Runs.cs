@@ -209,45 +209,4 @@ public abstract partial class SqlBackendStore
         }
         return (text.ToString(), ps);
     }
-
-    /// <summary>The tables of the runs, for the two dialects' migration lists.</summary>
-    protected static string RunTables(string id, string integer, string blob) => $"""
-        CREATE TABLE run_seeds (
-            seed_id TEXT PRIMARY KEY,
-            title_id TEXT NOT NULL,
-            account_id {integer} NOT NULL REFERENCES accounts(id),
-            seed {integer} NOT NULL,
-            kind TEXT NOT NULL,
-            issued_ms {integer} NOT NULL,
-            expires_ms {integer} NOT NULL,
-            used_ms {integer});
-        CREATE INDEX run_seeds_by_value ON run_seeds (title_id, seed);
-        CREATE INDEX run_seeds_by_account ON run_seeds (account_id, expires_ms);
-        CREATE TABLE runs (
-            id {id},
-            run_id TEXT NOT NULL UNIQUE,
-            title_id TEXT NOT NULL,
-            account_id {integer} NOT NULL REFERENCES accounts(id),
-            seed_id TEXT,
-            score INTEGER NOT NULL,
-            frames INTEGER NOT NULL,
-            replay {blob},
-            replay_bytes INTEGER NOT NULL,
-            state TEXT NOT NULL,
-            reason TEXT,
-            uploaded_ms {integer} NOT NULL,
-            taken_by TEXT,
-            lease_ms {integer} NOT NULL,
-            attempts INTEGER NOT NULL,
-            decided_ms {integer});
-        CREATE INDEX runs_queue ON runs (state, lease_ms, id);
-        CREATE INDEX runs_by_account ON runs (account_id, uploaded_ms);
-        CREATE TABLE board_runs (
-            title_id TEXT NOT NULL,
-            name TEXT NOT NULL,
-            version INTEGER NOT NULL,
-            account_id {integer} NOT NULL,
-            run_id {integer} NOT NULL REFERENCES runs(id),
-            PRIMARY KEY (title_id, name, version, account_id));
-        """;
 }

@@ -63,43 +63,5 @@ public sealed class SqliteBackendStore : SqlBackendStore
         base.Dispose();
     }
 
-    protected override IReadOnlyList<string> Migrations { get; } = new[]
-    {
-        """
-        CREATE TABLE titles (title_id TEXT PRIMARY KEY);
-        CREATE TABLE accounts (
-            id INTEGER PRIMARY KEY AUTOINCREMENT,
-            title_id TEXT NOT NULL REFERENCES titles(title_id),
-            player_id TEXT NOT NULL UNIQUE,
-            display_name TEXT,
-            country_code TEXT,
-            created_ms INTEGER NOT NULL);
-        CREATE TABLE identities (
-            title_id TEXT NOT NULL,
-            kind TEXT NOT NULL,
-            key_hash TEXT NOT NULL,
-            account_id INTEGER NOT NULL REFERENCES accounts(id),
-            PRIMARY KEY (title_id, kind, key_hash));
-        CREATE TABLE sessions (
-            ticket_hash TEXT PRIMARY KEY,
-            account_id INTEGER NOT NULL REFERENCES accounts(id),
-            expires_ms INTEGER NOT NULL);
-        CREATE INDEX sessions_by_expiry ON sessions (expires_ms);
-        CREATE TABLE statistics (
-            title_id TEXT NOT NULL,
-            name TEXT NOT NULL,
-            version INTEGER NOT NULL,
-            PRIMARY KEY (title_id, name));
-        CREATE TABLE stat_values (
-            account_id INTEGER NOT NULL REFERENCES accounts(id),
-            title_id TEXT NOT NULL,
-            name TEXT NOT NULL,
-            version INTEGER NOT NULL,
-            value INTEGER NOT NULL,
-            achieved_ms INTEGER NOT NULL,
-            PRIMARY KEY (account_id, name, version));
-        CREATE INDEX stat_values_by_rank ON stat_values (title_id, name, version, value DESC, achieved_ms, account_id);
-        """,
-        RunTables("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB"),
-    };
+    protected override IReadOnlyList<string> Migrations { get; } = BackendSchema.Migrations(BackendSchema.Sqlite);
 }

@@ -82,4 +82,36 @@ public class FileLogSinkTests
             Assert.Contains("standard error only", err);
         }
     }
+
+    static void Save() => throw new InvalidOperationException("the record is locked", new IOException("disk gone"));
+
+    [Fact]
+    public void An_error_about_an_exception_keeps_its_stack_in_the_file_and_one_line_on_stderr()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("tallup.log");
+        LogGuard.Expect("Saving failed");
+        var previous = Log.Sink;
+        var err = Stderr(() =>
+        {
+            using var sink = new FileAndStderrSink(path);
+            Log.Sink = sink;
+            try
+            {
+                try { Save(); }
+                catch (Exception e) { Log.Error("Saving failed", e); }
+                Log.Info("next line");
+            }
+            finally { Log.Sink = previous; }
+        });
+
+        Assert.Equal(new[] { "Saving failed: InvalidOperationException: the record is locked", "next line" },
+            err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var file = File.ReadAllLines(path);
+        Assert.EndsWith("Saving failed: InvalidOperationException: the record is locked", file[0]);
+        var exception = file.Skip(1).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(exception, l => l.Contains("at Engine.Tests.Core.FileLogSinkTests.Save()", StringComparison.Ordinal));
+        Assert.Contains(exception, l => l.Contains("System.IO.IOException: disk gone", StringComparison.Ordinal));
+        Assert.EndsWith("next line", file[exception.Length + 1]);
+    }
 }

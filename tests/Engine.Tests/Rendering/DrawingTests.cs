@@ -220,6 +220,14 @@ public class DrawingTests
         Assert.All(Draw(), c => Assert.False(c.Clipped));
     }
 
+    [Fact]
+    public void A_clip_rect_made_in_one_app_is_not_looked_for_by_another()
+    {
+        App.CreateObject("panel").AddComponent<ClipRect>();
+        Assert.Equal(1, App.ClipRectsAdded);
+        Assert.Equal(0, HeadlessHost.Create(record: false).App.ClipRectsAdded);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 6.4f, 0f, 0f)]
     [InlineData(3f, -2f, 5f, 1.5f, 7.25f)]

@@ -25,8 +25,7 @@ public class TextBlockTests
     [InlineData("", new int[0])]
     public void Text_is_decoded_to_codepoints(string text, int[] expected)
     {
-        var block = new TextBlock();
-        block.Text = text;
+        var block = new TextBlock { Text = text };
         Assert.Equal(expected, block.Codepoints.ToArray());
         Assert.Equal(expected.Length, block.Length);
     }

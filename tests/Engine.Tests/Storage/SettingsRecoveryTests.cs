@@ -152,7 +152,7 @@ public class SettingsRecoveryTests : IDisposable
             Assert.True(store.Save());
         }
         var loaded = new SettingsStore(FilePath);
-        string? Sound(SettingsStore s) => s.GetString("RECORD").StartsWith("good") ? null : "the record is bad";
+        static string? Sound(SettingsStore s) => s.GetString("RECORD").StartsWith("good") ? null : "the record is bad";
 
         Assert.True(loaded.RestoreOlder(Sound, "the record is bad"));
 

@@ -67,7 +67,7 @@ public class ScrollRectTests
     [Fact]
     public void A_longer_elasticity_brings_the_content_back_more_slowly()
     {
-        float AfterTenFrames(float elasticity)
+        static float AfterTenFrames(float elasticity)
         {
             var (f, s, content) = View();
             s.Elasticity = elasticity;

@@ -83,6 +83,25 @@ public class CommonUtilsTests
     }
 
     [Fact]
+    public void A_replaced_clock_holds_for_its_own_flow_of_execution_only()
+    {
+        var when = new DateTime(2030, 5, 6, 7, 8, 9);
+        var old = UDateTimeUtils.Now;
+        UDateTimeUtils.Now = () => when;
+        try
+        {
+            Assert.Equal(UDateTimeUtils.nDayFrom1970_Of(when), UDateTimeUtils.nDayFrom1970);
+            // Another test's flow (a thread started without this one's context) reads its own clock.
+            int elsewhere = 0;
+            var other = new Thread(() => elsewhere = UDateTimeUtils.nDayFrom1970);
+            using (ExecutionContext.SuppressFlow()) other.Start();
+            other.Join();
+            Assert.Equal(UDateTimeUtils.nDayFrom1970_Of(DateTime.Now), elsewhere);
+        }
+        finally { UDateTimeUtils.Now = old; }
+    }
+
+    [Fact]
     public void Setters_change_one_part_and_keep_the_rest()
     {
         var app = HeadlessHost.Create(record: false).App;

@@ -14,7 +14,7 @@ using K = InGameUIKit;
 public static class IntroScene
 {
     public const int CanvasOrder = 10;
-    const int SkyOrder = -20, PhoenixOrder = 12;
+    const int PhoenixOrder = 12;
 
     public static void Register(App app) => app.Scenes.Register(SceneConst.S2_INTRO, _ => Build(app));
 

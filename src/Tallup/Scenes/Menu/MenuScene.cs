@@ -4,8 +4,8 @@ using Engine.UI;
 using Oru.MathUtils;
 using Oru.Render2D;
 using Oru.UI;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>
 /// Builds the menu: the shaft's foot at dawn behind, the status bar (level, experience, coins,
@@ -34,8 +34,9 @@ public static class MenuScene
         bgm.AddComponent<MenuAudio>(a => a.bgmSource = bgmSource);
 
         BuildBackground(app, top);
-        var status = BuildStatusBar(app, top, click);
-        BuildBestScore(app, top);
+        var progress = app.FindInstance<DataManager>()!;
+        var status = BuildStatusBar(app, top, click, progress);
+        BuildBestScore(app, top, progress);
         BuildHero(app, top);
         BuildWatchBestRun(app, top, click);
 
@@ -50,8 +51,8 @@ public static class MenuScene
         K.Picture(app, board.GetComponent<Image>()!.RectTransform, "Icon", "ui/icon_leaderboard", new Vector2(0, 0.5f), new Vector2(40, 2), new Vector2(64, 64));
         board.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(30, 4);
 
-        var superSheet = MenuBotPopupBuilder.BuildSuper(app, top, audio, click);
-        var skillSheet = MenuBotPopupBuilder.BuildSkill(app, top, audio, click);
+        var superSheet = MenuBotPopupBuilder.BuildSuper(app, top, audio, click, progress);
+        var skillSheet = MenuBotPopupBuilder.BuildSkill(app, top, audio, click, progress);
         top.GameObject.AddComponent<MenuVerticleSlider>(s =>
         {
             s.superPopup = superSheet;
@@ -160,7 +161,7 @@ public static class MenuScene
         });
     }
 
-    static MenuStatusBar BuildStatusBar(App app, RectTransform top, UIClickSound click)
+    static MenuStatusBar BuildStatusBar(App app, RectTransform top, UIClickSound click, IPlayerProgress progress)
     {
         var bar = K.Node(top, "StatusBar", K.Top, new Vector2(0, -66), new Vector2(700, 110));
         var levelBadge = K.Picture(app, bar, "LevelBadge", "ui/round_jade", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(96, 96));
@@ -189,10 +190,11 @@ public static class MenuScene
             s.levelPercent = fill;
             s.settingButton = setting;
             s.missionButton = mission;
+            s.progress = progress;
         });
     }
 
-    static void BuildBestScore(App app, RectTransform top)
+    static void BuildBestScore(App app, RectTransform top, IPlayerProgress progress)
     {
         var ribbon = K.Sliced(app, top, "TitleRibbon", "ui/title_ribbon", K.Top, new Vector2(0, -196), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
@@ -201,7 +203,7 @@ public static class MenuScene
         plate.RaycastTarget = false;
         K.Label(plate.RectTransform, "BestWord", MenuTexts.Best, 26, Vermilion, K.Top, new Vector2(0, -24), new Vector2(300, 32));
         var best = K.Digits(app, plate.RectTransform, "BestNumber", true, 44, BaseNumber.NumberAlignment.CENTER, K.Center, new Vector2(0, -14));
-        plate.GameObject.AddComponent<MenuBestScore>(b => b.number = best);
+        plate.GameObject.AddComponent<MenuBestScore>(b => { b.number = best; b.progress = progress; });
     }
 
     static void BuildHero(App app, RectTransform top)

@@ -1,6 +1,7 @@
 using Engine;
 
 /// <summary>World geometry and physics (metres, y up, shaft centred on x = 0) and the global pause flag.</summary>
+[SteppedWorld]
 public static class WorldConst
 {
     /// <summary>

@@ -8,7 +8,7 @@ using Tallup.Data;
 /// operations are class-wide and act on the single instance. A level argument below 0 stands for
 /// the player's current level.
 /// </summary>
-public sealed class DataManager : Singleton<DataManager>
+public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
 {
     public const string USER_DATA_KEY = "USER_DATA_KEY";
     /// <summary>Where an unreadable stored record is kept before a first-time record replaces it.</summary>
@@ -402,6 +402,19 @@ public sealed class DataManager : Singleton<DataManager>
 
     public static int GetSkillUpgradeCost(HeroSkill skill, int level)
         => masterData.GetSkillUpgradeCost(skill, level < 0 ? GetSkillLevel(skill) : level);
+
+    int IPlayerProgress.Coins => nCoin;
+    int IPlayerProgress.HighScore => highScore;
+    int IPlayerProgress.Level => level;
+    float IPlayerProgress.ExpPercent => expPercent;
+    HeroSkill IPlayerProgress.UsingSkill => usingSkillId;
+    void IPlayerProgress.SetUsingSkill(int id) => SetUsingSkill(id);
+    int IPlayerProgress.FormLevel(HeroForm form) => GetHeroLevel(form);
+    float IPlayerProgress.FormDuration(HeroForm form, int level) => HeroFormDuration(form, level);
+    int IPlayerProgress.FormUpgradeCost(HeroForm form, int level) => HeroFormUpgradeCost(form, level);
+    int IPlayerProgress.SkillLevel(HeroSkill skill) => GetSkillLevel(skill);
+    float IPlayerProgress.SkillValue(HeroSkill skill, int level) => GetSkillValue(skill, level);
+    int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level) => GetSkillUpgradeCost(skill, level);
 
     public static bool IsIntroFinished() => Settings.GetInt(INTRO_SHOWED_KEY, 0) == 1;
     public static void SaveIntroFinished() => SaveFlag(INTRO_SHOWED_KEY);

@@ -27,16 +27,12 @@ public sealed class UserData
         highScore = 0;
         level = 1;
         exp = 0;
-        formLevels = new List<HeroFormLevel>
-        {
-            new(HeroForm.F1_FISH, 1),
-            new(HeroForm.F2_CHICKEN, 1),
-            new(HeroForm.F3_SHURIKEN, 1),
-        };
+        formLevels = new List<HeroFormLevel>();
+        foreach (var form in BaseForms) formLevels.Add(new HeroFormLevel(form, 1));
     }
 
     /// <summary>Forms every player owns from the start; a record without them gets them back at level 1.</summary>
-    public static readonly HeroForm[] BaseForms = { HeroForm.F1_FISH, HeroForm.F2_CHICKEN, HeroForm.F3_SHURIKEN };
+    public static readonly HeroForm[] BaseForms = SuperForms.All.Where(f => f.IsBase).Select(f => f.Form).ToArray();
 
     /// <summary>
     /// Brings a record read from outside back into range, so later reads need no checks: missing parts

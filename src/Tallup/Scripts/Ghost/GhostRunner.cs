@@ -55,8 +55,10 @@ public sealed class GhostRunner : Behaviour
                 Platform = new HeadlessPlatform(),
                 Audio = new SilentAudioBackend(),
                 TextMeasurer = app.TextMeasurer,
-            });
-            world.ScreenSize = app.ScreenSize;
+            })
+            {
+                ScreenSize = app.ScreenSize,
+            };
             world.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
             world.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
             GameServices.EnsureOffline(world, master);

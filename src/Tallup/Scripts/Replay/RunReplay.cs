@@ -1,6 +1,6 @@
-using Engine;
 using System.IO.Compression;
 using System.Text;
+using Engine;
 
 /// <summary>
 /// A run that can be played again: the seed it started from, the player's record at its start, the
@@ -27,6 +27,8 @@ public sealed class RunReplay
     static readonly byte[] Magic = "TLRP"u8.ToArray();
     const int HeaderBytes = 4 + 1 + 8 + 4;
     const int MaxBodyBytes = 8 << 20;
+    /// <summary>The end state of a finished run, as stored: the name of the game screen's game-over state.</summary>
+    public const string FinishedState = "Gameover";
 
     /// <summary>The state of the game's random numbers when the run's screen was built: the run's seed.</summary>
     public ulong Seed { get; init; }

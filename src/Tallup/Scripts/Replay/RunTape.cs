@@ -137,7 +137,7 @@ public sealed class RunTape : Behaviour
             Fire(_frame, LateBit);
             // Presses made between two steps took effect before the next step's clock advanced; they are made again there.
             if (HasBetween(_frame + 1)) App.BeforeNextStep(_fireBetween);
-            var endsHere = _frame == _replay.Frames && _replay.EndState != nameof(GameScreenManager.GameState.Gameover);
+            var endsHere = _frame == _replay.Frames && _replay.EndState != RunReplay.FinishedState;
             if (endsHere || _frame == _replay.Frames + OVERRUN_FRAMES) reachedEnd?.Invoke();
         }
         _mid = false;

@@ -16,11 +16,9 @@ public static class StepRules
     /// <summary>Raise when a change to the world's code makes the same inputs give another run.</summary>
     public const int Revision = 2;
 
-    static readonly Type[] RootTypes =
-    {
-        typeof(WorldConst), typeof(Hero), typeof(HeroNormalForm), typeof(HeroRoom), typeof(WorldObjectController),
-        typeof(InGameDataProcessor), typeof(GameScreenManager), typeof(BaseHeroUpdate), typeof(BaseEntity),
-    };
+    /// <summary>The types marked <see cref="SteppedWorldAttribute"/>.</summary>
+    static readonly Type[] RootTypes = typeof(StepRules).Assembly.GetTypes()
+        .Where(t => t.IsDefined(typeof(SteppedWorldAttribute), inherit: false)).ToArray();
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MasterData, Task<ulong>> Known = new();
 
@@ -45,7 +43,7 @@ public static class StepRules
         {
             foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly)
                          .Where(f => f.IsLiteral && f.FieldType.IsPrimitive).OrderBy(f => f.Name, StringComparer.Ordinal))
-                text.Append(type.FullName).Append('.').Append(f.Name).Append('=')
+                text.Append(NameOf(type)).Append('.').Append(f.Name).Append('=')
                     .Append(Convert.ToString(f.GetRawConstantValue(), CultureInfo.InvariantCulture)).Append('\n');
         }
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
@@ -57,7 +55,18 @@ public static class StepRules
 
     /// <summary>The named types and every type of the game that derives from one of them, in a fixed order.</summary>
     static IEnumerable<Type> WorldTypes()
-        => typeof(Hero).Assembly.GetTypes()
+        => typeof(StepRules).Assembly.GetTypes()
             .Where(t => RootTypes.Any(r => r == t || (!r.IsSealed && r.IsClass && t.IsSubclassOf(r))))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            .OrderBy(NameOf, StringComparer.Ordinal);
+
+    /// <summary>
+    /// A type's name without its namespace (a nested type keeps its outer types, <c>Outer+Inner</c>):
+    /// moving a world type into a namespace does not change how the game steps, so it leaves the
+    /// fingerprint as it was.
+    /// </summary>
+    internal static string NameOf(Type type)
+    {
+        var full = type.FullName ?? type.Name;
+        return string.IsNullOrEmpty(type.Namespace) ? full : full[(type.Namespace.Length + 1)..];
+    }
 }

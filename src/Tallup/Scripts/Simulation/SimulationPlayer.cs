@@ -60,7 +60,7 @@ public static class SimulationPlayer
         data.level = VETERAN_LEVEL;
         data.nCoin = 5000;
         data.highScore = 4000;
-        for (var f = HeroForm.F1_FISH; f <= HeroForm.F6_SUPER_MAN; f++) data.HeroFormUpgrade(f, VETERAN_FORM_LEVEL);
+        foreach (var form in SuperForms.All) data.HeroFormUpgrade(form.Form, VETERAN_FORM_LEVEL);
         var skill = (HeroSkill)(1 + (int)((uint)seed % 4));
         data.SkillUpgrade(skill, VETERAN_SKILL_LEVEL);
         data.usingSkillId = (int)skill;

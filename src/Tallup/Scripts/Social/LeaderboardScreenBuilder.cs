@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Playfab;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>
 /// Builds the leaderboard screen on its own persistent canvas: the board drop-down and the name

@@ -3,6 +3,7 @@ using Oru.Playfab;
 public sealed class InstallSecretTests : GameTestBase
 {
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_secret_is_kept_for_the_user_only_and_gives_each_backend_its_own_credential()
     {
         var path = Path.Combine(TempDir(), InstallSecret.FileName);

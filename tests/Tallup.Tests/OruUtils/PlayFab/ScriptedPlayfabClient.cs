@@ -14,7 +14,7 @@ public sealed class ScriptedPlayfabClient(MainLoopQueue queue, Func<double> now)
 
     public string TitleId { get; set; } = "";
     public bool IsClientLoggedIn { get; private set; }
-    public string Origin => "scripted";
+    public string Origin { get; set; } = "scripted";
 
     public void LoginWithInstallSecret(LoginWithInstallSecretRequest r, Action<LoginResult>? ok, Action<BackendError>? err)
     {

@@ -1,5 +1,5 @@
-using Tallup.Data;
 using Engine;
+using Tallup.Data;
 
 /// <summary>The menu's own behaviour: the quit on a double back press, the status it shows, the run it starts.</summary>
 public class MenuManagerTests : GameTestBase
@@ -76,7 +76,7 @@ public class MenuManagerTests : GameTestBase
         Assert.True(_host.RunUntil(() => FindGameScreen(_host)?.gameState == GameScreenManager.GameState.Playing, 600));
         var game = FindGameScreen(_host)!;
         Assert.Null(_host.App.Scenes.Find(SceneConst.S0_MENU));
-        Assert.Equal(HeroSkill.S4_Sword, game.uiManager.skillUI.skillId);
+        Assert.Equal(HeroSkill.S4_Sword, game.uiManager.skillUI!.skillId);
         Assert.Contains(game.ingameData!.transformFish, new[] { HeroForm.F1_FISH, HeroForm.F4_DRAGON });
     }
 }

@@ -1,6 +1,6 @@
-using Tallup.Data;
 using Engine;
 using Engine.UI;
+using Tallup.Data;
 
 /// <summary>The upgrade sheets as the player uses them: prices at the level edges, locked entries, back closing only the sheet.</summary>
 public class MenuSheetTests : GameTestBase
@@ -83,6 +83,7 @@ public class MenuSheetTests : GameTestBase
     [MemberData(nameof(EquipOnPurchase))]
     public void A_bought_skill_is_equipped_when_none_is(string @case, HeroSkill equipped, HeroSkill bought, int level, HeroSkill after)
     {
+        _ = @case; // names the row in the test list
         OpenMenu(u =>
         {
             u.nCoin = 100000;

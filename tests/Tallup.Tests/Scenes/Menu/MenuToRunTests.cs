@@ -68,7 +68,7 @@ public class MenuToRunTests : GameTestBase
 
         Tap(menu.playButton);
         Assert.True(_host.RunUntil(() => FindGameScreen(_host) is { gameState: State.Playing }, 600));
-        Assert.Equal(HeroSkill.S1_Mirage, Game.uiManager.skillUI.skillId);
+        Assert.Equal(HeroSkill.S1_Mirage, Game.uiManager.skillUI!.skillId);
         _host.RunSeconds(3f);
         Game.worldController.hero.OnCollectCoinListener.Invoke(9, Vector3.Zero);
         Game.worldController.hero.normalForm.FallByEnemy();

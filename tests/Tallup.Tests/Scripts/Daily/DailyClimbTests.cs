@@ -40,7 +40,7 @@ public class DailyClimbTests : GameTestBase
     public void Days_differ_in_their_seeds_and_every_skill_comes_up()
     {
         var first = new DateOnly(2027, 1, 1);
-        var days = Enumerable.Range(0, 60).Select(i => first.AddDays(i)).ToList();
+        var days = Enumerable.Range(0, 60).Select(first.AddDays).ToList();
         Assert.Equal(days.Count, days.Select(DailyClimb.SeedOf).Distinct().Count());
         Assert.Equal(DailyClimb.Skills.OrderBy(s => s), days.Select(DailyClimb.SkillOf).Distinct().OrderBy(s => s));
     }

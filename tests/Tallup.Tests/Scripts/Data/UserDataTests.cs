@@ -16,8 +16,7 @@ public class UserDataTests
     [InlineData(-3, MissionState.On_WaitingBonus, 3, Today - 3, 500, MissionState.On_WaitingBonus)]
     public void Day_roll_over(int offset, MissionState before, int day, int date, int distance, MissionState after)
     {
-        var user = new UserData();
-        user.todayRunData = new DailyRunProgress { nDayInRow = 3, date = Today + offset, distance = 500, state = (int)before };
+        var user = new UserData { todayRunData = new DailyRunProgress { nDayInRow = 3, date = Today + offset, distance = 500, state = (int)before } };
         var d = user.GetTodayRunData(Today);
         Assert.Equal((day, date, distance, (int)after), (d.nDayInRow, d.date, d.distance, d.state));
     }

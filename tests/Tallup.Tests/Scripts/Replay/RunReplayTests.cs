@@ -255,6 +255,28 @@ public class RunReplayTests : GameTestBase
     }
 
     [Fact]
+    public void The_step_rules_of_this_build_are_those_the_kept_replays_were_recorded_with()
+    {
+        // Raising StepRules.Revision or changing a design number changes this value: the replays
+        // kept in tests/Desktop.Tests/Replays then have to be recorded again (tools/replays/record.sh).
+        var master = MasterDataLoader.Load(MasterDataLoader.PathIn(DataPaths.FindAssets()));
+        Assert.Equal(0xAE7D649B8CBE956EUL, StepRules.For(master));
+    }
+
+    [Fact]
+    public void A_stored_finished_run_names_the_game_over_state()
+        // Replays keep the end state by name; renaming the state would make every kept replay look unfinished.
+        => Assert.Equal(nameof(State.Gameover), RunReplay.FinishedState);
+
+    [Theory]
+    [InlineData(typeof(Hero), "Hero")]
+    [InlineData(typeof(GameScreenManager.GameState), "GameScreenManager+GameState")]
+    [InlineData(typeof(MasterDataLoader), "MasterDataLoader")]
+    [InlineData(typeof(Engine.Clock), "Clock")]
+    public void A_type_counts_in_the_step_rules_by_its_name_without_a_namespace(Type type, string name)
+        => Assert.Equal(name, StepRules.NameOf(type));
+
+    [Fact]
     public void The_menu_offers_the_best_run_only_when_there_is_one_and_says_so_when_it_cannot_be_played()
     {
         var dir = TempDir();

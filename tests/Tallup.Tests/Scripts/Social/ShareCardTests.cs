@@ -39,7 +39,7 @@ public class ShareCardTests : GameScreenRun
         Assert.Contains(file, SystemNotice.Of(Host.App)!.Current);
 
         // A second card of the same second keeps the first.
-        Assert.True(Host.RunUntil(() => over.shareBtn.Interactable, 60));
+        Assert.True(Host.RunUntil(() => over.shareBtn!.Interactable, 60));
         Host.RunSeconds(1f);
         PlayerTap.Tap(Host, over.shareBtn);
         Assert.Equal(2, Directory.GetFiles(pictures).Length);

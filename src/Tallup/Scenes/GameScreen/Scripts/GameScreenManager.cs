@@ -10,6 +10,7 @@ using Oru.Scene;
 /// over), pauses and resumes the world, writes the results with one save at the end, and leaves for
 /// the menu or a new run. Leaving the screen always restores time scale 1 and clears the world pause.
 /// </summary>
+[SteppedWorld]
 public sealed class GameScreenManager : BaseSceneController
 {
     public enum GameState { Getting = 0, Playing = 1, Pause = 2, RetryAsk = 3, Gameover = 4 }

@@ -1,6 +1,6 @@
 using Engine;
-using Oru.DeviceInput;
 using Engine.UI;
+using Oru.DeviceInput;
 
 /// <summary>
 /// The hub through which the game screen reaches every piece of the in-game interface. It holds no

@@ -1,6 +1,7 @@
 using Engine;
 
 /// <summary>Makes the run record at the start of a run, with the run's form choices, and offers the small operations on it.</summary>
+[SteppedWorld]
 public sealed class InGameDataProcessor : Behaviour
 {
     /// <summary>The current run record; absent until the first <see cref="InitStartGameData"/>.</summary>
@@ -16,15 +17,15 @@ public sealed class InGameDataProcessor : Behaviour
     public void InitStartGameData()
     {
         var data = new InGameData();
-        var fish = Choose(HeroForm.F4_DRAGON, HeroForm.F1_FISH);
-        var bird = Choose(HeroForm.F5_PHOENIX, HeroForm.F2_CHICKEN);
-        var shuriken = Choose(HeroForm.F6_SUPER_MAN, HeroForm.F3_SHURIKEN);
+        var fish = Choose(HeroForm.F1_FISH);
+        var bird = Choose(HeroForm.F2_CHICKEN);
+        var shuriken = Choose(HeroForm.F3_SHURIKEN);
         data.SetupStartGameData(fish, bird, shuriken);
         gameData = data;
     }
 
-    HeroForm Choose(HeroForm upgrade, HeroForm baseForm)
-        => CanUseForm(upgrade) && Rand01f < 0.5f ? upgrade : baseForm;
+    HeroForm Choose(HeroForm baseForm)
+        => SuperForms.UpgradeOf(baseForm) is { } upgrade && CanUseForm(upgrade.Form) && Rand01f < 0.5f ? upgrade.Form : baseForm;
 
     /// <summary>The score of a height: trunc(height × 3.9), never below 1.</summary>
     public static int ScoreOfHeight(float heroY)

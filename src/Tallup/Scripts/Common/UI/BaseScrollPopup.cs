@@ -1,11 +1,14 @@
 using Engine;
 using Engine.UI;
+using Oru.DeviceInput;
 
 /// <summary>
 /// A popup made of a <see cref="BaseScrollBook"/> over a dimming backdrop. Opening drops and
 /// unrolls the scroll while the backdrop fades in; closing rolls it up and fades the backdrop out
 /// so that both end together. All animations follow real time, so they play while the game is
 /// paused. Buttons of a derived popup are ignored while <see cref="acceptedButtonEvent"/> is true.
+/// A popup that sets <see cref="backKeyCloses"/> takes the back key while its scroll is open: the
+/// key calls <see cref="ClosePopup"/>, and is given back when the popup closes or is destroyed.
 /// </summary>
 public class BaseScrollPopup : Behaviour
 {
@@ -14,6 +17,10 @@ public class BaseScrollPopup : Behaviour
     readonly ListenerList _onOpened = new();
     readonly ListenerList _onClosed = new();
     bool _listenersReady;
+    BackPressRegistration? _back;
+
+    /// <summary>Whether the back key closes the popup while its scroll is open.</summary>
+    protected bool backKeyCloses;
 
     public BaseScrollBook? mScrollBook;
     public Image? fog;
@@ -65,6 +72,7 @@ public class BaseScrollPopup : Behaviour
 
     public virtual void ClosePopup()
     {
+        _back?.Set(false);
         mScrollBook?.CloseScroll();
         if (fog == null) return;
         App.Tweens.Kill(fog);
@@ -76,12 +84,16 @@ public class BaseScrollPopup : Behaviour
     {
         acceptedButtonEvent = false;
         _onOpened.Invoke();
+        if (backKeyCloses) (_back ??= new BackPressRegistration(ClosePopup)).Set(true);
     }
 
     public virtual void OnScrollClosed()
     {
+        _back?.Set(false);
         fog?.GameObject.SetActive(false);
         mScrollBook?.GameObject.SetActive(false);
         _onClosed.Invoke();
     }
+
+    protected override void OnDestroy() => _back?.Set(false);
 }

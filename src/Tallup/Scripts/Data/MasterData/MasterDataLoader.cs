@@ -66,8 +66,9 @@ public static class MasterDataLoader
     static void CheckForms(List<HeroFormData>? forms, List<string> p)
     {
         if (forms == null) { p.Add("heroFormDatas.formDatas is missing"); return; }
-        for (var form = HeroForm.F1_FISH; form <= HeroForm.F6_SUPER_MAN; form++)
+        foreach (var info in SuperForms.All)
         {
+            var form = info.Form;
             var entry = forms.Find(f => f != null && f.formId == (int)form);
             if (entry == null) { p.Add($"form {form} has no entry"); continue; }
             var label = $"form {form}";

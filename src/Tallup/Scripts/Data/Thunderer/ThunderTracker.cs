@@ -202,6 +202,11 @@ public static class ThunderTracker
     {
         var user = DataManager.userData;
         var design = DataManager.GetMainMissionData(type);
+        if (SuperForms.UnlockedBy(type) is { } form)
+        {
+            Unlock(user, form);
+            return true;
+        }
         switch (type)
         {
             case MainMissionType.M1_HELLO:
@@ -210,21 +215,12 @@ public static class ThunderTracker
                 user.CollectCoin(design?.bonus ?? 0);
                 return true;
             case MainMissionType.M6_MONEY: return user.UseCoin((int)Math.Min(int.MaxValue, design?.progressValue ?? 0));
-            case MainMissionType.M4_DRAGON or MainMissionType.M7_BIRD or MainMissionType.M10_SUPER_MAN:
-                Unlock(user, UnlockedBy(type)!.Value);
-                return true;
             default: return true;
         }
     }
 
     /// <summary>The form a story mission unlocks, if it unlocks one.</summary>
-    public static HeroForm? UnlockedBy(MainMissionType type) => type switch
-    {
-        MainMissionType.M4_DRAGON => HeroForm.F4_DRAGON,
-        MainMissionType.M7_BIRD => HeroForm.F5_PHOENIX,
-        MainMissionType.M10_SUPER_MAN => HeroForm.F6_SUPER_MAN,
-        _ => null,
-    };
+    public static HeroForm? UnlockedBy(MainMissionType type) => SuperForms.UnlockedBy(type);
 
     /// <summary>The story mission that unlocks <paramref name="form"/>, if the story unlocks it.</summary>
     public static MainMissionType? UnlockingMission(HeroForm form)

@@ -34,12 +34,6 @@ public static class ShareCard
         return string.IsNullOrWhiteSpace(name) || name == PlayfabUserProfile.USER_NAME_DEFAUL ? null : Oru.Playfab.PlayerNameText.Clean(name);
     }
 
-    static readonly (HeroForm form, string sprite)[] FormIcons =
-    {
-        (HeroForm.F1_FISH, "ui/hit_carp"), (HeroForm.F2_CHICKEN, "ui/hit_chicken"), (HeroForm.F3_SHURIKEN, "ui/hit_shuriken"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon"), (HeroForm.F5_PHOENIX, "ui/hit_phoenix"), (HeroForm.F6_SUPER_MAN, "ui/hit_super_man"),
-    };
-
     static string Digits(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 
     /// <summary>The card as a picture to paint.</summary>
@@ -96,7 +90,7 @@ public static class ShareCard
             var x = plate.X + plate.Width - 60 - 62 * r.forms.Count;
             foreach (var f in r.forms)
             {
-                var icon = Array.Find(FormIcons, i => i.form == f).sprite;
+                var icon = SuperForms.Find(f)?.Icon;
                 if (icon != null) p.Sprite(a.Sprite(icon), new RectF(x, row, 58, 58));
                 x += 62;
             }

@@ -233,13 +233,13 @@ public class GameScreenManagerTests : GameTestBase
         {
             Assert.True(WorldConst.IsGamePause);
             Assert.False(Ui.pauseButtonInteractable);
-            var label = Ui.resumeCount.label!;
+            var label = Ui.resumeCount!.label!;
             if (label.GameObject.ActiveSelf && (seen.Count == 0 || seen[^1] != label.Value)) seen.Add(label.Value);
             _host.Frame();
         }
         Assert.Equal(new[] { "3", "2", "1" }, seen);
         Assert.Equal(InGameResumeCount.From * InGameResumeCount.StepSeconds, Clock.UnscaledTime - countFrom, 1);
-        Assert.False(Ui.resumeCount.label!.GameObject.ActiveSelf);
+        Assert.False(Ui.resumeCount!.label!.GameObject.ActiveSelf);
         Assert.Equal(0.8f, Clock.TimeScale);
         Assert.False(WorldConst.IsGamePause);
         Assert.True(Ui.pauseButtonInteractable);

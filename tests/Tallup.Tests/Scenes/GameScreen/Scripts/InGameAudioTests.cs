@@ -12,7 +12,6 @@ public class InGameAudioTests : GameTestBase
     const float Full = 0.8f;
 
     Hero Hero => _game.worldController.hero;
-    InGameAudio Music => _game.mAudio!;
 
     void StartRun(bool withAds = true)
     {

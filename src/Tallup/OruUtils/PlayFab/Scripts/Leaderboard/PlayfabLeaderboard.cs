@@ -220,7 +220,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     /// <summary>Opens the leaderboard screen; before the player is signed in it opens saying so and loads once signed in.</summary>
     public void ShowDefaultLeaderboardUI(Action? pOnCloseLeaderboardListener)
     {
-        if (leaderboardUI == null) leaderboardUI = leaderboardUITemplate?.Invoke();
+        leaderboardUI ??= leaderboardUITemplate?.Invoke();
         if (leaderboardUI == null)
         {
             Log.Info("PlayfabLeaderboard: there is no leaderboard screen to open");

@@ -1,3 +1,4 @@
+using Engine;
 using Tallup.Backend.Models;
 
 namespace Oru.Playfab;
@@ -40,8 +41,9 @@ public sealed class PlayfabLoginDesktop : PlayfabLoginBasePlatform
         }
         string credential;
         try { credential = _secret.CredentialFor(client.Origin); }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Error("Playfab: the install secret cannot be read", e);
             failed(new BackendError { Error = "InvalidParams", ErrorMessage = "The install secret cannot be read." });
             return;
         }

@@ -84,8 +84,10 @@ public sealed class InProcessPlayfabClient : PlayfabClientBase
                     : BackendOperations.Invoke(b, b.Authenticate(ticket), operation, request));
             }
             catch (BackendException e) { answer.SetException(e); }
-            catch (Exception)
+            catch (Exception e)
             {
+                // Not a refusal of the backend's: a fault, logged as what it is; the caller sees the leaderboard unavailable.
+                Queue.Post(() => Log.Error($"Playfab: {operation} on the local leaderboard failed", e));
                 answer.SetException(new BackendException(BackendErrorCode.ServiceUnavailable, "The local leaderboard cannot be read."));
             }
             finally { _gate.Release(); }

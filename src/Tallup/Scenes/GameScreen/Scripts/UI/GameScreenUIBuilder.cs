@@ -101,16 +101,6 @@ public static class GameScreenUIBuilder
         return hud.GameObject.AddComponent<InGameStatusUI>(s => { s.scoreNumber = score; s.coinNumber = coins; });
     }
 
-    internal static readonly (HeroForm form, string sprite)[] HitIcons =
-    {
-        (HeroForm.F1_FISH, "ui/hit_carp"),
-        (HeroForm.F2_CHICKEN, "ui/hit_chicken"),
-        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon"),
-        (HeroForm.F5_PHOENIX, "ui/hit_phoenix"),
-        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man"),
-    };
-
     static InGameEnemyHitBar BuildHitBar(App app, RectTransform hud, RectTransform canvasRoot)
     {
         var barRt = K.Node(hud, "EnemyHitBar", K.TopLeft, new Vector2(0, -150), new Vector2(0, 80));
@@ -119,8 +109,8 @@ public static class GameScreenUIBuilder
         var templates = Ui.CreateNode(canvasRoot, "HitIconTemplates");
         templates.GameObject.SetActive(false);
         var bar = barRt.GameObject.AddComponent<InGameEnemyHitBar>();
-        foreach (var (form, sprite) in HitIcons)
-            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = form, iconPrefab = BuildHitIcon(app, templates, form, sprite), label = LocalizeManager.GetHeroFormInfo(form).heroName });
+        foreach (var info in SuperForms.All)
+            bar.pairs.Add(new InGameEnemyHitBar.HitIconPair { heroForm = info.Form, iconPrefab = BuildHitIcon(app, templates, info.Form, info.Icon), label = LocalizeManager.GetHeroFormInfo(info.Form).heroName });
         return bar;
     }
 
@@ -169,6 +159,7 @@ public static class GameScreenUIBuilder
             s.fog = fog;
             s.chargeText = charge;
             s.chargeBadge = badge.GameObject;
+            s.progress = app.FindInstance<DataManager>()!;
             foreach (var (id, name) in new[] { (HeroSkill.S1_Mirage, "mirage"), (HeroSkill.S2_GigaImpact, "giga_impact"), (HeroSkill.S3_Shuriken, "shuriken"), (HeroSkill.S4_Sword, "sword") })
                 s.skillRes.Add(new InGameSkillUI.SkillRes { skillId = id, sprite = app.Assets.Sprite("skills/" + name) });
         });

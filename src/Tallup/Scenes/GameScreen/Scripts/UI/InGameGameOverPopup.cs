@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Oru.DeviceInput;
 using Engine.UI;
 using Oru.AdsUtils;
+using Oru.DeviceInput;
 using Oru.UI;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Oru.DeviceInput;
 
 /// <summary>
 /// The scroll shown while a run is paused: play and close resume, home and restart leave the run.
@@ -12,7 +11,8 @@ public sealed class InGamePausePopup : BaseScrollPopup
 {
     readonly ListenerList _onHome = new();
     readonly ListenerList _onRestart = new();
-    BackPressRegistration? _back;
+
+    public InGamePausePopup() => backKeyCloses = true;
 
     public Button? playBtn;
     public Button? closeBtn;
@@ -43,18 +43,10 @@ public sealed class InGamePausePopup : BaseScrollPopup
         base.OpenPopup();
     }
 
-    public override void OnScrollOpened()
-    {
-        base.OnScrollOpened();
-        _back ??= new BackPressRegistration(ClosePopup);
-        _back.Set(true);
-    }
-
     /// <summary>Resume (play, close or the back key).</summary>
     public override void ClosePopup()
     {
         if (!TakePress()) return;
-        _back?.Set(false);
         base.ClosePopup();
     }
 
@@ -75,6 +67,4 @@ public sealed class InGamePausePopup : BaseScrollPopup
         isOpen = false;
         return true;
     }
-
-    protected override void OnDestroy() => _back?.Set(false);
 }

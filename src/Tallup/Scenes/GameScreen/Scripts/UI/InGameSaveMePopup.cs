@@ -3,8 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.AdsUtils;
-using Oru.UI;
 using Oru.DeviceInput;
+using Oru.UI;
 
 /// <summary>
 /// Offers the run's one continue for a rewarded video: the score reached, the form the hero will

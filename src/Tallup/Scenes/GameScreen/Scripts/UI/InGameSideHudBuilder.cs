@@ -55,7 +55,7 @@ public static class InGameSideHudBuilder
         hud.columnChain = columnChain;
         hud.screen = screen;
         hud.hitBar = hitBar;
-        foreach (var (form, sprite) in GameScreenUIBuilder.HitIcons) hud.chainSprites.Add((form, app.Assets.Sprite(sprite)));
+        foreach (var f in SuperForms.All) hud.chainSprites.Add((f.Form, app.Assets.Sprite(f.Icon)));
         return hud;
     }
 

@@ -22,6 +22,8 @@ public sealed class InGameSkillUI : Behaviour
 
     /// <summary>Seconds of a full recharge.</summary>
     public float timeRecover = 36f;
+    /// <summary>Scene data: the player's equipped skill and its value.</summary>
+    public IPlayerProgress progress = null!;
     public Button? skillBtn;
     /// <summary>The button's picture.</summary>
     public Image? skillImage;
@@ -60,7 +62,7 @@ public sealed class InGameSkillUI : Behaviour
     public void Setup()
     {
         timeRemain = timeRecover;
-        skillId = DataManager.usingSkillId;
+        skillId = progress.UsingSkill;
         if (skillId == HeroSkill.S0_None)
         {
             GameObject.SetActive(false);
@@ -68,7 +70,7 @@ public sealed class InGameSkillUI : Behaviour
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         // A skill value below one charge would split the recharge by zero and lock the button for good.
-        capacity = Math.Max(1, (int)DataManager.GetSkillValue(skillId, -1));
+        capacity = Math.Max(1, (int)progress.SkillValue(skillId, -1));
         if (skillImage != null) skillImage.Sprite = GetSkillSprite(skillId);
         if (skillBtn != null)
         {

@@ -10,17 +10,6 @@ public static partial class SuperFormTemplates
 {
     public const int LightOrder = -10, TrailOrder = 9, BodyOrder = 10, FireOrder = 11, KiraOrder = 12;
 
-    /// <summary>The colour of each form, for its aura and trail.</summary>
-    public static readonly (HeroForm form, Color color)[] FormColors =
-    {
-        (HeroForm.F1_FISH, Color.Hex("#FF8A3D")),
-        (HeroForm.F2_CHICKEN, Color.Hex("#FFD23F")),
-        (HeroForm.F3_SHURIKEN, Color.Hex("#7FDBFF")),
-        (HeroForm.F4_DRAGON, Color.Hex("#FF4136")),
-        (HeroForm.F5_PHOENIX, Color.Hex("#FF6FD8")),
-        (HeroForm.F6_SUPER_MAN, Color.Hex("#B8F2FF")),
-    };
-
     /// <summary>The inactive aura under the hero: a turning light behind it and a halo around it.</summary>
     public static HeroSuperAura BuildAura(App app, GameObject heroGo)
     {
@@ -57,7 +46,7 @@ public static partial class SuperFormTemplates
         {
             a.light = light;
             a.auraHalo = halo;
-            foreach (var (form, color) in FormColors) a.heroFormColors.Add(new HeroFormColor { form = form, color = color });
+            foreach (var info in SuperForms.All) a.heroFormColors.Add(new HeroFormColor { form = info.Form, color = info.Color });
         });
         auraGo.SetActive(false);
         return aura;
@@ -68,8 +57,9 @@ public static partial class SuperFormTemplates
     {
         var tailGo = bodyGo.CreateChild("TailParticle");
         var tail = tailGo.AddComponent<HeroTailParticle>();
-        foreach (var (form, color) in FormColors)
+        foreach (var info in SuperForms.All)
         {
+            var (form, color) = (info.Form, info.Color);
             var e = EffectFactory.Emitter(app, tailGo, "Tail_" + form, "effects/tail_trail", TrailOrder, p =>
             {
                 p.SimulationSpace = ParticleSpace.World;
@@ -93,13 +83,23 @@ public static partial class SuperFormTemplates
     {
         var templates = heroGo.CreateChild("SuperTemplates");
         templates.SetActive(false);
-        generator.superPrefabs.Add(Carp(app, templates));
-        generator.superPrefabs.Add(Chicken(app, templates));
-        generator.superPrefabs.Add(ShurikenForm(app, templates));
-        generator.superPrefabs.Add(Dragon(app, templates));
-        generator.superPrefabs.Add(Phoenix(app, templates));
-        generator.superPrefabs.Add(SuperManForm(app, templates));
+        foreach (var info in SuperForms.All)
+        {
+            if (Templates.TryGetValue(info.Form, out var build)) generator.superPrefabs.Add(build(app, templates));
+            else Log.Error($"SuperFormTemplates: no template for {info.Form}; the hero cannot take that form.");
+        }
     }
+
+    /// <summary>Each form's template builder, next to its behaviour's other parts.</summary>
+    static readonly Dictionary<HeroForm, Func<App, GameObject, BaseHeroSuperUpdate>> Templates = new()
+    {
+        [HeroForm.F1_FISH] = Carp,
+        [HeroForm.F2_CHICKEN] = Chicken,
+        [HeroForm.F3_SHURIKEN] = ShurikenForm,
+        [HeroForm.F4_DRAGON] = Dragon,
+        [HeroForm.F5_PHOENIX] = Phoenix,
+        [HeroForm.F6_SUPER_MAN] = SuperManForm,
+    };
 
     static SuperChicken Chicken(App app, GameObject templates)
     {

@@ -10,6 +10,7 @@ using Tallup.Data;
 /// mission. <see cref="listObjectOnMap"/> holds every object placed and not yet cleared, and is the
 /// only route by which pause and clearing reach them.
 /// </summary>
+[SteppedWorld]
 public sealed class WorldObjectController : Behaviour
 {
     public enum GenType
@@ -91,12 +92,15 @@ public sealed class WorldObjectController : Behaviour
     {
         _gameData = data;
         gotDragonFrag = false;
-        _typeFish = data.transformFish == HeroForm.F1_FISH ? EntityType.E_FISH : EntityType.E_KING_FISH;
-        _typeBird = data.transformBird == HeroForm.F2_CHICKEN ? EntityType.E_BIRD : EntityType.E_FEATHER;
-        _typeShuriken = data.transformShuriken == HeroForm.F3_SHURIKEN ? EntityType.E_SHURIKEN : EntityType.E_KIRA_SHURIKEN;
+        _typeFish = EnemyOf(data.transformFish, EntityType.E_KING_FISH);
+        _typeBird = EnemyOf(data.transformBird, EntityType.E_FEATHER);
+        _typeShuriken = EnemyOf(data.transformShuriken, EntityType.E_KIRA_SHURIKEN);
         if (isDoTutorial) tutorial!.StartGame();
         else GenShieldAtStart();
     }
+
+    /// <summary>The enemy kind whose chain leads to the run's <paramref name="form"/> of a pair; <paramref name="otherwise"/> for none.</summary>
+    static EntityType EnemyOf(HeroForm form, EntityType otherwise) => SuperForms.Find(form)?.Enemy ?? otherwise;
 
     void GenShieldAtStart()
     {

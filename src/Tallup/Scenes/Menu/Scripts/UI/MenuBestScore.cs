@@ -5,9 +5,11 @@ using Oru.UI;
 public class MenuBestScore : Behaviour
 {
     public Number? number;
+    /// <summary>Scene data: whose best score is shown.</summary>
+    public IPlayerProgress progress = null!;
 
     protected override void Start()
     {
-        if (number != null) number.numberValue = DataManager.highScore;
+        if (number != null) number.numberValue = progress.HighScore;
     }
 }

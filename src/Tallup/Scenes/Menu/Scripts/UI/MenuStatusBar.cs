@@ -11,6 +11,8 @@ public class MenuStatusBar : Behaviour
     public Image? levelPercent;
     public Button? settingButton;
     public Button? missionButton;
+    /// <summary>Scene data: the player's progress shown.</summary>
+    public IPlayerProgress progress = null!;
 
     protected override void Start()
     {
@@ -23,12 +25,12 @@ public class MenuStatusBar : Behaviour
 
     public void SetupLevelInfo()
     {
-        if (levelNumber != null) levelNumber.numberValue = DataManager.level;
-        if (levelPercent != null) levelPercent.FillAmount = Math.Clamp(DataManager.expPercent, 0f, 1f);
+        if (levelNumber != null) levelNumber.numberValue = progress.Level;
+        if (levelPercent != null) levelPercent.FillAmount = Math.Clamp(progress.ExpPercent, 0f, 1f);
     }
 
     public void UpdateCoinInfo()
     {
-        if (coinNumber != null) coinNumber.numberValue = DataManager.nCoin;
+        if (coinNumber != null) coinNumber.numberValue = progress.Coins;
     }
 }

@@ -129,8 +129,8 @@ public class InGameSaveMePopupTests : InGameUITestBase
         Popup.nothanksBtn!.Press();
         Assert.Equal(new[] { false }, _results);
         Run(3f);
-        Assert.False(Punching(Popup.rewardedVideoBtn));
-        Assert.Equal(Vector3.One, Popup.rewardedVideoBtn.Transform.LocalScale);
+        Assert.False(Punching(Popup.rewardedVideoBtn!));
+        Assert.Equal(Vector3.One, Popup.rewardedVideoBtn!.Transform.LocalScale);
     }
 
     static bool Punching(Component c) => c.GameObject.GetComponent<DoublePunch>() is { IsPlaying: true };

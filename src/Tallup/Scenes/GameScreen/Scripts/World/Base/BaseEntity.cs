@@ -7,6 +7,7 @@ using Engine;
 /// map, touchable) → <see cref="EntityState.OnDestroy"/> (hit or taken: its body is hidden, its object
 /// stays active and on the map) → back to idle when the generator clears it.
 /// </summary>
+[SteppedWorld]
 public class BaseEntity : Behaviour
 {
     public enum EntityState { Idle = 0, OnUsing = 1, OnDestroy = 2 }

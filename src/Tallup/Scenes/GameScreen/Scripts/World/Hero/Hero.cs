@@ -14,6 +14,7 @@ using Engine;
 /// <see cref="blockControl"/> is set or while the world is paused, so a tap on a popup never
 /// becomes a jump waiting for the resume.
 /// </remarks>
+[SteppedWorld]
 public sealed class Hero : Behaviour, ITriggerHandler2D
 {
     public readonly ListenerList OnPrepareFinishSuperListener = new();
@@ -137,7 +138,8 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
     {
         this.heroForm = heroForm;
         var superHero = superGenerator?.GenSuper(heroForm);
-        if (superHero == null && heroForm is >= HeroForm.F1_FISH and <= HeroForm.F6_SUPER_MAN)
+        var info = SuperForms.Find(heroForm);
+        if (superHero == null && info != null)
         {
             // Without the form's object the normal form would wait in its super state for good, hidden or frozen;
             // it carries on instead, with the protection the form would have given for a moment.
@@ -147,18 +149,15 @@ public sealed class Hero : Behaviour, ITriggerHandler2D
             normalForm.RecoverWithoutForm();
             return;
         }
-        switch (heroForm)
+        switch (info?.Arrival)
         {
-            case HeroForm.F2_CHICKEN:
-            case HeroForm.F3_SHURIKEN:
+            case SuperArrival.Change:
                 ChangeToSuperHero(superHero);
                 break;
-            case HeroForm.F4_DRAGON:
-            case HeroForm.F5_PHOENIX:
+            case SuperArrival.FlyUp:
                 SetupTransformToFlyUpSuper(superHero);
                 break;
-            case HeroForm.F1_FISH:
-            case HeroForm.F6_SUPER_MAN:
+            case SuperArrival.Instant:
                 SetupTransformToInstantSuper(superHero);
                 break;
         }

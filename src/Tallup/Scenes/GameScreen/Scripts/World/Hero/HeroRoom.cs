@@ -5,6 +5,7 @@ using Engine;
 /// The invisible rectangle that climbs the shaft with the hero inside; the view is centred on it.
 /// The hero stands at one of its two lower corners (moved inward by the hero's body inset).
 /// </summary>
+[SteppedWorld]
 public sealed class HeroRoom : Behaviour
 {
     public enum RoomMode { Idle = 0, OnTutorial = 1, Controlling = 2, Falling = 3 }

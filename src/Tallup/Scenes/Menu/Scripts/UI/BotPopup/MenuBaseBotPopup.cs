@@ -27,6 +27,8 @@ public class MenuBaseBotPopup : Behaviour
     public RectTransform? rootRect;
     public Button? closeButton;
     public MenuBotPopupInfo? infoFrame;
+    /// <summary>Scene data: the player's progress the sheet shows and changes.</summary>
+    public IPlayerProgress progress = null!;
     public List<MenuBotPopupIcon> listIcon = new();
     public MenuBotPopupIcon? lastSelectedIcon;
     /// <summary>Told after every purchase attempt, so the menu can refresh its coin count.</summary>

@@ -3,8 +3,8 @@ using Engine;
 using Engine.UI;
 using Oru.Render2D;
 using Oru.UI;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>
 /// Builds the menu's two bottom sheets: a paper sheet with a title ribbon and a close button, a row
@@ -15,16 +15,6 @@ public static class MenuBotPopupBuilder
     public const float SheetHeight = 640f;
     public const float HiddenY = -570f;
 
-    static readonly (HeroForm form, string icon, string avatar)[] Forms =
-    {
-        (HeroForm.F1_FISH, "ui/hit_carp", "forms/carp_0"),
-        (HeroForm.F2_CHICKEN, "ui/hit_chicken", "forms/chicken_0"),
-        (HeroForm.F3_SHURIKEN, "ui/hit_shuriken", "forms/shuriken_0"),
-        (HeroForm.F4_DRAGON, "ui/hit_dragon", "forms/dragon_head"),
-        (HeroForm.F5_PHOENIX, "ui/hit_phoenix", "forms/phoenix_body"),
-        (HeroForm.F6_SUPER_MAN, "ui/hit_super_man", "forms/super_man_0"),
-    };
-
     static readonly (HeroSkill skill, string sprite)[] Skills =
     {
         (HeroSkill.S1_Mirage, "skills/mirage"),
@@ -33,15 +23,16 @@ public static class MenuBotPopupBuilder
         (HeroSkill.S4_Sword, "skills/sword"),
     };
 
-    public static MenuSuperPopup BuildSuper(App app, RectTransform top, AudioSource audio, UIClickSound click)
+    public static MenuSuperPopup BuildSuper(App app, RectTransform top, AudioSource audio, UIClickSound click, IPlayerProgress progress)
     {
         var (holder, sheet, fog, close) = BuildFrame(app, top, "SuperSheet", MenuTexts.SuperTitle, click);
         var info = BuildInfo<MenuBotPopupInfo>(app, sheet, click, withCheckbox: false);
-        var popup = holder.GameObject.AddComponent<MenuSuperPopup>(p => Configure(app, p, sheet, fog, close, info, audio));
-        float step = 108f, x0 = -step * (Forms.Length - 1) / 2f;
-        for (int i = 0; i < Forms.Length; i++)
+        var popup = holder.GameObject.AddComponent<MenuSuperPopup>(p => Configure(app, p, sheet, fog, close, info, audio, progress));
+        var forms = SuperForms.All;
+        float step = 108f, x0 = -step * (forms.Count - 1) / 2f;
+        for (int i = 0; i < forms.Count; i++)
         {
-            var (form, icon, avatar) = Forms[i];
+            var (form, icon, avatar) = (forms[i].Form, forms[i].Icon, forms[i].Avatar);
             var ic = BuildIcon<MenuBotPopupIconSuper>(app, sheet, "Icon_" + form, icon, new Vector2(x0 + i * step, -150), 96, click);
             ic.mId = form;
             popup.listIcon.Add(ic);
@@ -51,11 +42,11 @@ public static class MenuBotPopupBuilder
         return popup;
     }
 
-    public static MenuSkillPopup BuildSkill(App app, RectTransform top, AudioSource audio, UIClickSound click)
+    public static MenuSkillPopup BuildSkill(App app, RectTransform top, AudioSource audio, UIClickSound click, IPlayerProgress progress)
     {
         var (holder, sheet, fog, close) = BuildFrame(app, top, "SkillSheet", MenuTexts.SkillTitle, click);
         var info = BuildInfo<MenuSkillPopupInfo>(app, sheet, click, withCheckbox: true);
-        var popup = holder.GameObject.AddComponent<MenuSkillPopup>(p => Configure(app, p, sheet, fog, close, info, audio));
+        var popup = holder.GameObject.AddComponent<MenuSkillPopup>(p => Configure(app, p, sheet, fog, close, info, audio, progress));
         float step = 140f, x0 = -step * (Skills.Length - 1) / 2f;
         for (int i = 0; i < Skills.Length; i++)
         {
@@ -69,8 +60,9 @@ public static class MenuBotPopupBuilder
         return popup;
     }
 
-    static void Configure(App app, MenuBaseBotPopup p, RectTransform sheet, Image fog, Button close, MenuBotPopupInfo info, AudioSource audio)
+    static void Configure(App app, MenuBaseBotPopup p, RectTransform sheet, Image fog, Button close, MenuBotPopupInfo info, AudioSource audio, IPlayerProgress progress)
     {
+        p.progress = progress;
         p.rootRect = sheet;
         p.fogImage = fog;
         p.closeButton = close;

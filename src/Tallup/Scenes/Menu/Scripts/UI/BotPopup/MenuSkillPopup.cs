@@ -26,7 +26,7 @@ public class MenuSkillPopup : MenuBaseBotPopup
         if (skillInfoFrame != null) skillInfoFrame.OnUseSwitchListener = OnUseSwitch;
     }
 
-    protected override int LevelOf(int id) => DataManager.GetSkillLevel((HeroSkill)id);
+    protected override int LevelOf(int id) => progress.SkillLevel((HeroSkill)id);
 
     protected override bool Upgrade(int id)
     {
@@ -43,33 +43,33 @@ public class MenuSkillPopup : MenuBaseBotPopup
         var s = (HeroSkill)id;
         var panel = skillInfoFrame;
         if (panel == null) return;
-        var level = DataManager.GetSkillLevel(s);
+        var level = progress.SkillLevel(s);
         var texts = LocalizeManager.GetSkillInfo(s);
         panel.SetupBaseInfo(AvatarOf(s), texts.skillName ?? "", texts.description ?? "", level > 0,
             level > 0 ? null : LocalizeManager.menuLocalize.unlockByBuying);
 
-        var max = DataManager.GetSkillValue(s, HeroConst.MaxLevel.SKILL);
+        var max = progress.SkillValue(s, HeroConst.MaxLevel.SKILL);
         if (level <= 0)
         {
-            var v1 = DataManager.GetSkillValue(s, 1);
+            var v1 = progress.SkillValue(s, 1);
             panel.SetupManaData(Ratio(v1, max), ValueText(s, v1), "", false);
         }
         else
         {
-            var v = DataManager.GetSkillValue(s, level);
+            var v = progress.SkillValue(s, level);
             if (level >= HeroConst.MaxLevel.SKILL)
             {
                 panel.SetupManaData(Ratio(v, max), ValueText(s, v), "", true);
                 panel.SetupUpgradeVisible(false);
-                panel.SetupUseState(DataManager.usingSkillId == s);
+                panel.SetupUseState(progress.UsingSkill == s);
                 return;
             }
-            var gain = (int)(DataManager.GetSkillValue(s, level + 1) - v);
+            var gain = (int)(progress.SkillValue(s, level + 1) - v);
             panel.SetupManaData(Ratio(v, max), ValueText(s, v), GainText(s, gain), true);
         }
-        var price = DataManager.GetSkillUpgradeCost(s, -1);
-        panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
-        panel.SetupUseState(DataManager.usingSkillId == s);
+        var price = progress.SkillUpgradeCost(s, -1);
+        panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, progress.Coins >= price);
+        panel.SetupUseState(progress.UsingSkill == s);
     }
 
     /// <summary>" x{n}" for the skills that multiply, " {n} s" for the timed ones.</summary>
@@ -91,6 +91,6 @@ public class MenuSkillPopup : MenuBaseBotPopup
     void OnUseSwitch(bool isOnUsing)
     {
         if (lastSelectedIcon == null) return;
-        DataManager.SetUsingSkill(isOnUsing ? lastSelectedIcon.IconId() : 0);
+        progress.SetUsingSkill(isOnUsing ? lastSelectedIcon.IconId() : 0);
     }
 }

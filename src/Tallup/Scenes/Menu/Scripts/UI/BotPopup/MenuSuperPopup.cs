@@ -15,7 +15,7 @@ public class MenuSuperPopup : MenuBaseBotPopup
 
     public List<HeroResourceGroup> listHeroRes = new();
 
-    protected override int LevelOf(int id) => DataManager.GetHeroLevel((HeroForm)id);
+    protected override int LevelOf(int id) => progress.FormLevel((HeroForm)id);
 
     // A locked form is unlocked by the story, never bought: its button is hidden, and a press that
     // still arrives (a key, a stale click) must not sell it.
@@ -28,25 +28,25 @@ public class MenuSuperPopup : MenuBaseBotPopup
         var f = (HeroForm)id;
         var panel = infoFrame;
         if (panel == null) return;
-        var level = DataManager.GetHeroLevel(f);
+        var level = progress.FormLevel(f);
         var texts = LocalizeManager.GetHeroFormInfo(f);
         panel.SetupBaseInfo(AvatarOf(f), texts.heroName ?? "", texts.description ?? "", level > 0, level > 0 ? null : UnlockText(f));
 
-        var max = DataManager.HeroFormDuration(f, HeroConst.MaxLevel.HERO_FORM);
+        var max = progress.FormDuration(f, HeroConst.MaxLevel.HERO_FORM);
         if (level <= 0)
         {
-            var d1 = DataManager.HeroFormDuration(f, 1);
+            var d1 = progress.FormDuration(f, 1);
             panel.SetupManaData(MenuSkillPopup.Ratio(d1, max), DurationText(d1), "", false);
             panel.SetupUpgradeVisible(false);
             return;
         }
-        var d = DataManager.HeroFormDuration(f, level);
+        var d = progress.FormDuration(f, level);
         if (level < HeroConst.MaxLevel.HERO_FORM)
         {
-            var gain = (int)(DataManager.HeroFormDuration(f, level + 1) - d);
+            var gain = (int)(progress.FormDuration(f, level + 1) - d);
             panel.SetupManaData(MenuSkillPopup.Ratio(d, max), DurationText(d), $"+{gain} s", true);
-            var price = DataManager.HeroFormUpgradeCost(f, -1);
-            panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
+            var price = progress.FormUpgradeCost(f, -1);
+            panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, progress.Coins >= price);
         }
         else
         {

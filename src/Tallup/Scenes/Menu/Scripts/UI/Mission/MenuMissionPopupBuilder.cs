@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Tallup.Data;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>Builds the mission list: a scroll with the story mission's card, the daily run's card and a close button.</summary>
 public static class MenuMissionPopupBuilder

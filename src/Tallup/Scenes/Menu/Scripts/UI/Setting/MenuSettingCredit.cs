@@ -25,7 +25,7 @@ public sealed class MenuSettingCredit : Behaviour
     {
         var t = LocalizeManager.settingLocalize;
         var lines = new List<string> { "# " + t.credit };
-        string Team(string s) => s.Replace("{team}", GameInfo.Team, StringComparison.Ordinal);
+        static string Team(string s) => s.Replace("{team}", GameInfo.Team, StringComparison.Ordinal);
         foreach (var text in new[] { Team(t.credit_intro), "", Team(t.credit_design), "" }) Break(text, measurer, width, lines);
         foreach (var (heading, items) in new[] { (t.credit_fonts, GameInfo.Fonts), (t.credit_data, GameInfo.DataSets), (t.credit_tools, GameInfo.Tools) })
         {

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Oru.DeviceInput;
 
 /// <summary>
 /// The settings scroll: the main panel or the credits, a close button, and the language popup.
@@ -14,9 +13,11 @@ public sealed class MenuSettingPopup : BaseScrollPopup
     public MenuSettingCredit? credit;
     public LanguagePopup? language;
 
-    BackPressRegistration? _back;
-
-    public MenuSettingPopup() => fogAlphaMax = 0.9f;
+    public MenuSettingPopup()
+    {
+        fogAlphaMax = 0.9f;
+        backKeyCloses = true;
+    }
 
     public bool isOpen { get; private set; }
     public bool isCreditShown => credit != null && credit.GameObject.ActiveSelf;
@@ -45,26 +46,12 @@ public sealed class MenuSettingPopup : BaseScrollPopup
         base.OpenPopup();
     }
 
-    public override void OnScrollOpened()
-    {
-        base.OnScrollOpened();
-        _back ??= new BackPressRegistration(ClosePopup);
-        _back.Set(true);
-    }
-
     public override void ClosePopup()
     {
         if (acceptedButtonEvent) return;
         acceptedButtonEvent = true;
         isOpen = false;
-        _back?.Set(false);
         base.ClosePopup();
-    }
-
-    public override void OnScrollClosed()
-    {
-        _back?.Set(false);
-        base.OnScrollClosed();
     }
 
     void OnLanguageClick() => language?.OpenPopup();
@@ -90,6 +77,4 @@ public sealed class MenuSettingPopup : BaseScrollPopup
 
     /// <summary>The texts are reloaded: the menu is built again in the new language.</summary>
     void OnLanguageChosen() => GameLoadManager.ChangeScene(SceneConst.S0_MENU, false, 0.6f, 0.25f, "");
-
-    protected override void OnDestroy() => _back?.Set(false);
 }

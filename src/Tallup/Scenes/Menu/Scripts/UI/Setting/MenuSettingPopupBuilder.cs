@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>
 /// Builds the settings popup, closed: a scroll with the main panel (switches with their checks,

@@ -5,6 +5,7 @@ using Engine;
 /// The hero's exchangeable behaviour: the normal form or one super form. The hero sends every jump
 /// request, enemy contact and form change to exactly one current behaviour.
 /// </summary>
+[SteppedWorld]
 public class BaseHeroUpdate : Behaviour
 {
     public Hero main = null!;

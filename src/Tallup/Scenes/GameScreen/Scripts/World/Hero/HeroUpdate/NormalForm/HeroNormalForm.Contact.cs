@@ -93,20 +93,10 @@ public sealed partial class HeroNormalForm
     }
 
     /// <summary>The form a kill of <paramref name="enemyType"/> leads to; <see cref="HeroForm.NONE"/> for kinds that break the chain.</summary>
-    public static HeroForm FindTargetFormOfEnemy(EntityType enemyType) => enemyType switch
-    {
-        EntityType.E_FISH => HeroForm.F1_FISH,
-        EntityType.E_BIRD => HeroForm.F2_CHICKEN,
-        EntityType.E_SHURIKEN => HeroForm.F3_SHURIKEN,
-        EntityType.E_KING_FISH => HeroForm.F4_DRAGON,
-        EntityType.E_FEATHER => HeroForm.F5_PHOENIX,
-        EntityType.E_KIRA_SHURIKEN => HeroForm.F6_SUPER_MAN,
-        _ => HeroForm.NONE,
-    };
+    public static HeroForm FindTargetFormOfEnemy(EntityType enemyType) => SuperForms.OfEnemy(enemyType);
 
     /// <summary>The forms whose aura light stays on through the super form.</summary>
-    public static bool KeepsLightBackground(HeroForm form)
-        => form is HeroForm.F2_CHICKEN or HeroForm.F3_SHURIKEN or HeroForm.F6_SUPER_MAN;
+    public static bool KeepsLightBackground(HeroForm form) => SuperForms.Find(form)?.KeepsLight ?? false;
 
     /// <summary>The third kill: the aura gathers (slowing the world) and then the hero transforms.</summary>
     public IEnumerator DoTransforming()

@@ -15,6 +15,7 @@ using Oru.Render2D;
 /// linearly with the arc 4·h·p·(1−p) on top, and lands on the first frame at or past
 /// <see cref="JUMP_DURATION"/>.
 /// </remarks>
+[SteppedWorld]
 public sealed partial class HeroNormalForm : BaseHeroUpdate
 {
     public enum HeroNormalFormState { Idle = 0, RUN = 1, JUMP = 2, TRANSFORMING = 3, SUPER = 4, FALL = 5 }

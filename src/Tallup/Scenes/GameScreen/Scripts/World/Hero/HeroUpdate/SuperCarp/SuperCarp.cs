@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Oru.Render2D;
 using Oru.MathUtils;
+using Oru.Render2D;
 
 /// <summary>
 /// The carp super form, also the one a continue may bring the hero back in: a giant carp grows out

@@ -3,7 +3,7 @@ using Engine;
 
 /// <summary>
 /// One of the phoenix's tail plumes: segments laid along a wave travelling down from the root,
-/// the dragon's body algorithm with an amplitude of 2·atan(y / 6) (still at the root, about π far
+/// a <see cref="WaveChain"/> as the dragon's body is, with an amplitude of 2·atan(y / 6) (still at the root, about π far
 /// down) and a sideways slant of <see cref="_xPerY"/> per segment. The last two segments are the tip.
 /// </summary>
 public sealed class PhoenixTail : Behaviour
@@ -94,46 +94,19 @@ public sealed class PhoenixTail : Behaviour
     }
 
     /// <summary>The plume's sideways offset at <paramref name="y"/> below its root for phase <paramref name="phi"/>.</summary>
-    public static float GetXbyY(float y, float phi) => MathF.Sin(phi - PiMul2 * y / LAMDA) * WAVE_HEIGHT * MathF.Atan(y / 6);
+    public static float GetXbyY(float y, float phi) => default(Wave).XAt(y, phi);
 
-    public static Vector2 FindPosByPrePos(Vector2 prev, float phi)
+    public static Vector2 FindPosByPrePos(Vector2 prev, float phi) => WaveChain.Next(default(Wave), prev, phi, DISTANCE);
+
+    readonly struct Wave : IWave
     {
-        float lo = prev.Y, hi = prev.Y + DISTANCE;
-        var y = (lo + hi) / 2;
-        var x = GetXbyY(y, phi);
-        var e = Vector2.Distance(new Vector2(x, y), prev) - DISTANCE;
-        for (int n = 0; MathF.Abs(e) > DragonAni.TOLERANCE && n < DragonAni.MAX_REFINE; n++)
-        {
-            if (e > 0) hi = y;
-            else lo = y;
-            y = (lo + hi) / 2;
-            x = GetXbyY(y, phi);
-            e = Vector2.Distance(new Vector2(x, y), prev) - DISTANCE;
-        }
-        return new Vector2(x, y);
+        public float XAt(float y, float phi) => MathF.Sin(phi - PiMul2 * y / LAMDA) * WAVE_HEIGHT * MathF.Atan(y / 6);
     }
 
     protected override void Update()
     {
         timeCount += Time.DeltaTime;
         if (listPos.Count != listCell.Count + 1) return;
-        var phi = OMEGA * MathF.PI * timeCount + phi0;
-        listPos[0] = A0;
-        for (int i = 0; i < listCell.Count; i++)
-        {
-            var p = listPos[i];
-            var q = FindPosByPrePos(p, phi);
-            listPos[i + 1] = q;
-            var t = listCell[i];
-            var cur = t.LocalPosition;
-            var mid = (p + q) / 2;
-            var tx = mid.X + _xPerY * i;
-            t.LocalPosition = new Vector3(cur.X + (tx - cur.X) * DragonAni.FOLLOW, cur.Y + (-mid.Y - cur.Y) * DragonAni.FOLLOW, cur.Z);
-            if (p.Y != q.Y)
-            {
-                var target = MathF.Atan((p.X - q.X - _xPerY) / (p.Y - q.Y)) * 180f / MathF.PI;
-                t.LocalRotation = DragonAni.AngleBlend(t.LocalRotation, target, DragonAni.FOLLOW);
-            }
-        }
+        WaveChain.Step(default(Wave), listCell, listPos, A0, OMEGA * MathF.PI * timeCount + phi0, DISTANCE, _xPerY);
     }
 }

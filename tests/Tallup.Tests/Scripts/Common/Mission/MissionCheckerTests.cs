@@ -13,8 +13,6 @@ public class MissionCheckerTests : GameTestBase
     MissionReceivePopup Receive => Checker.missionReceivePopup!;
     UserData User => DataManager.userData;
 
-    static int Target(int day) => DataManager.GetDailyRunMissionData(day).distance;
-
     /// <summary>Enters the menu with the record as <paramref name="preset"/> leaves it, and waits until its check has run.</summary>
     void EnterMenu(Action<UserData> preset, bool firstMissionShown = true, float? draw = null)
     {

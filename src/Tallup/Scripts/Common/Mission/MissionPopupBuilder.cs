@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Tallup.Data;
-using K = InGameUIKit;
 using static Palette;
+using K = InGameUIKit;
 
 /// <summary>
 /// Builds the mission reward and new-mission popups over a backdrop, and the checker that shows
