@@ -42,7 +42,6 @@ public sealed class GameRankedRunTests : IDisposable
         return true;
     }
 
-    static int CachedSeeds(HeadlessHost host) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split("\"id\"").Length - 1;
 
     static void Tap(HeadlessHost host, Button button)
     {
@@ -61,7 +60,7 @@ public sealed class GameRankedRunTests : IDisposable
         await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
 
         var climber = Player(server.Address);
-        Assert.True(RunUntil(climber, () => CachedSeeds(climber) == RankedRunService.CachedSeeds));
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds));
         var bot = new SimulationBot(climber.App, climber.Input, 3);
         climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = bot.game!;
@@ -74,7 +73,7 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.Equal("verified", runs.lastVerdict!.State);
         var score = game.finishedReplay!.Score;
         // The seed left the cache, which was filled again.
-        Assert.True(RunUntil(climber, () => CachedSeeds(climber) == RankedRunService.CachedSeeds));
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds));
         Assert.DoesNotContain(issued.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
 
         var watcher = Player(server.Address);
@@ -94,5 +93,53 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(watcher.RunUntil(() => watched!.replayMatched != null, game.finishedReplay.Frames + 900));
         Assert.True(watched!.replayMatched);
         Assert.Equal(0, DataManager.highScore);
+    }
+    static int CachedSeeds(HeadlessHost host, string kind) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split($"\"kind\":\"{kind}\"").Length - 1;
+
+    [Fact]
+    public async Task A_daily_climb_plays_on_a_daily_seed_is_ranked_on_the_days_board_and_another_player_races_it()
+    {
+        await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
+        var today = new OfflineDailySeeds().Today();
+
+        var climber = Player(server.Address);
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
+        var before = climber.App.Settings.GetString(RankedRunService.SEEDS_KEY);
+        var bot = new SimulationBot(climber.App, climber.Input, 3);
+        DailyClimbServices.For(climber.App).pending = today;
+        climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var game = bot.game!;
+        // The climb plays the day's world on the daily seed the server issued; the normal runs' seeds stay where they were.
+        Assert.NotNull(game.dailyRun);
+        Assert.Equal(("daily", today.Seed, today.Seed), (game.tape!.issuedSeed?.Kind, game.tape.issuedSeed?.Seed, game.tape.seed));
+        Assert.Contains(game.tape.issuedSeed!.SeedId, before);
+        Assert.DoesNotContain(game.tape.issuedSeed.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
+        Assert.Equal(RankedRunService.CachedSeeds, CachedSeeds(climber, "run"));
+        Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
+        var runs = RankedRunService.Instance!;
+        Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
+        Assert.Equal("verified", runs.lastVerdict!.State);
+        var score = game.finishedReplay!.Score;
+
+        var racer = Player(server.Address);
+        Assert.True(RunUntil(racer, () => PlayfabLogin.IsAvailable && PlayfabLeaderboard.Instance!.onLoggedIn && CachedSeeds(racer, "daily") == 1));
+        racer.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        racer.RunFrames(5);
+        SocialManager.ShowLeaderboard();
+        var screen = PlayfabLeaderboardUI.Instance!;
+        racer.RunFrames(30);
+        if (screen.typeNameUI?.cancelButton is { IsActiveAndEnabled: true } cancel) Tap(racer, cancel);
+        var top = screen.scroller!.topThreeCells[0]!;
+        // The score boards show no daily climb; the daily board shows it with a race action.
+        racer.RunFrames(30);
+        Assert.False(top.raceButton!.GameObject.ActiveSelf);
+        Assert.NotEqual(score, top.data?.StatValue);
+        screen.dropDown!.Value = (int)LeaderboardType.Daily;
+        Assert.True(RunUntil(racer, () => top.data?.StatValue == score && top.raceButton.GameObject.ActiveSelf));
+        Tap(racer, top.raceButton);
+        GameScreenManager? raced = null;
+        Assert.True(RunUntil(racer, () => (raced = racer.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>()) is { dailyRun: not null }));
+        Assert.Equal(score, raced!.ghost?.replay?.Score);
+        Assert.Equal("daily", raced.tape!.issuedSeed?.Kind);
     }
 }

@@ -45,7 +45,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
         var board = PlayfabLeaderboard.Instance!;
         var type = ui.curLeaderboardType;
         _fetching = true;
-        RankedRunService.FetchReplay(entry.PlayFabId, board.statisticKey[type], board.statisticVersion[type], replay =>
+        RankedRunService.FetchReplay(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], replay =>
         {
             _fetching = false;
             if (IsDestroyed) return;
@@ -71,7 +71,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
         var board = PlayfabLeaderboard.Instance!;
         var type = ui.curLeaderboardType;
         _fetching = true;
-        RankedRunService.FetchReplayBytes(entry.PlayFabId, board.statisticKey[type], board.statisticVersion[type], bytes =>
+        RankedRunService.FetchReplayBytes(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], bytes =>
         {
             _fetching = false;
             if (IsDestroyed) return;
