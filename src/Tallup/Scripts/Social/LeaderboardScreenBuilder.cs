@@ -203,7 +203,7 @@ public static class LeaderboardScreenBuilder
         score.RaycastTarget = false;
         var watch = K.IconButton(app, c, "WatchButton", "ui/icon_play", K.TopRight, new Vector2(-30, -30) * scale, 52 * scale, null, null);
         watch.GameObject.SetActive(false);
-        var race = K.FaceButton(app, c, "RaceButton", "ui/button_jade", LocalizeManager.leaderboardLocalize.race, K.TopLeft, new Vector2(44, -30) * scale, new Vector2(76, 44) * scale, null, null, 22 * scale);
+        var race = K.FaceButton(app, c, "RaceButton", "ui/button_jade", LocalizeManager.leaderboardLocalize.race, K.TopLeft, new Vector2(34, -138) * scale, new Vector2(58, 36) * scale, null, null, 18 * scale);
         race.GameObject.SetActive(false);
         return c.GameObject.AddComponent<PlayfabLeaderboardUICell>(cell =>
         {
