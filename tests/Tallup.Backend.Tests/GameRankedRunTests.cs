@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Playfab;
+using Tallup.Server.Runs;
 
 /// <summary>
 /// The game itself against a real server: its runs are played on seeds it cached ahead, uploaded and
@@ -60,13 +61,14 @@ public sealed class GameRankedRunTests : IDisposable
         await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
 
         var climber = Player(server.Address);
-        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds));
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
         var bot = new SimulationBot(climber.App, climber.Input, 3);
         climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = bot.game!;
         var issued = game.tape!.issuedSeed;
         Assert.NotNull(issued);
-        Assert.Equal(issued.Seed, game.tape.seed);
+        // A normal run never takes the cached daily seed.
+        Assert.Equal((issued.Seed, "run"), (game.tape.seed, issued.Kind));
         Assert.False(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000) == false);
         var runs = RankedRunService.Instance!;
         Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
@@ -96,10 +98,23 @@ public sealed class GameRankedRunTests : IDisposable
     }
     static int CachedSeeds(HeadlessHost host, string kind) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split($"\"kind\":\"{kind}\"").Length - 1;
 
+    /// <summary>The server's own judge that also ranks the replays of one other build as they claim (a build the game in the test is not).</summary>
+    sealed class TwoBuildJudge(HeadlessRunJudge real) : Tallup.Backend.Runs.IRunJudge
+    {
+        public ulong Other => real.Rules ^ 1;
+        public IReadOnlyCollection<ulong> KnownRules => new[] { real.Rules, Other };
+        public bool TryRead(byte[] replay, out Tallup.Backend.Runs.RunClaim? claim, out string reason) => real.TryRead(replay, out claim, out reason);
+        bool IsOther(byte[] replay) => TryRead(replay, out var c, out _) && c!.Rules == Other;
+        public Tallup.Backend.Runs.RunVerdict Play(byte[] replay, int stepBudget) => IsOther(replay) ? Tallup.Backend.Runs.RunVerdict.Ok : real.Play(replay, stepBudget);
+        public ulong DailySeed(DateOnly day) => real.DailySeed(day);
+        public string? DailyProblem(byte[] replay, DateOnly day) => IsOther(replay) ? null : real.DailyProblem(replay, day);
+    }
+
     [Fact]
     public async Task A_daily_climb_plays_on_a_daily_seed_is_ranked_on_the_days_board_and_another_player_races_it()
     {
-        await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
+        var judge = new TwoBuildJudge(new HeadlessRunJudge(Engine.DataPaths.FindAssets()));
+        await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s, judge: judge));
         var today = new OfflineDailySeeds().Today();
 
         var climber = Player(server.Address);
@@ -121,6 +136,15 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.Equal("verified", runs.lastVerdict!.State);
         var score = game.finishedReplay!.Score;
 
+        // Another player's climb recorded by another build (other step rules) ranks second.
+        var runs2 = new RankedRuns(server);
+        var (otherTicket, _) = await server.SignIn(new string('9', 64));
+        var otherSeed = await runs2.TakeSeed(otherTicket, "daily");
+        var r = game.finishedReplay;
+        var otherBuild = new RunReplay { Seed = r.Seed, Source = r.Source, Record = r.Record, Rules = judge.Other, Events = r.Events,
+            Frames = r.Frames, Score = score - 1, Coins = r.Coins, Height = r.Height, EndState = r.EndState };
+        Assert.Equal("verified", (await runs2.Verdict(otherTicket, await runs2.Submit(otherTicket, otherBuild.ToBytes(), otherSeed.SeedId))).State);
+
         var racer = Player(server.Address);
         Assert.True(RunUntil(racer, () => PlayfabLogin.IsAvailable && PlayfabLeaderboard.Instance!.onLoggedIn && CachedSeeds(racer, "daily") == 1));
         racer.App.Scenes.LoadNow(SceneConst.S0_MENU);
@@ -136,6 +160,15 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.NotEqual(score, top.data?.StatValue);
         screen.dropDown!.Value = (int)LeaderboardType.Daily;
         Assert.True(RunUntil(racer, () => top.data?.StatValue == score && top.raceButton.GameObject.ActiveSelf));
+        // The other build's run is refused with a line on the board, and no climb starts.
+        var second = screen.scroller!.topThreeCells[1]!;
+        Assert.True(RunUntil(racer, () => second.data?.StatValue == score - 1 && second.raceButton!.GameObject.ActiveSelf));
+        Tap(racer, second.raceButton!);
+        var message = LeaderboardRunWatch.Instance!.message!;
+        Assert.True(RunUntil(racer, () => message.GameObject.ActiveSelf && message.Value == LocalizeManager.leaderboardLocalize.raceFailed));
+        Assert.Null(racer.App.Scenes.Find(SceneConst.S1_GAME));
+        Assert.Contains(_log.Lines.ToArray(), l => l.Contains("cannot be raced") && l.Contains("plays the game differently"));
+
         Tap(racer, top.raceButton);
         GameScreenManager? raced = null;
         Assert.True(RunUntil(racer, () => (raced = racer.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>()) is { dailyRun: not null }));
