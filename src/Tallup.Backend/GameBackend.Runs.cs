@@ -27,23 +27,47 @@ public sealed partial class GameBackend
     IRunStore RunStore()
         => _store as IRunStore ?? throw new BackendException(BackendErrorCode.ServiceUnavailable, "This store keeps no runs.");
 
-    bool IsReplayStatistic(string name) => RanksByReplay && Runs.Statistics.Contains(name);
+    /// <summary>Whether <paramref name="name"/> takes only scores of verified runs: the score boards and, on a server that ranks by replays, every daily board.</summary>
+    bool IsReplayStatistic(string name) => RanksByReplay && IsRunBoard(name);
+
+    bool IsRunBoard(string name) => Runs.Statistics.Contains(name) || (Options.DailyBoards && DailyBoard.TryParse(name, out _));
+
+    static DateOnly DayOf(long ms) => DateOnly.FromDateTime(DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime);
+
+    /// <summary>The boards a verified run on <paramref name="seed"/> ranks on: a daily seed's day's board alone, else the score boards.</summary>
+    IEnumerable<(string Name, StatisticRule Rule)> BoardsOf(SeedRecord? seed)
+    {
+        if (seed?.Kind == RunRules.DailyKind)
+        {
+            var name = DailyBoard.KeyFor(DayOf(seed.IssuedMs));
+            yield return (name, DailyBoard.RuleFor(name));
+            yield break;
+        }
+        foreach (var name in Runs.Statistics)
+            if (_rules.TryGetValue(name, out var rule)) yield return (name, rule);
+    }
 
     public GetRunSeedsResult GetRunSeeds(BackendSession s, GetRunSeedsRequest r)
     {
         var runs = RequireRuns();
         var kind = r.Kind ?? RunRules.DefaultKind;
         if (!KindPattern().IsMatch(kind)) throw new BackendException(BackendErrorCode.InvalidParams, "A seed's kind is 1 to 32 small letters, digits or '_'.");
+        var daily = kind == RunRules.DailyKind;
+        if (daily && !Options.DailyBoards) throw new BackendException(BackendErrorCode.InvalidParams, "This server has no daily climb.");
         var now = NowMs;
         var room = Runs.MaxOpenSeeds - runs.CountOpenSeeds(s.AccountId, now);
         if (room <= 0) throw new BackendException(BackendErrorCode.TooManyRequests, "Enough seeds wait to be played; play them first.");
         var count = Math.Min(Math.Clamp(r.Count, 1, Runs.MaxSeedsPerCall), room);
         var expires = now + (long)Runs.SeedLifetime.TotalMilliseconds;
+        // A daily seed is today's climb: the day's own seed, good until the day is over (and a little after, for a climb started before midnight).
+        var today = UtcToday;
+        if (daily) expires = new DateTimeOffset(today.AddDays(1).ToDateTime(TimeOnly.MinValue), TimeSpan.Zero).ToUnixTimeMilliseconds() + (long)Runs.DailyGrace.TotalMilliseconds;
         var seeds = new List<SeedRecord>(count);
         for (int i = 0; i < count; i++)
         {
             ulong seed;
-            do seed = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)); while (seed == 0);
+            if (daily) seed = Options.Judge!.DailySeed(today);
+            else do seed = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)); while (seed == 0);
             seeds.Add(new SeedRecord(SecureIds.NewPlayerId(), s.TitleId, s.AccountId, seed, kind, now, expires, null));
         }
         runs.SaveSeeds(seeds);
@@ -90,7 +114,9 @@ public sealed partial class GameBackend
     {
         if (!Options.Judge!.TryRead(bytes, out claim, out var unreadable)) return $"the replay cannot be read: {unreadable}";
         var c = claim!;
-        seed = runs.FindSeed(s.TitleId, c.Seed, s.AccountId);
+        // A daily seed's value is shared by every player and by each of a player's climbs of the day: the id says which issue it is.
+        seed = seedId is { Length: > 0 and <= 32 } ? runs.GetSeed(s.TitleId, seedId) : null;
+        if (seed is not { Kind: RunRules.DailyKind } || seed.AccountId != s.AccountId) seed = runs.FindSeed(s.TitleId, c.Seed, s.AccountId);
         if (seed == null) { claim = c; return "the run was not played on a seed this server issued"; }
         if (seed.AccountId != s.AccountId) { seed = null; return "the run's seed was issued to another player"; }
         if (seedId != null && seedId != seed.SeedId) return "the seed id does not match the replay's seed";
@@ -104,6 +130,7 @@ public sealed partial class GameBackend
         var elapsed = (now - seed.IssuedMs) / 1000.0;
         if (Runs.CheckRunTime && elapsed < c.GameSeconds * 0.98)
             return $"the run was uploaded faster than it can be played ({c.GameSeconds:0.0} s of play, {elapsed:0.0} s after its seed was issued)";
+        if (seed.Kind == RunRules.DailyKind && Options.Judge.DailyProblem(bytes, DayOf(seed.IssuedMs)) is string daily) return daily;
         return null;
     }
 
@@ -114,11 +141,8 @@ public sealed partial class GameBackend
         var run = (id.Length is > 0 and <= 32 ? runs.GetRun(s.TitleId, id) : null);
         if (run == null || run.AccountId != s.AccountId) throw new BackendException(BackendErrorCode.AccountNotFound, "No such run.");
         long? rank = null;
-        if (run.State == RunStates.Verified)
-        {
-            var name = Runs.Statistics[0];
-            rank = _store.GetRank(s.AccountId, s.TitleId, name, _store.EnsureStatistic(s.TitleId, name));
-        }
+        if (run.State == RunStates.Verified && BoardsOf(runs.SeedOfRun(run.Id)).FirstOrDefault() is { Name: not null } board)
+            rank = _store.GetRank(s.AccountId, s.TitleId, board.Name, _store.EnsureStatistic(s.TitleId, board.Name));
         return new GetRunVerdictResult { RunId = run.RunId, State = run.State, Reason = run.Reason, Score = run.Score, Rank = rank };
     }
 
@@ -126,7 +150,7 @@ public sealed partial class GameBackend
     {
         var runs = RequireRuns();
         var name = RequireStatistic(r.StatisticName).Name;
-        if (!Runs.Statistics.Contains(name)) throw new BackendException(BackendErrorCode.StatisticNotAllowed, "This board keeps no runs.");
+        if (!IsRunBoard(name)) throw new BackendException(BackendErrorCode.StatisticNotAllowed, "This board keeps no runs.");
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var id = r.PlayFabId ?? "";
         var account = (id.Length is > 0 and <= 32 ? _store.FindAccountByPlayerId(s.TitleId, id) : null)
@@ -167,9 +191,8 @@ public sealed partial class GameBackend
         var now = NowMs;
         if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return false;
         if (!verdict.Verified) return true;
-        foreach (var name in Runs.Statistics)
+        foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
         {
-            if (!_rules.TryGetValue(name, out var rule)) continue;
             var version = _store.EnsureStatistic(job.TitleId, name);
             var value = Math.Clamp(job.Score, rule.Min, rule.Max);
             _store.UpdateStatistic(job.AccountId, job.TitleId, name, version, value, rule.Aggregation, now);

@@ -12,7 +12,7 @@ namespace Tallup.Desktop;
 /// 1 when left out, and <c>--seconds</c> is 600 when left out); <c>--ghost FILE</c> races a replay's ghost.
 /// <c>--server URL --data-dir DIR</c> signs in as that folder's player (its install secret), plays the
 /// runs on seeds the server issues and uploads each, adding the verdict to its line; <c>--no-upload</c>
-/// only records them. Settings live in memory; without <c>--server</c> a <c>--data-dir</c> is accepted and not written.
+/// only records them; with <c>--daily</c> each run is that day's climb on a daily seed the server issues (ranked on the day's board when the day is the server's today). Settings live in memory; without <c>--server</c> a <c>--data-dir</c> is accepted and not written.
 /// Exit code 2 for a bad command line or an unusable replay, 1 when a run threw, a replay went its own way
 /// or an uploaded run was not verified, else 0.
 /// </summary>
@@ -21,7 +21,7 @@ public static class SimulateCommand
     public const string Usage = "usage: simulate --seed N --seconds S [--runs R] [--player new|veteran|FILE] [--replay-dir DIR] [--report DIR] [--ghost FILE]\n"
         + "       simulate --daily YYYY-MM-DD [--seed N] [--seconds S] [--runs R] [--player ...] [--replay-dir DIR] [--report DIR] [--ghost FILE]\n"
         + "       simulate --replay FILE\n"
-        + "       simulate --server URL --data-dir DIR [--runs R] [--seconds S] [--seed N] [--player P] [--no-upload] [--replay-dir DIR]";
+        + "       simulate --server URL --data-dir DIR [--daily YYYY-MM-DD] [--runs R] [--seconds S] [--seed N] [--player P] [--no-upload] [--replay-dir DIR]";
 
     /// <summary>How long a run on a server's seed may last unless --seconds says otherwise.</summary>
     public const double ServerRunSeconds = 600;
@@ -95,8 +95,9 @@ public static class SimulateCommand
                 SimulationReport report;
                 try
                 {
-                    var issued = client.TakeSeed();
-                    report = SimulationRunner.Run(seed, o.Seconds, o.Player, issued: issued);
+                    // A daily climb plays on a daily seed (the server's day's seed) with the given day's world and loadout.
+                    var issued = client.TakeSeed(o.Daily != null ? "daily" : "run");
+                    report = SimulationRunner.Run(seed, o.Seconds, o.Player, daily: o.Daily is { } day ? DailyClimbDay.Of(day) : null, issued: issued);
                     var bytes = report.Replay!.ToBytes();
                     if (o.ReplayDir != null && !TryWrite(() => report.Replay.Save(Path.Combine(o.ReplayDir, $"run-{seed}.tlrp")), o.ReplayDir)) return 1;
                     if (o.Upload)
@@ -212,12 +213,12 @@ public static class SimulateCommand
         Uri? serverUri = null;
         if (server != null)
         {
-            if (replayFile != null || reportDir != null || daily != null || ghostFile != null)
-            { error = "--server plays runs on the server's seeds and takes neither --replay, --report, --daily nor --ghost"; return false; }
+            if (replayFile != null || reportDir != null || ghostFile != null)
+            { error = "--server plays runs on the server's seeds and takes neither --replay, --report nor --ghost"; return false; }
             if (dataDir == null) { error = "--server needs --data-dir, the folder of the player who signs in"; return false; }
             if (!Oru.Playfab.HttpPlayfabClient.TryCheckAddress(server, out serverUri, out error)) return false;
             if (!haveSeconds) seconds = ServerRunSeconds;
-            options = new Options(seed, seconds, runs, player, replayDir, null, null, serverUri, dataDir, upload);
+            options = new Options(seed, seconds, runs, player, replayDir, null, null, serverUri, dataDir, upload, daily);
             return true;
         }
         if (!upload) { error = "--no-upload goes with --server"; return false; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Playfab;
+using Tallup.Server.Runs;
 
 /// <summary>
 /// The game itself against a real server: its runs are played on seeds it cached ahead, uploaded and
@@ -42,11 +43,13 @@ public sealed class GameRankedRunTests : IDisposable
         return true;
     }
 
-    static int CachedSeeds(HeadlessHost host) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split("\"id\"").Length - 1;
 
     static void Tap(HeadlessHost host, Button button)
     {
         Assert.True(button.IsActiveAndEnabled && button.Interactable, $"{button.GameObject.Name} cannot be pressed");
+        // As a player would: not before the button has been shown long enough to take a press.
+        var guard = Math.Max(host.App.EventSystem.AppearGuard, host.App.EventSystem.RepeatGuard);
+        Assert.True(host.RunUntil(() => host.App.Clock.UnscaledTimeAsDouble - button.ShownAt >= guard, 120), $"{button.GameObject.Name} never became pressable");
         var r = button.GetComponent<RectTransform>()!.ScreenRect;
         host.Input.PointerPosition = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         host.Input.PointerHeld = true;
@@ -61,20 +64,21 @@ public sealed class GameRankedRunTests : IDisposable
         await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
 
         var climber = Player(server.Address);
-        Assert.True(RunUntil(climber, () => CachedSeeds(climber) == RankedRunService.CachedSeeds));
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
         var bot = new SimulationBot(climber.App, climber.Input, 3);
         climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = bot.game!;
         var issued = game.tape!.issuedSeed;
         Assert.NotNull(issued);
-        Assert.Equal(issued.Seed, game.tape.seed);
+        // A normal run never takes the cached daily seed.
+        Assert.Equal((issued.Seed, "run"), (game.tape.seed, issued.Kind));
         Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
         var runs = RankedRunService.Instance!;
         Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
         Assert.Equal("verified", runs.lastVerdict!.State);
         var score = game.finishedReplay!.Score;
         // The seed left the cache, which was filled again.
-        Assert.True(RunUntil(climber, () => CachedSeeds(climber) == RankedRunService.CachedSeeds));
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds));
         Assert.DoesNotContain(issued.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
 
         var watcher = Player(server.Address);
@@ -94,5 +98,84 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(watcher.RunUntil(() => watched!.replayMatched != null, game.finishedReplay.Frames + 900));
         Assert.True(watched!.replayMatched);
         Assert.Equal(0, DataManager.highScore);
+    }
+    static int CachedSeeds(HeadlessHost host, string kind) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split($"\"kind\":\"{kind}\"").Length - 1;
+
+    /// <summary>The server's own judge that also ranks the replays of one other build as they claim (a build the game in the test is not).</summary>
+    sealed class TwoBuildJudge(HeadlessRunJudge real) : Tallup.Backend.Runs.IRunJudge
+    {
+        public ulong Other => real.Rules ^ 1;
+        public IReadOnlyCollection<ulong> KnownRules => new[] { real.Rules, Other };
+        public bool TryRead(byte[] replay, out Tallup.Backend.Runs.RunClaim? claim, out string reason) => real.TryRead(replay, out claim, out reason);
+        bool IsOther(byte[] replay) => TryRead(replay, out var c, out _) && c!.Rules == Other;
+        public Tallup.Backend.Runs.RunVerdict Play(byte[] replay, int stepBudget) => IsOther(replay) ? Tallup.Backend.Runs.RunVerdict.Ok : real.Play(replay, stepBudget);
+        public ulong DailySeed(DateOnly day) => real.DailySeed(day);
+        public string? DailyProblem(byte[] replay, DateOnly day) => IsOther(replay) ? null : real.DailyProblem(replay, day);
+    }
+
+    [Fact]
+    public async Task A_daily_climb_plays_on_a_daily_seed_is_ranked_on_the_days_board_and_another_player_races_it()
+    {
+        var judge = new TwoBuildJudge(new HeadlessRunJudge(Engine.DataPaths.FindAssets()));
+        await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s, judge: judge));
+        var today = new OfflineDailySeeds().Today();
+
+        var climber = Player(server.Address);
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
+        var before = climber.App.Settings.GetString(RankedRunService.SEEDS_KEY);
+        var bot = new SimulationBot(climber.App, climber.Input, 3);
+        DailyClimbServices.For(climber.App).pending = today;
+        climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var game = bot.game!;
+        // The climb plays the day's world on the daily seed the server issued; the normal runs' seeds stay where they were.
+        Assert.NotNull(game.dailyRun);
+        Assert.Equal(("daily", today.Seed, today.Seed), (game.tape!.issuedSeed?.Kind, game.tape.issuedSeed?.Seed, game.tape.seed));
+        Assert.Contains(game.tape.issuedSeed!.SeedId, before);
+        Assert.DoesNotContain(game.tape.issuedSeed.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
+        Assert.Equal(RankedRunService.CachedSeeds, CachedSeeds(climber, "run"));
+        Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
+        var runs = RankedRunService.Instance!;
+        Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
+        Assert.Equal("verified", runs.lastVerdict!.State);
+        var score = game.finishedReplay!.Score;
+
+        // Another player's climb recorded by another build (other step rules) ranks second.
+        var runs2 = new RankedRuns(server);
+        var (otherTicket, _) = await server.SignIn(new string('9', 64));
+        var otherSeed = await runs2.TakeSeed(otherTicket, "daily");
+        var r = game.finishedReplay;
+        var otherBuild = new RunReplay { Seed = r.Seed, Source = r.Source, Record = r.Record, Rules = judge.Other, Events = r.Events,
+            Frames = r.Frames, Score = score - 1, Coins = r.Coins, Height = r.Height, EndState = r.EndState };
+        Assert.Equal("verified", (await runs2.Verdict(otherTicket, await runs2.Submit(otherTicket, otherBuild.ToBytes(), otherSeed.SeedId))).State);
+
+        var racer = Player(server.Address);
+        Assert.True(RunUntil(racer, () => PlayfabLogin.IsAvailable && PlayfabLeaderboard.Instance!.onLoggedIn && CachedSeeds(racer, "daily") == 1));
+        racer.App.Scenes.LoadNow(SceneConst.S0_MENU);
+        racer.RunFrames(5);
+        SocialManager.ShowLeaderboard();
+        var screen = PlayfabLeaderboardUI.Instance!;
+        racer.RunFrames(30);
+        if (screen.typeNameUI?.cancelButton is { IsActiveAndEnabled: true } cancel) Tap(racer, cancel);
+        var top = screen.scroller!.topThreeCells[0]!;
+        // The score boards show no daily climb; the daily board shows it with a race action.
+        racer.RunFrames(30);
+        Assert.False(top.raceButton!.GameObject.ActiveSelf);
+        Assert.NotEqual(score, top.data?.StatValue);
+        screen.dropDown!.Value = (int)LeaderboardType.Daily;
+        Assert.True(RunUntil(racer, () => top.data?.StatValue == score && top.raceButton.GameObject.ActiveSelf));
+        // The other build's run is refused with a line on the board, and no climb starts.
+        var second = screen.scroller!.topThreeCells[1]!;
+        Assert.True(RunUntil(racer, () => second.data?.StatValue == score - 1 && second.raceButton!.GameObject.ActiveSelf));
+        Tap(racer, second.raceButton!);
+        var message = LeaderboardRunWatch.Instance!.message!;
+        Assert.True(RunUntil(racer, () => message.GameObject.ActiveSelf && message.Value == LocalizeManager.leaderboardLocalize.raceFailed));
+        Assert.Null(racer.App.Scenes.Find(SceneConst.S1_GAME));
+        Assert.Contains(_log.Lines.ToArray(), l => l.Contains("cannot be raced") && l.Contains("plays the game differently"));
+
+        Tap(racer, top.raceButton);
+        GameScreenManager? raced = null;
+        Assert.True(RunUntil(racer, () => (raced = racer.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>()) is { dailyRun: not null }));
+        Assert.Equal(score, raced!.ghost?.replay?.Score);
+        Assert.Equal("daily", raced.tape!.issuedSeed?.Kind);
     }
 }

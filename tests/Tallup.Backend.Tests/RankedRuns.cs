@@ -32,9 +32,9 @@ public sealed class RankedRuns(HttpClient http)
         SkipRunTimeCheck = !checkRunTime, VerifyLeaseSeconds = leaseSeconds, VerifyWorkers = workers, Judge = judge,
     };
 
-    public async Task<IssuedSeed> TakeSeed(string ticket)
+    public async Task<IssuedSeed> TakeSeed(string ticket, string kind = "run")
     {
-        var (status, body) = await Call("GetRunSeeds", new { Count = 1 }, ticket);
+        var (status, body) = await Call("GetRunSeeds", new { Count = 1, Kind = kind }, ticket);
         Assert.Equal(HttpStatusCode.OK, status);
         var s = body.GetProperty("data").GetProperty("Seeds")[0];
         return new IssuedSeed(s.GetProperty("SeedId").GetString()!, s.GetProperty("Seed").GetUInt64(), 0, s.GetProperty("Kind").GetString()!);

@@ -20,6 +20,13 @@ public sealed class RunCommandsTests
             Assert.All(lines, l => Assert.True(l.GetProperty("verified").GetBoolean() && l.GetProperty("rank").GetInt64() == 1
                 && l.GetProperty("reason").ValueKind == JsonValueKind.Null && l.GetProperty("endState").GetString() == "Gameover"));
 
+            // A daily climb plays on the server's daily seed and ranks first on its day's board.
+            var today = DateOnly.FromDateTime(DateTime.UtcNow).ToString("yyyy-MM-dd");
+            output = new StringWriter();
+            Assert.Equal(0, SimulateCommand.Run(new[] { "--server", url, "--data-dir", player, "--daily", today }, output));
+            var daily = JsonDocument.Parse(output.ToString()).RootElement;
+            Assert.Equal((true, 1L, today), (daily.GetProperty("verified").GetBoolean(), daily.GetProperty("rank").GetInt64(), daily.GetProperty("day").GetString()));
+
             // Recorded on the server's seed without an upload, then uploaded as a file: once verified, twice refused.
             var replays = Path.Combine(root, "replays");
             output = new StringWriter();

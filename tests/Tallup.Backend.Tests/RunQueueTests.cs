@@ -29,6 +29,17 @@ public sealed class RunQueueTests
             return true;
         }
 
+        public const ulong DailySeedBase = 1_000_000;
+
+        /// <summary>A day's seed is a number made from its date; a claim of any other loadout than the day's names it in <see cref="Fake.Play"/> as "loadout".</summary>
+        public ulong DailySeed(DateOnly day) => DailySeedBase + (ulong)day.DayNumber;
+
+        public string? DailyProblem(byte[] replay, DateOnly day)
+        {
+            var f = JsonSerializer.Deserialize<Fake>(replay)!;
+            return f.Seed != DailySeed(day) ? "not the day's seed" : f.Play == "loadout" ? "not the day's loadout" : null;
+        }
+
         public RunVerdict Play(byte[] replay, int stepBudget) => JsonSerializer.Deserialize<Fake>(replay)!.Play switch
         {
             "ok" => RunVerdict.Ok,
@@ -52,6 +63,66 @@ public sealed class RunQueueTests
         while (b.TakeRunJob(worker) is { } job) b.FinishRunJob(job, worker, b.VerifyRunJob(job));
     }
 
+    static SubmitRunResult Submit(GameBackend b, BackendSession s, string seedId, ClaimJudge.Fake f)
+        => b.SubmitRun(s, new SubmitRunRequest { SeedId = seedId, Replay = Convert.ToBase64String(ClaimJudge.Bytes(f)) });
+
+    static List<PlayerLeaderboardEntry> Board(GameBackend b, BackendSession s, string name)
+        => b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = name }).Leaderboard;
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void A_daily_seed_is_the_days_own_and_its_run_ranks_on_that_days_board_only(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10 });
+        var me = SignIn(b, 1);
+        var other = SignIn(b, 2);
+        var judge = new ClaimJudge();
+        var day = new DateOnly(2026, 5, 1);
+        var daySeed = judge.DailySeed(day);
+        var mine = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 4, Kind = "daily" }).Seeds;
+        var theirs = b.GetRunSeeds(other, new GetRunSeedsRequest { Kind = "daily" }).Seeds.Single();
+        // Every issue is the day's one seed, to each player apart, good until an hour after the day ends.
+        Assert.All(mine.Append(theirs), s => Assert.Equal((daySeed, "daily", new DateTime(2026, 5, 2, 1, 0, 0)), (s.Seed, s.Kind, s.ExpiresAt)));
+        Assert.Equal(5, mine.Append(theirs).Select(s => s.SeedId).Distinct().Count());
+
+        var cases = new (string SeedId, ClaimJudge.Fake Run, string State, string? Reason)[]
+        {
+            (mine[0].SeedId, new(daySeed, 800), "verified", null),
+            (mine[1].SeedId, new(judge.DailySeed(day.AddDays(-1)), 990), "refused", "not the day's seed"),
+            (mine[2].SeedId, new(daySeed, 990, Play: "loadout"), "refused", "not the day's loadout"),
+            (theirs.SeedId, new(daySeed, 990), "refused", "the seed id does not match"),
+            // Played again on a spent issue: the seed id names which of the day's issues it was.
+            (mine[0].SeedId, new(daySeed, 990), "refused", "used already"),
+        };
+        var ids = cases.Select(c => Submit(b, me, c.SeedId, c.Run).RunId).ToArray();
+        Drain(b);
+        for (int i = 0; i < cases.Length; i++)
+        {
+            var v = b.GetRunVerdict(me, new GetRunVerdictRequest { RunId = ids[i] });
+            Assert.Equal((i, cases[i].State), (i, v.State));
+            if (cases[i].Reason is string r) Assert.Contains(r, v.Reason);
+        }
+        var board = DailyBoard.KeyFor(day);
+        Assert.Equal(800, Board(b, me, board).Single().StatValue);
+        Assert.True(Board(b, me, board).Single().HasRun);
+        Assert.Equal(0, b.GetRunVerdict(me, new GetRunVerdictRequest { RunId = ids[0] }).Rank);
+        Assert.Empty(Board(b, me, "challenge_alltime"));
+        Assert.Equal(BackendErrorCode.StatisticNotAllowed, Assert.Throws<BackendException>(() => b.UpdatePlayerStatistics(me,
+            new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = board, Value = 5000 } } })).Code);
+
+        // A climb started before midnight ranks on its day's board when it arrives after; after the grace its seed has expired.
+        _time.Advance(TimeSpan.FromHours(12.5));
+        var late = Submit(b, me, mine[3].SeedId, new(daySeed, 950)).RunId;
+        Drain(b);
+        Assert.Equal("verified", b.GetRunVerdict(me, new GetRunVerdictRequest { RunId = late }).State);
+        Assert.Equal(950, Board(b, me, board).Single().StatValue);
+        Assert.Empty(Board(b, me, DailyBoard.KeyFor(day.AddDays(1))));
+        var next = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 2, Kind = "daily" }).Seeds;
+        Assert.All(next, s => Assert.Equal(judge.DailySeed(day.AddDays(1)), s.Seed));
+        _time.Advance(TimeSpan.FromHours(24.5));
+        Assert.Contains("expired", Submit(b, me, next[0].SeedId, new(judge.DailySeed(day.AddDays(1)), 900)).Reason);
+    }
+
     static string? Reason(GameBackend b, BackendSession s, string runId) => b.GetRunVerdict(s, new GetRunVerdictRequest { RunId = runId }).Reason;
 
     [SkippableTheory, MemberData(nameof(Kinds))]
@@ -60,9 +131,9 @@ public sealed class RunQueueTests
         using var h = TestStores.Open(kind);
         var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 3, SeedLifetime = TimeSpan.FromHours(1) });
         var me = SignIn(b, 1);
-        var seeds = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 10, Kind = "daily" }).Seeds;
+        var seeds = b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 10, Kind = "practice" }).Seeds;
         Assert.Equal(3, seeds.Count);
-        Assert.All(seeds, s => Assert.Equal(("daily", _time.GetUtcNow().AddHours(1).UtcDateTime), (s.Kind, s.ExpiresAt)));
+        Assert.All(seeds, s => Assert.Equal(("practice", _time.GetUtcNow().AddHours(1).UtcDateTime), (s.Kind, s.ExpiresAt)));
         Assert.Equal(3, seeds.Select(s => s.Seed).Distinct().Count());
         Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest())).Code);
         Assert.Equal(BackendErrorCode.InvalidParams, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = "Daily; DROP" })).Code);

@@ -47,16 +47,16 @@ public sealed class ServerTests
         var (ticket, playerId) = await server.SignIn(Secret(1));
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 100), ticket)).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat("max_level", 50), ticket)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.Call("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow)), 60), ticket)).Status);
 
         var refused = new (string Operation, object? Request, string Error)[]
         {
             ("UpdatePlayerStatistics", Stat("coins_granted", 5), "StatisticNotAllowed"),
             // A score reaches a public board only with its run, played by the server.
             ("UpdatePlayerStatistics", Stat("challenge_alltime", 100), "StatisticNotAllowed"),
+            ("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow)), 60), "StatisticNotAllowed"),
             ("UpdatePlayerStatistics", Stat("max_level", -5), "StatisticValueOutOfRange"),
             ("UpdatePlayerStatistics", Stat("max_level", int.MaxValue), "StatisticValueOutOfRange"),
-            ("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-10)), 5), "InvalidParams"),
+            ("UpdatePlayerStatistics", Stat(DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-10)), 5), "StatisticNotAllowed"),
             ("UpdatePlayerStatistics", Stat("daily_climb_20261399", 5), "StatisticNotAllowed"),
             ("GetLeaderboard", new { StatisticName = "coins_granted" }, "StatisticNotAllowed"),
             ("DropAllTables", null, "InvalidParams"),

@@ -15,4 +15,10 @@ public interface IRunJudge
 
     /// <summary>Plays the replay headless, at most <paramref name="stepBudget"/> steps, and says whether it ends exactly as claimed.</summary>
     RunVerdict Play(byte[] replay, int stepBudget);
+
+    /// <summary>The seed of the daily climb of a UTC day: the same for every player, worked out by the game's own rule.</summary>
+    ulong DailySeed(DateOnly day);
+
+    /// <summary>Null when the replay was played on the daily climb of <paramref name="day"/> (its seed and its loadout); else why not.</summary>
+    string? DailyProblem(byte[] replay, DateOnly day);
 }

@@ -12,6 +12,10 @@ public interface IRunStore
     int CountOpenSeeds(long accountId, long nowMs);
     /// <summary>The issue of a seed value: the player's own when there is one (unused first), else another player's.</summary>
     SeedRecord? FindSeed(string titleId, ulong seed, long accountId);
+    /// <summary>The seed issued under this id, or null.</summary>
+    SeedRecord? GetSeed(string titleId, string seedId);
+    /// <summary>The seed a stored run was uploaded on, or null.</summary>
+    SeedRecord? SeedOfRun(long runId);
     /// <summary>Marks the player's seed used; false when it was used already (or is not the player's).</summary>
     bool UseSeed(string seedId, long accountId, long nowMs);
 

@@ -4,9 +4,16 @@ namespace Tallup.Backend.Runs;
 public sealed class RunRules
 {
     public const string DefaultKind = "run";
+    /// <summary>
+    /// The kind of a daily climb's seed: its value is the day's seed (the same for every player), it is
+    /// still issued to one player and used once, and a verified run on it ranks on that day's board only.
+    /// </summary>
+    public const string DailyKind = "daily";
 
     /// <summary>How long an issued seed may wait to be played.</summary>
     public TimeSpan SeedLifetime { get; init; } = TimeSpan.FromHours(24);
+    /// <summary>A daily seed lasts until the end of its UTC day and this long after, so a climb started before midnight can still be uploaded.</summary>
+    public TimeSpan DailyGrace { get; init; } = TimeSpan.FromHours(1);
     /// <summary>Unused, unexpired seeds one player may hold.</summary>
     public int MaxOpenSeeds { get; init; } = 5;
     public int MaxSeedsPerCall { get; init; } = 5;

@@ -30,14 +30,35 @@ public abstract partial class SqlBackendStore
             ("a", accountId), ("n", nowMs)));
     }
 
+    const string SeedColumns = "s.seed_id, s.title_id, s.account_id, s.seed, s.kind, s.issued_ms, s.expires_ms, s.used_ms";
+
     public SeedRecord? FindSeed(string titleId, ulong seed, long accountId)
     {
         using var c = OpenConnection();
         // A seed value may be issued to several players (a day's seed); the player's own issue comes first, its newest first.
         using var cmd = Command(c, null,
-            "SELECT seed_id, title_id, account_id, seed, kind, issued_ms, expires_ms, used_ms FROM run_seeds WHERE title_id = @t AND seed = @s " +
-            "ORDER BY CASE WHEN account_id = @a THEN 0 ELSE 1 END, CASE WHEN used_ms IS NULL THEN 0 ELSE 1 END, issued_ms DESC LIMIT 1",
+            $"SELECT {SeedColumns} FROM run_seeds s WHERE s.title_id = @t AND s.seed = @s " +
+            "ORDER BY CASE WHEN s.account_id = @a THEN 0 ELSE 1 END, CASE WHEN s.used_ms IS NULL THEN 0 ELSE 1 END, s.issued_ms DESC LIMIT 1",
             ("t", titleId), ("s", unchecked((long)seed)), ("a", accountId));
+        return ReadSeed(cmd);
+    }
+
+    public SeedRecord? GetSeed(string titleId, string seedId)
+    {
+        using var c = OpenConnection();
+        using var cmd = Command(c, null, $"SELECT {SeedColumns} FROM run_seeds s WHERE s.title_id = @t AND s.seed_id = @i", ("t", titleId), ("i", seedId));
+        return ReadSeed(cmd);
+    }
+
+    public SeedRecord? SeedOfRun(long runId)
+    {
+        using var c = OpenConnection();
+        using var cmd = Command(c, null, $"SELECT {SeedColumns} FROM runs r JOIN run_seeds s ON s.seed_id = r.seed_id WHERE r.id = @i", ("i", runId));
+        return ReadSeed(cmd);
+    }
+
+    static SeedRecord? ReadSeed(System.Data.Common.DbCommand cmd)
+    {
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         return new SeedRecord(r.GetString(0), r.GetString(1), r.GetInt64(2), unchecked((ulong)r.GetInt64(3)), r.GetString(4),

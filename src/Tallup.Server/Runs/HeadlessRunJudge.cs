@@ -42,6 +42,11 @@ public sealed class HeadlessRunJudge : IRunJudge
         return true;
     }
 
+    public ulong DailySeed(DateOnly day) => DailyClimb.SeedOf(day);
+
+    public string? DailyProblem(byte[] replay, DateOnly day)
+        => RunReplay.TryRead(replay, _rules, out var run, out var error) ? DailyClimb.ReplayProblem(run!, day) : $"the replay cannot be read: {error}";
+
     public RunVerdict Play(byte[] replay, int stepBudget)
     {
         if (!RunReplay.TryRead(replay, _rules, out var run, out var error)) return RunVerdict.Refuse($"the replay cannot be read: {error}");

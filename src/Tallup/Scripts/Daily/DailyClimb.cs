@@ -1,3 +1,4 @@
+using Engine;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -61,6 +62,27 @@ public static class DailyClimb
         // The story's first steps are behind this hero: the run is a plain climb.
         record.currentMainMissionData = new MainMission(MainMissionType.M11_WAIT_NEXT_VERSION);
         return record;
+    }
+
+    /// <summary>
+    /// Null when <paramref name="replay"/> is a daily climb of <paramref name="day"/>: played on the day's
+    /// seed from exactly the day's record (<see cref="RecordFor"/>); else what is wrong with it. A server
+    /// ranks a run on a day's board only when this finds nothing.
+    /// </summary>
+    public static string? ReplayProblem(RunReplay replay, DateOnly day)
+    {
+        var date = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        if (replay.Seed != SeedOf(day)) return $"the run was not played on the daily climb's seed of {date}";
+        if (replay.Record.Length > 64 * 1024 || !Json.TryDeserialize<UserData>(replay.Record, out var record, out _) || record == null)
+            return "the player's record cannot be read";
+        record.Repair();
+        var want = RecordFor(day);
+        want.Repair();
+        if (Json.Serialize(record) == Json.Serialize(want)) return null;
+        var part = Json.Serialize(record.formLevels) != Json.Serialize(want.formLevels) ? "its forms"
+            : Json.Serialize(record.skillLevels) != Json.Serialize(want.skillLevels) || record.usingSkillId != want.usingSkillId ? "its skill"
+            : "its record";
+        return $"the run is not the daily climb's loadout of {date} ({part} differ)";
     }
 
     /// <summary>The name of the day's board in the backend's allow-list.</summary>

@@ -29,6 +29,9 @@ public sealed class DailyClimbRun : Behaviour
         run.bestBefore = DataManager.ownRecord.dailyClimb.BestOn(climb.Number);
         run.bestToday = run.bestBefore;
         app.Random.State = climb.Seed;
+        // The climb plays on a daily seed the server issued (its value is the day's), or on none; never on a normal run's.
+        var seeds = RunSeedSource.For(app);
+        if (seeds.next == null) seeds.PlayNext(DailyClimbServices.For(app).seeds.TakeIssued(climb));
         run._lent = DataManager.LendRecord(DailyClimb.RecordFor(climb.Day));
         return run;
     }
@@ -36,7 +39,8 @@ public sealed class DailyClimbRun : Behaviour
     /// <summary>
     /// The climb has ended with <paramref name="score"/>: the day's best, the streak and (for the
     /// day's first finished climb) the reward reach the player's record in one write; the score goes
-    /// to the day's board alone; a new best of the day is kept to race.
+    /// to the day's board alone (on a game server through the run's replay, which the game screen
+    /// uploads like any ranked run's); a new best of the day is kept to race.
     /// </summary>
     public void Finish(int score, RunReplay? replay)
     {

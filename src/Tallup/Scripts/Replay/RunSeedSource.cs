@@ -14,13 +14,26 @@ public sealed class RunSeedSource
     public Func<IssuedSeed?>? take;
     /// <summary>The seed of the next run only.</summary>
     public IssuedSeed? next;
+    bool _decided;
 
     public static RunSeedSource For(App app) => app.Shared<RunSeedSource>();
+
+    /// <summary>
+    /// The next run plays on <paramref name="seed"/>, or on no issued seed at all when it is null: it takes
+    /// nothing from the cache (a daily climb plays the day's seed and leaves the seeds of normal runs alone).
+    /// </summary>
+    public void PlayNext(IssuedSeed? seed)
+    {
+        next = seed;
+        _decided = true;
+    }
 
     public IssuedSeed? Take()
     {
         var n = next;
+        var decided = _decided;
         next = null;
-        return n ?? take?.Invoke();
+        _decided = false;
+        return n ?? (decided ? null : take?.Invoke());
     }
 }

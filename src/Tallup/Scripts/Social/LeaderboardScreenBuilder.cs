@@ -144,6 +144,7 @@ public static class LeaderboardScreenBuilder
             w.checkingText = text.checking;
             w.refusedText = text.runRefused;
             w.watchFailedText = text.watchFailed;
+            w.raceFailedText = text.raceFailed;
         });
         UserProfileShown(mineCell, text.you);
         canvas.GameObject.SetActive(false);
@@ -214,9 +215,12 @@ public static class LeaderboardScreenBuilder
         score.RaycastTarget = false;
         var watch = K.IconButton(app, c, "WatchButton", "ui/icon_play", K.TopRight, new Vector2(-30, -30) * scale, 52 * scale, null, null);
         watch.GameObject.SetActive(false);
+        var race = K.FaceButton(app, c, "RaceButton", "ui/button_jade", LocalizeManager.leaderboardLocalize.race, K.TopLeft, new Vector2(34, -138) * scale, new Vector2(58, 36) * scale, null, null, 18 * scale);
+        race.GameObject.SetActive(false);
         return c.GameObject.AddComponent<PlayfabLeaderboardUICell>(cell =>
         {
             cell.watchButton = watch;
+            cell.raceButton = race;
             cell.isMedal = true;
             cell.nameText = name;
             cell.scoreText = score;
@@ -243,15 +247,21 @@ public static class LeaderboardScreenBuilder
         var nameWidth = mine ? 236f : 196f;
         name.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(178, 2), new Vector2(nameWidth, 44));
         var score = K.Label(r, "Score", "", 30, Vermilion, new Vector2(1, 0.5f), new Vector2(mine ? -84 : -76, 2), new Vector2(mine ? 150 : 134, 44), align: TextAlign.Right);
-        Button? watch = null;
+        Button? watch = null, race = null;
         if (!mine)
         {
             watch = K.IconButton(app, r, "WatchButton", "ui/icon_play", new Vector2(0, 0.5f), new Vector2(404, 2), 52, null, null);
             watch.GameObject.SetActive(false);
+            // The daily board's rows also race the run: the watch button moves over the end of the name.
+            race = K.FaceButton(app, r, "RaceButton", "ui/button_jade", LocalizeManager.leaderboardLocalize.race, new Vector2(0, 0.5f), new Vector2(402, 2), new Vector2(72, 44), null, null, 22);
+            race.GameObject.SetActive(false);
         }
         return r.GameObject.AddComponent<PlayfabLeaderboardUICell>(cell =>
         {
             cell.watchButton = watch;
+            cell.raceButton = race;
+            cell.watchPositionWithRace = new Vector2(338, 2);
+            cell.nameWidthWithRace = 128;
             cell.nameText = name;
             cell.scoreText = score;
             cell.positionText = rank;

@@ -23,6 +23,8 @@ public static class OnlineServices
                 country = PlayerCountry.StoredLetters,
             };
         });
+        // A game server issues each daily climb's seed; offline (and on the embedded backend) the rule alone gives the day.
+        DailyClimbServices.For(app).seeds = new ServerDailySeeds();
         var opener = new LeaderboardScreenOpener(app);
         root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(b =>
         {

@@ -37,6 +37,9 @@ public sealed class LeaderboardLocalize
     public string checking = "";
     public string runRefused = "";
     public string watchFailed = "";
+    /// <summary>The daily board's action that races a row's run as the ghost, and what a run that cannot be raced says.</summary>
+    public string race = "";
+    public string raceFailed = "";
 
     /// <summary>The frames of the animated loading text, written "a|b|c".</summary>
     public List<string> LoadingFrames()

@@ -88,7 +88,8 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 
     void PostDailyScoreOnInstance(string boardKey, int score)
     {
-        if (!onLoggedIn || score <= 0 || boardKey.Length == 0) return;
+        // A game server ranks a daily climb only with its replay, like every score (RankedRunService uploads it).
+        if (!onLoggedIn || score <= 0 || boardKey.Length == 0 || RankedRunService.RanksByReplay) return;
         Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = boardKey, Value = score } } },
             r => Log.Info("PlayfabLeaderboard: daily score posted " + BackendLogText.Of(r)),
             e => Log.Error("PlayfabLeaderboard: daily score error " + BackendLogText.Of(e)));

@@ -7,7 +7,8 @@ namespace Oru.Playfab;
 /// The game's side of runs ranked by their replays, on a game server (the embedded backend takes
 /// scores as they come). After each sign-in it keeps <see cref="CachedSeeds"/> seeds the server
 /// issued in the settings, so a run never waits for the network, and hands one to each run
-/// (<see cref="RunSeedSource"/>). A finished run's replay is uploaded with its score; its verdict is
+/// (<see cref="RunSeedSource"/>), and <see cref="CachedDailySeeds"/> of the daily climb's (kind
+/// <see cref="DailyKind"/>, whose value is the day's seed), which only daily climbs take. A finished run's replay is uploaded with its score; its verdict is
 /// asked for on real time until it comes, and the leaderboard's own row shows "checking…" meanwhile.
 /// It also fetches the kept replay behind a board row to be watched.
 /// </summary>
@@ -15,6 +16,15 @@ public sealed class RankedRunService : Singleton<RankedRunService>
 {
     public const string SEEDS_KEY = "RUN_SEEDS_KEY";
     public const int CachedSeeds = 3;
+    /// <summary>
+    /// Daily seeds kept: one, refilled as a climb takes it. A daily seed lasts to an hour after its day
+    /// (<see cref="ExpiryMarginSeconds"/>), so it is handed out on its own day only; one
+    /// that was not played holds a place of the server's open seeds for that hour, and one seed
+    /// leaves room beside the normal runs' for the next day's.
+    /// </summary>
+    public const int CachedDailySeeds = 1;
+    public const string RunKind = "run";
+    public const string DailyKind = "daily";
     /// <summary>A seed this close to its expiry is not handed to a run (it could expire mid-run).</summary>
     public const double ExpiryMarginSeconds = 3600;
     public const float VerdictPollSeconds = 1f;
@@ -112,10 +122,16 @@ public sealed class RankedRunService : Singleton<RankedRunService>
         if (runs == null || _asking || !_signedIn) return;
         var origin = PlayfabService.Client!.Origin;
         var stored = Load(origin);
-        var missing = CachedSeeds - stored.seeds.Count;
+        var kind = RunKind;
+        var missing = CachedSeeds - stored.seeds.Count(s => !IsDaily(s));
+        if (missing <= 0)
+        {
+            kind = DailyKind;
+            missing = CachedDailySeeds - stored.seeds.Count(IsDaily);
+        }
         if (missing <= 0) return;
         _asking = true;
-        runs.GetRunSeeds(new GetRunSeedsRequest { Count = missing }, r =>
+        runs.GetRunSeeds(new GetRunSeedsRequest { Count = missing, Kind = kind }, r =>
         {
             _asking = false;
             if (IsDestroyed) return;
@@ -124,6 +140,8 @@ public sealed class RankedRunService : Singleton<RankedRunService>
                 now.seeds.Add(new StoredSeed { id = s.SeedId, seed = s.Seed, kind = s.Kind,
                     expiresMs = new DateTimeOffset(DateTime.SpecifyKind(s.ExpiresAt, DateTimeKind.Utc)).ToUnixTimeMilliseconds() });
             Keep(now);
+            // Then the other kind, if it is short.
+            if (r.Seeds.Count > 0) FillSeeds();
         }, e =>
         {
             _asking = false;
@@ -136,13 +154,30 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     {
         // The tutorial is never ranked: it keeps the seeds for real runs.
         if (Runs == null || (DataManager.HasInstance && DataManager.IsOnTutorial())) return null;
+        return Take(s => !IsDaily(s));
+    }
+
+    static bool IsDaily(StoredSeed s) => s.kind == DailyKind;
+
+    IssuedSeed? Take(Predicate<StoredSeed> which)
+    {
         var stored = Load(PlayfabService.Client!.Origin);
-        if (stored.seeds.Count == 0) { FillSeeds(); return null; }
-        var s = stored.seeds[0];
-        stored.seeds.RemoveAt(0);
+        var i = stored.seeds.FindIndex(which);
+        if (i < 0) { FillSeeds(); return null; }
+        var s = stored.seeds[i];
+        stored.seeds.RemoveAt(i);
         Keep(stored);
         FillSeeds();
         return new IssuedSeed(s.id, s.seed, s.expiresMs, s.kind);
+    }
+
+    /// <summary>A cached daily seed whose value is <paramref name="daySeed"/> (the day's climb), used once; null when none is at hand or there is no game server.</summary>
+    public static IssuedSeed? TakeDailySeed(ulong daySeed)
+    {
+        if (!HasInstance || Runs == null) return null;
+        var seed = Instance!.Take(s => IsDaily(s) && s.seed == daySeed);
+        if (seed == null) Log.Info("RankedRunService: no daily seed of the day at hand; this climb is not ranked");
+        return seed;
     }
 
     /// <summary>
@@ -194,6 +229,14 @@ public sealed class RankedRunService : Singleton<RankedRunService>
 
     /// <summary>Fetches the kept replay behind a board row and reads it; exactly one of the callbacks runs.</summary>
     public static void FetchReplay(string playerId, string statistic, int version, Action<RunReplay> ready, Action<string> failed)
+        => FetchReplayBytes(playerId, statistic, version, bytes =>
+        {
+            if (RunReplay.TryRead(bytes, StepRules.Current, out var replay, out var why)) ready(replay!);
+            else failed(why);
+        }, failed);
+
+    /// <summary>Fetches the bytes of the kept replay behind a board row, unread; exactly one of the callbacks runs.</summary>
+    public static void FetchReplayBytes(string playerId, string statistic, int version, Action<byte[]> ready, Action<string> failed)
     {
         if (PlayfabService.Client is not IRunClient runs) { failed("there is no game server"); return; }
         runs.GetRunReplay(new GetRunReplayRequest { PlayFabId = playerId, StatisticName = statistic, Version = version }, r =>
@@ -202,8 +245,7 @@ public sealed class RankedRunService : Singleton<RankedRunService>
             try { bytes = Convert.FromBase64String(r.Replay); }
             catch (FormatException) { failed("the replay came damaged"); return; }
             if (bytes.Length > RunReplay.MaxFileBytes) { failed("the replay is too large"); return; }
-            if (RunReplay.TryRead(bytes, StepRules.Current, out var replay, out var why)) ready(replay!);
-            else failed(why);
+            ready(bytes);
         }, e => failed(e.ErrorMessage ?? "the server did not send the replay"));
     }
 }

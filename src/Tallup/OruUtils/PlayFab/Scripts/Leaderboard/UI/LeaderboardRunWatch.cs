@@ -20,6 +20,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
     public string checkingText = "";
     public string refusedText = "";
     public string watchFailedText = "";
+    public string raceFailedText = "";
 
     bool _showingChecking;
     bool _fetching;
@@ -57,7 +58,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
         var board = PlayfabLeaderboard.Instance!;
         var type = ui.curLeaderboardType;
         _fetching = true;
-        RankedRunService.FetchReplay(entry.PlayFabId, board.statisticKey[type], board.statisticVersion[type], replay =>
+        RankedRunService.FetchReplay(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], replay =>
         {
             _fetching = false;
             if (IsDestroyed) return;
@@ -69,6 +70,39 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
             _fetching = false;
             Log.Info($"LeaderboardRunWatch: the run cannot be watched ({why})");
             Say(watchFailedText);
+        });
+    }
+
+    /// <summary>
+    /// "Race this run": fetches the verified run behind a daily board's row and starts today's climb
+    /// with it as the ghost. A run this build cannot play the same (another build's step rules, a
+    /// damaged file) is refused with a line on the board.
+    /// </summary>
+    public void Race(PlayerLeaderboardEntry entry)
+    {
+        if (_fetching || ui == null || !PlayfabLeaderboard.HasInstance || !entry.HasRun) return;
+        var board = PlayfabLeaderboard.Instance!;
+        var type = ui.curLeaderboardType;
+        _fetching = true;
+        RankedRunService.FetchReplayBytes(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], bytes =>
+        {
+            _fetching = false;
+            if (IsDestroyed) return;
+            var climbs = DailyClimbServices.For(App);
+            if (!climbs.ChooseGhost(bytes, out var why))
+            {
+                Log.Info($"LeaderboardRunWatch: the run cannot be raced ({why})");
+                Say(raceFailedText);
+                return;
+            }
+            climbs.pending = climbs.seeds.Today();
+            ui.OnCloseLeaderboardClick();
+            GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
+        }, why =>
+        {
+            _fetching = false;
+            Log.Info($"LeaderboardRunWatch: the run cannot be raced ({why})");
+            Say(raceFailedText);
         });
     }
 

@@ -213,6 +213,7 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         allTimeData.Clear();
         todayData.Clear();
         thisweekData.Clear();
+        dailyData.Clear();
         ChangeScrollerData();
         ChangePlayerData();
     }

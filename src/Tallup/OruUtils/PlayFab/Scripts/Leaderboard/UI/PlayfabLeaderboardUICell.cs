@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Engine;
 using Engine.UI;
@@ -27,6 +28,13 @@ public sealed class PlayfabLeaderboardUICell : Behaviour
     public float nameWidth;
     /// <summary>Plays the row's verified run; shown only on rows that have one.</summary>
     public Button? watchButton;
+    /// <summary>Races the row's verified run as the ghost of today's climb; shown only on the daily board's rows that have a run.</summary>
+    public Button? raceButton;
+    /// <summary>Where the watch button and how wide the name go on a row that also shows the race button.</summary>
+    public Vector2? watchPositionWithRace;
+    public float nameWidthWithRace;
+    Vector2 _watchPosition;
+    float _nameWidth = -1;
     public PlayerLeaderboardEntry? m_data;
     public RectTransform? m_RectTransform;
 
@@ -36,12 +44,14 @@ public sealed class PlayfabLeaderboardUICell : Behaviour
     protected override void Start()
     {
         watchButton?.OnClick.Add(() => { if (m_data != null) LeaderboardRunWatch.Instance?.Watch(m_data); });
+        raceButton?.OnClick.Add(() => { if (m_data != null) LeaderboardRunWatch.Instance?.Race(m_data); });
     }
 
     public void SetupData(PlayerLeaderboardEntry entry, bool needHighlight)
     {
         m_data = entry;
         watchButton?.GameObject.SetActive(entry.HasRun);
+        ShowRace(entry.HasRun && LeaderboardRunWatch.Instance?.ui?.curLeaderboardType == LeaderboardType.Daily);
         var look = needHighlight ? 1 : 0;
         if (highLight != null)
         {
@@ -87,6 +97,19 @@ public sealed class PlayfabLeaderboardUICell : Behaviour
         var clean = PlayerNameText.Clean(name);
         if (clean.Length == 0) return;
         ShowName(clean);
+    }
+
+    void ShowRace(bool on)
+    {
+        if (raceButton == null) return;
+        raceButton.GameObject.SetActive(on);
+        if (_nameWidth < 0)
+        {
+            _nameWidth = nameWidth;
+            _watchPosition = watchButton?.GetComponent<RectTransform>()?.AnchoredPosition ?? default;
+        }
+        if (watchPositionWithRace is { } moved && watchButton?.GetComponent<RectTransform>() is { } w) w.AnchoredPosition = on ? moved : _watchPosition;
+        if (nameWidthWithRace > 0) nameWidth = on ? nameWidthWithRace : _nameWidth;
     }
 
     void ShowName(string name)
