@@ -229,6 +229,8 @@ public sealed class GameBackendTests
         { "join\u200Der", DisplayNameRules.InvisibleCharacter },
         { "bom\uFEFFname", DisplayNameRules.InvisibleCharacter },
         { "lone\uD800half", DisplayNameRules.BadText },
+        { "star\u2B50\uFE0F", DisplayNameRules.InvisibleCharacter },
+        { "  ab  ", DisplayNameRules.TooShort },
     };
 
     [Theory, MemberData(nameof(RefusedNames))]
@@ -238,15 +240,30 @@ public sealed class GameBackendTests
         Assert.Equal(message, error);
     }
 
+    public static TheoryData<string, string> StoredNames => new()
+    {
+        // "Việt" typed with combining marks: four characters once composed, the spaces around it gone.
+        { " Vie\u0323\u0302t ", "Vi\u1EC7t" },
+        // Full-width letters are the letters themselves.
+        { "\uFF21\uFF44\uFF4D\uFF49\uFF4E", "Admin" },
+        { "Tallup 2", "Tallup 2" },
+    };
+
+    [Theory, MemberData(nameof(StoredNames))]
+    public void Display_names_are_trimmed_and_look_alike_forms_become_plain_letters(string typed, string stored)
+    {
+        Assert.True(DisplayNameRules.TryNormalize(typed, out var name, out _));
+        Assert.Equal(stored, name);
+    }
+
     [SkippableTheory, MemberData(nameof(Kinds))]
     public void A_display_name_is_stored_composed_and_shown_on_the_leaderboard(string kind)
     {
         using var h = TestStores.Open(kind);
         var b = NewBackend(h);
         var (s, login) = SignIn(b, Secret(1));
-        // "Việt" typed with combining marks: four characters once composed.
         var typed = " Vie\u0323\u0302t ";
-        Assert.Equal(" Vi\u1EC7t ", b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = typed }).DisplayName);
+        Assert.Equal("Vi\u1EC7t", b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = typed }).DisplayName);
         var refused = Assert.Throws<BackendException>(() =>
             b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "x\u202Ey" }));
         Assert.Equal(BackendErrorCode.InvalidDisplayName, refused.Code);
@@ -255,9 +272,9 @@ public sealed class GameBackendTests
         {
             StatisticName = "challenge_alltime", ProfileConstraints = new() { ShowDisplayName = true, ShowLocations = true },
         }).Leaderboard.Single();
-        Assert.Equal(" Vi\u1EC7t ", entry.DisplayName);
+        Assert.Equal("Vi\u1EC7t", entry.DisplayName);
         Assert.Equal(login.PlayFabId, entry.Profile!.PlayerId);
-        Assert.Equal(" Vi\u1EC7t ", b.GetAccountInfo(s).AccountInfo!.TitleInfo.DisplayName);
+        Assert.Equal("Vi\u1EC7t", b.GetAccountInfo(s).AccountInfo!.TitleInfo.DisplayName);
     }
 
     [SkippableTheory, MemberData(nameof(Kinds))]
