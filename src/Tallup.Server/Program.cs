@@ -1,16 +1,10 @@
-using Tallup.Backend;
 using Tallup.Server;
 
-// dotnet run --project src/Tallup.Server [-- --postgres "..." --urls http://127.0.0.1:5180 --data-dir DIR]
-// dotnet run --project src/Tallup.Server -- new-season STATISTIC [--title ID]   (starts a new season of a statistic)
-var seasonAt = Array.IndexOf(args, "new-season");
-string? seasonOf = null;
-var switches = args;
-if (seasonAt >= 0)
-{
-    seasonOf = seasonAt + 1 < args.Length && !args[seasonAt + 1].StartsWith("--", StringComparison.Ordinal) ? args[seasonAt + 1] : "";
-    switches = args.Where((_, i) => i != seasonAt && (i != seasonAt + 1 || seasonOf.Length == 0)).ToArray();
-}
+// dotnet run --project src/Tallup.Server [-- --postgres "..." --redis HOST:PORT --urls http://127.0.0.1:5180 --data-dir DIR]
+// Administration (same settings; see docs/backend.md):
+//   new-season STATISTIC | backup DIR | migrate | schema-version | remove-score PLAYER STATISTIC [--version N]
+//   ban PLAYER | unban PLAYER | purge-sessions [PLAYER]          (each takes --title ID, the first title by default)
+var (positional, switches) = AdminCommands.Split(args);
 var configuration = new ConfigurationBuilder()
     .AddEnvironmentVariables("TALLUP_")
     .AddCommandLine(switches)
@@ -23,27 +17,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (seasonOf != null)
-{
-    if (seasonOf.Length == 0)
-    {
-        Console.Error.WriteLine("tallup-server: new-season needs the statistic's name, e.g. new-season challenge_season");
-        return 2;
-    }
-    using var store = ServerHost.OpenStore(settings);
-    var backend = new GameBackend(store, new BackendOptions { Titles = settings.Titles });
-    try
-    {
-        var version = backend.BumpStatisticVersion(configuration["title"] ?? settings.Titles[0], seasonOf);
-        Console.WriteLine($"{seasonOf} is now at version {version}.");
-        return 0;
-    }
-    catch (BackendException e)
-    {
-        Console.Error.WriteLine($"tallup-server: {e.Message}");
-        return 1;
-    }
-}
+if (positional.Count > 0) return AdminCommands.Run(positional, settings, configuration, Console.Out, Console.Error);
 
 WebApplication app;
 try { app = ServerHost.Build(settings, switches); }
