@@ -7,7 +7,7 @@ namespace Tallup.Server;
 /// the command line): <c>--data-dir</c>, <c>--postgres</c>, <c>--redis</c>, <c>--urls</c>, <c>--metrics-urls</c>,
 /// <c>--titles</c>, <c>--trusted-proxies</c>, <c>--deadline-ms</c>, <c>--db-slots</c> and the rate limits.
 /// </summary>
-public sealed class ServerSettings
+public sealed record ServerSettings
 {
     public const string DefaultUrl = "http://127.0.0.1:5180";
 
