@@ -288,3 +288,67 @@ public sealed class GameBackendTests
         Assert.Equal(42, again.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = "challenge_alltime" }).Leaderboard.Single().StatValue);
     }
 }
+
+/// <summary>Faults found under load: counters posted many times in one call, racing first sign-ins, sessions piling up.</summary>
+public sealed class BackendFaultTests
+{
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    static StatisticUpdate U(string name, int value) => new() { StatisticName = name, Value = value };
+
+    public static TheoryData<StatisticUpdate[], int?> CounterCalls => new()
+    {
+        // Twenty-five entries of 100 would add 2,500 to a counter that takes at most 100 a post.
+        { Enumerable.Repeat(U("n_game_play", 100), 25).ToArray(), null },
+        { new[] { U("n_game_play", 60), U("n_game_play", 41) }, null },
+        { new[] { U("n_game_play", 60), U("n_game_play", 40) }, 100 },
+        { new[] { U("n_game_play", 3), U("challenge_alltime", 9), U("n_game_play", 4) }, 7 },
+    };
+
+    [Theory, MemberData(nameof(CounterCalls))]
+    public void Entries_of_one_counter_in_one_call_add_up_within_its_range(StatisticUpdate[] updates, int? stored)
+    {
+        using var h = TestStores.Open(TestStores.Sqlite);
+        var b = new GameBackend(h.Store);
+        var s = b.Authenticate(b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('c', 64), CreateAccount = true }).SessionTicket);
+        var call = () => b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = updates.ToList() });
+        if (stored == null) Assert.Equal(BackendErrorCode.StatisticValueOutOfRange, Assert.Throws<BackendException>(call).Code);
+        else call();
+        var got = b.GetPlayerStatistics(s, new GetPlayerStatisticsRequest { StatisticNames = new() { "n_game_play" } }).Statistics;
+        Assert.Equal(stored, got.SingleOrDefault()?.Value);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public async Task Racing_first_sign_ins_with_one_secret_make_one_account_and_only_one_hears_it_is_new(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = new GameBackend(h.Store);
+        using var go = new ManualResetEventSlim();
+        var logins = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            go.Wait();
+            return b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('d', 64), CreateAccount = true });
+        })).ToArray();
+        go.Set();
+        var results = await Task.WhenAll(logins);
+        Assert.Single(results.Select(r => r.PlayFabId).Distinct());
+        Assert.Single(results, r => r.NewlyCreated);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void An_account_keeps_its_newest_sessions_only(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var time = new ManualTime(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        var b = new GameBackend(h.Store, null, time);
+        var tickets = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            tickets.Add(b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('e', 64), CreateAccount = true }).SessionTicket);
+            time.Advance(TimeSpan.FromSeconds(1));
+        }
+        var valid = tickets.Select(t => { try { b.Authenticate(t); return true; } catch (BackendException) { return false; } }).ToArray();
+        Assert.Equal(Enumerable.Repeat(false, 8 - Tallup.Backend.Storage.SqlBackendStore.SessionsPerAccount)
+            .Concat(Enumerable.Repeat(true, Tallup.Backend.Storage.SqlBackendStore.SessionsPerAccount)), valid);
+    }
+}
