@@ -79,16 +79,34 @@ public sealed class AdminCommandTests
         }
     }
 
-    [Fact]
-    public void Schema_version_migrate_and_a_backup_of_a_running_SQLite_database()
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void Schema_version_reads_without_migrating_and_migrate_brings_an_empty_database_up(string kind)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tallup-admin-" + Guid.NewGuid().ToString("N"));
-        var settings = new ServerSettings { DataDir = dir };
+        var (cs, cleanup) = kind == TestStores.Postgres ? TestStores.NewPostgresSchema() : (null, null);
+        var settings = new ServerSettings { DataDir = dir, Postgres = cs };
         try
         {
             Assert.Equal((0, "schema version 0 (this server knows 2)"), Trimmed(Run(settings, "schema-version")));
             Assert.Equal((0, "schema version 2 (was 0)"), Trimmed(Run(settings, "migrate")));
             Assert.Equal((0, "schema version 2 (this server knows 2)"), Trimmed(Run(settings, "schema-version")));
+            Assert.Equal((0, "schema version 2 (was 2)"), Trimmed(Run(settings, "migrate")));
+        }
+        finally
+        {
+            cleanup?.Dispose();
+            SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_backup_of_a_running_SQLite_database_is_a_private_consistent_copy()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tallup-admin-" + Guid.NewGuid().ToString("N"));
+        var settings = new ServerSettings { DataDir = dir };
+        try
+        {
 
             using var store = ServerHost.OpenStore(settings);
             var b = new GameBackend(store);

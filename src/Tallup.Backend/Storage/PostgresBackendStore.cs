@@ -31,7 +31,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override bool TableExists(DbConnection c, string table)
-        => Scalar(c, null, "SELECT to_regclass(@t)", ("t", table)) != null;
+        => Scalar(c, null, "SELECT to_regclass(@t)::text", ("t", table)) != null;
 
     /// <summary>
     /// Runs <c>pg_dump</c> (custom format, restorable with <c>pg_restore</c>) on this database into

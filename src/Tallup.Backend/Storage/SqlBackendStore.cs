@@ -139,8 +139,8 @@ public abstract class SqlBackendStore : IBackendStore
     public int SchemaVersion()
     {
         using var l = Take();
-        try { return Convert.ToInt32(Scalar(l.C, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0); }
-        catch (DbException) when (!TableExists(l.C, "schema_version")) { return 0; }
+        if (!TableExists(l.C, "schema_version")) return 0;
+        return Convert.ToInt32(Scalar(l.C, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version") ?? 0);
     }
 
     protected abstract bool TableExists(DbConnection c, string table);
