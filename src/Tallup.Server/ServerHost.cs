@@ -45,6 +45,10 @@ public static class ServerHost
             k.AddServerHeader = false;
         });
         var proxies = TrustedProxies(settings.TrustedProxies);
+        // Database calls block their thread while they wait: the pool starts with enough threads for
+        // every database slot, instead of growing by one thread every half second under load.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, settings.DatabaseSlots * 2 + Environment.ProcessorCount), io);
 
         var store = OpenStore(settings);
         var redis = ConnectRedis(settings);

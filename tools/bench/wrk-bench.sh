@@ -12,6 +12,7 @@ port="${PORT:-5191}"
 work="$(mktemp -d /tmp/tallup-wrk.XXXXXX)"
 trap 'if [ -n "${server_pid:-}" ]; then kill "$server_pid" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
 
+rcli() { REDISCLI_AUTH="${REDIS##*password=}" redis-cli -h "${REDIS%%:*}" -p "$(echo "${REDIS%%,*}" | cut -d: -f2)" "$@"; }
 redis_args=()
 if [ -n "${REDIS:-}" ]; then redis_args=(--redis "$REDIS" --redis-prefix "bench:"); fi
 dotnet "$SERVER" --postgres "$POSTGRES" --urls "http://127.0.0.1:$port" "${redis_args[@]}" \
@@ -33,8 +34,8 @@ INSERT INTO rank_buckets (title_id, name, version, bucket, count)
   SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values WHERE name = 'levelbase_alltime' GROUP BY 1, 2, 3, 4;
 ANALYZE;
 SQL
-  if [ -n "${REDIS:-}" ]; then redis-cli -u "redis://:${REDIS##*password=}@${REDIS%%,*}" --scan --pattern 'bench:*' | \
-    xargs -r redis-cli -u "redis://:${REDIS##*password=}@${REDIS%%,*}" del >/dev/null; fi
+  if [ -n "${REDIS:-}" ]; then rcli --scan --pattern 'bench:*' | \
+    while read -r k; do rcli del "$k" >/dev/null; done >/dev/null; fi
 fi
 
 : > "$work/tickets"
@@ -51,12 +52,12 @@ curl -sf -X POST "http://127.0.0.1:$port/Client/GetLeaderboard" -H 'Content-Type
   -d '{"StatisticName":"levelbase_alltime","StartPosition":5}' >/dev/null
 if [ -n "${REDIS:-}" ]; then
   for _ in $(seq 1 300); do
-    redis-cli -u "redis://:${REDIS##*password=}@${REDIS%%,*}" exists "bench:board:tallup:levelbase_alltime:0:ready" | grep -q 1 && break
+    rcli exists "bench:board:tallup:levelbase_alltime:0:ready" | grep -q 1 && break
     sleep 1
   done
 fi
 
-echo "scores: $scores; redis: ${REDIS:+yes}${REDIS:-no}; load before: $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "scores: $scores; redis: $([ -n "${REDIS:-}" ] && echo yes || echo no); load before: $(cut -d' ' -f1-3 /proc/loadavg)"
 for call in UpdatePlayerStatistics GetLeaderboard GetLeaderboardAroundPlayer Top GetPlayerStatistics; do
   TALLUP_TICKETS="$work/tickets" TALLUP_CALL="$call" TALLUP_SCORES="$scores" \
     wrk -t 8 -c 64 -d "$duration" --latency -s "$here/call.lua" "http://127.0.0.1:$port" > "$work/$call.txt"
