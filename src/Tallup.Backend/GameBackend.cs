@@ -24,6 +24,8 @@ public sealed partial class GameBackend
     readonly Dictionary<string, StatisticRule> _rules;
     readonly HashSet<string> _titles;
     readonly IRankIndex? _index;
+    /// <summary>Current versions by title and statistic, with the moment (Environment.TickCount64) they must be read again.</summary>
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string Title, string Name), (int Version, long Until)> _versions = new();
 
     public GameBackend(IBackendStore store, BackendOptions? options = null, TimeProvider? time = null, IRankIndex? index = null)
     {
@@ -201,7 +203,7 @@ public sealed partial class GameBackend
         foreach (var (n, v) in wanted)
         {
             if (!_rules.ContainsKey(n ?? "")) continue;
-            var version = v ?? _store.GetStatisticVersion(s.TitleId, n!);
+            var version = v ?? CurrentVersion(s.TitleId, n!, create: false);
             var stat = _store.GetStatistic(s.AccountId, n!, version);
             if (stat != null) result.Statistics.Add(new StatisticValue { StatisticName = n!, Value = stat.Value, Version = stat.Version });
         }
@@ -242,7 +244,7 @@ public sealed partial class GameBackend
         var planned = new List<(StatisticRule Rule, int Version, int Value)>(merged.Count);
         foreach (var (rule, asked, value) in merged.Values)
         {
-            var current = _store.EnsureStatistic(s.TitleId, rule.Name);
+            var current = CurrentVersion(s.TitleId, rule.Name, create: true);
             if (asked is int v && v != current)
                 throw new BackendException(BackendErrorCode.InvalidParams, $"Only the current version of {rule.Name} takes new values.");
             planned.Add((rule, current, (int)value));
@@ -272,7 +274,10 @@ public sealed partial class GameBackend
     public int BumpStatisticVersion(string titleId, string statisticName)
     {
         var title = RequireTitle(titleId);
-        return _store.BumpStatisticVersion(title, RequireStatistic(statisticName).Name);
+        var name = RequireStatistic(statisticName).Name;
+        var version = _store.BumpStatisticVersion(title, name);
+        _versions.TryRemove((title, name), out _);
+        return version;
     }
 
     public int DeleteExpiredSessions() => _store.DeleteExpiredSessions(NowMs);
@@ -348,7 +353,17 @@ public sealed partial class GameBackend
     int ResolveVersion(string title, string name, int? asked)
     {
         if (asked is < 0) throw new BackendException(BackendErrorCode.InvalidParams, "A version cannot be negative.");
-        return asked ?? _store.GetStatisticVersion(title, name);
+        return asked ?? CurrentVersion(title, name, create: false);
+    }
+
+    /// <summary>The statistic's current version, remembered for <see cref="BackendOptions.VersionCacheTime"/>; a post creates it.</summary>
+    int CurrentVersion(string title, string name, bool create)
+    {
+        var now = Environment.TickCount64;
+        if (_versions.TryGetValue((title, name), out var known) && known.Until > now) return known.Version;
+        var version = create ? _store.EnsureStatistic(title, name) : _store.GetStatisticVersion(title, name);
+        _versions[(title, name)] = (version, now + (long)Options.VersionCacheTime.TotalMilliseconds);
+        return version;
     }
 
     int PageSize(int? asked) => Math.Clamp(asked ?? DefaultPageSize, 1, Options.MaxPageSize);

@@ -295,7 +295,7 @@ public sealed class RedisRankIndex : IRankIndex
         var board = Board(titleId, name, version);
         var db = Db;
         var token = Guid.NewGuid().ToString("N");
-        if (!db.StringSet(Lock(board), token, TimeSpan.FromMinutes(5), When.NotExists)) return false;
+        if (!db.StringSet(Lock(board), token, TimeSpan.FromSeconds(30), When.NotExists)) return false;
         try
         {
             db.KeyDelete(new[] { Ready(board), Z(board), M(board) });
@@ -307,7 +307,7 @@ public sealed class RedisRankIndex : IRankIndex
                 {
                     Task.WaitAll(pending.ToArray());
                     pending.Clear();
-                    db.KeyExpire(Lock(board), TimeSpan.FromMinutes(5));
+                    db.KeyExpire(Lock(board), TimeSpan.FromSeconds(30));
                 }
             }
             Task.WaitAll(pending.ToArray());
