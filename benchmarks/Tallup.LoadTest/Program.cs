@@ -9,7 +9,10 @@ using Tallup.Server;
 // and their own rank; then the rank query is timed at growing numbers of stored scores. Every loop
 // is bounded in count and in time and stops by itself.
 //   dotnet run -c Release --project benchmarks/Tallup.LoadTest [-- --players 10000 --postgres "..." --rank-sizes 10000,1000000]
+// Or a mixed load against a running server or balancer, checking that no acknowledged score is lost:
+//   dotnet run -c Release --project benchmarks/Tallup.LoadTest -- --target http://127.0.0.1:5200 --seconds 20 --concurrency 64
 var options = LoadOptions.Parse(args);
+if (options.Target != null) return await MixedLoad.Run(options);
 var dataDir = Path.Combine(Path.GetTempPath(), "tallup-load-" + Guid.NewGuid().ToString("N"));
 var settings = new ServerSettings
 {
