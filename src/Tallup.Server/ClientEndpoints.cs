@@ -111,6 +111,11 @@ public static class ClientEndpoints
                 outages.Failed(Database, Cause(e));
                 return new Unavailable();
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                logs.CreateLogger("Tallup.Server").LogError("{Operation} failed: {Type}", Safe(operation), e.GetType().Name);
+                return new Unavailable();
+            }
         }, settings.Deadline);
 
         switch (outcome)

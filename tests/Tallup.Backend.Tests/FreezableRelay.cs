@@ -3,7 +3,8 @@ using System.Net.Sockets;
 
 /// <summary>
 /// A TCP relay on 127.0.0.1 in front of a server that can be frozen: while frozen it takes
-/// connections and bytes but passes nothing on, as a database that stopped answering does.
+/// connections and bytes but passes nothing on, as a database that stopped answering does. Cut,
+/// it drops every connection and closes new ones at once, as a server that went away does.
 /// </summary>
 public sealed class FreezableRelay : IDisposable
 {
@@ -11,6 +12,8 @@ public sealed class FreezableRelay : IDisposable
     readonly IPEndPoint _target;
     readonly CancellationTokenSource _stop = new();
     volatile TaskCompletionSource _thawed = Done();
+    volatile bool _cut;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<TcpClient, byte> _open = new();
 
     public FreezableRelay(IPEndPoint target)
     {
@@ -24,6 +27,14 @@ public sealed class FreezableRelay : IDisposable
     public void Freeze() => _thawed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Thaw() => _thawed.TrySetResult();
+
+    public void Cut()
+    {
+        _cut = true;
+        foreach (var c in _open.Keys) c.Dispose();
+    }
+
+    public void Restore() => _cut = false;
 
     static TaskCompletionSource Done()
     {
@@ -48,6 +59,8 @@ public sealed class FreezableRelay : IDisposable
         using (client)
         using (var server = new TcpClient())
         {
+            if (_cut) return;
+            _open[client] = 0;
             try
             {
                 await _thawed.Task.WaitAsync(_stop.Token);
@@ -55,6 +68,7 @@ public sealed class FreezableRelay : IDisposable
                 await Task.WhenAny(Pump(client.GetStream(), server.GetStream()), Pump(server.GetStream(), client.GetStream()));
             }
             catch (Exception) { }
+            finally { _open.TryRemove(client, out _); }
         }
     }
 

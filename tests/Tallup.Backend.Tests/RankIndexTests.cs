@@ -142,4 +142,59 @@ public sealed class RankIndexTests
         await index.WaitForRebuilds();
         Assert.Equal(1, index.Rank("tallup", Board, 0, banned.P.Session.AccountId));
     }
+
+    [SkippableFact]
+    public async Task While_Redis_does_not_answer_the_database_answers_and_missed_writes_rebuild_the_copy()
+    {
+        TestRedis.Require();
+        var (cs, cleanup) = TestStores.NewPostgresSchema();
+        var options = StackExchange.Redis.ConfigurationOptions.Parse(TestRedis.Configuration!);
+        var redisEndpoint = options.EndPoints[0] as System.Net.DnsEndPoint;
+        var port = redisEndpoint?.Port ?? ((System.Net.IPEndPoint)options.EndPoints[0]).Port;
+        using var relay = new FreezableRelay(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+        options.EndPoints.Clear();
+        options.EndPoints.Add(System.Net.IPAddress.Loopback, relay.Port);
+        var prefix = TestRedis.NewPrefix();
+        var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var store = new Tallup.Backend.Storage.PostgresBackendStore(cs);
+        using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(
+            Tallup.Backend.Ranking.RedisRankIndex.Options(options.ToString(includePassword: true), TimeSpan.FromMilliseconds(300)));
+        using var index = new Tallup.Backend.Ranking.RedisRankIndex(redis, store, prefix, problems.Enqueue);
+        try
+        {
+            var b = new GameBackend(store, new BackendOptions(), _time, index);
+            var expected = Fill(b, 20, Shapes["spread"], seed: 11);
+            b.GetRank(expected[0].P.Session, Board);
+            await index.WaitForRebuilds();
+            Assert.NotNull(index.Rank("tallup", Board, 0, expected[0].P.Session.AccountId));
+
+            relay.Cut();
+            // The database takes the post; Redis misses it, and the reads come from the database meanwhile.
+            var last = expected[^1].P;
+            b.UpdatePlayerStatistics(last.Session, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = Board, Value = 10_000_000 } } });
+            Assert.Equal(0, b.GetRank(last.Session, Board));
+            Assert.Equal(last.Id, b.GetLeaderboard(last.Session, new GetLeaderboardRequest { StatisticName = Board, MaxResultsCount = 1 }).Leaderboard.Single().PlayFabId);
+            Assert.NotEmpty(problems);
+
+            relay.Restore();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long? fromRedis = null;
+            while (clock.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                // The first answered call drops the stale copy; the next read starts its rebuild.
+                b.GetRank(last.Session, Board);
+                await index.WaitForRebuilds();
+                fromRedis = index.Rank("tallup", Board, 0, last.Session.AccountId);
+                if (fromRedis != null) break;
+                await Task.Delay(100);
+            }
+            Assert.Equal(0, fromRedis);
+        }
+        finally
+        {
+            relay.Restore();
+            using (var admin = TestRedis.Connect()) TestRedis.DeletePrefix(admin, prefix);
+            cleanup.Dispose();
+        }
+    }
 }
