@@ -135,4 +135,34 @@ public sealed class AdminCommandTests
     }
 
     static (int, string) Trimmed((int Code, string Output, string Errors) r) => (r.Code, (r.Output + r.Errors).Trim());
+
+    [SkippableFact]
+    public void A_backup_of_PostgreSQL_is_a_dump_that_pg_restore_reads()
+    {
+        var (cs, cleanup) = TestStores.NewPostgresSchema();
+        var dir = Path.Combine(Path.GetTempPath(), "tallup-admin-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Skip.If(!File.Exists("/usr/bin/pg_restore"), "pg_dump and pg_restore are not installed");
+            var settings = new ServerSettings { DataDir = dir, Postgres = cs };
+            using (var store = ServerHost.OpenStore(settings)) new GameBackend(store);
+            var (code, output, errors) = Run(settings, "backup", dir);
+            Assert.True(code == 0, errors);
+            var file = output.Trim()["backup written to ".Length..];
+            var list = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("pg_restore", new[] { "--list", file })
+            {
+                RedirectStandardOutput = true,
+            })!;
+            var contents = list.StandardOutput.ReadToEnd();
+            list.WaitForExit();
+            Assert.Equal(0, list.ExitCode);
+            Assert.Contains("TABLE DATA", contents);
+            Assert.Contains("rank_buckets", contents);
+        }
+        finally
+        {
+            cleanup.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
