@@ -82,6 +82,8 @@ public static class ServerHost
                 Limiter("sign-in", settings.SignInsPerSecond, settings.SignInBurst));
         });
         builder.Services.AddHostedService<SessionSweeper>();
+        builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<RefusalLog>());
 
         var app = builder.Build();
         if (proxies != null) app.UseForwardedHeaders(proxies);

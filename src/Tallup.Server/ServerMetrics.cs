@@ -44,6 +44,8 @@ public sealed class ServerMetrics
 
     public long Refusals(string reason) => _refusals.TryGetValue(reason, out var n) ? n : 0;
 
+    public IReadOnlyDictionary<string, long> RefusalCounts() => new Dictionary<string, long>(_refusals, StringComparer.Ordinal);
+
     public string Render()
     {
         var s = new StringBuilder();

@@ -142,5 +142,9 @@ public sealed class ServerOperationTests
                  })
             Assert.Contains(line, text);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync("/metrics")).StatusCode);
+        // Refusals reach the log as one line by reason, not one per call.
+        server.Service<RefusalLog>().Report(new Dictionary<string, long>());
+        Assert.Contains(server.LogLines, l => l.StartsWith("Information") && l.Contains("3 calls refused in the last 10 s")
+            && l.Contains("NotAuthenticated 1") && l.Contains("StatisticValueOutOfRange 1") && l.Contains("InvalidParams 1"));
     }
 }
