@@ -79,6 +79,7 @@ public sealed partial class GameBackend
         else if (validCountry != null && validCountry != account.CountryCode)
         {
             _store.SetCountryCode(account.Id, validCountry);
+            _index?.ForgetProfile(title, account.Id);
         }
 
         var ticket = SecureIds.NewTicket();
@@ -132,6 +133,7 @@ public sealed partial class GameBackend
             throw new BackendException(BackendErrorCode.InvalidDisplayName, error);
         using var call = _store.BeginCall();
         _store.SetDisplayName(s.AccountId, name);
+        _index?.ForgetProfile(s.TitleId, s.AccountId);
         return new() { DisplayName = name };
     }
 
@@ -143,18 +145,25 @@ public sealed partial class GameBackend
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var count = PageSize(r.MaxResultsCount);
         var indexed = _index?.Page(s.TitleId, name, version, r.StartPosition, count);
-        var rows = indexed != null ? WithAccounts(indexed) : _store.GetLeaderboard(s.TitleId, name, version, r.StartPosition, count);
+        var rows = indexed != null ? WithAccounts(s.TitleId, indexed) : _store.GetLeaderboard(s.TitleId, name, version, r.StartPosition, count);
         return new() { Leaderboard = Entries(rows, r.StartPosition, r.ProfileConstraints), Version = version };
     }
 
     /// <summary>The index's rows with their accounts' names and countries; an account gone meanwhile (banned) is left out.</summary>
-    IReadOnlyList<LeaderboardRow> WithAccounts(IReadOnlyList<(long AccountId, int Value)> rows)
+    IReadOnlyList<LeaderboardRow> WithAccounts(string titleId, IReadOnlyList<IndexedRow> rows)
     {
         if (rows.Count == 0) return Array.Empty<LeaderboardRow>();
-        var accounts = _store.GetAccounts(rows.Select(r => r.AccountId).ToArray());
+        // Profiles the copy does not hold come from the database, and are kept in the copy for next time.
+        var missing = rows.Where(r => r.Profile == null).Select(r => r.AccountId).ToArray();
+        var accounts = missing.Length == 0 ? null : _store.GetAccounts(missing);
+        if (accounts is { Count: > 0 }) _index?.SaveProfiles(titleId, accounts.Values);
         var list = new List<LeaderboardRow>(rows.Count);
-        foreach (var (id, value) in rows)
-            if (accounts.TryGetValue(id, out var a)) list.Add(new LeaderboardRow(id, a.PlayerId, a.DisplayName, a.CountryCode, value));
+        foreach (var row in rows)
+        {
+            if (row.Profile != null) list.Add(row.Profile);
+            else if (accounts != null && accounts.TryGetValue(row.AccountId, out var a))
+                list.Add(new LeaderboardRow(row.AccountId, a.PlayerId, a.DisplayName, a.CountryCode, row.Value));
+        }
         return list;
     }
 
@@ -169,7 +178,7 @@ public sealed partial class GameBackend
         if (indexed is { } i)
         {
             if (i.Rank < 0) return new() { Version = version };
-            return new() { Leaderboard = Entries(WithAccounts(i.Rows), (int)i.Start, r.ProfileConstraints), Version = version };
+            return new() { Leaderboard = Entries(WithAccounts(s.TitleId, i.Rows), (int)i.Start, r.ProfileConstraints), Version = version };
         }
         var page = _store.GetLeaderboardAround(s.AccountId, s.TitleId, name, version, count);
         if (page == null) return new() { Version = version };
@@ -308,6 +317,7 @@ public sealed partial class GameBackend
     {
         var account = RequirePlayer(titleId, playerId);
         if (!_store.SetBanned(account.Id, true, NowMs)) return false;
+        _index?.ForgetProfile(account.TitleId, account.Id);
         foreach (var (name, version) in BoardsOf(account.TitleId)) _index?.Remove(account.TitleId, name, version, account.Id);
         return true;
     }

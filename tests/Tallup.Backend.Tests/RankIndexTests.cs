@@ -110,6 +110,18 @@ public sealed class RankIndexTests
         Assert.Equal(5, index.Rank("tallup", Board, 0, expected[5].P.Session.AccountId));
         AssertBoardMatches(b, expected);
 
+        // Names on pages from the copy: kept beside it after the first read, and a new name shows at once.
+        var named = expected[2].P;
+        string? NameOnPage()
+            => b.GetLeaderboard(named.Session, new GetLeaderboardRequest
+            {
+                StatisticName = Board, StartPosition = 2, MaxResultsCount = 1, ProfileConstraints = new() { ShowDisplayName = true },
+            }).Leaderboard.Single().DisplayName;
+        b.UpdateUserTitleDisplayName(named.Session, new UpdateUserTitleDisplayNameRequest { DisplayName = "Old Name" });
+        Assert.Equal(new[] { "Old Name", "Old Name" }, new[] { NameOnPage(), NameOnPage() });
+        b.UpdateUserTitleDisplayName(named.Session, new UpdateUserTitleDisplayNameRequest { DisplayName = "New Name" });
+        Assert.Equal("New Name", NameOnPage());
+
         // A new best lands in the copy at once; a removed score and a banned player leave it, an unbanned one returns.
         var last = expected[^1].P;
         b.UpdatePlayerStatistics(last.Session, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = Board, Value = 9_999_999 } } });

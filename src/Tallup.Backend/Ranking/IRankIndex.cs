@@ -22,11 +22,20 @@ public interface IRankIndex : IDisposable
     long? Rank(string titleId, string name, int version, long accountId);
 
     /// <summary>Account ids and values from <paramref name="start"/> on, in rank order; null when the copy cannot answer.</summary>
-    IReadOnlyList<(long AccountId, int Value)>? Page(string titleId, string name, int version, long start, int count);
+    IReadOnlyList<IndexedRow>? Page(string titleId, string name, int version, long start, int count);
 
     /// <summary>The player's rank, where the page starts and its rows; Rank -1 when the player has no value; null when the copy cannot answer.</summary>
-    (long Rank, long Start, IReadOnlyList<(long AccountId, int Value)> Rows)? Around(string titleId, string name, int version, long accountId, int count);
+    (long Rank, long Start, IReadOnlyList<IndexedRow> Rows)? Around(string titleId, string name, int version, long accountId, int count);
 
     /// <summary>Whether the copy answers now.</summary>
     bool Ping();
+
+    /// <summary>Keeps what a page shows of these accounts (id, name, country) beside the boards.</summary>
+    void SaveProfiles(string titleId, IEnumerable<AccountRecord> accounts);
+
+    /// <summary>Drops what is kept of an account's profile (its name or country changed, or it was banned).</summary>
+    void ForgetProfile(string titleId, long accountId);
 }
+
+/// <summary>A row of a board's copy: the account, its value, and its profile when the copy holds it.</summary>
+public sealed record IndexedRow(long AccountId, int Value, LeaderboardRow? Profile);

@@ -10,7 +10,10 @@ namespace Tallup.Backend.Ranking;
 /// ties the way the database does (earlier first, then the older account), and a hash maps each
 /// account to its member and the revision of the database row it came from. A board serves only
 /// while its "ready" key exists; a missing one is rebuilt from the database (one server at a time,
-/// under a lock key) while reads go to the database.
+/// under a lock key) while reads go to the database. What a page shows of each account (public
+/// id, name, country) is kept beside the boards for a minute (<see cref="ProfileLifetime"/>),
+/// filled from the database when missing and dropped when it changes, so a page read from Redis
+/// needs no database row; a profile kept by a read that raced a change lives at most that minute.
 /// </summary>
 public sealed class RedisRankIndex : IRankIndex
 {
@@ -43,11 +46,18 @@ public sealed class RedisRankIndex : IRankIndex
         return redis.call('ZREVRANK', KEYS[2], string.sub(old, string.find(old, '|', 1, true) + 1))
         """;
 
+    // Rows go out as triples: member, score, profile (false when none is kept); a profile's key is
+    // the member's last 19 characters, which stand for the account.
     const string PageScript = """
         if redis.call('EXISTS', KEYS[1]) == 0 then return {0} end
         local rows = redis.call('ZREVRANGE', KEYS[2], ARGV[1], ARGV[2], 'WITHSCORES')
-        table.insert(rows, 1, 1)
-        return rows
+        local out = {1}
+        for i = 1, #rows, 2 do
+          out[#out + 1] = rows[i]
+          out[#out + 1] = rows[i + 1]
+          out[#out + 1] = redis.call('GET', KEYS[3] .. string.sub(rows[i], 16)) or ''
+        end
+        return out
         """;
 
     const string AroundScript = """
@@ -58,10 +68,13 @@ public sealed class RedisRankIndex : IRankIndex
         local ahead = math.min(rank, math.floor(tonumber(ARGV[2]) / 2))
         local start = rank - ahead
         local rows = redis.call('ZREVRANGE', KEYS[2], start, start + tonumber(ARGV[2]) - 1, 'WITHSCORES')
-        table.insert(rows, 1, start)
-        table.insert(rows, 1, rank)
-        table.insert(rows, 1, 1)
-        return rows
+        local out = {1, rank, start}
+        for i = 1, #rows, 2 do
+          out[#out + 1] = rows[i]
+          out[#out + 1] = rows[i + 1]
+          out[#out + 1] = redis.call('GET', KEYS[4] .. string.sub(rows[i], 16)) or ''
+        end
+        return out
         """;
 
     const string UnlockScript = """
@@ -112,6 +125,13 @@ public sealed class RedisRankIndex : IRankIndex
     static RedisKey M(string board) => board + ":m";
     static RedisKey Ready(string board) => board + ":ready";
     static RedisKey Lock(string board) => board + ":lock";
+    /// <summary>What the keys of a title's profiles start with; the account's part of a member ends each.</summary>
+    RedisKey Profiles(string titleId) => $"{_prefix}profile:{titleId}:";
+    public static readonly TimeSpan ProfileLifetime = TimeSpan.FromMinutes(1);
+    const char Separator = '\u001f';
+
+    /// <summary>The account's part of a member (and the key of its profile).</summary>
+    static string AccountKey(long accountId) => (long.MaxValue - accountId).ToString("D19", CultureInfo.InvariantCulture);
 
     /// <summary>Sorts in reverse like the database's order of ties: earlier first, then the smaller account id.</summary>
     public static string Member(long accountId, long achievedMs)
@@ -169,34 +189,65 @@ public sealed class RedisRankIndex : IRankIndex
         return r;
     }
 
-    public IReadOnlyList<(long AccountId, int Value)>? Page(string titleId, string name, int version, long start, int count)
+    public IReadOnlyList<IndexedRow>? Page(string titleId, string name, int version, long start, int count)
     {
         var board = Board(titleId, name, version);
-        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(PageScript, new[] { Ready(board), Z(board) },
+        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(PageScript, new[] { Ready(board), Z(board), Profiles(titleId) },
             new RedisValue[] { start, start + count - 1 })!);
         if (r == null) return null;
         if ((long)r[0] == 0) { StartRebuild(titleId, name, version); return null; }
         return Rows(r, 1);
     }
 
-    public (long Rank, long Start, IReadOnlyList<(long AccountId, int Value)> Rows)? Around(string titleId, string name, int version, long accountId, int count)
+    public (long Rank, long Start, IReadOnlyList<IndexedRow> Rows)? Around(string titleId, string name, int version, long accountId, int count)
     {
         var board = Board(titleId, name, version);
-        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(AroundScript, new[] { Ready(board), Z(board), M(board) },
+        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(AroundScript, new[] { Ready(board), Z(board), M(board), Profiles(titleId) },
             new RedisValue[] { accountId, count })!);
         if (r == null) return null;
         var status = (long)r[0];
         if (status == 0) { StartRebuild(titleId, name, version); return null; }
-        if (status == -1) return (-1, 0, Array.Empty<(long, int)>());
+        if (status == -1) return (-1, 0, Array.Empty<IndexedRow>());
         return ((long)r[1], (long)r[2], Rows(r, 3));
     }
 
-    static List<(long, int)> Rows(RedisResult[] r, int from)
+    static List<IndexedRow> Rows(RedisResult[] r, int from)
     {
-        var rows = new List<(long, int)>((r.Length - from) / 2);
-        for (int i = from; i + 1 < r.Length; i += 2)
-            rows.Add((AccountOf((string)r[i]!), (int)(double)r[i + 1]));
+        var rows = new List<IndexedRow>((r.Length - from) / 3);
+        for (int i = from; i + 2 < r.Length; i += 3)
+        {
+            var id = AccountOf((string)r[i]!);
+            var value = (int)(double)r[i + 1];
+            rows.Add(new IndexedRow(id, value, ProfileOf(id, value, (string?)r[i + 2])));
+        }
         return rows;
+    }
+
+    static LeaderboardRow? ProfileOf(long accountId, int value, string? kept)
+    {
+        if (string.IsNullOrEmpty(kept)) return null;
+        var parts = kept.Split(Separator);
+        if (parts.Length != 3 || parts[0].Length == 0) return null;
+        return new LeaderboardRow(accountId, parts[0], parts[1].Length == 0 ? null : parts[1], parts[2].Length == 0 ? null : parts[2], value);
+    }
+
+    public void SaveProfiles(string titleId, IEnumerable<AccountRecord> accounts)
+    {
+        var prefix = (string)Profiles(titleId)!;
+        try
+        {
+            var db = Db;
+            foreach (var a in accounts)
+                db.StringSet(prefix + AccountKey(a.Id), string.Join(Separator, a.PlayerId, a.DisplayName ?? "", a.CountryCode ?? ""),
+                    ProfileLifetime, flags: CommandFlags.FireAndForget);
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException) { Failed(e); }
+    }
+
+    public void ForgetProfile(string titleId, long accountId)
+    {
+        try { Db.KeyDelete((string)Profiles(titleId)! + AccountKey(accountId)); }
+        catch (Exception e) when (e is RedisException or TimeoutException) { Failed(e); }
     }
 
     public bool Ping()
