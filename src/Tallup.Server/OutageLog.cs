@@ -6,7 +6,7 @@ namespace Tallup.Server;
 /// <summary>
 /// Logs a dependency's failure once per outage: the first failed call says the cause, later ones
 /// are only counted, and the first call that works again says how long it lasted and how many
-/// calls failed. A different cause during the outage is logged once too.
+/// calls failed. Each other cause seen during the same outage is logged once too.
 /// </summary>
 public sealed class OutageLog(ILogger<OutageLog> log)
 {
@@ -15,6 +15,7 @@ public sealed class OutageLog(ILogger<OutageLog> log)
         public readonly Stopwatch Since = Stopwatch.StartNew();
         public long Failures;
         public string Cause = "";
+        public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
     }
 
     readonly ConcurrentDictionary<string, Outage> _open = new(StringComparer.Ordinal);
@@ -30,7 +31,7 @@ public sealed class OutageLog(ILogger<OutageLog> log)
         bool newCause;
         lock (outage)
         {
-            newCause = outage.Cause != cause;
+            newCause = outage.Seen.Add(cause) && outage.Seen.Count > 1;
             outage.Cause = cause;
         }
         if (outage == fresh) log.LogError("{Dependency} is failing: {Cause}", dependency, cause);

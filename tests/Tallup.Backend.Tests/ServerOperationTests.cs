@@ -148,3 +148,35 @@ public sealed class ServerOperationTests
             && l.Contains("NotAuthenticated 1") && l.Contains("StatisticValueOutOfRange 1") && l.Contains("InvalidParams 1"));
     }
 }
+
+public sealed class OutageLogTests
+{
+    sealed class Lines : Microsoft.Extensions.Logging.ILogger<OutageLog>
+    {
+        public readonly List<string> All = new();
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel level) => true;
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel level, Microsoft.Extensions.Logging.EventId id, TState state, Exception? e,
+            Func<TState, Exception?, string> format) => All.Add($"{level}: {format(state, e)}");
+    }
+
+    [Fact]
+    public void An_outage_is_logged_once_per_cause_however_the_causes_alternate_and_once_when_it_ends()
+    {
+        var lines = new Lines();
+        var outages = new OutageLog(lines);
+        for (int i = 0; i < 1000; i++) outages.Failed("The database", i % 2 == 0 ? "connection refused" : "connection reset");
+        outages.Answered("The database");
+        outages.Answered("The database");
+        outages.Failed("The database", "connection refused");
+        Assert.Equal(new[]
+        {
+            "Error: The database is failing: connection refused",
+            "Error: The database is still failing, now: connection reset",
+        }, lines.All.Take(2));
+        Assert.StartsWith("Warning: The database answers again after", lines.All[2]);
+        Assert.Contains("1000 calls failed meanwhile", lines.All[2]);
+        Assert.Equal("Error: The database is failing: connection refused", lines.All[3]);
+        Assert.Equal(4, lines.All.Count);
+    }
+}

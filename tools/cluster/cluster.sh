@@ -33,17 +33,18 @@ case "${1:-}" in
   start)
     n="${2:-3}"
     need initdb postgresql; need redis-server redis-server; need haproxy haproxy
-    mkdir -p "$dir"; chmod 700 "$dir"
+    # The folder can be passed through but not read by others; PostgreSQL's own folders belong to
+    # the user it runs as, the files with passwords (env, redis.conf) are the owner's alone.
+    mkdir -p "$dir" "$dir/pg" "$dir/pg-run"; chmod 711 "$dir"; chmod 700 "$dir/pg" "$dir/pg-run"
     pg_bin="$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -n 1)"
     pw="$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')"; rpw="$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')"
-    printf '%s\n' "$pw" > "$dir/pw"
-    run_as=(); if [ "$(id -u)" -eq 0 ]; then chown postgres "$dir" "$dir/pw"; run_as=(runuser -u postgres --); fi
-    "${run_as[@]}" "$pg_bin/initdb" -D "$dir/pg" -U tallup --pwfile="$dir/pw" -A scram-sha-256 -E UTF8 --no-locale >/dev/null
-    rm -f "$dir/pw"
+    printf '%s\n' "$pw" > "$dir/pg-run/pw"
+    run_as=(); if [ "$(id -u)" -eq 0 ]; then chown -R postgres "$dir/pg" "$dir/pg-run"; run_as=(runuser -u postgres --); fi
+    "${run_as[@]}" "$pg_bin/initdb" -D "$dir/pg" -U tallup --pwfile="$dir/pg-run/pw" -A scram-sha-256 -E UTF8 --no-locale >/dev/null
+    rm -f "$dir/pg-run/pw"
     pg_port="$(free_port 55500)"
-    "${run_as[@]}" "$pg_bin/pg_ctl" -D "$dir/pg" -l "$dir/pg.log" -w -t 30 \
-      -o "-c listen_addresses=127.0.0.1 -p $pg_port -k $dir -c max_connections=400 -c shared_buffers=512MB" start >/dev/null
-    if [ "$(id -u)" -eq 0 ]; then chown root "$dir"; fi
+    "${run_as[@]}" "$pg_bin/pg_ctl" -D "$dir/pg" -l "$dir/pg-run/pg.log" -w -t 30 \
+      -o "-c listen_addresses=127.0.0.1 -p $pg_port -k $dir/pg-run -c max_connections=400 -c shared_buffers=512MB" start >/dev/null
     redis_port="$(free_port 56500)"
     printf 'bind 127.0.0.1\nport %s\nrequirepass %s\ndir %s\nsave ""\nappendonly no\ndaemonize yes\npidfile %s/redis.pid\nlogfile %s/redis.log\n' \
       "$redis_port" "$rpw" "$dir" "$dir" "$dir" > "$dir/redis.conf"; chmod 600 "$dir/redis.conf"
