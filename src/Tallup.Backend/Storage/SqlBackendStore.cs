@@ -318,6 +318,13 @@ public abstract class SqlBackendStore : IBackendStore
     {
         using var l = Take();
         var c = l.C;
+        if (aggregation == StatisticAggregation.Max)
+        {
+            // Most posts are not a new best: a best only grows, so one read without a lock settles them.
+            var best = Scalar(c, null, "SELECT value FROM stat_values WHERE account_id = @a AND name = @n AND version = @v",
+                ("a", accountId), ("n", name), ("v", version));
+            if (best != null && value <= Convert.ToInt32(best)) return null;
+        }
         using var tx = c.BeginTransaction();
         var old = ReadOwn(c, tx, accountId, name, version);
         if (old == null)
