@@ -209,4 +209,27 @@ public sealed class RankIndexTests
             cleanup.Dispose();
         }
     }
+
+    [SkippableFact]
+    public async Task A_profile_read_before_a_change_cannot_be_put_back_in_the_copy()
+    {
+        using var h = TestStores.Open(TestStores.PostgresRedis);
+        var b = new GameBackend(h.Store, new BackendOptions(), _time, h.Index);
+        var index = h.Index!;
+        var expected = Fill(b, 3, Shapes["spread"], seed: 5);
+        b.GetRank(expected[0].P.Session, Board);
+        await index.WaitForRebuilds();
+        var top = expected[0].P;
+        var before = h.Store.GetAccount(top.Session.AccountId)!;
+        Assert.Equal(before.PlayerId, index.Page("tallup", Board, 0, 0, 1)!.Single().Profile!.PlayerId);
+
+        // A read fetched the profile, the player renamed, then the read's copy of the old profile arrives late.
+        b.UpdateUserTitleDisplayName(top.Session, new UpdateUserTitleDisplayNameRequest { DisplayName = "Renamed" });
+        index.SaveProfiles("tallup", new[] { before });
+        Assert.Null(index.Page("tallup", Board, 0, 0, 1)!.Single().Profile);
+        Assert.Equal("Renamed", b.GetLeaderboard(top.Session, new GetLeaderboardRequest
+        {
+            StatisticName = Board, MaxResultsCount = 1, ProfileConstraints = new() { ShowDisplayName = true },
+        }).Leaderboard.Single().DisplayName);
+    }
 }

@@ -11,9 +11,10 @@ namespace Tallup.Backend.Ranking;
 /// account to its member and the revision of the database row it came from. A board serves only
 /// while its "ready" key exists; a missing one is rebuilt from the database (one server at a time,
 /// under a lock key) while reads go to the database. What a page shows of each account (public
-/// id, name, country) is kept beside the boards for a minute (<see cref="ProfileLifetime"/>),
-/// filled from the database when missing and dropped when it changes, so a page read from Redis
-/// needs no database row; a profile kept by a read that raced a change lives at most that minute.
+/// id, name, country) is kept beside the boards (<see cref="ProfileLifetime"/>), filled by the
+/// rebuild and from the database when missing, so a page read from Redis needs no database row. A
+/// change puts a short-lived mark in a profile's place, and a profile is only ever written where
+/// nothing is: a read that fetched the old profile before the change cannot put it back.
 /// </summary>
 public sealed class RedisRankIndex : IRankIndex
 {
@@ -127,7 +128,10 @@ public sealed class RedisRankIndex : IRankIndex
     static RedisKey Lock(string board) => board + ":lock";
     /// <summary>What the keys of a title's profiles start with; the account's part of a member ends each.</summary>
     RedisKey Profiles(string titleId) => $"{_prefix}profile:{titleId}:";
-    public static readonly TimeSpan ProfileLifetime = TimeSpan.FromMinutes(1);
+    public static readonly TimeSpan ProfileLifetime = TimeSpan.FromHours(6);
+    /// <summary>Outlives any call that read a profile before it changed (calls end within their deadline).</summary>
+    public static readonly TimeSpan ChangedMarkLifetime = TimeSpan.FromSeconds(30);
+    const string ChangedMark = "changed";
     const char Separator = '\u001f';
 
     /// <summary>The account's part of a member (and the key of its profile).</summary>
@@ -237,16 +241,16 @@ public sealed class RedisRankIndex : IRankIndex
         try
         {
             var db = Db;
-            foreach (var a in accounts)
-                db.StringSet(prefix + AccountKey(a.Id), string.Join(Separator, a.PlayerId, a.DisplayName ?? "", a.CountryCode ?? ""),
-                    ProfileLifetime, flags: CommandFlags.FireAndForget);
+            foreach (var a in accounts) db.StringSet(prefix + AccountKey(a.Id), ProfileText(a), ProfileLifetime, When.NotExists, CommandFlags.FireAndForget);
         }
         catch (Exception e) when (e is RedisException or TimeoutException) { Failed(e); }
     }
 
+    static string ProfileText(AccountRecord a) => string.Join(Separator, a.PlayerId, a.DisplayName ?? "", a.CountryCode ?? "");
+
     public void ForgetProfile(string titleId, long accountId)
     {
-        try { Db.KeyDelete((string)Profiles(titleId)! + AccountKey(accountId)); }
+        try { Db.StringSet((string)Profiles(titleId)! + AccountKey(accountId), ChangedMark, ChangedMarkLifetime); }
         catch (Exception e) when (e is RedisException or TimeoutException) { Failed(e); }
     }
 
@@ -354,6 +358,21 @@ public sealed class RedisRankIndex : IRankIndex
             foreach (var row in _store.ReadScores(titleId, name, version))
             {
                 pending.Add(db.ScriptEvaluateAsync(ApplyScript, new[] { Z(board), M(board) }, ApplyArgs(row)));
+                if (pending.Count == 1024)
+                {
+                    Task.WaitAll(pending.ToArray());
+                    pending.Clear();
+                    db.KeyExpire(Lock(board), TimeSpan.FromSeconds(30));
+                }
+            }
+            Task.WaitAll(pending.ToArray());
+            pending.Clear();
+            // The profiles the board's pages show, so that pages anywhere read no database row.
+            var profiles = (string)Profiles(titleId)!;
+            foreach (var a in _store.ReadBoardAccounts(titleId, name, version))
+            {
+                if (a.BannedMs != null) continue;
+                pending.Add(db.StringSetAsync(profiles + AccountKey(a.Id), ProfileText(a), ProfileLifetime, When.NotExists));
                 if (pending.Count == 1024)
                 {
                     Task.WaitAll(pending.ToArray());

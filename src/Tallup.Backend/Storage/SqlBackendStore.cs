@@ -481,6 +481,17 @@ public abstract class SqlBackendStore : IBackendStore
         while (r.Read()) yield return new ScoreRow(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3));
     }
 
+    public IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version)
+    {
+        using var l = Take();
+        using var cmd = Command(l.C, null,
+            "SELECT a.id, a.title_id, a.player_id, a.display_name, a.country_code, a.created_ms, a.banned_ms FROM stat_values s " +
+            "JOIN accounts a ON a.id = s.account_id WHERE s.title_id = @t AND s.name = @n AND s.version = @v",
+            ("t", titleId), ("n", name), ("v", version));
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) yield return AccountOf(r);
+    }
+
     // ---- Administration ----
 
     public bool RemoveScore(long accountId, string titleId, string name, int version)
