@@ -1,6 +1,7 @@
 -- wrk script: POSTs one client call with a session ticket. Set by environment:
 --   TALLUP_TICKETS  a file of session tickets, one a line (each connection takes one in turn)
---   TALLUP_CALL     the operation (GetLeaderboard, GetLeaderboardAroundPlayer, UpdatePlayerStatistics, GetPlayerStatistics)
+--   TALLUP_CALL     the operation (GetLeaderboard, GetLeaderboardAroundPlayer, UpdatePlayerStatistics, GetPlayerStatistics,
+--                   Top, or Mixed: the four in turn)
 --   TALLUP_SCORES   how many scores the board holds (pages start anywhere in it)
 local tickets = {}
 for line in io.lines(os.getenv("TALLUP_TICKETS")) do tickets[#tickets + 1] = line end
@@ -21,8 +22,16 @@ function init(args)
   wrk.headers["X-Authorization"] = ticket
 end
 
+local mixed = { "UpdatePlayerStatistics", "GetLeaderboard", "GetLeaderboardAroundPlayer", "GetPlayerStatistics" }
+local turn = 0
+
 function request()
   local body
+  local call = call
+  if call == "Mixed" then
+    turn = turn + 1
+    call = mixed[(turn % #mixed) + 1]
+  end
   if call == "GetLeaderboard" then
     body = string.format('{"StatisticName":"levelbase_alltime","StartPosition":%d,"MaxResultsCount":24}', math.random(0, scores - 24))
   elseif call == "Top" then

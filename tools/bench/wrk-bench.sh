@@ -34,8 +34,11 @@ INSERT INTO rank_buckets (title_id, name, version, bucket, count)
   SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values WHERE name = 'levelbase_alltime' GROUP BY 1, 2, 3, 4;
 ANALYZE;
 SQL
-  if [ -n "${REDIS:-}" ]; then rcli --scan --pattern 'bench:*' | \
-    while read -r k; do rcli del "$k" >/dev/null; done >/dev/null; fi
+fi
+# FRESH_COPY=1 drops the Redis copy, so the run measures a copy rebuilt (with its profiles) by this build.
+if [ -n "${REDIS:-}" ] && { [ "$have" -lt "$scores" ] || [ -n "${FRESH_COPY:-}" ]; }; then
+  rcli --scan --pattern 'bench:*' | xargs -r -n 1000 env REDISCLI_AUTH="${REDIS##*password=}" \
+    redis-cli -h "${REDIS%%:*}" -p "$(echo "${REDIS%%,*}" | cut -d: -f2)" del >/dev/null
 fi
 
 : > "$work/tickets"
