@@ -10,7 +10,7 @@ scores="${SCORES:-1000000}"
 duration="${DURATION:-10s}"
 port="${PORT:-5191}"
 work="$(mktemp -d /tmp/tallup-wrk.XXXXXX)"
-trap 'if [ -n "${server_pid:-}" ]; then kill "$server_pid" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
+trap 'if [ -n "${server_pid:-}" ] && [ -z "${KEEP_SERVER:-}" ]; then kill "$server_pid" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
 
 rcli() { REDISCLI_AUTH="${REDIS##*password=}" redis-cli -h "${REDIS%%:*}" -p "$(echo "${REDIS%%,*}" | cut -d: -f2)" "$@"; }
 redis_args=()

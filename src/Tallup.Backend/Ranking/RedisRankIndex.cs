@@ -47,16 +47,20 @@ public sealed class RedisRankIndex : IRankIndex
         return redis.call('ZREVRANK', KEYS[2], string.sub(old, string.find(old, '|', 1, true) + 1))
         """;
 
-    // Rows go out as triples: member, score, profile (false when none is kept); a profile's key is
+    // Rows go out as triples: member, score, profile (empty when none is kept); a profile's key is
     // the member's last 19 characters, which stand for the account.
     const string PageScript = """
         if redis.call('EXISTS', KEYS[1]) == 0 then return {0} end
         local rows = redis.call('ZREVRANGE', KEYS[2], ARGV[1], ARGV[2], 'WITHSCORES')
         local out = {1}
+        if #rows == 0 then return out end
+        local keys = {}
+        for i = 1, #rows, 2 do keys[#keys + 1] = KEYS[3] .. string.sub(rows[i], 16) end
+        local profiles = redis.call('MGET', unpack(keys))
         for i = 1, #rows, 2 do
           out[#out + 1] = rows[i]
           out[#out + 1] = rows[i + 1]
-          out[#out + 1] = redis.call('GET', KEYS[3] .. string.sub(rows[i], 16)) or ''
+          out[#out + 1] = profiles[(i + 1) / 2] or ''
         end
         return out
         """;
@@ -70,10 +74,14 @@ public sealed class RedisRankIndex : IRankIndex
         local start = rank - ahead
         local rows = redis.call('ZREVRANGE', KEYS[2], start, start + tonumber(ARGV[2]) - 1, 'WITHSCORES')
         local out = {1, rank, start}
+        if #rows == 0 then return out end
+        local keys = {}
+        for i = 1, #rows, 2 do keys[#keys + 1] = KEYS[4] .. string.sub(rows[i], 16) end
+        local profiles = redis.call('MGET', unpack(keys))
         for i = 1, #rows, 2 do
           out[#out + 1] = rows[i]
           out[#out + 1] = rows[i + 1]
-          out[#out + 1] = redis.call('GET', KEYS[4] .. string.sub(rows[i], 16)) or ''
+          out[#out + 1] = profiles[(i + 1) / 2] or ''
         end
         return out
         """;
