@@ -22,7 +22,15 @@ public sealed class SqliteBackendStore : SqlBackendStore
 
     public static SqliteBackendStore OpenFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        // The file holds hashes of secrets and tickets: only its owner reads it. SQLite gives the
+        // log and shared-memory files beside it the same mode.
+        if (!File.Exists(path)) CreatePrivate(path);
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -33,6 +41,29 @@ public sealed class SqliteBackendStore : SqlBackendStore
         var store = new SqliteBackendStore(cs, inMemory: false);
         using (var c = store.OpenConnection()) Execute(c, null, "PRAGMA journal_mode=WAL");
         return store;
+    }
+
+    static void CreatePrivate(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try { using var _ = new FileStream(path, options); }
+        catch (IOException) when (File.Exists(path)) { }
+    }
+
+    protected override bool TableExists(DbConnection c, string table)
+        => Scalar(c, null, "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = @t", ("t", table)) != null;
+
+    /// <summary>A consistent copy through SQLite's online backup, while the server goes on writing.</summary>
+    public override string Backup(string directory)
+    {
+        var file = BackupPath(directory, ".db");
+        CreatePrivate(file);
+        using var source = (SqliteConnection)OpenConnection();
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        target.Open();
+        source.BackupDatabase(target);
+        return file;
     }
 
     public static SqliteBackendStore OpenInMemory()
@@ -99,6 +130,30 @@ public sealed class SqliteBackendStore : SqlBackendStore
             achieved_ms INTEGER NOT NULL,
             PRIMARY KEY (account_id, name, version));
         CREATE INDEX stat_values_by_rank ON stat_values (title_id, name, version, value DESC, achieved_ms, account_id);
+        """,
+        // Rank buckets, revisions of values, bans, sessions by account.
+        """
+        ALTER TABLE stat_values ADD COLUMN rev INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE rank_buckets (
+            title_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            bucket INTEGER NOT NULL,
+            count INTEGER NOT NULL,
+            PRIMARY KEY (title_id, name, version, bucket));
+        INSERT INTO rank_buckets (title_id, name, version, bucket, count)
+            SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values GROUP BY title_id, name, version, value >> 10;
+        ALTER TABLE accounts ADD COLUMN banned_ms INTEGER;
+        CREATE TABLE withheld_values (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            title_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            value INTEGER NOT NULL,
+            achieved_ms INTEGER NOT NULL,
+            rev INTEGER NOT NULL,
+            PRIMARY KEY (account_id, name, version));
+        CREATE INDEX sessions_by_account ON sessions (account_id, expires_ms);
         """,
         RunTables("INTEGER PRIMARY KEY AUTOINCREMENT", "INTEGER", "BLOB"),
     };
