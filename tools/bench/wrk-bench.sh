@@ -60,6 +60,9 @@ if [ -n "${REDIS:-}" ]; then
   done
 fi
 
+# A warm-up of every call first, so that no call is measured while the server is still compiling.
+TALLUP_TICKETS="$work/tickets" TALLUP_CALL=Mixed TALLUP_SCORES="$scores" \
+  wrk -t 8 -c 64 -d "${WARMUP:-10s}" -s "$here/call.lua" "http://127.0.0.1:$port" > /dev/null
 echo "scores: $scores; redis: $([ -n "${REDIS:-}" ] && echo yes || echo no); load before: $(cut -d' ' -f1-3 /proc/loadavg)"
 for call in UpdatePlayerStatistics GetLeaderboard GetLeaderboardAroundPlayer Top GetPlayerStatistics; do
   TALLUP_TICKETS="$work/tickets" TALLUP_CALL="$call" TALLUP_SCORES="$scores" \
