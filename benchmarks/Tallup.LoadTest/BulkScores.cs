@@ -5,7 +5,7 @@ using Npgsql;
 /// <summary>Fills a statistic with many stored scores at once, straight in the database (its bucket counts recounted), for timing the rank query.</summary>
 public static class BulkScores
 {
-    public const string Statistic = "levelbase_alltime";
+    public const string Statistic = "max_level";
 
     /// <summary>Adds accounts with a score each until the statistic holds <paramref name="total"/> scores.</summary>
     public static void FillTo(string? postgres, string? sqlitePath, int already, int total)

@@ -72,17 +72,17 @@ public static class MixedLoad
                 {
                     case 0:
                         var value = ++score;
-                        if (await Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "challenge_alltime", Value = value } } }, ticket) != null)
+                        if (await Call("UpdatePlayerStatistics", new { Statistics = new[] { new { StatisticName = "max_level", Value = value } } }, ticket) != null)
                             acked[w] = Math.Max(acked[w], value);
                         break;
                     case 1:
-                        await Call("GetLeaderboard", new { StatisticName = "challenge_alltime", StartPosition = rng.Next(0, 100_000), MaxResultsCount = 24 }, ticket);
+                        await Call("GetLeaderboard", new { StatisticName = "max_level", StartPosition = rng.Next(0, 100_000), MaxResultsCount = 24 }, ticket);
                         break;
                     case 2:
-                        await Call("GetLeaderboardAroundPlayer", new { StatisticName = "challenge_alltime", MaxResultsCount = 5 }, ticket);
+                        await Call("GetLeaderboardAroundPlayer", new { StatisticName = "max_level", MaxResultsCount = 5 }, ticket);
                         break;
                     default:
-                        await Call("GetPlayerStatistics", new { StatisticNames = new[] { "challenge_alltime" } }, ticket);
+                        await Call("GetPlayerStatistics", new { StatisticNames = new[] { "max_level" } }, ticket);
                         break;
                 }
             }
@@ -105,7 +105,7 @@ public static class MixedLoad
             {
                 var login = await Call("LoginWithInstallSecret", new { TitleId = "tallup", InstallSecret = Secret(w), CreateAccount = true }, null, timed: false);
                 var ticket = login?.GetProperty("SessionTicket").GetString();
-                if (ticket != null) stats = await Call("GetPlayerStatistics", new { StatisticNames = new[] { "challenge_alltime" } }, ticket, timed: false);
+                if (ticket != null) stats = await Call("GetPlayerStatistics", new { StatisticNames = new[] { "max_level" } }, ticket, timed: false);
                 if (stats == null) await Task.Delay(250);
             }
             if (stats == null) { unchecked_++; continue; }

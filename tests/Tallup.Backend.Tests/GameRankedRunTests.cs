@@ -95,4 +95,23 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(watched!.replayMatched);
         Assert.Equal(0, DataManager.highScore);
     }
+
+    [Fact]
+    public async Task A_daily_climb_on_a_game_server_keeps_the_days_world_and_the_cached_seeds()
+    {
+        await using var server = await TestServer.Start(tweak: s => RankedRuns.Settings(s));
+        var climber = Player(server.Address);
+        Assert.True(RunUntil(climber, () => CachedSeeds(climber) == RankedRunService.CachedSeeds));
+        var daily = DailyClimbServices.For(climber.App);
+        var day = daily.seeds.Today();
+        daily.pending = day;
+        var bot = new SimulationBot(climber.App, climber.Input, 3);
+        climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var game = bot.game!;
+        // An issued seed would have replaced the day's world, and the climb would have gone for a ranked run.
+        Assert.NotNull(game.dailyRun);
+        Assert.Null(game.tape!.issuedSeed);
+        Assert.Equal(day.Seed, game.tape.seed);
+        Assert.Equal(RankedRunService.CachedSeeds, CachedSeeds(climber));
+    }
 }

@@ -33,15 +33,15 @@ function request()
     call = mixed[(turn % #mixed) + 1]
   end
   if call == "GetLeaderboard" then
-    body = string.format('{"StatisticName":"levelbase_alltime","StartPosition":%d,"MaxResultsCount":24}', math.random(0, scores - 24))
+    body = string.format('{"StatisticName":"max_level","StartPosition":%d,"MaxResultsCount":24}', math.random(0, scores - 24))
   elseif call == "Top" then
-    return wrk.format("POST", "/Client/GetLeaderboard", nil, '{"StatisticName":"levelbase_alltime","StartPosition":0,"MaxResultsCount":10}')
+    return wrk.format("POST", "/Client/GetLeaderboard", nil, '{"StatisticName":"max_level","StartPosition":0,"MaxResultsCount":10}')
   elseif call == "GetLeaderboardAroundPlayer" then
-    body = '{"StatisticName":"levelbase_alltime","MaxResultsCount":5}'
+    body = '{"StatisticName":"max_level","MaxResultsCount":5}'
   elseif call == "UpdatePlayerStatistics" then
-    body = string.format('{"Statistics":[{"StatisticName":"levelbase_alltime","Value":%d}]}', math.random(0, 1000000))
+    body = string.format('{"Statistics":[{"StatisticName":"max_level","Value":%d}]}', math.random(0, 1000000))
   else
-    body = '{"StatisticNames":["levelbase_alltime","n_game_play"]}'
+    body = '{"StatisticNames":["max_level","n_game_play"]}'
   end
   return wrk.format("POST", "/Client/" .. call, nil, body)
 end

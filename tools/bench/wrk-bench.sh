@@ -21,17 +21,17 @@ dotnet "$SERVER" --postgres "$POSTGRES" --urls "http://127.0.0.1:$port" "${redis
 server_pid=$!
 for _ in $(seq 1 100); do curl -sf "http://127.0.0.1:$port/health/ready" >/dev/null && break; sleep 0.2; done
 
-have="$(psql "$PGURL" -Atc "SELECT COUNT(*) FROM stat_values WHERE name = 'levelbase_alltime'")"
+have="$(psql "$PGURL" -Atc "SELECT COUNT(*) FROM stat_values WHERE name = 'max_level'")"
 if [ "$have" -lt "$scores" ]; then
   psql "$PGURL" -q <<SQL
 INSERT INTO accounts (title_id, player_id, display_name, country_code, created_ms)
   SELECT 'tallup', 'bulk' || lpad(i::text, 12, '0'), 'Player ' || i, 'VN', 0 FROM generate_series($have + 1, $scores) AS i;
 INSERT INTO stat_values (account_id, title_id, name, version, value, achieved_ms, rev)
-  SELECT id, 'tallup', 'levelbase_alltime', 0, (random() * 1000000)::int, id, 1 FROM accounts
-  WHERE player_id LIKE 'bulk%' AND id NOT IN (SELECT account_id FROM stat_values WHERE name = 'levelbase_alltime');
-DELETE FROM rank_buckets WHERE name = 'levelbase_alltime';
+  SELECT id, 'tallup', 'max_level', 0, (random() * 1000000)::int, id, 1 FROM accounts
+  WHERE player_id LIKE 'bulk%' AND id NOT IN (SELECT account_id FROM stat_values WHERE name = 'max_level');
+DELETE FROM rank_buckets WHERE name = 'max_level';
 INSERT INTO rank_buckets (title_id, name, version, bucket, count)
-  SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values WHERE name = 'levelbase_alltime' GROUP BY 1, 2, 3, 4;
+  SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values WHERE name = 'max_level' GROUP BY 1, 2, 3, 4;
 ANALYZE;
 SQL
 fi
@@ -48,14 +48,14 @@ for i in $(seq 1 64); do
        -d "{\"TitleId\":\"tallup\",\"InstallSecret\":\"$secret\",\"CreateAccount\":true}" | sed -E 's/.*"SessionTicket":"([0-9a-f]+)".*/\1/')"
   echo "$t" >> "$work/tickets"
   curl -sf -X POST "http://127.0.0.1:$port/Client/UpdatePlayerStatistics" -H 'Content-Type: application/json' -H "X-Authorization: $t" \
-       -d "{\"Statistics\":[{\"StatisticName\":\"levelbase_alltime\",\"Value\":$((RANDOM * 30))}]}" >/dev/null
+       -d "{\"Statistics\":[{\"StatisticName\":\"max_level\",\"Value\":$((RANDOM * 30))}]}" >/dev/null
 done
 # The first read of the board makes the Redis copy; give it time to finish.
 curl -sf -X POST "http://127.0.0.1:$port/Client/GetLeaderboard" -H 'Content-Type: application/json' -H "X-Authorization: $(head -1 "$work/tickets")" \
-  -d '{"StatisticName":"levelbase_alltime","StartPosition":5}' >/dev/null
+  -d '{"StatisticName":"max_level","StartPosition":5}' >/dev/null
 if [ -n "${REDIS:-}" ]; then
   for _ in $(seq 1 300); do
-    rcli exists "bench:board:tallup:levelbase_alltime:0:ready" | grep -q 1 && break
+    rcli exists "bench:board:tallup:max_level:0:ready" | grep -q 1 && break
     sleep 1
   done
 fi
