@@ -2,10 +2,10 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-/// <summary>Fills a statistic with many stored scores at once, straight in the database, for timing the rank query.</summary>
+/// <summary>Fills a statistic with many stored scores at once, straight in the database (its bucket counts recounted), for timing the rank query.</summary>
 public static class BulkScores
 {
-    public const string Statistic = "levelbase_alltime";
+    public const string Statistic = "max_level";
 
     /// <summary>Adds accounts with a score each until the statistic holds <paramref name="total"/> scores.</summary>
     public static void FillTo(string? postgres, string? sqlitePath, int already, int total)
@@ -22,6 +22,9 @@ public static class BulkScores
                 "INSERT INTO stat_values (account_id, title_id, name, version, value, achieved_ms) " +
                 $"SELECT id, 'tallup', '{Statistic}', 0, (random() * 1000000)::int, id FROM accounts " +
                 "WHERE player_id >= 'bulk' || lpad(@from::text, 12, '0') AND player_id <= 'bulk' || lpad(@to::text, 12, '0')",
+                "DELETE FROM rank_buckets WHERE title_id = 'tallup' AND name = '" + Statistic + "' AND version = 0",
+                "INSERT INTO rank_buckets (title_id, name, version, bucket, count) SELECT title_id, name, version, value >> 10, COUNT(*) " +
+                $"FROM stat_values WHERE title_id = 'tallup' AND name = '{Statistic}' AND version = 0 GROUP BY title_id, name, version, value >> 10",
                 "ANALYZE",
             }
             : new[]
@@ -32,6 +35,9 @@ public static class BulkScores
                 "INSERT INTO stat_values (account_id, title_id, name, version, value, achieved_ms) " +
                 $"SELECT id, 'tallup', '{Statistic}', 0, abs(random()) % 1000000, id FROM accounts " +
                 "WHERE player_id >= 'bulk' || printf('%012d', @from) AND player_id <= 'bulk' || printf('%012d', @to)",
+                "DELETE FROM rank_buckets WHERE title_id = 'tallup' AND name = '" + Statistic + "' AND version = 0",
+                "INSERT INTO rank_buckets (title_id, name, version, bucket, count) SELECT title_id, name, version, value >> 10, COUNT(*) " +
+                $"FROM stat_values WHERE title_id = 'tallup' AND name = '{Statistic}' AND version = 0 GROUP BY title_id, name, version, value >> 10",
                 "ANALYZE",
             };
         foreach (var sql in steps)

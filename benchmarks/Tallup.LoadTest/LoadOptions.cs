@@ -10,6 +10,10 @@ public sealed record LoadOptions
     public IReadOnlyList<int> RankSizes { get; init; } = new[] { 10_000, 1_000_000 };
     /// <summary>Each phase stops by itself after this long, whatever is left.</summary>
     public TimeSpan PhaseLimit { get; init; } = TimeSpan.FromMinutes(3);
+    /// <summary>A running server or balancer to load instead of starting one (the mixed load with the loss check).</summary>
+    public Uri? Target { get; init; }
+    /// <summary>How long the mixed load runs against the target.</summary>
+    public TimeSpan Duration { get; init; } = TimeSpan.FromSeconds(20);
 
     public static LoadOptions Parse(string[] args)
     {
@@ -23,6 +27,8 @@ public sealed record LoadOptions
                 "--concurrency" => o with { Concurrency = Math.Clamp(int.Parse(v, CultureInfo.InvariantCulture), 1, 512) },
                 "--postgres" => o with { Postgres = v },
                 "--rank-sizes" => o with { RankSizes = v.Split(',').Select(x => Math.Clamp(int.Parse(x, CultureInfo.InvariantCulture), 1, 5_000_000)).ToArray() },
+                "--target" => o with { Target = new Uri(v) },
+                "--seconds" => o with { Duration = TimeSpan.FromSeconds(Math.Clamp(int.Parse(v, CultureInfo.InvariantCulture), 1, 600)) },
                 "--phase-seconds" => o with { PhaseLimit = TimeSpan.FromSeconds(Math.Clamp(int.Parse(v, CultureInfo.InvariantCulture), 5, 1800)) },
                 _ => throw new ArgumentException($"unknown switch '{args[i]}'"),
             };

@@ -10,8 +10,11 @@ using Tallup.Server;
 // is bounded in count and in time and stops by itself.
 //   dotnet run -c Release --project benchmarks/Tallup.LoadTest [-- --players 10000 --postgres "..." --rank-sizes 10000,1000000]
 //   dotnet run -c Release --project benchmarks/Tallup.LoadTest -- ranked-runs [--players 300 --rate 20 --postgres "..."]
+// Or a mixed load against a running server or balancer, checking that no acknowledged score is lost:
+//   dotnet run -c Release --project benchmarks/Tallup.LoadTest -- --target http://127.0.0.1:5200 --seconds 20 --concurrency 64
 if (args.Length > 0 && args[0] == "ranked-runs") return await RankedRunLoad.Run(args[1..]);
 var options = LoadOptions.Parse(args);
+if (options.Target != null) return await MixedLoad.Run(options);
 var dataDir = Path.Combine(Path.GetTempPath(), "tallup-load-" + Guid.NewGuid().ToString("N"));
 var settings = new ServerSettings
 {

@@ -15,4 +15,5 @@ public enum BackendErrorCode
     TooManyRequests,
     ServiceUnavailable,
     ConnectionError,
+    AccountBanned,
 }

@@ -17,6 +17,7 @@ public sealed class BackendException : Exception
     {
         BackendErrorCode.NotAuthenticated or BackendErrorCode.SessionExpired => 401,
         BackendErrorCode.AccountNotFound => 404,
+        BackendErrorCode.AccountBanned => 403,
         BackendErrorCode.LinkedAccountAlreadyClaimed => 409,
         BackendErrorCode.TooManyRequests => 429,
         BackendErrorCode.ServiceUnavailable => 503,

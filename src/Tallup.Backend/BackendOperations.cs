@@ -26,6 +26,8 @@ public static class BackendOperations
         ["GetRunReplay"] = typeof(GetRunReplayRequest),
     };
 
+    public static bool Exists(string operation) => Requests.ContainsKey(operation);
+
     public static bool IsSignIn(string operation) => operation is LoginWithInstallSecret or LoginWithCustomID;
 
     /// <summary>The request type of an operation; refused for a name that is none.</summary>

@@ -11,6 +11,12 @@ public sealed class BackendOptions
 
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(12);
 
+    /// <summary>
+    /// How long a statistic's current version (its season) is remembered before it is read again.
+    /// A new season started by another process reaches this one within that time.
+    /// </summary>
+    public TimeSpan VersionCacheTime { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>The most entries one leaderboard page holds.</summary>
     public int MaxPageSize { get; init; } = 100;
 

@@ -4,8 +4,9 @@ using System.Text;
 namespace Tallup.Backend;
 
 /// <summary>
-/// The rules a display name must meet. A name is brought to composed form (NFC) first; its
-/// length is counted in characters as a reader sees them. Refusals say which rule was broken and
+/// The rules a display name must meet. A name loses its leading and trailing spaces and is brought
+/// to compatibility-composed form (NFKC) first, so full-width and other look-alike forms of letters
+/// become the letters themselves; its length is counted in characters as a reader sees them. Refusals say which rule was broken and
 /// never repeat the name.
 /// </summary>
 public static class DisplayNameRules
@@ -30,7 +31,7 @@ public static class DisplayNameRules
         if (name.Length > MaxLength * 8) { error = TooLong; return false; }
         if (!IsWellFormed(name)) { error = BadText; return false; }
         string nfc;
-        try { nfc = name.Normalize(NormalizationForm.FormC); }
+        try { nfc = name.Normalize(NormalizationForm.FormKC).Trim(); }
         catch (ArgumentException) { error = BadText; return false; }
 
         foreach (var rune in nfc.EnumerateRunes())
@@ -68,5 +69,7 @@ public static class DisplayNameRules
 
     static bool IsInvisible(int c)
         => c is 0x00AD or 0x034F or 0x115F or 0x1160 or 0x180E or (>= 0x200B and <= 0x200D) or 0x2060 or 0x2061
-            or 0x2062 or 0x2063 or 0x2064 or 0x3164 or 0xFEFF or 0xFFA0;
+            or 0x2062 or 0x2063 or 0x2064 or 0x3164 or 0xFEFF or 0xFFA0
+            // Variation selectors (the emoji and text presentation ones among them).
+            or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
 }

@@ -54,6 +54,8 @@ public sealed partial class GameBackend
         if (!KindPattern().IsMatch(kind)) throw new BackendException(BackendErrorCode.InvalidParams, "A seed's kind is 1 to 32 small letters, digits or '_'.");
         var daily = kind == RunRules.DailyKind;
         if (daily && !Options.DailyBoards) throw new BackendException(BackendErrorCode.InvalidParams, "This server has no daily climb.");
+        using var call = _store.BeginCall();
+        RequireNotBanned(s);
         var now = NowMs;
         var room = Runs.MaxOpenSeeds - runs.CountOpenSeeds(s.AccountId, now);
         if (room <= 0) throw new BackendException(BackendErrorCode.TooManyRequests, "Enough seeds wait to be played; play them first.");
@@ -85,6 +87,8 @@ public sealed partial class GameBackend
     public SubmitRunResult SubmitRun(BackendSession s, SubmitRunRequest r)
     {
         var runs = RequireRuns();
+        using var call = _store.BeginCall();
+        RequireNotBanned(s);
         var now = NowMs;
         if (runs.CountRunsSince(s.AccountId, now - 3_600_000) >= Runs.MaxUploadsPerHour)
             throw new BackendException(BackendErrorCode.TooManyRequests, $"At most {Runs.MaxUploadsPerHour} runs an hour are taken; wait a while.");
@@ -105,6 +109,12 @@ public sealed partial class GameBackend
         runs.AddRun(run);
         RunQueued?.Invoke();
         return new SubmitRunResult { RunId = run.RunId, State = run.State, Reason = reason };
+    }
+
+    /// <summary>A banned player takes no seeds and uploads no runs (its sessions end with the ban; this holds for one still in hand).</summary>
+    void RequireNotBanned(BackendSession s)
+    {
+        if (RequireAccount(s).BannedMs != null) throw new BackendException(BackendErrorCode.AccountBanned, "This account is banned.");
     }
 
     /// <summary>Called after a run joins the queue, so the workers of this process look at once.</summary>
@@ -138,11 +148,12 @@ public sealed partial class GameBackend
     {
         var runs = RequireRuns();
         var id = r.RunId ?? "";
+        using var call = _store.BeginCall();
         var run = (id.Length is > 0 and <= 32 ? runs.GetRun(s.TitleId, id) : null);
         if (run == null || run.AccountId != s.AccountId) throw new BackendException(BackendErrorCode.AccountNotFound, "No such run.");
         long? rank = null;
         if (run.State == RunStates.Verified && BoardsOf(runs.SeedOfRun(run.Id)).FirstOrDefault() is { Name: not null } board)
-            rank = _store.GetRank(s.AccountId, s.TitleId, board.Name, _store.EnsureStatistic(s.TitleId, board.Name));
+            rank = RankOf(s.AccountId, s.TitleId, board.Name, CurrentVersion(s.TitleId, board.Name, create: false));
         return new GetRunVerdictResult { RunId = run.RunId, State = run.State, Reason = run.Reason, Score = run.Score, Rank = rank };
     }
 
@@ -151,6 +162,7 @@ public sealed partial class GameBackend
         var runs = RequireRuns();
         var name = RequireStatistic(r.StatisticName).Name;
         if (!IsRunBoard(name)) throw new BackendException(BackendErrorCode.StatisticNotAllowed, "This board keeps no runs.");
+        using var call = _store.BeginCall();
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var id = r.PlayFabId ?? "";
         var account = (id.Length is > 0 and <= 32 ? _store.FindAccountByPlayerId(s.TitleId, id) : null)
@@ -172,6 +184,7 @@ public sealed partial class GameBackend
     public RunJob? TakeRunJob(string worker)
     {
         var now = NowMs;
+        using var call = _store.BeginCall();
         return RequireRuns().TakeRun(worker, now, now + (long)Runs.Lease.TotalMilliseconds);
     }
 
@@ -180,22 +193,31 @@ public sealed partial class GameBackend
     {
         if (job.Attempts > Runs.MaxAttempts) return RunVerdict.Refuse($"its verification did not finish in {Runs.MaxAttempts} attempts");
         if (job.Replay == null) return RunVerdict.Refuse("its replay is gone");
+        using (_store.BeginCall())
+            if (_store.GetAccount(job.AccountId) is not { BannedMs: null }) return RunVerdict.Refuse("its player is banned");
         try { return Options.Judge!.Play(job.Replay, Runs.StepBudget); }
         catch (Exception e) { return RunVerdict.Refuse($"the replay threw inside the game ({e.GetType().Name})"); }
     }
 
-    /// <summary>Records a verdict; a verified run's score goes to the boards. False when the worker no longer held the run.</summary>
+    /// <summary>
+    /// Records a verdict; a verified run's score goes to the boards by the same path as any value
+    /// (rank buckets and rank index included). A run of a player banned meanwhile is refused. False
+    /// when the worker no longer held the run.
+    /// </summary>
     public bool FinishRunJob(RunJob job, string worker, RunVerdict verdict)
     {
         var runs = RequireRuns();
         var now = NowMs;
+        using var call = _store.BeginCall();
+        if (verdict.Verified && _store.GetAccount(job.AccountId) is not { BannedMs: null })
+            verdict = RunVerdict.Refuse("its player is banned");
         if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return false;
         if (!verdict.Verified) return true;
         foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
         {
-            var version = _store.EnsureStatistic(job.TitleId, name);
+            var version = CurrentVersion(job.TitleId, name, create: true);
             var value = Math.Clamp(job.Score, rule.Min, rule.Max);
-            _store.UpdateStatistic(job.AccountId, job.TitleId, name, version, value, rule.Aggregation, now);
+            Record(job.AccountId, job.TitleId, rule, version, value, now);
             if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
         }
         return true;

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Tallup.Backend.Models;
+using Tallup.Backend.Ranking;
+using Tallup.Backend.Runs;
 using Tallup.Backend.Storage;
 
 namespace Tallup.Backend;
@@ -8,6 +10,8 @@ namespace Tallup.Backend;
 /// The game backend's operations over a store: sign-in by an install secret or a custom id,
 /// session tickets that expire, display names, statistics with versions and leaderboards. Every
 /// refusal is a <see cref="BackendException"/> with a message fit to show; nothing here logs.
+/// Each operation holds one database connection throughout; ranks and pages come from the rank
+/// index when one is given and it can answer, else from the database.
 /// </summary>
 public sealed partial class GameBackend
 {
@@ -20,10 +24,14 @@ public sealed partial class GameBackend
     readonly TimeProvider _time;
     readonly Dictionary<string, StatisticRule> _rules;
     readonly HashSet<string> _titles;
+    readonly IRankIndex? _index;
+    /// <summary>Current versions by title and statistic, with the moment (Environment.TickCount64) they must be read again.</summary>
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string Title, string Name), (int Version, long Until)> _versions = new();
 
-    public GameBackend(IBackendStore store, BackendOptions? options = null, TimeProvider? time = null)
+    public GameBackend(IBackendStore store, BackendOptions? options = null, TimeProvider? time = null, IRankIndex? index = null)
     {
         _store = store;
+        _index = index;
         Options = options ?? new BackendOptions();
         _time = time ?? TimeProvider.System;
         _rules = Options.Statistics.ToDictionary(r => r.Name, StringComparer.Ordinal);
@@ -56,6 +64,7 @@ public sealed partial class GameBackend
 
     LoginResult Login(string? titleId, string kind, string key, bool create, string? country, GetPlayerCombinedInfoRequestParams? info)
     {
+        using var call = _store.BeginCall();
         var title = RequireTitle(titleId);
         var hash = SecureIds.Hash(kind, key);
         var account = _store.FindAccountByIdentity(title, kind, hash);
@@ -64,12 +73,16 @@ public sealed partial class GameBackend
         if (account == null)
         {
             if (!create) throw new BackendException(BackendErrorCode.AccountNotFound, "No account signs in this way.");
-            account = _store.CreateAccount(title, SecureIds.NewPlayerId(), kind, hash, validCountry, NowMs);
-            created = true;
+            var playerId = SecureIds.NewPlayerId();
+            account = _store.CreateAccount(title, playerId, kind, hash, validCountry, NowMs);
+            // A racing first sign-in with the same secret may have made the account: only its maker hears it is new.
+            created = account.PlayerId == playerId;
         }
+        if (account.BannedMs != null) throw new BackendException(BackendErrorCode.AccountBanned, "This account is banned.");
         else if (validCountry != null && validCountry != account.CountryCode)
         {
             _store.SetCountryCode(account.Id, validCountry);
+            _index?.ForgetProfile(title, account.Id);
         }
 
         var ticket = SecureIds.NewTicket();
@@ -90,6 +103,7 @@ public sealed partial class GameBackend
     {
         if (string.IsNullOrEmpty(ticket) || ticket.Length > 200)
             throw new BackendException(BackendErrorCode.NotAuthenticated, "Sign in first.");
+        using var call = _store.BeginCall();
         var session = _store.FindSession(SecureIds.Hash("ticket", ticket))
             ?? throw new BackendException(BackendErrorCode.NotAuthenticated, "The session is not valid; sign in again.");
         if (session.ExpiresMs <= NowMs)
@@ -103,6 +117,7 @@ public sealed partial class GameBackend
         var id = r.CustomId ?? "";
         if (id.Length is 0 or > 100)
             throw new BackendException(BackendErrorCode.InvalidParams, "The custom id must be 1 to 100 characters long.");
+        using var call = _store.BeginCall();
         var outcome = _store.LinkIdentity(s.AccountId, s.TitleId, CustomKind, SecureIds.Hash(CustomKind, id));
         if (outcome == LinkOutcome.ClaimedByOther)
             throw new BackendException(BackendErrorCode.LinkedAccountAlreadyClaimed, "This id already belongs to another account.");
@@ -110,13 +125,18 @@ public sealed partial class GameBackend
     }
 
     public GetAccountInfoResult GetAccountInfo(BackendSession s)
-        => new() { AccountInfo = AccountInfoOf(RequireAccount(s)) };
+    {
+        using var call = _store.BeginCall();
+        return new() { AccountInfo = AccountInfoOf(RequireAccount(s)) };
+    }
 
     public UpdateUserTitleDisplayNameResult UpdateUserTitleDisplayName(BackendSession s, UpdateUserTitleDisplayNameRequest r)
     {
         if (!DisplayNameRules.TryNormalize(r.DisplayName, out var name, out var error))
             throw new BackendException(BackendErrorCode.InvalidDisplayName, error);
+        using var call = _store.BeginCall();
         _store.SetDisplayName(s.AccountId, name);
+        _index?.ForgetProfile(s.TitleId, s.AccountId);
         return new() { DisplayName = name };
     }
 
@@ -124,27 +144,64 @@ public sealed partial class GameBackend
     {
         var name = RequireStatistic(r.StatisticName).Name;
         if (r.StartPosition < 0) throw new BackendException(BackendErrorCode.InvalidParams, "The start position cannot be negative.");
+        using var call = _store.BeginCall();
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var count = PageSize(r.MaxResultsCount);
-        var rows = _store.GetLeaderboard(s.TitleId, name, version, r.StartPosition, count);
-        var entries = Entries(rows, r.StartPosition, r.ProfileConstraints);
-        MarkRuns(s.TitleId, name, version, rows, entries);
-        return new() { Leaderboard = entries, Version = version };
+        var indexed = _index?.Page(s.TitleId, name, version, r.StartPosition, count);
+        var rows = indexed != null ? WithAccounts(s.TitleId, indexed) : _store.GetLeaderboard(s.TitleId, name, version, r.StartPosition, count);
+        return new() { Leaderboard = Marked(s.TitleId, name, version, rows, r.StartPosition, r.ProfileConstraints), Version = version };
+    }
+
+    /// <summary>The index's rows with their accounts' names and countries; an account gone meanwhile (banned) is left out.</summary>
+    IReadOnlyList<LeaderboardRow> WithAccounts(string titleId, IReadOnlyList<IndexedRow> rows)
+    {
+        if (rows.Count == 0) return Array.Empty<LeaderboardRow>();
+        // Profiles the copy does not hold come from the database, and are kept in the copy for next time.
+        var missing = rows.Where(r => r.Profile == null).Select(r => r.AccountId).ToArray();
+        var accounts = missing.Length == 0 ? null : _store.GetAccounts(missing);
+        if (accounts is { Count: > 0 }) _index?.SaveProfiles(titleId, accounts.Values);
+        var list = new List<LeaderboardRow>(rows.Count);
+        foreach (var row in rows)
+        {
+            if (row.Profile != null) list.Add(row.Profile);
+            else if (accounts != null && accounts.TryGetValue(row.AccountId, out var a))
+                list.Add(new LeaderboardRow(row.AccountId, a.PlayerId, a.DisplayName, a.CountryCode, row.Value));
+        }
+        return list;
     }
 
     /// <summary>A page around the player; empty while the player has no value at that version.</summary>
     public GetLeaderboardResult GetLeaderboardAroundPlayer(BackendSession s, GetLeaderboardAroundPlayerRequest r)
     {
         var name = RequireStatistic(r.StatisticName).Name;
+        using var call = _store.BeginCall();
         var version = ResolveVersion(s.TitleId, name, r.Version);
         var count = PageSize(r.MaxResultsCount);
-        var rank = _store.GetRank(s.AccountId, s.TitleId, name, version);
-        if (rank == null) return new() { Version = version };
-        var start = (int)Math.Max(0, rank.Value - count / 2);
-        var rows = _store.GetLeaderboard(s.TitleId, name, version, start, count);
-        var entries = Entries(rows, start, r.ProfileConstraints);
-        MarkRuns(s.TitleId, name, version, rows, entries);
-        return new() { Leaderboard = entries, Version = version };
+        var indexed = _index?.Around(s.TitleId, name, version, s.AccountId, count);
+        if (indexed is { } i)
+        {
+            if (i.Rank < 0) return new() { Version = version };
+            var indexedRows = WithAccounts(s.TitleId, i.Rows);
+            return new() { Leaderboard = Marked(s.TitleId, name, version, indexedRows, (int)i.Start, r.ProfileConstraints), Version = version };
+        }
+        var page = _store.GetLeaderboardAround(s.AccountId, s.TitleId, name, version, count);
+        if (page == null) return new() { Version = version };
+        return new() { Leaderboard = Marked(s.TitleId, name, version, page.Rows, (int)page.Start, r.ProfileConstraints), Version = version };
+    }
+
+    /// <summary>The player's rank from 0, or null without a value (from the index when it can answer).</summary>
+    public long? GetRank(BackendSession s, string statisticName, int? version = null)
+    {
+        var name = RequireStatistic(statisticName).Name;
+        using var call = _store.BeginCall();
+        return RankOf(s.AccountId, s.TitleId, name, ResolveVersion(s.TitleId, name, version));
+    }
+
+    long? RankOf(long accountId, string titleId, string name, int version)
+    {
+        var indexed = _index?.Rank(titleId, name, version, accountId);
+        if (indexed != null) return indexed < 0 ? null : indexed;
+        return _store.GetRank(accountId, titleId, name, version);
     }
 
     public GetPlayerStatisticsResult GetPlayerStatistics(BackendSession s, GetPlayerStatisticsRequest r)
@@ -158,24 +215,29 @@ public sealed partial class GameBackend
             wanted.Add((nv.StatisticName, nv.Version));
         }
         if (wanted.Count > 50) throw new BackendException(BackendErrorCode.InvalidParams, "Ask for at most 50 statistics at once.");
+        using var call = _store.BeginCall();
         var result = new GetPlayerStatisticsResult();
         foreach (var (n, v) in wanted)
         {
             if (!TryRule(n, out _)) continue;
-            var version = v ?? _store.EnsureStatistic(s.TitleId, n!);
+            var version = v ?? CurrentVersion(s.TitleId, n!, create: false);
             var stat = _store.GetStatistic(s.AccountId, n!, version);
             if (stat != null) result.Statistics.Add(new StatisticValue { StatisticName = n!, Value = stat.Value, Version = stat.Version });
         }
         return result;
     }
 
-    /// <summary>Checks every update first, so a refused call changes nothing.</summary>
+    /// <summary>
+    /// Checks every update first, so a refused call changes nothing. Entries of one statistic in one
+    /// call count as one post: a counter's entries add up and their sum must be in range, a score
+    /// keeps the best, a last-value statistic the last.
+    /// </summary>
     public UpdatePlayerStatisticsResult UpdatePlayerStatistics(BackendSession s, UpdatePlayerStatisticsRequest r)
     {
         var updates = r.Statistics ?? new();
         if (updates.Count is 0 or > MaxUpdatesPerCall)
             throw new BackendException(BackendErrorCode.InvalidParams, $"Send 1 to {MaxUpdatesPerCall} statistics at once.");
-        var planned = new List<(StatisticRule Rule, int Version, int Value)>();
+        var merged = new Dictionary<string, (StatisticRule Rule, int? Version, long Value)>(StringComparer.Ordinal);
         foreach (var u in updates)
         {
             var rule = RequireStatistic(u.StatisticName);
@@ -183,23 +245,53 @@ public sealed partial class GameBackend
                 throw new BackendException(BackendErrorCode.StatisticNotAllowed, $"{rule.Name} takes only scores of verified runs: upload the run.");
             if (DailyBoard.TryParse(rule.Name, out var day) && !DailyBoard.Writable(day, UtcToday))
                 throw new BackendException(BackendErrorCode.InvalidParams, $"The board {rule.Name} no longer takes new values.");
-            if (u.Value < rule.Min || u.Value > rule.Max)
-                throw new BackendException(BackendErrorCode.StatisticValueOutOfRange,
-                    $"A value of {rule.Name} must be from {rule.Min} to {rule.Max}.");
-            var current = _store.EnsureStatistic(s.TitleId, rule.Name);
-            if (u.Version is int v && v != current)
+            if (u.Value < rule.Min || u.Value > rule.Max) throw OutOfRange(rule);
+            if (merged.TryGetValue(rule.Name, out var had))
+            {
+                if (had.Version != u.Version)
+                    throw new BackendException(BackendErrorCode.InvalidParams, $"Send {rule.Name} for one version at a time.");
+                long value = rule.Aggregation switch
+                {
+                    StatisticAggregation.Sum => had.Value + u.Value,
+                    StatisticAggregation.Max => Math.Max(had.Value, u.Value),
+                    _ => u.Value,
+                };
+                if (value > rule.Max) throw OutOfRange(rule);
+                merged[rule.Name] = (rule, u.Version, value);
+            }
+            else merged[rule.Name] = (rule, u.Version, u.Value);
+        }
+        using var call = _store.BeginCall();
+        var planned = new List<(StatisticRule Rule, int Version, int Value)>(merged.Count);
+        foreach (var (rule, asked, value) in merged.Values)
+        {
+            var current = CurrentVersion(s.TitleId, rule.Name, create: true);
+            if (asked is int v && v != current)
                 throw new BackendException(BackendErrorCode.InvalidParams, $"Only the current version of {rule.Name} takes new values.");
-            planned.Add((rule, current, u.Value));
+            planned.Add((rule, current, (int)value));
         }
         var now = NowMs;
-        foreach (var (rule, version, value) in planned)
-            _store.UpdateStatistic(s.AccountId, s.TitleId, rule.Name, version, value, rule.Aggregation, now);
+        foreach (var (rule, version, value) in planned) Record(s.AccountId, s.TitleId, rule, version, value, now);
         return new();
     }
+
+    /// <summary>
+    /// The one way a value reaches a board, whoever sends it (a player's post, a verified run): the
+    /// database with its rank buckets in one transaction, then the rank index.
+    /// </summary>
+    void Record(long accountId, string titleId, StatisticRule rule, int version, int value, long now)
+    {
+        var stored = _store.UpdateStatistic(accountId, titleId, rule.Name, version, value, rule.Aggregation, now);
+        if (stored != null) _index?.Apply(titleId, rule.Name, version, stored);
+    }
+
+    static BackendException OutOfRange(StatisticRule rule)
+        => new(BackendErrorCode.StatisticValueOutOfRange, $"A value of {rule.Name} must be from {rule.Min} to {rule.Max}.");
 
     public GetPlayerProfileResult GetPlayerProfile(BackendSession s, GetPlayerProfileRequest r)
     {
         var id = r.PlayFabId ?? "";
+        using var call = _store.BeginCall();
         var account = (id.Length is > 0 and <= 32 ? _store.FindAccountByPlayerId(s.TitleId, id) : null)
             ?? throw new BackendException(BackendErrorCode.AccountNotFound, "No such player.");
         return new() { PlayerProfile = Profile(account.PlayerId, account.DisplayName, account.CountryCode, r.ProfileConstraints, always: true) };
@@ -209,10 +301,61 @@ public sealed partial class GameBackend
     public int BumpStatisticVersion(string titleId, string statisticName)
     {
         var title = RequireTitle(titleId);
-        return _store.BumpStatisticVersion(title, RequireStatistic(statisticName).Name);
+        var name = RequireStatistic(statisticName).Name;
+        var version = _store.BumpStatisticVersion(title, name);
+        _versions.TryRemove((title, name), out _);
+        return version;
     }
 
     public int DeleteExpiredSessions() => _store.DeleteExpiredSessions(NowMs);
+
+    // ---- Administration: what an operator (or another part of the server) does to accounts and boards ----
+
+    /// <summary>The account of a public player id, or a refusal that says there is none.</summary>
+    public AccountRecord RequirePlayer(string titleId, string playerId)
+        => (playerId.Length is > 0 and <= 32 ? _store.FindAccountByPlayerId(RequireTitle(titleId), playerId) : null)
+           ?? throw new BackendException(BackendErrorCode.AccountNotFound, "No such player.");
+
+    /// <summary>Deletes a player's value of a statistic (its current version unless one is named); false when there was none.</summary>
+    public bool RemoveScore(string titleId, string playerId, string statisticName, int? version = null)
+    {
+        var account = RequirePlayer(titleId, playerId);
+        var name = RequireStatistic(statisticName).Name;
+        var v = ResolveVersion(account.TitleId, name, version);
+        if (!_store.RemoveScore(account.Id, account.TitleId, name, v)) return false;
+        _index?.Remove(account.TitleId, name, v, account.Id);
+        // The run behind the row goes with it: nobody can watch a score that is not on the board.
+        (_store as IRunStore)?.DropBoardRuns(account.TitleId, account.Id, name, v);
+        return true;
+    }
+
+    /// <summary>
+    /// Bans a player: every value leaves the boards (kept aside for an unban), every session ends and
+    /// sign-ins are refused. False when the player was banned already.
+    /// </summary>
+    public bool Ban(string titleId, string playerId)
+    {
+        var account = RequirePlayer(titleId, playerId);
+        if (!_store.SetBanned(account.Id, true, NowMs)) return false;
+        _index?.ForgetProfile(account.TitleId, account.Id);
+        foreach (var (name, version) in _store.BoardsOf(account.Id)) _index?.Remove(account.TitleId, name, version, account.Id);
+        // Its kept replays leave the boards too; runs still queued are refused by the workers.
+        (_store as IRunStore)?.DropBoardRuns(account.TitleId, account.Id);
+        return true;
+    }
+
+    /// <summary>Lifts a ban: the values come back to the boards. False when the player was not banned.</summary>
+    public bool Unban(string titleId, string playerId)
+    {
+        var account = RequirePlayer(titleId, playerId);
+        if (!_store.SetBanned(account.Id, false, NowMs)) return false;
+        foreach (var (name, version) in _store.BoardsOf(account.Id)) _index?.Forget(account.TitleId, name, version);
+        return true;
+    }
+
+    /// <summary>Ends sessions: the expired ones, or all of one player.</summary>
+    public int PurgeSessions(string titleId, string? playerId = null)
+        => _store.DeleteSessions(NowMs, playerId == null ? null : RequirePlayer(titleId, playerId).Id);
 
     string RequireTitle(string? titleId)
     {
@@ -241,7 +384,17 @@ public sealed partial class GameBackend
     int ResolveVersion(string title, string name, int? asked)
     {
         if (asked is < 0) throw new BackendException(BackendErrorCode.InvalidParams, "A version cannot be negative.");
-        return asked ?? _store.EnsureStatistic(title, name);
+        return asked ?? CurrentVersion(title, name, create: false);
+    }
+
+    /// <summary>The statistic's current version, remembered for <see cref="BackendOptions.VersionCacheTime"/>; a post creates it.</summary>
+    int CurrentVersion(string title, string name, bool create)
+    {
+        var now = Environment.TickCount64;
+        if (_versions.TryGetValue((title, name), out var known) && known.Until > now) return known.Version;
+        var version = create ? _store.EnsureStatistic(title, name) : _store.GetStatisticVersion(title, name);
+        _versions[(title, name)] = (version, now + (long)Options.VersionCacheTime.TotalMilliseconds);
+        return version;
     }
 
     int PageSize(int? asked) => Math.Clamp(asked ?? DefaultPageSize, 1, Options.MaxPageSize);
@@ -262,6 +415,14 @@ public sealed partial class GameBackend
             });
         }
         return list;
+    }
+
+    /// <summary>The rows as entries, those with a kept run marked so it can be watched.</summary>
+    List<PlayerLeaderboardEntry> Marked(string titleId, string name, int version, IReadOnlyList<LeaderboardRow> rows, int start, PlayerProfileViewConstraints? c)
+    {
+        var entries = Entries(rows, start, c);
+        MarkRuns(titleId, name, version, rows, entries);
+        return entries;
     }
 
     static PlayerProfileModel? Profile(string playerId, string? name, string? country, PlayerProfileViewConstraints? c, bool always)

@@ -2,8 +2,14 @@ using System.Threading.RateLimiting;
 
 namespace Tallup.Server;
 
-/// <summary>A token bucket per key (a player, or a network address for sign-ins).</summary>
-public sealed class CallLimiter : IDisposable
+/// <summary>Whether a key (a player, or a network address for sign-ins) may make one more call now.</summary>
+public interface ICallLimiter : IDisposable
+{
+    bool TryTake(string key);
+}
+
+/// <summary>A token bucket per key, in this process.</summary>
+public sealed class CallLimiter : ICallLimiter
 {
     readonly PartitionedRateLimiter<string> _limiter;
 

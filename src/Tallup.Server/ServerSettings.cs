@@ -4,9 +4,10 @@ namespace Tallup.Server;
 
 /// <summary>
 /// How the server runs. Read from the configuration (appsettings, TALLUP_ environment variables,
-/// the command line): <c>--data-dir</c>, <c>--postgres</c>, <c>--urls</c>, <c>--titles</c> and the rate limits.
+/// the command line): <c>--data-dir</c>, <c>--postgres</c>, <c>--redis</c>, <c>--urls</c>, <c>--metrics-urls</c>,
+/// <c>--titles</c>, <c>--trusted-proxies</c>, <c>--deadline-ms</c>, <c>--db-slots</c> and the rate limits.
 /// </summary>
-public sealed class ServerSettings
+public sealed record ServerSettings
 {
     public const string DefaultUrl = "http://127.0.0.1:5180";
 
@@ -33,6 +34,19 @@ public sealed class ServerSettings
     public string AssetsDir { get; init; } = Engine.DataPaths.FindAssets();
     /// <summary>Plays the uploaded runs; made from <see cref="AssetsDir"/> when none is handed in (tests hand in their own).</summary>
     public Tallup.Backend.Runs.IRunJudge? Judge { get; init; }
+
+    /// <summary>A Redis configuration (host:port[,password=…]); none keeps boards and limits in this process and the database.</summary>
+    public string? Redis { get; init; }
+    /// <summary>What every Redis key of this server starts with, so several deployments can share one Redis.</summary>
+    public string RedisPrefix { get; init; } = "tallup:";
+    /// <summary>Where the metrics (Prometheus text format) are served, apart from the client calls; none serves no metrics.</summary>
+    public string? MetricsUrls { get; init; }
+    /// <summary>Addresses (or networks such as 10.0.0.0/8) of proxies whose X-Forwarded-For is believed; none believes no header.</summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = Array.Empty<string>();
+    /// <summary>Every client call is answered within this time: 503 with Retry-After when the database did not answer.</summary>
+    public TimeSpan Deadline { get; init; } = TimeSpan.FromSeconds(3);
+    /// <summary>Calls that work on the database at once; more wait for a slot until their deadline.</summary>
+    public int DatabaseSlots { get; init; } = 64;
 
     public string SqlitePath => Path.Combine(DataDir, "tallup-server.db");
 
@@ -65,6 +79,12 @@ public sealed class ServerSettings
             SkipRunTimeCheck = Flag(c, "skip-run-time-check"),
             VerifyLeaseSeconds = Positive(c, "verify-lease-seconds", d.VerifyLeaseSeconds),
             AssetsDir = Path.GetFullPath(c["assets"] ?? d.AssetsDir),
+            Redis = string.IsNullOrWhiteSpace(c["redis"]) ? null : c["redis"],
+            RedisPrefix = c["redis-prefix"] ?? d.RedisPrefix,
+            MetricsUrls = string.IsNullOrWhiteSpace(c["metrics-urls"]) ? null : c["metrics-urls"],
+            TrustedProxies = List(c["trusted-proxies"]),
+            Deadline = TimeSpan.FromMilliseconds(Positive(c, "deadline-ms", (int)d.Deadline.TotalMilliseconds)),
+            DatabaseSlots = Positive(c, "db-slots", d.DatabaseSlots),
         };
     }
 
@@ -77,6 +97,9 @@ public sealed class ServerSettings
         if (text.Equals("false", StringComparison.OrdinalIgnoreCase)) return false;
         throw new ArgumentException($"--{key} takes true or false");
     }
+
+    static string[] List(string? text)
+        => string.IsNullOrWhiteSpace(text) ? Array.Empty<string>() : text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     static int Positive(IConfiguration c, string key, int fallback)
     {

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Engine;
 using Oru.Playfab;
+using Tallup.Backend;
 using Tallup.Server;
 
 /// <summary>The game's sign-in and leaderboard service talking to a real server on 127.0.0.1.</summary>
@@ -15,9 +16,11 @@ public sealed class ClientOverHttpTests : IDisposable
 
     public void Dispose() => Log.Sink = _previousSink;
 
-    void StartGame(Uri server, string? savedTitle, params string[] titles)
+    void StartGame(Uri server, string? savedTitle, params string[] titles) => StartGameIn(null, server, savedTitle, titles);
+
+    void StartGameIn(string? dataDir, Uri server, string? savedTitle, params string[] titles)
     {
-        _host = HeadlessHost.Create(record: false);
+        _host = HeadlessHost.Create(dataDir: dataDir, record: false);
         if (savedTitle != null) _host.App.Settings.SetString(PlayfabLogin.TITLE_ID_KEY, savedTitle);
         PlayfabService.ServerUrl = server;
         GameServices.Ensure(_host.App);
@@ -127,5 +130,48 @@ public sealed class ClientOverHttpTests : IDisposable
         silent.Stop();
         foreach (var s in accepted) s.Dispose();
         await accepting;
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public async Task A_new_install_started_while_the_server_is_down_signs_in_later_and_sends_what_waited_once_each(string kind)
+    {
+        var (cs, cleanup) = Database(kind);
+        LogGuard.Expect("quicklogin with SERVICE OR NOT");
+        var dir = Path.Combine(Path.GetTempPath(), "tallup-queue-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var port = FreePort();
+            // A post left by an older build mixes a score (which this server takes only with its run) with a counter.
+            new PendingPosts(Path.Combine(dir, PendingPosts.FileName)).Add(new()
+            {
+                new() { StatisticName = "challenge_alltime", Value = 700 }, new() { StatisticName = "max_level", Value = 9 },
+            });
+            StartGameIn(dir, new Uri($"http://127.0.0.1:{port}"), savedTitle: null, "tallup");
+            // No title has worked yet and the only one failed: it is tried again after a wait, like any later sign-in.
+            Assert.True(RunUntil(() => Logged("delay to re Login 2")));
+            // On a game server a score goes with its run's upload, never also as a queued post; the day's board takes posts.
+            PlayfabLeaderboard.PostScore(500);
+            var daily = DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow));
+            PlayfabLeaderboard.PostDailyScore(daily, 300);
+            PlayfabLeaderboard.PostPlay(3);
+            PlayfabLeaderboard.PostPlay(4);
+            Assert.Equal(4, PlayfabLeaderboard.Instance!.Pending.Count);
+            Assert.True(File.Exists(Path.Combine(dir, PendingPosts.FileName)));
+
+            await using var server = await TestServer.Start(cs, cleanup: cleanup, port: port);
+            Assert.True(RunUntil(() => PlayfabLogin.IsAvailable && PlayfabLeaderboard.Instance.Pending.Count == 0, seconds: 20));
+            Tallup.Backend.Models.GetPlayerStatisticsResult? stats = null;
+            PlayfabService.Client!.GetPlayerStatistics(new() { StatisticNames = new() { "challenge_alltime", daily, "max_level", "n_game_play", "n_game_play_v2" } },
+                r => stats = r, null);
+            Assert.True(RunUntil(() => stats != null));
+            Assert.Equal(new[] { (daily, 300), ("max_level", 9), ("n_game_play", 2), ("n_game_play_v2", 4) },
+                stats!.Statistics.Select(x => (x.StatisticName, x.Value)).OrderBy(x => x.StatisticName, StringComparer.Ordinal));
+            // A restart finds nothing left to send.
+            Assert.Equal(0, new PendingPosts(Path.Combine(dir, PendingPosts.FileName)).Count);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 }

@@ -229,6 +229,8 @@ public sealed class GameBackendTests
         { "join\u200Der", DisplayNameRules.InvisibleCharacter },
         { "bom\uFEFFname", DisplayNameRules.InvisibleCharacter },
         { "lone\uD800half", DisplayNameRules.BadText },
+        { "star\u2B50\uFE0F", DisplayNameRules.InvisibleCharacter },
+        { "  ab  ", DisplayNameRules.TooShort },
     };
 
     [Theory, MemberData(nameof(RefusedNames))]
@@ -238,15 +240,30 @@ public sealed class GameBackendTests
         Assert.Equal(message, error);
     }
 
+    public static TheoryData<string, string> StoredNames => new()
+    {
+        // "Việt" typed with combining marks: four characters once composed, the spaces around it gone.
+        { " Vie\u0323\u0302t ", "Vi\u1EC7t" },
+        // Full-width letters are the letters themselves.
+        { "\uFF21\uFF44\uFF4D\uFF49\uFF4E", "Admin" },
+        { "Tallup 2", "Tallup 2" },
+    };
+
+    [Theory, MemberData(nameof(StoredNames))]
+    public void Display_names_are_trimmed_and_look_alike_forms_become_plain_letters(string typed, string stored)
+    {
+        Assert.True(DisplayNameRules.TryNormalize(typed, out var name, out _));
+        Assert.Equal(stored, name);
+    }
+
     [SkippableTheory, MemberData(nameof(Kinds))]
     public void A_display_name_is_stored_composed_and_shown_on_the_leaderboard(string kind)
     {
         using var h = TestStores.Open(kind);
         var b = NewBackend(h);
         var (s, login) = SignIn(b, Secret(1));
-        // "Việt" typed with combining marks: four characters once composed.
         var typed = " Vie\u0323\u0302t ";
-        Assert.Equal(" Vi\u1EC7t ", b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = typed }).DisplayName);
+        Assert.Equal("Vi\u1EC7t", b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = typed }).DisplayName);
         var refused = Assert.Throws<BackendException>(() =>
             b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "x\u202Ey" }));
         Assert.Equal(BackendErrorCode.InvalidDisplayName, refused.Code);
@@ -255,9 +272,9 @@ public sealed class GameBackendTests
         {
             StatisticName = "challenge_alltime", ProfileConstraints = new() { ShowDisplayName = true, ShowLocations = true },
         }).Leaderboard.Single();
-        Assert.Equal(" Vi\u1EC7t ", entry.DisplayName);
+        Assert.Equal("Vi\u1EC7t", entry.DisplayName);
         Assert.Equal(login.PlayFabId, entry.Profile!.PlayerId);
-        Assert.Equal(" Vi\u1EC7t ", b.GetAccountInfo(s).AccountInfo!.TitleInfo.DisplayName);
+        Assert.Equal("Vi\u1EC7t", b.GetAccountInfo(s).AccountInfo!.TitleInfo.DisplayName);
     }
 
     [SkippableTheory, MemberData(nameof(Kinds))]
@@ -304,5 +321,69 @@ public sealed class GameBackendTests
 
         var closed = new GameBackend(h.Store, new BackendOptions { DailyBoards = false }, _time);
         Assert.Equal(BackendErrorCode.StatisticNotAllowed, Refusal(() => Post(closed, closed.Authenticate(SignIn(closed, Secret(2)).Login.SessionTicket), DailyBoard.KeyFor(today), 5)));
+    }
+}
+
+/// <summary>Faults found under load: counters posted many times in one call, racing first sign-ins, sessions piling up.</summary>
+public sealed class BackendFaultTests
+{
+    public static TheoryData<string> Kinds => TestStores.Kinds;
+
+    static StatisticUpdate U(string name, int value) => new() { StatisticName = name, Value = value };
+
+    public static TheoryData<StatisticUpdate[], int?> CounterCalls => new()
+    {
+        // Twenty-five entries of 100 would add 2,500 to a counter that takes at most 100 a post.
+        { Enumerable.Repeat(U("n_game_play", 100), 25).ToArray(), null },
+        { new[] { U("n_game_play", 60), U("n_game_play", 41) }, null },
+        { new[] { U("n_game_play", 60), U("n_game_play", 40) }, 100 },
+        { new[] { U("n_game_play", 3), U("challenge_alltime", 9), U("n_game_play", 4) }, 7 },
+    };
+
+    [Theory, MemberData(nameof(CounterCalls))]
+    public void Entries_of_one_counter_in_one_call_add_up_within_its_range(StatisticUpdate[] updates, int? stored)
+    {
+        using var h = TestStores.Open(TestStores.Sqlite);
+        var b = new GameBackend(h.Store);
+        var s = b.Authenticate(b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('c', 64), CreateAccount = true }).SessionTicket);
+        var call = () => b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = updates.ToList() });
+        if (stored == null) Assert.Equal(BackendErrorCode.StatisticValueOutOfRange, Assert.Throws<BackendException>(call).Code);
+        else call();
+        var got = b.GetPlayerStatistics(s, new GetPlayerStatisticsRequest { StatisticNames = new() { "n_game_play" } }).Statistics;
+        Assert.Equal(stored, got.SingleOrDefault()?.Value);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public async Task Racing_first_sign_ins_with_one_secret_make_one_account_and_only_one_hears_it_is_new(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = new GameBackend(h.Store);
+        using var go = new ManualResetEventSlim();
+        var logins = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            go.Wait();
+            return b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('d', 64), CreateAccount = true });
+        })).ToArray();
+        go.Set();
+        var results = await Task.WhenAll(logins);
+        Assert.Single(results.Select(r => r.PlayFabId).Distinct());
+        Assert.Single(results, r => r.NewlyCreated);
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void An_account_keeps_its_newest_sessions_only(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var time = new ManualTime(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        var b = new GameBackend(h.Store, null, time);
+        var tickets = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            tickets.Add(b.LoginWithInstallSecret(new() { TitleId = "tallup", InstallSecret = new string('e', 64), CreateAccount = true }).SessionTicket);
+            time.Advance(TimeSpan.FromSeconds(1));
+        }
+        var valid = tickets.Select(t => { try { b.Authenticate(t); return true; } catch (BackendException) { return false; } }).ToArray();
+        Assert.Equal(Enumerable.Repeat(false, 8 - Tallup.Backend.Storage.SqlBackendStore.SessionsPerAccount)
+            .Concat(Enumerable.Repeat(true, Tallup.Backend.Storage.SqlBackendStore.SessionsPerAccount)), valid);
     }
 }

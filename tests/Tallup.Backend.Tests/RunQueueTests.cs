@@ -236,4 +236,123 @@ public sealed class RunQueueTests
         Assert.Equal(2, b.KeptReplays().Count);
         Assert.Contains("did not end as claimed", b.ListRefusedRuns(10, _time.GetUtcNow().AddDays(-2)).Single().Reason);
     }
+
+    public static TheoryData<string> RankKinds => TestStores.RankKinds;
+
+    GameBackend NewRankedBackend(StoreHandle h)
+        => new(h.Store, new BackendOptions { Judge = new ClaimJudge(), Runs = new RunRules { CheckRunTime = false } }, _time, h.Index);
+
+    static string Play(GameBackend b, BackendSession s, int score, string play = "ok")
+        => Submit(b, s, new(b.GetRunSeeds(s, new GetRunSeedsRequest()).Seeds[0].Seed, score, Play: play)).RunId;
+
+    static string PlayerIdOf(GameBackend b, BackendSession s) => b.GetAccountInfo(s).AccountInfo!.PlayFabId;
+
+    static List<PlayerLeaderboardEntry> Page(GameBackend b, BackendSession s, string board, int start = 0, int count = 50)
+        => b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = board, StartPosition = start, MaxResultsCount = count }).Leaderboard;
+
+    [SkippableTheory, MemberData(nameof(RankKinds))]
+    public async Task Verified_runs_are_ranked_like_any_value_and_their_rows_are_marked_on_every_kind_of_page(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewRankedBackend(h);
+        // Ties and both sides of a rank bucket's edge (1,024 values wide); some players improve, one does not, one's better run is refused.
+        var scores = new[] { 1024, 1023, 1024, 5, 2048, 5, 1023, 3000, 1024, 7 };
+        var players = scores.Select((_, i) => SignIn(b, 100 + i)).ToList();
+        var best = new Dictionary<int, (int Value, long At)>();
+        void Run(int p, int score, string play = "ok")
+        {
+            Play(b, players[p], score, play);
+            Drain(b);
+            var at = _time.GetUtcNow().ToUnixTimeMilliseconds();
+            if (play == "ok" && (!best.TryGetValue(p, out var had) || score > had.Value)) best[p] = (score, at);
+            // Every other run shares its moment with the one before: ties on score and moment fall to the older account.
+            if (p % 2 == 1) _time.Advance(TimeSpan.FromMilliseconds(1));
+        }
+        for (int i = 0; i < scores.Length; i++) Run(i, scores[i]);
+        Run(3, 1025);
+        Run(5, 4);
+        Run(1, 9000, "mismatch");
+        var ids = players.Select(p => PlayerIdOf(b, p)).ToList();
+        var expected = best.OrderByDescending(x => x.Value.Value).ThenBy(x => x.Value.At).ThenBy(x => players[x.Key].AccountId)
+            .Select(x => (P: x.Key, x.Value.Value)).ToList();
+
+        void Check()
+        {
+            foreach (var board in new[] { "challenge_alltime", "challenge_season" })
+            {
+                foreach (var start in new[] { 0, 3, 7, 9 })
+                    Assert.Equal(expected.Skip(start).Take(4).Select((e, i) => (start + i, ids[e.P], e.Value, true)),
+                        Page(b, players[0], board, start, 4).Select(e => (e.Position, e.PlayFabId, e.StatValue, e.HasRun)));
+                for (int rank = 0; rank < expected.Count; rank++) Assert.Equal(rank, b.GetRank(players[expected[rank].P], board));
+                var around = b.GetLeaderboardAroundPlayer(players[expected[5].P],
+                    new GetLeaderboardAroundPlayerRequest { StatisticName = board, MaxResultsCount = 5 }).Leaderboard;
+                Assert.Equal(expected.Skip(3).Take(5).Select((e, i) => (3 + i, ids[e.P], true)), around.Select(e => (e.Position, e.PlayFabId, e.HasRun)));
+            }
+        }
+        Check();
+        if (h.Index == null) return;
+        // The reads above were answered by the database while the copy was built; now Redis answers them.
+        await h.Index.WaitForRebuilds();
+        Assert.Equal(0, h.Index.Rank("tallup", "challenge_alltime", 0, players[expected[0].P].AccountId));
+        Check();
+        // A run verified now lands in the copy at once.
+        Run(9, 5000);
+        expected.RemoveAll(e => e.P == 9);
+        expected.Insert(0, (9, 5000));
+        Assert.Equal(0, h.Index.Rank("tallup", "challenge_season", 0, players[9].AccountId));
+        Check();
+    }
+
+    [SkippableTheory, MemberData(nameof(RankKinds))]
+    public async Task A_banned_player_takes_no_seeds_and_uploads_no_runs_and_its_runs_leave_the_boards(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var b = NewRankedBackend(h);
+        var (cheat, honest, removed) = (SignIn(b, 1), SignIn(b, 2), SignIn(b, 3));
+        Play(b, cheat, 900);
+        Play(b, honest, 500);
+        Play(b, removed, 700);
+        Drain(b);
+        var daily = DailyBoard.KeyFor(DateOnly.FromDateTime(_time.GetUtcNow().UtcDateTime));
+        foreach (var (s, score) in new[] { (cheat, 80), (honest, 60) })
+            b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = daily, Value = score } } });
+        var queued = Play(b, cheat, 950);
+        if (h.Index != null)
+        {
+            Page(b, honest, "challenge_alltime");
+            Page(b, honest, daily);
+            await h.Index.WaitForRebuilds();
+        }
+        var (cheatId, honestId, removedId) = (PlayerIdOf(b, cheat), PlayerIdOf(b, honest), PlayerIdOf(b, removed));
+        string? Replay(string id, string board)
+        {
+            try { return b.GetRunReplay(honest, new GetRunReplayRequest { PlayFabId = id, StatisticName = board }).Replay; }
+            catch (BackendException e) when (e.Code == BackendErrorCode.AccountNotFound) { return null; }
+        }
+
+        // Removing a score drops the run behind that row; the replay itself goes once no row stands on it.
+        var kept = b.KeptReplays().Count;
+        Assert.True(b.RemoveScore("tallup", removedId, "challenge_season"));
+        Assert.Null(Replay(removedId, "challenge_season"));
+        Assert.NotNull(Replay(removedId, "challenge_alltime"));
+        Assert.Equal(kept, b.KeptReplays().Count);
+        Assert.True(b.RemoveScore("tallup", removedId, "challenge_alltime"));
+        Assert.True(b.RemoveScore("tallup", removedId, "levelbase_alltime"));
+        Assert.Equal(kept - 1, b.KeptReplays().Count);
+
+        Assert.True(b.Ban("tallup", cheatId));
+        foreach (var call in new Action[]
+                 {
+                     () => b.GetRunSeeds(cheat, new GetRunSeedsRequest()),
+                     () => b.SubmitRun(cheat, new SubmitRunRequest { Replay = Convert.ToBase64String(ClaimJudge.Bytes(new(1, 10))) }),
+                 })
+            Assert.Equal(BackendErrorCode.AccountBanned, Assert.Throws<BackendException>(call).Code);
+        Drain(b);
+        Assert.Contains("banned", Reason(b, cheat, queued));
+        foreach (var board in new[] { "challenge_alltime", "challenge_season", daily })
+            Assert.Equal(new[] { (honestId, board != daily) }, Page(b, honest, board).Select(e => (e.PlayFabId, e.HasRun)));
+        Assert.Null(Replay(cheatId, "challenge_alltime"));
+        Assert.NotNull(Replay(honestId, "challenge_alltime"));
+        if (h.Index != null) Assert.Equal(-1, h.Index.Rank("tallup", daily, 0, cheat.AccountId));
+    }
 }

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tallup.Server;
 
@@ -51,6 +52,8 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, ServerHost.Address(app), cleanup, dataDir, lines);
     }
 
+    public T Service<T>() where T : notnull => _app.Services.GetRequiredService<T>();
+
     public static async Task<TestServer> StartOn(string kind)
     {
         if (kind == TestStores.Sqlite) return await Start();
@@ -58,10 +61,11 @@ public sealed class TestServer : IAsyncDisposable
         return await Start(cs, cleanup: cleanup);
     }
 
-    public async Task<(HttpStatusCode Status, JsonElement Body)> Call(string operation, object? request, string? ticket = null)
+    public async Task<(HttpStatusCode Status, JsonElement Body)> Call(string operation, object? request, string? ticket = null, string? forwardedFor = null)
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, "/Client/" + operation) { Content = JsonContent.Create(request ?? new { }) };
         if (ticket != null) message.Headers.Add(ClientEndpoints.TicketHeader, ticket);
+        if (forwardedFor != null) message.Headers.Add("X-Forwarded-For", forwardedFor);
         using var response = await Http.SendAsync(message);
         var text = await response.Content.ReadAsStringAsync();
         return (response.StatusCode, JsonDocument.Parse(text).RootElement.Clone());

@@ -1,4 +1,6 @@
 using Npgsql;
+using StackExchange.Redis;
+using Tallup.Backend.Ranking;
 using Tallup.Backend.Storage;
 
 /// <summary>
@@ -10,9 +12,12 @@ public static class TestStores
 {
     public const string Sqlite = "sqlite";
     public const string Postgres = "postgres";
+    /// <summary>PostgreSQL with its boards copied in Redis (TALLUP_TEST_REDIS).</summary>
+    public const string PostgresRedis = "postgres+redis";
     const string DefaultPostgres = "Host=127.0.0.1;Port=5432;Username=postgres;Database=postgres;Timeout=3";
 
     public static readonly TheoryData<string> Kinds = new() { Sqlite, Postgres };
+    public static readonly TheoryData<string> RankKinds = new() { Sqlite, Postgres, PostgresRedis };
 
     static readonly Lazy<string?> Reachable = new(Probe);
 
@@ -73,7 +78,17 @@ public static class TestStores
             return new StoreHandle(store, path, null, new Cleanup(() => { try { Directory.Delete(dir, true); } catch (IOException) { } }));
         }
         var (cs, cleanup) = NewPostgresSchema();
-        return new StoreHandle(new PostgresBackendStore(cs), null, cs, cleanup);
+        var pg = new PostgresBackendStore(cs);
+        if (kind != PostgresRedis) return new StoreHandle(pg, null, cs, cleanup);
+        var redis = TestRedis.Connect();
+        var prefix = TestRedis.NewPrefix();
+        var index = new RedisRankIndex(redis, pg, prefix);
+        return new StoreHandle(pg, null, cs, new Cleanup(() =>
+        {
+            TestRedis.DeletePrefix(redis, prefix);
+            redis.Dispose();
+            cleanup.Dispose();
+        }), index, prefix);
     }
 
     public sealed class Cleanup(Action action) : IDisposable
@@ -82,9 +97,13 @@ public static class TestStores
     }
 }
 
-public sealed class StoreHandle(IBackendStore store, string? sqlitePath, string? postgres, IDisposable cleanup) : IDisposable
+public sealed class StoreHandle(IBackendStore store, string? sqlitePath, string? postgres, IDisposable cleanup,
+    RedisRankIndex? index = null, string? redisPrefix = null) : IDisposable
 {
     public IBackendStore Store { get; } = store;
+    /// <summary>The Redis copy of the boards, on the kind that has one.</summary>
+    public RedisRankIndex? Index { get; } = index;
+    public string? RedisPrefix { get; } = redisPrefix;
     public string? SqlitePath { get; } = sqlitePath;
     public string? Postgres { get; } = postgres;
 
@@ -92,6 +111,33 @@ public sealed class StoreHandle(IBackendStore store, string? sqlitePath, string?
     {
         Store.Dispose();
         cleanup.Dispose();
+    }
+}
+
+/// <summary>
+/// The Redis server of TALLUP_TEST_REDIS (CI starts a private one). Without it the Redis cases are
+/// skipped with a message; each test keeps its keys under a prefix of its own and deletes them.
+/// </summary>
+public static class TestRedis
+{
+    public static string? Configuration => Environment.GetEnvironmentVariable("TALLUP_TEST_REDIS");
+
+    public static void Require()
+        => Skip.If(string.IsNullOrEmpty(Configuration), "Redis tests skipped: TALLUP_TEST_REDIS is not set (.ci/run starts a private Redis)");
+
+    public static ConnectionMultiplexer Connect()
+    {
+        Require();
+        return ConnectionMultiplexer.Connect(RedisRankIndex.Options(Configuration!, TimeSpan.FromSeconds(5)));
+    }
+
+    public static string NewPrefix() => "t" + Guid.NewGuid().ToString("N")[..12] + ":";
+
+    public static void DeletePrefix(IConnectionMultiplexer redis, string prefix)
+    {
+        var server = redis.GetServers()[0];
+        var db = redis.GetDatabase();
+        foreach (var key in server.Keys(pattern: prefix + "*")) db.KeyDelete(key);
     }
 }
 

@@ -29,6 +29,11 @@ public interface IRunStore
 
     /// <summary>The run behind a board row is this one (its value came from it).</summary>
     void SetBoardRun(string titleId, string name, int version, long accountId, long runId);
+    /// <summary>
+    /// Takes the account's runs off its rows (of one board, or of every board when <paramref name="name"/> is null)
+    /// and drops the replays no other row stands on; returns the rows changed.
+    /// </summary>
+    int DropBoardRuns(string titleId, long accountId, string? name = null, int? version = null);
     BoardReplay? GetBoardReplay(string titleId, string name, int version, long accountId);
     /// <summary>Which of the accounts have a kept replay behind their row on the board.</summary>
     IReadOnlySet<long> AccountsWithReplays(string titleId, string name, int version, IReadOnlyCollection<long> accountIds);

@@ -50,6 +50,30 @@ static class BackendSchema
             PRIMARY KEY (account_id, name, version));
         CREATE INDEX stat_values_by_rank ON stat_values (title_id, name, version, value DESC, achieved_ms, account_id);
         """,
+        // Rank buckets, revisions of values, bans, sessions by account.
+        """
+        ALTER TABLE stat_values ADD COLUMN rev {Long} NOT NULL DEFAULT 0;
+        CREATE TABLE rank_buckets (
+            title_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            bucket INTEGER NOT NULL,
+            count {Long} NOT NULL,
+            PRIMARY KEY (title_id, name, version, bucket));
+        INSERT INTO rank_buckets (title_id, name, version, bucket, count)
+            SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values GROUP BY title_id, name, version, value >> 10;
+        ALTER TABLE accounts ADD COLUMN banned_ms {Long};
+        CREATE TABLE withheld_values (
+            account_id {Long} NOT NULL REFERENCES accounts(id),
+            title_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            value INTEGER NOT NULL,
+            achieved_ms {Long} NOT NULL,
+            rev {Long} NOT NULL,
+            PRIMARY KEY (account_id, name, version));
+        CREATE INDEX sessions_by_account ON sessions (account_id, expires_ms);
+        """,
         // Runs: the seeds handed out, the uploaded runs with their verdicts, the run kept behind a board's value.
         """
         CREATE TABLE run_seeds (

@@ -29,11 +29,55 @@ public interface IBackendStore : IDisposable
     int EnsureStatistic(string titleId, string name);
     /// <summary>Starts a new version (a season); returns it.</summary>
     int BumpStatisticVersion(string titleId, string name);
-    void UpdateStatistic(long accountId, string titleId, string name, int version, int value, StatisticAggregation aggregation, long nowMs);
     StoredStatistic? GetStatistic(long accountId, string name, int version);
 
     /// <summary>Rows in rank order: higher value first, then the one who reached it earlier, then the older account.</summary>
     IReadOnlyList<LeaderboardRow> GetLeaderboard(string titleId, string name, int version, int start, int count);
     /// <summary>The player's rank counted from 0, or null when the player has no value.</summary>
     long? GetRank(long accountId, string titleId, string name, int version);
+
+    // ---- Rank index, connection handling, health ----
+
+    /// <summary>
+    /// Holds one connection for every store call the current flow makes until the scope is disposed,
+    /// so an operation of several statements costs one checkout from the pool.
+    /// </summary>
+    IDisposable BeginCall();
+
+    /// <summary>Whether the database answers a trivial query now.</summary>
+    bool Ping();
+
+    /// <summary>The statistic's current version without writing anything; 0 for one never used.</summary>
+    int GetStatisticVersion(string titleId, string name);
+
+    /// <summary>Applies a posted value in one transaction with the statistic's bucket counts; the row as stored, or null when it did not change.</summary>
+    ScoreRow? UpdateStatistic(long accountId, string titleId, string name, int version, int value, StatisticAggregation aggregation, long nowMs);
+
+    /// <summary>The player's rank and the page of <paramref name="count"/> rows with the player in the middle; null when the player has no value.</summary>
+    AroundPage? GetLeaderboardAround(long accountId, string titleId, string name, int version, int count);
+
+    /// <summary>Every stored value of a statistic's version, in no particular order (to rebuild a copy of the board).</summary>
+    IEnumerable<ScoreRow> ReadScores(string titleId, string name, int version);
+
+    /// <summary>The accounts that hold a value of a statistic's version (to fill a copy of the board's profiles).</summary>
+    IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version);
+
+    /// <summary>The accounts of these ids that exist and are not banned.</summary>
+    IReadOnlyDictionary<long, AccountRecord> GetAccounts(IReadOnlyCollection<long> ids);
+
+    // ---- Administration ----
+
+    int SchemaVersion();
+    /// <summary>The number of schema steps this build knows.</summary>
+    int LatestSchemaVersion { get; }
+    /// <summary>Deletes one player's value of a statistic's version; false when there was none.</summary>
+    bool RemoveScore(long accountId, string titleId, string name, int version);
+    /// <summary>The boards (statistic and version) an account has a value on, shown or withheld by a ban.</summary>
+    IReadOnlyList<(string Name, int Version)> BoardsOf(long accountId);
+    /// <summary>Bans (hides every value, ends every session) or lifts a ban; false when nothing changed.</summary>
+    bool SetBanned(long accountId, bool banned, long nowMs);
+    /// <summary>Ends sessions: the expired ones, or every one of an account.</summary>
+    int DeleteSessions(long nowMs, long? accountId);
+    /// <summary>Writes a consistent copy of the data into the folder; returns the file written.</summary>
+    string Backup(string directory);
 }

@@ -14,7 +14,8 @@ public abstract partial class SqlBackendStore
 
     public void SaveSeeds(IReadOnlyList<SeedRecord> seeds)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var tx = c.BeginTransaction();
         foreach (var s in seeds)
             Execute(c, tx,
@@ -25,7 +26,8 @@ public abstract partial class SqlBackendStore
 
     public int CountOpenSeeds(long accountId, long nowMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         return Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM run_seeds WHERE account_id = @a AND used_ms IS NULL AND expires_ms > @n",
             ("a", accountId), ("n", nowMs)));
     }
@@ -34,7 +36,8 @@ public abstract partial class SqlBackendStore
 
     public SeedRecord? FindSeed(string titleId, ulong seed, long accountId)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         // A seed value may be issued to several players (a day's seed); the player's own issue comes first, its newest first.
         using var cmd = Command(c, null,
             $"SELECT {SeedColumns} FROM run_seeds s WHERE s.title_id = @t AND s.seed = @s " +
@@ -67,14 +70,16 @@ public abstract partial class SqlBackendStore
 
     public bool UseSeed(string seedId, long accountId, long nowMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         return Execute(c, null, "UPDATE run_seeds SET used_ms = @n WHERE seed_id = @i AND account_id = @a AND used_ms IS NULL",
             ("n", nowMs), ("i", seedId), ("a", accountId)) == 1;
     }
 
     public long AddRun(NewRun run)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         return Convert.ToInt64(Scalar(c, null,
             "INSERT INTO runs (run_id, title_id, account_id, seed_id, score, frames, replay, replay_bytes, state, reason, uploaded_ms, lease_ms, attempts, decided_ms) " +
             "VALUES (@r, @t, @a, @s, @x, @f, @b, @n, @st, @why, @u, 0, 0, @d) RETURNING id",
@@ -85,13 +90,15 @@ public abstract partial class SqlBackendStore
 
     public int CountRunsSince(long accountId, long sinceMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         return Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM runs WHERE account_id = @a AND uploaded_ms > @s", ("a", accountId), ("s", sinceMs)));
     }
 
     public RunJob? TakeRun(string worker, long nowMs, long leaseUntilMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         // One statement: the pick and the lease are one step, so two workers never hold the same run.
         using var cmd = Command(c, null,
             "UPDATE runs SET taken_by = @w, lease_ms = @u, attempts = attempts + 1 WHERE id = " +
@@ -106,7 +113,8 @@ public abstract partial class SqlBackendStore
 
     public bool FinishRun(long id, string worker, string state, string? reason, long nowMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         return Execute(c, null,
             "UPDATE runs SET state = @s, reason = @r, decided_ms = @n, lease_ms = 0 WHERE id = @i AND state = @checking AND taken_by = @w",
             ("s", state), ("r", reason), ("n", nowMs), ("i", id), ("checking", RunStates.Checking), ("w", worker)) == 1;
@@ -114,7 +122,8 @@ public abstract partial class SqlBackendStore
 
     public RunRecord? GetRun(string titleId, string runId)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var cmd = Command(c, null, $"SELECT {RunColumns} FROM runs WHERE title_id = @t AND run_id = @r", ("t", titleId), ("r", runId));
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
@@ -124,16 +133,37 @@ public abstract partial class SqlBackendStore
 
     public void SetBoardRun(string titleId, string name, int version, long accountId, long runId)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         Execute(c, null,
             "INSERT INTO board_runs (title_id, name, version, account_id, run_id) VALUES (@t, @n, @v, @a, @r) " +
             "ON CONFLICT (title_id, name, version, account_id) DO UPDATE SET run_id = excluded.run_id",
             ("t", titleId), ("n", name), ("v", version), ("a", accountId), ("r", runId));
     }
 
+    public int DropBoardRuns(string titleId, long accountId, string? name = null, int? version = null)
+    {
+        using var l = Take();
+        var c = l.C;
+        using var tx = c.BeginTransaction();
+        var which = name == null ? "" : " AND name = @n AND version = @v";
+        (string, object?)[] ps = name == null ? [("t", titleId), ("a", accountId)] : [("t", titleId), ("a", accountId), ("n", name), ("v", version ?? 0)];
+        var runIds = new List<long>();
+        using (var cmd = Command(c, tx, $"SELECT run_id FROM board_runs WHERE title_id = @t AND account_id = @a{which}", ps))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) runIds.Add(r.GetInt64(0));
+        if (runIds.Count == 0) return 0;
+        var dropped = Execute(c, tx, $"DELETE FROM board_runs WHERE title_id = @t AND account_id = @a{which}", ps);
+        var (list, ids) = InList("r", runIds);
+        Execute(c, tx, $"UPDATE runs SET replay = NULL WHERE id IN ({list}) AND NOT EXISTS (SELECT 1 FROM board_runs b WHERE b.run_id = runs.id)", ids);
+        tx.Commit();
+        return dropped;
+    }
+
     public BoardReplay? GetBoardReplay(string titleId, string name, int version, long accountId)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var cmd = Command(c, null,
             "SELECT r.run_id, r.score, r.replay FROM board_runs b JOIN runs r ON r.id = b.run_id " +
             "WHERE b.title_id = @t AND b.name = @n AND b.version = @v AND b.account_id = @a AND r.replay IS NOT NULL",
@@ -146,7 +176,8 @@ public abstract partial class SqlBackendStore
     {
         var found = new HashSet<long>();
         if (accountIds.Count == 0) return found;
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         var (list, ps) = InList("a", accountIds);
         using var cmd = Command(c, null,
             "SELECT b.account_id FROM board_runs b JOIN runs r ON r.id = b.run_id " +
@@ -159,7 +190,8 @@ public abstract partial class SqlBackendStore
 
     public IReadOnlyList<(string TitleId, string Name, int Version)> BoardsWithRuns()
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var cmd = Command(c, null, "SELECT DISTINCT title_id, name, version FROM board_runs");
         using var r = cmd.ExecuteReader();
         var boards = new List<(string, string, int)>();
@@ -171,7 +203,8 @@ public abstract partial class SqlBackendStore
     {
         var ids = new List<long>();
         if (accountIds.Count == 0) return ids;
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         var (list, ps) = InList("a", accountIds);
         using var cmd = Command(c, null,
             $"SELECT run_id FROM board_runs WHERE title_id = @t AND name = @n AND version = @v AND account_id IN ({list})",
@@ -183,7 +216,8 @@ public abstract partial class SqlBackendStore
 
     public IReadOnlyList<RefusedRun> ListRefused(int limit, long sinceMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var cmd = Command(c, null,
             "SELECT r.run_id, a.player_id, a.display_name, r.score, r.frames, r.reason, r.uploaded_ms FROM runs r JOIN accounts a ON a.id = r.account_id " +
             "WHERE r.state = @s AND r.uploaded_ms >= @since ORDER BY r.id DESC LIMIT @l",
@@ -198,7 +232,8 @@ public abstract partial class SqlBackendStore
 
     public int PruneReplays(IReadOnlyCollection<long> keep, long verifiedBeforeMs, long refusedBeforeMs)
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         var (list, ps) = InList("k", keep.Count == 0 ? new long[] { -1 } : keep);
         return Execute(c, null,
             "UPDATE runs SET replay = NULL WHERE replay IS NOT NULL AND (" +
@@ -208,7 +243,8 @@ public abstract partial class SqlBackendStore
 
     public (long Bytes, int Count) KeptReplays()
     {
-        using var c = OpenConnection();
+        using var l = Take();
+        var c = l.C;
         using var cmd = Command(c, null, "SELECT COALESCE(SUM(replay_bytes), 0), COUNT(*) FROM runs WHERE replay IS NOT NULL");
         using var r = cmd.ExecuteReader();
         r.Read();

@@ -22,7 +22,15 @@ public sealed class SqliteBackendStore : SqlBackendStore
 
     public static SqliteBackendStore OpenFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+            else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        // The file holds hashes of secrets and tickets: only its owner reads it. SQLite gives the
+        // log and shared-memory files beside it the same mode.
+        if (!File.Exists(path)) CreatePrivate(path);
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -33,6 +41,29 @@ public sealed class SqliteBackendStore : SqlBackendStore
         var store = new SqliteBackendStore(cs, inMemory: false);
         using (var c = store.OpenConnection()) Execute(c, null, "PRAGMA journal_mode=WAL");
         return store;
+    }
+
+    static void CreatePrivate(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try { using var _ = new FileStream(path, options); }
+        catch (IOException) when (File.Exists(path)) { }
+    }
+
+    protected override bool TableExists(DbConnection c, string table)
+        => Scalar(c, null, "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = @t", ("t", table)) != null;
+
+    /// <summary>A consistent copy through SQLite's online backup, while the server goes on writing.</summary>
+    public override string Backup(string directory)
+    {
+        var file = BackupPath(directory, ".db");
+        CreatePrivate(file);
+        using var source = (SqliteConnection)OpenConnection();
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        target.Open();
+        source.BackupDatabase(target);
+        return file;
     }
 
     public static SqliteBackendStore OpenInMemory()

@@ -21,6 +21,7 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
     readonly CancellationTokenSource _stop = new();
     readonly List<Thread> _threads = new();
     long _verified, _refused;
+    int _busy;
 
     public VerificationWorkers(GameBackend backend, ServerSettings settings, ILogger<VerificationWorkers> log)
     {
@@ -33,6 +34,8 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
 
     public long Verified => Interlocked.Read(ref _verified);
     public long Refused => Interlocked.Read(ref _refused);
+    /// <summary>Workers playing a run right now.</summary>
+    public int Busy => Volatile.Read(ref _busy);
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
@@ -86,7 +89,10 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
                 Sleep(Idle);
                 continue;
             }
-            var verdict = _backend.VerifyRunJob(job);
+            Interlocked.Increment(ref _busy);
+            RunVerdict verdict;
+            try { verdict = _backend.VerifyRunJob(job); }
+            finally { Interlocked.Decrement(ref _busy); }
             try
             {
                 if (!_backend.FinishRunJob(job, worker, verdict))

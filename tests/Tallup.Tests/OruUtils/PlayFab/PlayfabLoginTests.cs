@@ -41,13 +41,17 @@ public sealed class PlayfabLoginTests : GameTestBase
     }
 
     [Fact]
-    public void Without_a_saved_title_failures_try_the_other_titles_at_once_then_wait_for_a_resume()
+    public void Without_a_saved_title_failures_try_the_other_titles_at_once_then_back_off_on_the_last()
     {
         Start(null, "a", "b", "c");
-        _host.RunSeconds(300);
-        Assert.Equal(3, _client.SignIns.Count);
-        Assert.Equal(3, _client.SignIns.Select(s => s.Title).Distinct().Count());
-        Assert.True(_client.SignIns[^1].Time - _client.SignIns[0].Time < 0.2);
+        _host.RunSeconds(30);
+        var first = _client.SignIns.Take(3).ToList();
+        Assert.Equal(3, first.Select(s => s.Title).Distinct().Count());
+        Assert.True(first[^1].Time - first[0].Time < 0.2);
+        // Every title failed (a first start while the server is down): the last one is tried again, each wait longer.
+        var later = _client.SignIns.Skip(2).ToList();
+        Assert.Equal(new double[] { 2, 4, 6, 8 }, later.Zip(later.Skip(1), (x, y) => Math.Round(y.Time - x.Time)).Take(4));
+        Assert.All(later, s => Assert.Equal(first[^1].Title, s.Title));
         Assert.Equal(State.S3_LoggInError, Login.logInState);
 
         _client.Succeeds = (_, _) => true;

@@ -54,8 +54,9 @@ public sealed class TypeNameUITests : OnlineScreenTestBase
         dialog.inputField!.Text = " Lan Anh ";
         dialog.okButton_2!.OnClick.Invoke();
         Assert.True(RunUntil(() => !dialog.IsShown));
-        Assert.Equal(new[] { " Lan Anh " }, heard);
-        Assert.True(RunUntil(() => AccountName() == " Lan Anh "));
+        // The backend keeps the name without the spaces around it, and that is what every listener hears.
+        Assert.Equal(new[] { "Lan Anh" }, heard);
+        Assert.True(RunUntil(() => AccountName() == "Lan Anh"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Tallup.Backend.Models;
 
@@ -9,7 +10,9 @@ namespace Oru.Playfab;
 /// keeps the current version (season) of each leaderboard so an answer from an old season is
 /// dropped. It lives for the whole application; when it starts after the player has signed in it
 /// takes the sign-in step at once, and after the first sign-in it posts the stored best score so a
-/// score made offline still reaches the leaderboard.
+/// score made offline still reaches the leaderboard. Every score and counter goes through the
+/// queue of <see cref="PendingPosts"/> in the data folder: what could not be sent (not signed in
+/// yet, server down) goes, in order and once each, when the server answers again.
 /// </summary>
 public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 {
@@ -51,6 +54,13 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 
     public bool onLoggedIn;
 
+    /// <summary>Posts waiting for the server.</summary>
+    public PendingPosts Pending => _pending ??= new PendingPosts(
+        App.Options.InMemorySettings ? null : Path.Combine(App.Options.DataDir, PendingPosts.FileName));
+    PendingPosts? _pending;
+    Routine? _retry;
+    int _failures;
+
     static IPlayfabClient? Client => PlayfabService.Client;
 
     public static bool IsServiceAvailable => HasInstance && PlayfabLogin.IsAvailable;
@@ -78,6 +88,7 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         var best = storedBestScore?.Invoke() ?? 0;
         if (best > 0) PostScoreOnInstance(best);
         if (storedDailyBest?.Invoke() is { Best: > 0 } daily) PostDailyScoreOnInstance(daily.Key, daily.Best);
+        SendPending();
     }
 
     /// <summary>Posts a daily climb's score to its day's board only (never to the score boards).</summary>
@@ -89,10 +100,8 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     void PostDailyScoreOnInstance(string boardKey, int score)
     {
         // A game server ranks a daily climb only with its replay, like every score (RankedRunService uploads it).
-        if (!onLoggedIn || score <= 0 || boardKey.Length == 0 || RankedRunService.RanksByReplay) return;
-        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = boardKey, Value = score } } },
-            r => Log.Info("PlayfabLeaderboard: daily score posted " + BackendLogText.Of(r)),
-            e => Log.Error("PlayfabLeaderboard: daily score error " + BackendLogText.Of(e)));
+        if (score <= 0 || boardKey.Length == 0 || RankedRunService.RanksByReplay) return;
+        Post(new List<StatisticUpdate> { new() { StatisticName = boardKey, Value = score } });
     }
 
     /// <summary>The first <paramref name="count"/> entries of the board named <paramref name="statisticName"/> (yesterday's daily board, say).</summary>
@@ -106,6 +115,41 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
         }, r => result(r.Leaderboard), _ => error?.Invoke());
     }
 
+    void Post(List<StatisticUpdate> updates)
+    {
+        Pending.Add(updates);
+        SendPending();
+    }
+
+    /// <summary>Sends the queue, one post after the other; after a failure, tries again in 2, 4, 8 … 60 s.</summary>
+    public void SendPending()
+    {
+        var client = Client;
+        if (!onLoggedIn || client == null || Pending.Sending || RetryPending) return;
+        // Scores queued before this game knew it talks to a game server go with their runs instead.
+        if (RankedRunService.RanksByReplay) Pending.Drop(listStatisticKey);
+        Pending.SendNext(client, moved =>
+        {
+            if (moved)
+            {
+                _failures = 0;
+                SendPending();
+                return;
+            }
+            _failures++;
+            _retry = StartRoutine(RetryLater(Math.Min(60, 1 << Math.Min(_failures, 6))));
+        });
+    }
+
+    bool RetryPending => _retry != null && !_retry.IsDone;
+
+    IEnumerator RetryLater(int seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        _retry = null;
+        SendPending();
+    }
+
     public static void PostScore(int score)
     {
         if (HasInstance) Instance!.PostScoreOnInstance(score);
@@ -113,13 +157,11 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
 
     void PostScoreOnInstance(int score)
     {
-        // A game server ranks a score only with its run's replay (RankedRunService uploads it).
-        if (!onLoggedIn || RankedRunService.RanksByReplay) return;
+        // A game server ranks a score only with its run's replay (RankedRunService uploads it), never as a post.
+        if (RankedRunService.RanksByReplay) return;
         var updates = new List<StatisticUpdate>(listStatisticKey.Count);
         foreach (var name in listStatisticKey) updates.Add(new StatisticUpdate { StatisticName = name, Value = score });
-        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = updates },
-            r => Log.Info("PlayfabLeaderboard: pos score success " + BackendLogText.Of(r)),
-            e => Log.Error("PlayfabLeaderboard: pos score error " + BackendLogText.Of(e)));
+        Post(updates);
     }
 
     public void RequestLeaderboard(LeaderboardType type, int startPosition, int maxResultCount,
@@ -241,21 +283,12 @@ public sealed class PlayfabLeaderboard : Singleton<PlayfabLeaderboard>
     public static void PostShowRewardedVideo() => PostStatistics(("n_ads_show", 1), ("n_ads_show_daily", 1));
     public static void PostShowInter() => PostStatistics(("n_inter_show", 1), ("n_inter_show_daily", 1));
 
-    public static void PostStatistic(string statisticName, int value)
-    {
-        if (!IsServiceAvailable) return;
-        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest
-        {
-            Statistics = new() { new StatisticUpdate { StatisticName = statisticName, Value = value } },
-        }, null, null);
-    }
+    public static void PostStatistic(string statisticName, int value) => PostStatistics((statisticName, value));
 
+    /// <summary>Queues the values (kept even while signed out) and sends what waits.</summary>
     static void PostStatistics(params (string Name, int Value)[] stats)
     {
-        if (!IsServiceAvailable || !Instance!.onLoggedIn) return;
-        Client?.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest
-        {
-            Statistics = stats.Select(s => new StatisticUpdate { StatisticName = s.Name, Value = s.Value }).ToList(),
-        }, null, null);
+        if (!HasInstance) return;
+        Instance!.Post(stats.Select(s => new StatisticUpdate { StatisticName = s.Name, Value = s.Value }).ToList());
     }
 }

@@ -7,7 +7,7 @@ namespace Oru.Playfab;
 /// <summary>
 /// Signs the player in to the game backend without asking anything. Picks the title from a
 /// list and remembers the one that worked, retries after a failure (2, 4, 6 … seconds of real
-/// time, at most 60) or with another title, tries again when the application is resumed, and
+/// time, at most 60; on a first start too, once every title was tried) or with another title, tries again when the application is resumed, and
 /// tells its listeners once the player is signed in. A success cancels any pending retry, and a
 /// retry that comes due after a success does nothing.
 /// </summary>
@@ -133,7 +133,9 @@ public sealed class PlayfabLogin : Singleton<PlayfabLogin>
             QuickLogin();
             return;
         }
-        if (ExitsTitleIDSaved())
+        // With a title that worked before, or every title tried (a first start while the server is
+        // down), the same title is tried again later, each wait longer than the one before.
+        if (ExitsTitleIDSaved() || playfabTitleIds.Count == 0)
         {
             timeDelayToLogin++;
             StopRoutine(_retry);
