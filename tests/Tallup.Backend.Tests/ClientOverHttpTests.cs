@@ -149,13 +149,13 @@ public sealed class ClientOverHttpTests : IDisposable
             StartGameIn(dir, new Uri($"http://127.0.0.1:{port}"), savedTitle: null, "tallup");
             // No title has worked yet and the only one failed: it is tried again after a wait, like any later sign-in.
             Assert.True(RunUntil(() => Logged("delay to re Login 2")));
-            // On a game server a score goes with its run's upload, never also as a queued post; the day's board takes posts.
+            // On a game server a score, a daily climb's too, goes with its run's upload, never also as a queued post.
             PlayfabLeaderboard.PostScore(500);
             var daily = DailyBoard.KeyFor(DateOnly.FromDateTime(DateTime.UtcNow));
             PlayfabLeaderboard.PostDailyScore(daily, 300);
             PlayfabLeaderboard.PostPlay(3);
             PlayfabLeaderboard.PostPlay(4);
-            Assert.Equal(4, PlayfabLeaderboard.Instance!.Pending.Count);
+            Assert.Equal(3, PlayfabLeaderboard.Instance!.Pending.Count);
             Assert.True(File.Exists(Path.Combine(dir, PendingPosts.FileName)));
 
             await using var server = await TestServer.Start(cs, cleanup: cleanup, port: port);
@@ -164,7 +164,7 @@ public sealed class ClientOverHttpTests : IDisposable
             PlayfabService.Client!.GetPlayerStatistics(new() { StatisticNames = new() { "challenge_alltime", daily, "max_level", "n_game_play", "n_game_play_v2" } },
                 r => stats = r, null);
             Assert.True(RunUntil(() => stats != null));
-            Assert.Equal(new[] { (daily, 300), ("max_level", 9), ("n_game_play", 2), ("n_game_play_v2", 4) },
+            Assert.Equal(new[] { ("max_level", 9), ("n_game_play", 2), ("n_game_play_v2", 4) },
                 stats!.Statistics.Select(x => (x.StatisticName, x.Value)).OrderBy(x => x.StatisticName, StringComparer.Ordinal));
             // A restart finds nothing left to send.
             Assert.Equal(0, new PendingPosts(Path.Combine(dir, PendingPosts.FileName)).Count);

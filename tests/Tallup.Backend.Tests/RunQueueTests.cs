@@ -313,14 +313,15 @@ public sealed class RunQueueTests
         Play(b, honest, 500);
         Play(b, removed, 700);
         Drain(b);
-        var daily = DailyBoard.KeyFor(DateOnly.FromDateTime(_time.GetUtcNow().UtcDateTime));
+        // A board that takes posted values (scores and daily climbs take only verified runs).
+        const string posted = "max_level";
         foreach (var (s, score) in new[] { (cheat, 80), (honest, 60) })
-            b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = daily, Value = score } } });
+            b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = posted, Value = score } } });
         var queued = Play(b, cheat, 950);
         if (h.Index != null)
         {
             Page(b, honest, "challenge_alltime");
-            Page(b, honest, daily);
+            Page(b, honest, posted);
             await h.Index.WaitForRebuilds();
         }
         var (cheatId, honestId, removedId) = (PlayerIdOf(b, cheat), PlayerIdOf(b, honest), PlayerIdOf(b, removed));
@@ -349,10 +350,10 @@ public sealed class RunQueueTests
             Assert.Equal(BackendErrorCode.AccountBanned, Assert.Throws<BackendException>(call).Code);
         Drain(b);
         Assert.Contains("banned", Reason(b, cheat, queued));
-        foreach (var board in new[] { "challenge_alltime", "challenge_season", daily })
-            Assert.Equal(new[] { (honestId, board != daily) }, Page(b, honest, board).Select(e => (e.PlayFabId, e.HasRun)));
+        foreach (var board in new[] { "challenge_alltime", "challenge_season", posted })
+            Assert.Equal(new[] { (honestId, board != posted) }, Page(b, honest, board).Select(e => (e.PlayFabId, e.HasRun)));
         Assert.Null(Replay(cheatId, "challenge_alltime"));
         Assert.NotNull(Replay(honestId, "challenge_alltime"));
-        if (h.Index != null) Assert.Equal(-1, h.Index.Rank("tallup", daily, 0, cheat.AccountId));
+        if (h.Index != null) Assert.Equal(-1, h.Index.Rank("tallup", posted, 0, cheat.AccountId));
     }
 }

@@ -34,8 +34,7 @@ public static class GameScreenScene
         // A daily climb sets the day's seed and lends the day's loadout before the tape notes either.
         var climb = toPlay == null ? DailyClimbServices.For(app).TakePending() : null;
         var daily = climb is { } day ? DailyClimbRun.Begin(app, root, day) : null;
-        // The day's climb keeps the day's world: a seed the server issued would replace it.
-        var replaying = tape.Begin(app, toPlay, takeIssuedSeed: daily == null) && tape.IsPlaying;
+        var replaying = tape.Begin(app, toPlay) && tape.IsPlaying;
 
         var world = BuildWorld(app, root.CreateChild("World"));
         var coins = EntityTemplates.BuildCoinCollect(app, root);

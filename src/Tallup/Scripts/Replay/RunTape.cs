@@ -94,9 +94,8 @@ public sealed class RunTape : Behaviour
     /// Starts the run's log while the screen is being built, before anything draws a random number:
     /// recording, the state of the app's random numbers is noted; playing, <paramref name="toPlay"/>'s seed and
     /// record stand in for the player's. Returns false (and records instead) when the replay's record cannot be read.
-    /// A run whose world is set before (the daily climb's) takes no issued seed: it keeps its world and is not ranked as a run.
     /// </summary>
-    public bool Begin(App app, RunReplay? toPlay, bool takeIssuedSeed = true)
+    public bool Begin(App app, RunReplay? toPlay)
     {
         if (toPlay != null)
         {
@@ -112,7 +111,7 @@ public sealed class RunTape : Behaviour
             Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
         }
         // A run on a seed a server issued can be ranked there.
-        issuedSeed = takeIssuedSeed ? RunSeedSource.For(app).Take() : null;
+        issuedSeed = RunSeedSource.For(app).Take();
         if (issuedSeed != null) app.Random.State = issuedSeed.Seed;
         _seed = app.Random.State;
         if (_events == Spare.Empty) _events = app.Shared<Spare>().Take();
