@@ -22,7 +22,7 @@ public class LayoutWalkTests
     {
         "Menu", "Menu.Super", "Menu.Skill", "Menu.Setting", "Menu.Credits", "Menu.Link", "Menu.Language",
         "Menu.Missions", "Menu.StoryReward", "Menu.DailyReward", "Menu.NewMission",
-        "Menu.Leaderboard", "Menu.LeaderboardName",
+        "Menu.Leaderboard", "Menu.LeaderboardName", "Menu.LeaderboardDaily",
         "GameScreen.Hud", "GameScreen.SaveMe", "GameScreen.GameOver", "GameScreen.Pause", "Intro",
     };
 
