@@ -68,7 +68,9 @@ public class MenuSkillPopup : MenuBaseBotPopup
             panel.SetupManaData(Ratio(v, max), ValueText(s, v), GainText(s, gain), true);
         }
         var price = DataManager.GetSkillUpgradeCost(s, -1);
-        panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, DataManager.nCoin >= price);
+        // A skill not bought yet is bought, not upgraded.
+        var label = level <= 0 ? LocalizeManager.menuLocalize.buy : LocalizeManager.GetUpgradeLable();
+        panel.SetupUpgradeButton(label ?? "", price, DataManager.nCoin >= price);
         panel.SetupUseState(DataManager.usingSkillId == s);
     }
 
