@@ -22,7 +22,7 @@ public class LayoutWalkTests
     {
         "Menu", "Menu.Super", "Menu.Skill", "Menu.Setting", "Menu.Credits", "Menu.Link", "Menu.Language",
         "Menu.Missions", "Menu.StoryReward", "Menu.DailyReward", "Menu.NewMission",
-        "Menu.Leaderboard", "Menu.LeaderboardName",
+        "Menu.Leaderboard", "Menu.LeaderboardName", "Menu.LeaderboardDaily",
         "GameScreen.Hud", "GameScreen.SaveMe", "GameScreen.GameOver", "GameScreen.Pause", "Intro",
     };
 
@@ -40,6 +40,22 @@ public class LayoutWalkTests
     public void Texts_fit_their_boxes_at_a_readable_size_and_focus_frames_stay_with_their_popups(string scene, int language, string window)
     {
         var problems = Walk(scene, language, window);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// At a first start the menu opens the first story mission; a screen a driver opens at once
+    /// comes over or under it, and only the one in front may show a focus frame.
+    /// </summary>
+    [Theory]
+    [InlineData("Menu.Setting")]
+    [InlineData("Menu.Credits")]
+    [InlineData("Menu.Link")]
+    [InlineData("Menu.Language")]
+    [InlineData("Menu.Super")]
+    public void Focus_frames_stay_with_the_popup_in_front_over_the_first_mission(string scene)
+    {
+        var problems = Walk(scene, 1, "450x800", firstStart: true);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -83,7 +99,7 @@ public class LayoutWalkTests
         finally { Log.Sink = previous; }
     }
 
-    static List<string> Walk(string scene, int language, string window)
+    static List<string> Walk(string scene, int language, string window, bool firstStart = false)
     {
         var sink = new MemoryLogSink();
         var previous = Log.Sink;
@@ -94,7 +110,7 @@ public class LayoutWalkTests
             var app = host.App;
             app.Settings.SetInt(LocalizeManager.LANGUAGE_KEY, language);
             app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
-            app.Settings.SetInt(DataManager.FIRST_MISSION_KEY, 1);
+            if (!firstStart) app.Settings.SetInt(DataManager.FIRST_MISSION_KEY, 1);
             app.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
             app.TextMeasurer = Measurer.Value;
             var size = window.Split('x').Select(float.Parse).ToArray();
@@ -142,45 +158,45 @@ public class LayoutWalkTests
         }
         // A screen that built nothing would pass every check.
         if (checkedTexts < 1) problems.Add($"only {checkedTexts} texts shown in {string.Join(",", app.Scenes.LoadedScenes.Select(x => x.Name))} after {app.Clock.FrameCount} frames of {texts.Count}");
-        // A focus frame is drawn right after its own popup: nothing of another popup may lie between
-        // the two where the frame is, or the frame of a popup underneath shows over the one on top.
+        // A focus frame is drawn right after the popup of the button it frames: nothing of another
+        // popup may lie between the two where the frame is, or the frame of a popup underneath shows
+        // over the one on top. Which popup a drawing belongs to is read from the hierarchy (the
+        // innermost shown group holding it), not from the navigator's own choice.
         var list = app.BuildDrawList();
         foreach (var nav in AllOf<FocusNavigator>(roots))
         {
             if (nav.ring is not { } ring || !ring.GameObject.ActiveInHierarchy) continue;
-            var scope = FrontScope(nav);
+            var framed = app.EventSystem.Selected;
+            var own = framed == null ? null : PopupOf(nav, framed.Transform);
+            if (own == null) { problems.Add($"the focus frame of '{Path(ring)}' shows round '{framed?.Name}', which is in none of its groups"); continue; }
             var items = list.Items;
-            int ringAt = -1, lastOfScope = -1;
+            int ringAt = -1, lastOfOwn = -1;
             for (int i = 0; i < items.Length; i++)
             {
                 var owner = items[i].Owner;
-                if (owner == ring.GameObject) ringAt = i;
-                else if (scope != null && owner != null && Inside(owner.Transform, scope.Transform)) lastOfScope = i;
+                if (owner == ring.GameObject) { ringAt = i; break; }
+                if (owner != null && PopupOf(nav, owner.Transform) == own) lastOfOwn = i;
             }
             if (ringAt < 0) continue;
             var r = Bounds(items[ringAt]);
-            for (int i = lastOfScope + 1; i < ringAt; i++)
+            for (int i = lastOfOwn + 1; i < ringAt; i++)
             {
                 var owner = items[i].Owner;
                 if (owner == null || items[i].Color.A <= 0.05f || !Overlaps(Bounds(items[i]), r)) continue;
-                problems.Add($"the focus frame of '{Path(ring)}' shows over '{Path(owner.Transform)}', which is not of its popup");
+                problems.Add($"the focus frame of '{Path(ring)}' round '{Path(framed!.Transform)}' shows over '{Path(owner.Transform)}', which is not of its popup");
                 break;
             }
         }
         return problems;
     }
 
-    static RectTransform? FrontScope(FocusNavigator nav)
+    /// <summary>The innermost shown group of the navigator that holds <paramref name="t"/>.</summary>
+    static RectTransform? PopupOf(FocusNavigator nav, Transform t)
     {
-        for (int i = nav.scopes.Count - 1; i >= 0; i--)
-            if (nav.scopes[i] is { IsAlive: true } s && s.GameObject.ActiveInHierarchy) return s;
+        for (var p = t; p != null; p = p.Parent)
+            foreach (var s in nav.scopes)
+                if (s is { IsAlive: true } && s.Transform == p && s.GameObject.ActiveInHierarchy) return s;
         return null;
-    }
-
-    static bool Inside(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
-        return false;
     }
 
     static RectF Bounds(in DrawCommand c) => new(c.Position.X - c.Origin.X, c.Position.Y - c.Origin.Y, c.Size.X, c.Size.Y);

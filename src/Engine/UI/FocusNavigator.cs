@@ -6,12 +6,13 @@ namespace Engine.UI;
 /// Moves the keyboard focus between the buttons of the frontmost open group: Tab, Right or Down
 /// go forwards, Shift+Tab, Left or Up backwards (wrapping). The event system then presses the
 /// focused button on Enter, Space or gamepad A. A ring image, when given, frames the focused button.
-/// Groups are tried from the last one: the first whose object is shown is the one served, so a
-/// sheet or popup above the screen keeps the keys to itself.
+/// Of the groups whose object is shown, the one drawn in front is served (a later canvas, else the
+/// later place in the hierarchy; the list's order breaks ties), so a sheet or popup above the
+/// screen keeps the keys to itself whatever order the groups were listed in.
 /// </summary>
 public sealed class FocusNavigator : Behaviour
 {
-    /// <summary>The groups, back to front.</summary>
+    /// <summary>The groups the keys may walk; which one is served is decided by what is drawn in front.</summary>
     public readonly List<RectTransform> scopes = new();
     /// <summary>The focus frame; placed over the focused button each frame, hidden without one.</summary>
     public Image? ring;
@@ -31,6 +32,10 @@ public sealed class FocusNavigator : Behaviour
             if (App.EventSystem.Selected is { } sel && (scope == null || !IsInside(sel.Transform, scope.Transform)))
                 App.EventSystem.SetSelected(null);
         }
+        // A group underneath that takes the focus (a popup opening under another) does not keep it:
+        // Enter would press a button the player cannot see.
+        else if (App.EventSystem.Selected is { } held && scope != null && !IsInside(held.Transform, scope.Transform) && InAnyScope(held.Transform))
+            App.EventSystem.SetSelected(null);
         if (scope == null) return;
         var input = App.Input;
         var back = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up)
@@ -74,9 +79,52 @@ public sealed class FocusNavigator : Behaviour
 
     RectTransform? FrontScope()
     {
-        for (int i = scopes.Count - 1; i >= 0; i--)
-            if (scopes[i] is { IsAlive: true } s && s.GameObject.ActiveInHierarchy) return s;
-        return null;
+        RectTransform? front = null;
+        for (int i = 0; i < scopes.Count; i++)
+            if (scopes[i] is { IsAlive: true } s && s.GameObject.ActiveInHierarchy && (front == null || !DrawnBefore(s.Transform, front.Transform)))
+                front = s;
+        return front;
+    }
+
+    bool InAnyScope(Transform t)
+    {
+        for (int i = 0; i < scopes.Count; i++)
+            if (scopes[i] is { IsAlive: true } s && IsInside(t, s.Transform)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> is drawn under <paramref name="b"/>: its canvas comes earlier,
+    /// or, on one canvas, it comes earlier in the hierarchy (a parent before its children).
+    /// </summary>
+    internal static bool DrawnBefore(Transform a, Transform b)
+    {
+        if (a == b) return false;
+        var ca = a.GameObject.GetComponentInParent<Canvas>();
+        var cb = b.GameObject.GetComponentInParent<Canvas>();
+        if (ca != cb && ca != null && cb != null)
+        {
+            if (ca.SortingLayer != cb.SortingLayer) return ca.SortingLayer < cb.SortingLayer;
+            if (ca.SortingOrder != cb.SortingOrder) return ca.SortingOrder < cb.SortingOrder;
+            return ca.SystemId < cb.SystemId;
+        }
+        int da = Depth(a), db = Depth(b);
+        var x = a; var y = b;
+        while (da > db) { x = x.Parent!; da--; }
+        while (db > da) { y = y.Parent!; db--; }
+        // One holds the other: the holder is drawn first.
+        if (x == y) return Depth(a) < Depth(b);
+        while (x.Parent != y.Parent) { x = x.Parent!; y = y.Parent!; }
+        var parent = x.Parent;
+        if (parent == null) return false;
+        return parent.Children.IndexOf(x) < parent.Children.IndexOf(y);
+    }
+
+    static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     void Move(RectTransform scope, int step)

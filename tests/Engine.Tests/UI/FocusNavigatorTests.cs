@@ -126,4 +126,32 @@ public class FocusNavigatorTests
         Assert.Equal(target.Y + target.Height / 2, ring.Y + ring.Height / 2, 1);
         Assert.True(ring.Width > target.Width && ring.Height > target.Height);
     }
+
+    [Fact]
+    public void The_group_drawn_in_front_keeps_the_keys_whatever_order_the_groups_were_listed_in()
+    {
+        // A popup drawn under the sheet (inside the screen, which comes first) but listed after it.
+        var under = _f.Node("Under", new Vector2(360, 640), new Vector2(400, 400), _screen);
+        var hidden = AddButton(under, "U", new Vector2(100, 100));
+        _nav.scopes.Add(under);
+        _sheet.GameObject.SetActive(true);
+        _f.Frame();
+        Key1(Key.Tab);
+        Assert.Equal("S1", Focused);
+        Assert.True(_ring.GameObject.ActiveSelf);
+
+        // The popup underneath takes the focus as it opens: it is dropped, and Enter presses nothing.
+        _f.App.EventSystem.SetSelected(hidden.GameObject);
+        _f.Frame();
+        Assert.Null(Focused);
+        Assert.False(_ring.GameObject.ActiveSelf);
+        Key1(Key.Enter);
+        Assert.Empty(_pressed);
+
+        // Once the sheet closes, the popup is in front.
+        _sheet.GameObject.SetActive(false);
+        _f.Frame();
+        Key1(Key.Tab);
+        Assert.Equal("U", Focused);
+    }
 }

@@ -208,15 +208,19 @@ public static class MenuScene
 
     static void BuildHero(App app, RectTransform top)
     {
-        // The hero hangs from a rope and swings, running in the air.
-        var pivot = K.Node(top, "HeroSwing", K.Center, new Vector2(0, 250), new Vector2(10, 10));
+        // The hero hangs from a rope and swings, running in the air. On a screen shorter than 1280
+        // (a low wide window) the rope hangs from the same place under the best score and is as much
+        // shorter, so it never crosses the score and the hero still shows above the daily card.
+        var shortBy = MathF.Max(0f, 1280f - top.Rect.Height);
+        var at = new Vector2(0, 250 - shortBy / 2);
+        var pivot = K.Node(top, "HeroSwing", K.Center, at, new Vector2(10, 10));
         var rope = Ui.CreateImage(pivot, "Rope", app.Assets.Sprite("ui/white"), Ink);
         rope.RaycastTarget = false;
-        rope.RectTransform.Place(K.Center, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(5, 290));
+        rope.RectTransform.Place(K.Center, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(5, 290 - shortBy));
         var hero = Ui.CreateImage(pivot, "Hero", app.Assets.Sprite("hero/hero_00"), Color.White);
         hero.RaycastTarget = false;
         hero.PreserveAspect = true;
-        hero.RectTransform.Place(K.Center, new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(178, 185));
+        hero.RectTransform.Place(K.Center, new Vector2(0.5f, 1f), new Vector2(0, -270 + shortBy), new Vector2(178, 185));
         hero.GameObject.AddComponent<SpriteAnimationUI>(a =>
         {
             a.image = hero;
@@ -230,7 +234,7 @@ public static class MenuScene
         pivot.GameObject.AddComponent<NodeAniController>(n =>
         {
             n.rotPoints.AddRange(new[] { -9f, 9f });
-            n.posPoints.AddRange(new[] { new Vector2(0, 250), new Vector2(0, 250) });
+            n.posPoints.AddRange(new[] { at, at });
             n.duration = 1.1f;
             n.easyType = EasyType.InOutQuad;
         });

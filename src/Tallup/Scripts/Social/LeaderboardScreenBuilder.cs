@@ -83,7 +83,8 @@ public static class LeaderboardScreenBuilder
         yesterday.RaycastTarget = false;
         var yesterdayTitle = K.Label(yesterday.RectTransform, "Title", daily.yesterday, 18, Vermilion, K.Top, new Vector2(0, -12), new Vector2(RowWidth - 24, 22));
         yesterdayTitle.RaycastTarget = false;
-        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Bottom, new Vector2(0, 17), new Vector2(RowWidth - 24, 28));
+        // Clear of the plate's border at both ends.
+        var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Bottom, new Vector2(0, 17), new Vector2(RowWidth - 56, 28));
         yesterdayText.RaycastTarget = false;
         yesterday.GameObject.SetActive(false);
 

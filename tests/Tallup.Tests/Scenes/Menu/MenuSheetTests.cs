@@ -100,6 +100,23 @@ public class MenuSheetTests : GameTestBase
         Assert.Contains($"\"usingSkillId\":{(int)after}", StoredRecord);
     }
 
+    /// <summary>The price button of a skill not bought yet says Buy; once bought, Upgrade.</summary>
+    [Theory]
+    [InlineData(0, "buy")]
+    [InlineData(1, "upgrade")]
+    [InlineData(2, "upgrade")]
+    public void The_skill_price_button_says_buy_before_the_first_level_and_upgrade_after(int level, string expected)
+    {
+        const HeroSkill skill = HeroSkill.S1_Mirage;
+        OpenMenu(u => { if (level > 0) u.SkillUpgrade(skill, level); });
+        var sheet = _menu.skillPopup!;
+        Open(sheet);
+        Select(sheet, (int)skill);
+        var label = sheet.infoFrame!.upgradeBtn!.label!.Value;
+        Assert.Equal(expected == "buy" ? LocalizeManager.menuLocalize.buy : LocalizeManager.GetUpgradeLable(), label);
+        Assert.NotEqual(LocalizeManager.menuLocalize.buy, LocalizeManager.GetUpgradeLable());
+    }
+
     [Fact]
     public void The_first_skill_costs_entry_0_and_the_next_one_entry_1()
     {

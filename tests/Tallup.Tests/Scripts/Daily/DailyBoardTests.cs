@@ -51,10 +51,12 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
         Assert.Equal(climbed, Board(daily)[me]);
     }
 
-    [Fact]
-    public void The_daily_board_shows_yesterdays_top_three_under_its_list()
+    [Theory]
+    [InlineData(1, "1. Climber 3 4,400", "3. Climber 1 2,200")]
+    [InlineData(2, "1. Climber 3 4.400", "3. Climber 1 2.200")]
+    public void The_daily_board_shows_yesterdays_top_three_under_its_list(int language, string first, string third)
     {
-        SignedIn();
+        SignedIn(s => s.SetInt(LocalizeManager.LANGUAGE_KEY, language));
         NameMe("Tester");
         var yesterday = DailyClimb.BoardKey(DailyClimbServices.For(Host.App).seeds.Today().Day.AddDays(-1));
         Embedded.WithBackend(b =>
@@ -67,7 +69,7 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
                 });
                 var s = b.Authenticate(login.SessionTicket);
                 b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "Climber " + i });
-                b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = yesterday, Value = 100 * (i + 1) } } });
+                b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = yesterday, Value = 1100 * (i + 1) } } });
             }
             return 0;
         });
@@ -78,7 +80,8 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
         Assert.True(screen.yesterdayRoot.ActiveSelf);
         Assert.True(RunUntil(() => screen.yesterdayText!.Value.Contains("Climber 3")));
         var line = screen.yesterdayText!.Value;
-        Assert.True(line.IndexOf("1. Climber 3 400", StringComparison.Ordinal) < line.IndexOf("3. Climber 1 200", StringComparison.Ordinal), line);
+        // The scores are grouped as the chosen language writes them.
+        Assert.True(line.IndexOf(first, StringComparison.Ordinal) is >= 0 and var at && at < line.IndexOf(third, StringComparison.Ordinal), line);
         Assert.DoesNotContain("Climber 0", line);
         screen.dropDown.Value = (int)LeaderboardType.ChallengeAllTime;
         Assert.False(screen.yesterdayRoot.ActiveSelf);

@@ -9,8 +9,9 @@ using Engine.UI;
 public sealed class FocusTakeover
 {
     readonly List<FocusNavigator> _stoodDown = new();
-    static readonly List<GameObject> Roots = new();
-    static readonly List<FocusNavigator> Found = new();
+    // Per takeover, not shared: apps on other threads (the tests run several) take the focus at the same time.
+    readonly List<GameObject> Roots = new();
+    readonly List<FocusNavigator> Found = new();
 
     public bool IsTaken { get; private set; }
 

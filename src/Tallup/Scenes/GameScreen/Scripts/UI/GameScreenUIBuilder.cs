@@ -67,8 +67,9 @@ public static class GameScreenUIBuilder
         root.GameObject.AddComponent<FocusNavigator>(n =>
         {
             n.ring = ring;
-            n.scopes.Add(gameOver.GetComponent<RectTransform>()!);
-            n.scopes.Add(pause.GetComponent<RectTransform>()!);
+            // The scrolls, not their holders: a holder stays on while its popup is closed.
+            n.scopes.Add(gameOver.mScrollBook!.GetComponent<RectTransform>()!);
+            n.scopes.Add(pause.mScrollBook!.GetComponent<RectTransform>()!);
             if (saveMe.root != null) n.scopes.Add(saveMe.root);
             n.scopes.Add(missions.completedRoot);
             n.scopes.Add(missions.receiveRoot);

@@ -263,9 +263,9 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         var line = new System.Text.StringBuilder();
         for (int i = 0; i < top.Count && i < 3; i++)
         {
-            if (i > 0) line.Append("    ");
+            if (i > 0) line.Append("   ");
             var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), 10);
-            line.Append(i + 1).Append(". ").Append(name).Append(' ').Append(top[i].StatValue.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
+            line.Append(i + 1).Append(". ").Append(name).Append(' ').Append(NumberText.Grouped(top[i].StatValue));
         }
         yesterdayText.Value = line.ToString();
         InGameUIKit.FitWidth(yesterdayText, yesterdayText.RectTransform.SizeDelta.X);

@@ -68,7 +68,9 @@ public class MenuSkillPopup : MenuBaseBotPopup
             panel.SetupManaData(Ratio(v, max), ValueText(s, v), GainText(s, gain), true);
         }
         var price = progress.SkillUpgradeCost(s, -1);
-        panel.SetupUpgradeButton(LocalizeManager.GetUpgradeLable() ?? "", price, progress.Coins >= price);
+        // A skill not bought yet is bought, not upgraded.
+        var label = level <= 0 ? LocalizeManager.menuLocalize.buy : LocalizeManager.GetUpgradeLable();
+        panel.SetupUpgradeButton(label ?? "", price, progress.Coins >= price);
         panel.SetupUseState(progress.UsingSkill == s);
     }
 

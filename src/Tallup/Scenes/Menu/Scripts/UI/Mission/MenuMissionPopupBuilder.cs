@@ -54,7 +54,8 @@ public static class MenuMissionPopupBuilder
         var iconBack = K.Picture(app, rt, "IconBack", "ui/glow", K.TopLeft, new Vector2(100, -140), new Vector2(170, 170), Ochre.WithAlpha(0.45f));
         var icon = K.Picture(app, rt, "Icon", "ui/mission_hello", K.TopLeft, new Vector2(100, -140), new Vector2(130, 130));
         var title = K.Label(rt, "Title", "", 34, Ink, K.TopLeft, new Vector2(390, -76), new Vector2(390, 46), align: TextAlign.Left);
-        var info = Wrapped(rt, "Info", 22, Ink.WithAlpha(0.9f), K.TopLeft, new Vector2(390, -170), new Vector2(400, 136), TextAlign.Left, VerticalAlign.Top, bold: false);
+        // Clear of the card's right border.
+        var info = Wrapped(rt, "Info", 22, Ink.WithAlpha(0.9f), K.TopLeft, new Vector2(384, -170), new Vector2(388, 136), TextAlign.Left, VerticalAlign.Top, bold: false);
 
         var rewardPlate = K.Sliced(app, rt, "RewardPlate", "ui/panel_plain", K.Bottom, new Vector2(0, 140), new Vector2(548, 52), PaperShade);
         rewardPlate.RaycastTarget = false;

@@ -88,7 +88,33 @@ public sealed class MenuSettingOverall : Behaviour
         var social = SocialManager.Instance;
         rate?.GameObject.SetActive(!string.IsNullOrEmpty(social?.storeUrl));
         likeus?.GameObject.SetActive(!string.IsNullOrEmpty(social?.socialPageUrl));
+        LayOutLinkRow();
         UpdateAudioState();
+    }
+
+    /// <summary>Spreads the shown buttons of the bottom row evenly over it, so none stands alone at one end.</summary>
+    void LayOutLinkRow()
+    {
+        var shown = 0;
+        foreach (var b in LinkRow()) if (b.GameObject.ActiveSelf) shown++;
+        var index = 0;
+        foreach (var b in LinkRow())
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            var (x, width) = MenuSettingPopupBuilder.LinkRowSlot(index++, shown);
+            var rt = b.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            rt.AnchoredX = x;
+            rt.SizeDelta = new System.Numerics.Vector2(width, rt.SizeDelta.Y);
+            if (b.mText != null) b.mText.RectTransform.SizeDelta = new System.Numerics.Vector2(width, b.mText.RectTransform.SizeDelta.Y);
+        }
+    }
+
+    IEnumerable<TextButton> LinkRow()
+    {
+        if (rate != null) yield return rate;
+        if (likeus != null) yield return likeus;
+        if (share != null) yield return share;
     }
 
     protected override void OnEnable()

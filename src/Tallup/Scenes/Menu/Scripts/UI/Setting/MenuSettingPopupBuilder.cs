@@ -17,6 +17,19 @@ public static class MenuSettingPopupBuilder
     /// <summary>The centre of the main page's row <paramref name="i"/> (0 at the top, 9 at the foot).</summary>
     static float Row(int i) => 364f - i * 82.5f;
 
+    /// <summary>
+    /// Where the <paramref name="index"/>th of <paramref name="shown"/> buttons of the bottom row
+    /// (rate, like, share) stands: three in thirds, two in halves like the row above, one alone
+    /// centred at half the row's width.
+    /// </summary>
+    public static (float x, float width) LinkRowSlot(int index, int shown)
+    {
+        if (shown <= 1) return (0f, HalfWidth);
+        if (shown == 2) return (index == 0 ? -148f : 148f, HalfWidth);
+        const float Gap = 12f, Third = (RowWidth - 2 * Gap) / 3;
+        return ((index - 1) * (Third + Gap), Third);
+    }
+
     public readonly record struct Built(MenuSettingPopup popup, RectTransform scroll, RectTransform linkPanel, RectTransform languageBody);
 
     public static Built Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
@@ -80,10 +93,10 @@ public static class MenuSettingPopupBuilder
         var language = Labelled(app, root, "LanguageButton", "ui/button_jade", "ui/icon_language", t.language, new Vector2(-148, Row(7)), new Vector2(HalfWidth, ButtonHeight), click);
         var intro = Labelled(app, root, "StoryButton", "ui/button_jade", "ui/icon_play", t.story, new Vector2(148, Row(7)), new Vector2(HalfWidth, ButtonHeight), click);
         var info = Wide(app, root, "CreditButton", "ui/button_jade", "ui/icon_info", t.credit, new Vector2(0, Row(8)), click);
-        const float Third = (RowWidth - 24) / 3;
-        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(-(Third + 12), Row(9)), new Vector2(Third, ButtonHeight), click);
-        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(0, Row(9)), new Vector2(Third, ButtonHeight), click);
-        var share = Labelled(app, root, "ShareButton", "ui/button_vermilion", null, t.share, new Vector2(Third + 12, Row(9)), new Vector2(Third, ButtonHeight), click);
+        // Built in thirds; the overall panel spreads the shown ones over the row (see LinkRowSlot).
+        var rate = Labelled(app, root, "RateButton", "ui/button_vermilion", null, t.rate, new Vector2(LinkRowSlot(0, 3).x, Row(9)), new Vector2(LinkRowSlot(0, 3).width, ButtonHeight), click);
+        var likeus = Labelled(app, root, "LikeUsButton", "ui/button_vermilion", null, t.likeus, new Vector2(LinkRowSlot(1, 3).x, Row(9)), new Vector2(LinkRowSlot(1, 3).width, ButtonHeight), click);
+        var share = Labelled(app, root, "ShareButton", "ui/button_vermilion", null, t.share, new Vector2(LinkRowSlot(2, 3).x, Row(9)), new Vector2(LinkRowSlot(2, 3).width, ButtonHeight), click);
 
         var link = BuildLink(app, root, click, t);
         return root.GameObject.AddComponent<MenuSettingOverall>(o =>

@@ -11,7 +11,7 @@ public class MenuSettingPopupTests : GameTestBase
     SettingsStore Settings => _host.App.Settings;
 
     /// <summary>Opens the menu; <paramref name="configure"/> gives the game a store and a community page, as a configured build has.</summary>
-    void OpenMenu(int language = 1, bool configure = false)
+    void OpenMenu(int language = 1, bool configure = false, string? store = null, string? community = null)
     {
         _host = NewGame(presetSettings: s =>
         {
@@ -24,6 +24,8 @@ public class MenuSettingPopupTests : GameTestBase
             SocialManager.Instance!.storeUrl = "https://store.test/tallup";
             SocialManager.Instance.socialPageUrl = "https://community.test/tallup";
         }
+        if (store != null) SocialManager.Instance!.storeUrl = store;
+        if (community != null) SocialManager.Instance!.socialPageUrl = community;
         GameScenes.RegisterAll(_host.App);
         _host.App.Scenes.LoadNow(SceneConst.S0_MENU);
         FindMenu();
@@ -182,6 +184,31 @@ public class MenuSettingPopupTests : GameTestBase
         OpenSettings();
         Assert.False(Overall.rate!.GameObject.ActiveSelf);
         Assert.False(Overall.likeus!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>The bottom row with each set of pages configured: the shown buttons share it evenly, centred, apart and inside the panel.</summary>
+    [Theory]
+    [InlineData("", "", "ShareButton")]
+    [InlineData("https://store.test/tallup", "", "RateButton,ShareButton")]
+    [InlineData("", "https://community.test/tallup", "LikeUsButton,ShareButton")]
+    [InlineData("https://store.test/tallup", "https://community.test/tallup", "RateButton,LikeUsButton,ShareButton")]
+    public void The_shown_buttons_of_the_bottom_row_share_it_evenly(string store, string community, string expected)
+    {
+        OpenMenu(store: store, community: community);
+        OpenSettings();
+        var shown = new[] { Overall.rate!, Overall.likeus!, Overall.share! }.Where(b => b.GameObject.ActiveSelf)
+            .Select(b => b.GetComponent<Engine.UI.RectTransform>()!).ToList();
+        Assert.Equal(expected, string.Join(",", shown.Select(r => r.GameObject.Name)));
+        var xs = shown.Select(r => r.AnchoredPosition.X).ToList();
+        Assert.Equal(0f, xs.Sum(), 1);
+        Assert.All(shown, r => Assert.Equal(shown[0].SizeDelta.X, r.SizeDelta.X, 1));
+        Assert.InRange(shown[0].SizeDelta.X, 180f, 300f);
+        // In order, apart, and inside the rows above (the volume plate's width).
+        var plate = Overall.volumeValue!.RectTransform.ParentRect!.SizeDelta.X;
+        for (int i = 1; i < shown.Count; i++) Assert.True(xs[i] - xs[i - 1] > shown[0].SizeDelta.X);
+        Assert.True(xs[^1] + shown[0].SizeDelta.X / 2 <= plate / 2 + 0.5f);
+        // Each label fits its button.
+        Assert.All(shown, r => { var t = r.GameObject.GetComponentInChildren<Engine.UI.Text>()!; Assert.True(t.PreferredWidth <= r.SizeDelta.X - 20, t.Value); });
     }
 
     [Fact]
