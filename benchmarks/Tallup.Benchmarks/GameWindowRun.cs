@@ -21,7 +21,7 @@ public static class GameWindowRun
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
         // As the game's launcher does: the services are made while the window opens.
         var services = Task.Run(() => GameScenes.RegisterAll(app));
-        if (toRace != null) DailyClimbServices.For(app).ghosts = new FixedGhostReplay(toRace);
+        if (toRace != null) DailyClimbServices.For(app).Ghosts = new FixedGhostReplay(toRace);
         SimulationBot? bot = null;
         var restarting = false;
         using var host = new WindowHost(new WindowOptions
@@ -30,7 +30,7 @@ public static class GameWindowRun
             Frames = recorder.Total, Multisampling = multisampling,
             BeforeStep = () =>
             {
-                var game = bot?.game;
+                var game = bot?.Game;
                 if (bot == null || game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 7); restarting = false; }
                 else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
                 {
@@ -60,7 +60,7 @@ public static class GameWindowRun
         GameScenes.RegisterAll(app);
         var bot = new SimulationBot(app, input, 11);
         app.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
+        var game = bot.Game!;
         for (int i = 0; i < 36000 && game.finishedReplay == null; i++)
         {
             bot.BeforeFrame();

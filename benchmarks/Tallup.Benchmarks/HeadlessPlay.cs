@@ -48,7 +48,7 @@ public static class HeadlessPlay
         {
             // Sampled at the same point of a run each time (its first steady step), so what a run holds in the middle does not blur the figures.
             if (heapEvery > 0 && f >= nextHeap && runSteady == 30) { PrintHeap(app, f, runs, wall.Elapsed); nextHeap = f + heapEvery; Thread.Sleep(holdMs); }
-            var game = bot.game;
+            var game = bot.Game;
             if (game == null || game.IsDestroyed) { bot = new SimulationBot(app, input, 3 + runs); restarting = false; }
             else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
             {

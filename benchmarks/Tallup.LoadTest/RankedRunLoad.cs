@@ -34,9 +34,9 @@ public static class RankedRunLoad
         Oru.Playfab.PlayfabService.ClientFactory = q => new OfflinePlayfabClient(q);
         GameScenes.RegisterAll(app);
         var bot = new SimulationBot(app, input, botSeed);
-        RunSeedSource.For(app).next = seed;
+        RunSeedSource.For(app).Next = seed;
         app.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
+        var game = bot.Game!;
         var limit = (int)(seconds * 60);
         for (int f = 0; f < limit && game.uiManager.gameoverPopup is not { isOpen: true }; f++)
         {

@@ -66,7 +66,7 @@ public static class GameLauncher
             });
             Oru.Playfab.PlayfabService.ServerUrl = options.ServerUrl;
             if (options.Dev) DevTools.Enable(app);
-            if (replay != null) ReplayShelf.For(app).pending = replay;
+            if (replay != null) ReplayShelf.For(app).Pending = replay;
             if (!headless) return RunWindow(app, scene, options, lastCrash);
             GameScenes.RegisterAll(app);
             if (lastCrash != null) SystemNotice.Of(app)?.ShowLastCrash(lastCrash);

@@ -137,7 +137,7 @@ public static class SimulationRunner
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or a while past it, when it goes its own way).</summary>
     public static SimulationReport RunReplay(RunReplay replay)
-        => Play(0, (replay.Frames + RunTape.OVERRUN_FRAMES + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
+        => Play(0, (replay.Frames + RunTape.OverrunFrames + 2) * (double)Clock.FixedStep, replay.Source, null, replay);
 
     static SimulationReport Play(int seed, double seconds, string player, string? record, RunReplay? replay, Action<GameScreenManager>? beforeFrame = null,
         DailyClimbDay? daily = null, RunReplay? ghost = null, IssuedSeed? issued = null)
@@ -156,35 +156,35 @@ public static class SimulationRunner
             GameScenes.RegisterAll(app);
             // The bot's choices reach the record before the screen (and the run's log) is built.
             var bot = new SimulationBot(app, input, seed);
-            if (replay != null) ReplayShelf.For(app).pending = replay;
-            RunSeedSource.For(app).next = issued;
+            if (replay != null) ReplayShelf.For(app).Pending = replay;
+            RunSeedSource.For(app).Next = issued;
             var climbs = DailyClimbServices.For(app);
-            climbs.pending = daily;
-            climbs.ghosts = new FixedGhostReplay(ghost);
+            climbs.Pending = daily;
+            climbs.Ghosts = new FixedGhostReplay(ghost);
             app.Scenes.LoadNow(SceneConst.S1_GAME);
-            if (bot.game?.tape is { } tape) tape.source = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file";
+            if (bot.Game?.tape is { } tape) tape.Source = player == SimulationPlayer.New || player == SimulationPlayer.Veteran ? player : "file";
 
             var maxFrames = (int)Math.Ceiling(seconds / Clock.FixedStep - 1e-6);
             var warm = Math.Min(WarmUpFrames, maxFrames / 4);
             long allocStart = 0, ticksSteady = 0;
             int frames = 0;
             var continues = new ContinueWatch();
-            var falls = new FallWatch(bot.game);
-            while (frames < maxFrames && !(replay == null ? Finished(bot.game) : bot.game?.replayMatched != null))
+            var falls = new FallWatch(bot.Game);
+            while (frames < maxFrames && !(replay == null ? Finished(bot.Game) : bot.Game?.replayMatched != null))
             {
                 if (frames == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 if (replay == null) bot.BeforeFrame();
-                if (beforeFrame != null && bot.game != null) beforeFrame(bot.game);
+                if (beforeFrame != null && bot.Game != null) beforeFrame(bot.Game);
                 app.Step();
                 app.BuildDrawList();
                 if (frames >= warm) ticksSteady += Stopwatch.GetTimestamp() - t0;
                 frames++;
-                continues.Observe(bot.game?.gameState, frames);
+                continues.Observe(bot.Game?.gameState, frames);
             }
             var steadyFrames = Math.Max(1, frames - warm);
             var allocated = frames > warm ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
-            var game = bot.game;
+            var game = bot.Game;
             var data = game?.ingameData;
             var made = replay ?? game?.finishedReplay ?? game?.tape?.Finish(data?.score ?? 0, data?.coin ?? 0, game.worldController.heroY, game.gameState.ToString());
             return new SimulationReport
@@ -206,7 +206,7 @@ public static class SimulationRunner
                 ContinuesOffered = continues.Offered,
                 ContinuesTaken = continues.Taken,
                 ContinuesSurvived = continues.Survived,
-                Taps = bot.taps,
+                Taps = bot.Taps,
                 Exceptions = counter.Exceptions,
                 MsPerFrame = ticksSteady * 1000.0 / Stopwatch.Frequency / steadyFrames,
                 AllocatedBytesPerFrame = allocated / (double)steadyFrames,

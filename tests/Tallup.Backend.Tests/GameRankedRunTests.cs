@@ -67,11 +67,11 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
         var bot = new SimulationBot(climber.App, climber.Input, 3);
         climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
-        var issued = game.tape!.issuedSeed;
+        var game = bot.Game!;
+        var issued = game.tape!.IssuedSeed;
         Assert.NotNull(issued);
         // A normal run never takes the cached daily seed.
-        Assert.Equal((issued.Seed, "run"), (game.tape.seed, issued.Kind));
+        Assert.Equal((issued.Seed, "run"), (game.tape.Seed, issued.Kind));
         Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
         var runs = RankedRunService.Instance!;
         Assert.True(RunUntil(climber, () => runs.lastVerdict != null));
@@ -124,14 +124,14 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds && CachedSeeds(climber, "daily") == RankedRunService.CachedDailySeeds));
         var before = climber.App.Settings.GetString(RankedRunService.SEEDS_KEY);
         var bot = new SimulationBot(climber.App, climber.Input, 3);
-        DailyClimbServices.For(climber.App).pending = today;
+        DailyClimbServices.For(climber.App).Pending = today;
         climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
+        var game = bot.Game!;
         // The climb plays the day's world on the daily seed the server issued; the normal runs' seeds stay where they were.
         Assert.NotNull(game.dailyRun);
-        Assert.Equal(("daily", today.Seed, today.Seed), (game.tape!.issuedSeed?.Kind, game.tape.issuedSeed?.Seed, game.tape.seed));
-        Assert.Contains(game.tape.issuedSeed!.SeedId, before);
-        Assert.DoesNotContain(game.tape.issuedSeed.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
+        Assert.Equal(("daily", today.Seed, today.Seed), (game.tape!.IssuedSeed?.Kind, game.tape.IssuedSeed?.Seed, game.tape.Seed));
+        Assert.Contains(game.tape.IssuedSeed!.SeedId, before);
+        Assert.DoesNotContain(game.tape.IssuedSeed.SeedId, climber.App.Settings.GetString(RankedRunService.SEEDS_KEY));
         Assert.Equal(RankedRunService.CachedSeeds, CachedSeeds(climber, "run"));
         Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
         var runs = RankedRunService.Instance!;
@@ -175,7 +175,7 @@ public sealed class GameRankedRunTests : IDisposable
         Tap(racer, top.raceButton);
         GameScreenManager? raced = null;
         Assert.True(RunUntil(racer, () => (raced = racer.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>()) is { dailyRun: not null }));
-        Assert.Equal(score, raced!.ghost?.replay?.Score);
-        Assert.Equal("daily", raced.tape!.issuedSeed?.Kind);
+        Assert.Equal(score, raced!.ghost?.Replay?.Score);
+        Assert.Equal("daily", raced.tape!.IssuedSeed?.Kind);
     }
 }

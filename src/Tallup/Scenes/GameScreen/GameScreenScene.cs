@@ -56,7 +56,7 @@ public static class GameScreenScene
         // A replay is a finished normal run played again; no tutorial drives it.
         if (!replaying && daily == null) GameScreenTutorialBuilder.Build(app, world.GameObject, world, uiManager.tutorialRoot);
         world.hero.tape = tape;
-        if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.replay!);
+        if (replaying) uiManager.replayBar = ReplayBarBuilder.Build(app, uiManager, tape.Replay!);
         // The day's climb has no story missions: its record is lent, and nothing it earns would stay.
         // Nor a video doubling its coins: they stay with the lent loadout.
         if (daily != null && uiManager.gameoverPopup != null)
@@ -77,7 +77,7 @@ public static class GameScreenScene
             m.ghost = ghost;
             m.useDontDestroyOnload = false;
         });
-        if (ghost != null) ghost.player = manager;
+        if (ghost != null) ghost.Player = manager;
         InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar);
         return manager;
     }

@@ -7,24 +7,24 @@ using Engine;
 /// </summary>
 public sealed class DailyClimbServices
 {
-    public IDailySeedSource seeds = new OfflineDailySeeds();
-    public IGhostReplaySource? ghosts;
+    public IDailySeedSource Seeds = new OfflineDailySeeds();
+    public IGhostReplaySource? Ghosts;
     /// <summary>The climb the next game screen starts; taken when that screen is built.</summary>
-    public DailyClimbDay? pending;
+    public DailyClimbDay? Pending;
     /// <summary>A run picked to race on the next daily climb instead of the player's own best ("race this run").</summary>
-    public RunReplay? chosenGhost;
+    public RunReplay? ChosenGhost;
 
     public static DailyClimbServices For(App app)
     {
         var s = app.Shared<DailyClimbServices>();
-        s.ghosts ??= new LocalGhostReplays(app);
+        s.Ghosts ??= new LocalGhostReplays(app);
         return s;
     }
 
     public DailyClimbDay? TakePending()
     {
-        var p = pending;
-        pending = null;
+        var p = Pending;
+        Pending = null;
         return p;
     }
 
@@ -39,7 +39,7 @@ public sealed class DailyClimbServices
             error = $"This run cannot be raced: {why}.";
             return false;
         }
-        chosenGhost = read;
+        ChosenGhost = read;
         error = "";
         return true;
     }

@@ -38,9 +38,9 @@ public sealed class LocalGhostReplays : IGhostReplaySource
             return shelf.TryLoadBest(out var best, out refusal) ? best : null;
         }
         var services = DailyClimbServices.For(_app);
-        if (services.chosenGhost is { } chosen)
+        if (services.ChosenGhost is { } chosen)
         {
-            services.chosenGhost = null;
+            services.ChosenGhost = null;
             return chosen;
         }
         var own = LoadDailyBest(out refusal);

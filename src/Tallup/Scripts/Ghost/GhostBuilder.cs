@@ -10,7 +10,7 @@ public static class GhostBuilder
     {
         var services = DailyClimbServices.For(app);
         var refusal = "";
-        var replay = services.ghosts?.For(request, out refusal);
+        var replay = services.Ghosts?.For(request, out refusal);
         if (replay == null)
         {
             if (refusal.Length > 0) Refused(app, refusal, screen);
@@ -23,7 +23,7 @@ public static class GhostBuilder
             return null;
         }
         var viewGo = root.CreateChild("Ghost");
-        runner.view = viewGo.AddComponent<GhostView>(v => v.runner = runner);
+        runner.View = viewGo.AddComponent<GhostView>(v => v.Runner = runner);
         return runner;
     }
 
@@ -34,7 +34,7 @@ public static class GhostBuilder
         if (screen == null) return;
         var label = InGameUIKit.Label(screen, "GhostNotice", LocalizeManager.dailyLocalize.ghostRefused, 28, Palette.Vermilion, InGameUIKit.Top, new System.Numerics.Vector2(0, -250), new System.Numerics.Vector2(640, 40));
         label.RaycastTarget = false;
-        label.GameObject.AddComponent<GhostNoticeLabel>(n => n.text = label);
+        label.GameObject.AddComponent<GhostNoticeLabel>(n => n.Text = label);
     }
 }
 

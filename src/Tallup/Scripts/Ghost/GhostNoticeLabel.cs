@@ -4,10 +4,10 @@ using Engine.UI;
 /// <summary>A line at the top of the game screen saying that the ghost to race could not be used; it goes after a few seconds of real time.</summary>
 public sealed class GhostNoticeLabel : Behaviour
 {
-    public const float SECONDS = 4f;
+    public const float Seconds = 4f;
 
-    public Text? text;
-    float _left = SECONDS;
+    public Text? Text;
+    float _left = Seconds;
 
     protected override void Update()
     {

@@ -12,8 +12,8 @@ public sealed class GhostView : Behaviour
     public const int Order = 4;
     const float FadeSeconds = 0.6f;
 
-    public GhostRunner runner = null!;
-    public Color tint = new(0.75f, 0.9f, 1f, 1f);
+    public GhostRunner Runner = null!;
+    public Color Tint = new(0.75f, 0.9f, 1f, 1f);
 
     readonly List<SpriteRenderer> _source = new();
     readonly List<SpriteRenderer> _mirror = new();
@@ -23,13 +23,13 @@ public sealed class GhostView : Behaviour
     float _fade = 1f;
     bool _fading;
 
-    public int mirrored => _mirror.Count;
+    public int Mirrored => _mirror.Count;
 
     public void FadeOut() => _fading = true;
 
     protected override void LateUpdate()
     {
-        var hero = runner.ghostHero;
+        var hero = Runner.GhostHero;
         if (hero == null) { Hide(0); return; }
         // The forms' objects are made when the ghost's screen starts; the sprites are gathered again when they change.
         var forms = hero.superGenerator?.listSuper.Count ?? 0;
@@ -76,7 +76,7 @@ public sealed class GhostView : Behaviour
         to.FlipY = from.FlipY;
         to.DrawSize = from.DrawSize;
         var c = from.Color;
-        to.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * GhostRunner.Alpha * _fade);
+        to.Color = new Color(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * GhostRunner.Alpha * _fade);
         // Behind the player's hero, keeping the ghost's own order among its parts.
         to.SortingOrder = Order;
         var t = from.Transform;

@@ -37,10 +37,10 @@ public static class ReplayCheck
             app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
             Oru.Playfab.PlayfabService.ClientFactory = q => new OfflinePlayfabClient(q);
             GameScenes.RegisterAll(app);
-            ReplayShelf.For(app).pending = replay;
+            ReplayShelf.For(app).Pending = replay;
             app.Scenes.LoadNow(SceneConst.S1_GAME);
             var game = app.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>();
-            var limit = Math.Min(stepBudget, replay.Frames + RunTape.OVERRUN_FRAMES + 2);
+            var limit = Math.Min(stepBudget, replay.Frames + RunTape.OverrunFrames + 2);
             int frames = 0;
             while (game != null && frames < limit && game.replayMatched == null)
             {

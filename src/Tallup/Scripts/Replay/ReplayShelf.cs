@@ -20,12 +20,12 @@ public sealed class ReplayShelf
     public static ReplayShelf For(App app) => Shelves.GetValue(app, a => new ReplayShelf(a));
 
     /// <summary>The replay the next game screen plays instead of a run; taken when that screen is built.</summary>
-    public RunReplay? pending { get; set; }
+    public RunReplay? Pending { get; set; }
 
     public RunReplay? TakePending()
     {
-        var p = pending;
-        pending = null;
+        var p = Pending;
+        Pending = null;
         return p;
     }
 

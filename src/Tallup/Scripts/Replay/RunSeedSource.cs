@@ -13,7 +13,7 @@ public sealed class RunSeedSource
     /// <summary>Hands out a cached seed, or null; set by the online services.</summary>
     public Func<IssuedSeed?>? take;
     /// <summary>The seed of the next run only.</summary>
-    public IssuedSeed? next;
+    public IssuedSeed? Next;
     bool _decided;
 
     public static RunSeedSource For(App app) => app.Shared<RunSeedSource>();
@@ -24,15 +24,15 @@ public sealed class RunSeedSource
     /// </summary>
     public void PlayNext(IssuedSeed? seed)
     {
-        next = seed;
+        Next = seed;
         _decided = true;
     }
 
     public IssuedSeed? Take()
     {
-        var n = next;
+        var n = Next;
         var decided = _decided;
-        next = null;
+        Next = null;
         _decided = false;
         return n ?? (decided ? null : take?.Invoke());
     }

@@ -35,28 +35,28 @@ public sealed class RunTape : Behaviour
     public RunTape() => _fireBetween = () => Fire(_frame + 1, BetweenBit);
 
     /// <summary>Makes the logged presses again while playing (set by the game screen).</summary>
-    public Action<RunEventKind>? press;
+    public Action<RunEventKind>? Press;
     /// <summary>
     /// Called while playing when a replay that did not end in a game over reaches its last step (at
     /// this tape's LateUpdate, when that step's moves are done), or when a replay runs well past its end.
     /// </summary>
-    public Action? reachedEnd;
+    public Action? ReachedEnd;
     /// <summary>Steps a replay may run past its recorded end before it is stopped.</summary>
-    public const int OVERRUN_FRAMES = 600;
+    public const int OverrunFrames = 600;
 
     /// <summary>The replay being played, or null while recording.</summary>
-    public RunReplay? replay => _replay;
+    public RunReplay? Replay => _replay;
     public bool IsPlaying => _replay != null;
-    public ulong seed => _seed;
+    public ulong Seed => _seed;
     /// <summary>The server's seed this run is played on, or null.</summary>
-    public IssuedSeed? issuedSeed { get; private set; }
+    public IssuedSeed? IssuedSeed { get; private set; }
     /// <summary>The best score before this run started.</summary>
-    public int bestBefore { get; private set; }
+    public int BestBefore { get; private set; }
     /// <summary>Who played, written into the replay.</summary>
-    public string source = "player";
+    public string Source = "player";
     /// <summary>Steps this tape has opened so far.</summary>
-    public int frame => _frame;
-    public IReadOnlyList<RunEvent> events => _events;
+    public int Frame => _frame;
+    public IReadOnlyList<RunEvent> Events => _events;
 
     /// <summary>
     /// The app's log buffer between two recordings: a tape takes it when it starts recording and
@@ -111,14 +111,14 @@ public sealed class RunTape : Behaviour
             Log.Error($"RunTape: the replay's record cannot be read ({why}); a normal run starts instead.");
         }
         // A run on a seed a server issued can be ranked there.
-        issuedSeed = RunSeedSource.For(app).Take();
-        if (issuedSeed != null) app.Random.State = issuedSeed.Seed;
+        IssuedSeed = RunSeedSource.For(app).Take();
+        if (IssuedSeed != null) app.Random.State = IssuedSeed.Seed;
         _seed = app.Random.State;
         if (_events == Spare.Empty) _events = app.Shared<Spare>().Take();
         _record = Json.Serialize(DataManager.userData);
         // The fingerprint is worked out once per master data: here, while the screen is built.
         _rules = StepRules.Current;
-        bestBefore = DataManager.highScore;
+        BestBefore = DataManager.highScore;
         return toPlay == null;
     }
 
@@ -138,7 +138,7 @@ public sealed class RunTape : Behaviour
             // Presses made between two steps took effect before the next step's clock advanced; they are made again there.
             if (HasBetween(_frame + 1)) App.BeforeNextStep(_fireBetween);
             var endsHere = _frame == _replay.Frames && _replay.EndState != RunReplay.FinishedState;
-            if (endsHere || _frame == _replay.Frames + OVERRUN_FRAMES) reachedEnd?.Invoke();
+            if (endsHere || _frame == _replay.Frames + OverrunFrames) ReachedEnd?.Invoke();
         }
         _mid = false;
     }
@@ -152,7 +152,7 @@ public sealed class RunTape : Behaviour
             var e = list[i];
             var kind = (RunEventKind)((byte)e.Kind & ~FlagBits);
             if (e.Frame != frame || ((byte)e.Kind & FlagBits) != phase || !IsPress(kind)) continue;
-            press?.Invoke(kind);
+            Press?.Invoke(kind);
         }
     }
 
@@ -258,7 +258,7 @@ public sealed class RunTape : Behaviour
         }
         return new RunReplay
         {
-            Seed = _seed, Source = source, Record = _record, Rules = _rules, Events = ordered,
+            Seed = _seed, Source = Source, Record = _record, Rules = _rules, Events = ordered,
             Frames = _frame, Score = score, Coins = coins, Height = height, EndState = endState,
         };
     }

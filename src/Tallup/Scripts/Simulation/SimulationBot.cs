@@ -11,7 +11,7 @@ using Engine;
 public sealed class SimulationBot
 {
     /// <summary>An enemy this far above the hero on its own wall makes the bot jump away, metres.</summary>
-    public const float LOOK_AHEAD = 4f;
+    public const float LookAhead = 4f;
 
     readonly App _app;
     readonly ScriptedInput _input;
@@ -37,12 +37,12 @@ public sealed class SimulationBot
     }
 
     /// <summary>Skill button presses made so far.</summary>
-    public int skillPresses { get; private set; }
+    public int SkillPresses { get; private set; }
 
     /// <summary>Jump taps made so far.</summary>
-    public int taps { get; private set; }
+    public int Taps { get; private set; }
 
-    public GameScreenManager? game => _game ??= _app.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>();
+    public GameScreenManager? Game => _game ??= _app.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>();
 
     /// <summary>Decides this frame's input; call before each step.</summary>
     public void BeforeFrame()
@@ -52,7 +52,7 @@ public sealed class SimulationBot
             _input.Release(Key.J);
             _holding = false;
         }
-        var g = game;
+        var g = Game;
         if (g == null) return;
         var dt = Clock.FixedStep;
         if (g.gameState == GameScreenManager.GameState.RetryAsk)
@@ -108,12 +108,12 @@ public sealed class SimulationBot
     {
         _input.Hold(Key.J);
         _holding = true;
-        taps++;
+        Taps++;
     }
 
     void PressSkill(GameScreenManager g)
     {
-        skillPresses++;
+        SkillPresses++;
         var button = g.uiManager.skillUI;
         if (button != null) button.OnSkillClick();
         else g.OnSkillClick(DataManager.usingSkillId);
@@ -159,7 +159,7 @@ public sealed class SimulationBot
             var p = enemy.Transform.Position;
             var onMyWall = hero.IsOnLeft ? p.X < 0 : p.X > 0;
             var dy = p.Y - heroY;
-            if (onMyWall && dy > 0.3f && dy < LOOK_AHEAD) return true;
+            if (onMyWall && dy > 0.3f && dy < LookAhead) return true;
         }
         return false;
     }

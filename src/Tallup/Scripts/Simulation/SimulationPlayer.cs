@@ -11,11 +11,11 @@ public static class SimulationPlayer
 {
     public const string New = "new";
     public const string Veteran = "veteran";
-    public const int VETERAN_LEVEL = 8;
-    public const int VETERAN_FORM_LEVEL = 5;
-    public const int VETERAN_SKILL_LEVEL = 5;
+    public const int VeteranLevel = 8;
+    public const int VeteranFormLevel = 5;
+    public const int VeteranSkillLevel = 5;
     /// <summary>A stored record larger than this is refused, bytes.</summary>
-    public const long MAX_RECORD_BYTES = 1 << 20;
+    public const long MaxRecordBytes = 1 << 20;
 
     /// <summary>
     /// The user record text to store before the game starts for <paramref name="player"/>, or null
@@ -35,7 +35,7 @@ public static class SimulationPlayer
         {
             var info = new FileInfo(player);
             if (!info.Exists) { error = $"no player file '{player}'"; return false; }
-            if (info.Length > MAX_RECORD_BYTES) { error = $"player file '{player}' is larger than {MAX_RECORD_BYTES} bytes"; return false; }
+            if (info.Length > MaxRecordBytes) { error = $"player file '{player}' is larger than {MaxRecordBytes} bytes"; return false; }
             var text = File.ReadAllText(player);
             if (!Json.TryDeserialize<UserData>(text, out var data, out var why) || data == null)
             {
@@ -57,12 +57,12 @@ public static class SimulationPlayer
     {
         var data = new UserData();
         data.FirstTimeInit();
-        data.level = VETERAN_LEVEL;
+        data.level = VeteranLevel;
         data.nCoin = 5000;
         data.highScore = 4000;
-        foreach (var form in SuperForms.All) data.HeroFormUpgrade(form.Form, VETERAN_FORM_LEVEL);
+        foreach (var form in SuperForms.All) data.HeroFormUpgrade(form.Form, VeteranFormLevel);
         var skill = (HeroSkill)(1 + (int)((uint)seed % 4));
-        data.SkillUpgrade(skill, VETERAN_SKILL_LEVEL);
+        data.SkillUpgrade(skill, VeteranSkillLevel);
         data.usingSkillId = (int)skill;
         data.currentMainMissionData = new MainMission(MainMissionType.M3_DRAGON_SCALES);
         return data;

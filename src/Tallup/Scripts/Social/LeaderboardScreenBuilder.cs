@@ -134,7 +134,7 @@ public static class LeaderboardScreenBuilder
             u.yesterdayRoot = yesterday.GameObject;
             u.yesterdayText = yesterdayText;
             u.yesterdayEmpty = daily.yesterdayEmpty;
-            u.yesterdayBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day.AddDays(-1));
+            u.yesterdayBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).Seeds.Today().Day.AddDays(-1));
         });
         var watchMessage = K.Label(p, "WatchMessage", "", 26, Vermilion, K.Bottom, new Vector2(0, 64), new Vector2(560, 40));
         holder.AddComponent<LeaderboardRunWatch>(w =>

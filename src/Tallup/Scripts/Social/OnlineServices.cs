@@ -24,15 +24,15 @@ public static class OnlineServices
             };
         });
         // A game server issues each daily climb's seed; offline (and on the embedded backend) the rule alone gives the day.
-        DailyClimbServices.For(app).seeds = new ServerDailySeeds();
+        DailyClimbServices.For(app).Seeds = new ServerDailySeeds();
         var opener = new LeaderboardScreenOpener(app);
         root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(b =>
         {
             b.storedBestScore = () => DataManager.HasInstance ? DataManager.playerHighScore : 0;
-            b.dailyBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).seeds.Today().Day);
+            b.dailyBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).Seeds.Today().Day);
             b.storedDailyBest = () =>
             {
-                var today = DailyClimbServices.For(app).seeds.Today();
+                var today = DailyClimbServices.For(app).Seeds.Today();
                 return (DailyClimb.BoardKey(today.Day), DataManager.HasInstance ? DataManager.ownRecord.dailyClimb.BestOn(today.Number) : 0);
             };
             b.leaderboardUITemplate = () => opener;

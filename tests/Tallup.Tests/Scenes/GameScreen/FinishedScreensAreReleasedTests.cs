@@ -14,7 +14,7 @@ public class FinishedScreensAreReleasedTests : GameTestBase
         var restarting = false;
         for (int f = 0; f < 60 * 60 * 30 && finished.Count < runs; f++)
         {
-            var game = bot.game;
+            var game = bot.Game;
             if (game == null || game.IsDestroyed) { bot = new SimulationBot(host.App, host.Input, 3 + finished.Count); restarting = false; }
             else if (!restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
             {

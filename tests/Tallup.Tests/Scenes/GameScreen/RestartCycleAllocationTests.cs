@@ -65,12 +65,12 @@ public class RestartCycleAllocationTests : GameScreenRun
 
         var first = Begin();
         Record(first);
-        Assert.Equal(Jumps, first.events.Count);
+        Assert.Equal(Jumps, first.Events.Count);
         app.Destroy(first.GameObject);
         Host.Frame();
 
         var second = Begin();
-        Assert.Empty(second.events);
+        Assert.Empty(second.Events);
         Assert.Equal(0, Record(second));
         var b0 = GC.GetAllocatedBytesForCurrentThread();
         var replay = second.Finish(10, 1, 2f, nameof(State.Gameover));
@@ -102,7 +102,7 @@ public class RestartCycleAllocationTests : GameScreenRun
         var restarting = false;
         for (int f = 0; f < 60 * 1200 && runs < Runs; f++)
         {
-            var game = bot.game;
+            var game = bot.Game;
             if (game == null || game.IsDestroyed)
             {
                 bot = new SimulationBot(Host.App, Host.Input, 4 + runs);

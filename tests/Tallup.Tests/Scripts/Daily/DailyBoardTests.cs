@@ -32,11 +32,11 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
         SignedIn(s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
         GameScenes.RegisterAll(Host.App);
         var me = PlayfabLeaderboardUI.MyId;
-        var today = DailyClimbServices.For(Host.App).seeds.Today();
+        var today = DailyClimbServices.For(Host.App).Seeds.Today();
         var daily = DailyClimb.BoardKey(today.Day);
         Assert.Equal(daily, PlayfabLeaderboard.Instance!.KeyOf(LeaderboardType.Daily));
 
-        DailyClimbServices.For(Host.App).pending = today;
+        DailyClimbServices.For(Host.App).Pending = today;
         Host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var climbed = Finish(FindGameScreen(Host)!, 120);
         Assert.True(RunUntil(() => Board(daily).ContainsKey(me)));
@@ -58,7 +58,7 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
     {
         SignedIn(s => s.SetInt(LocalizeManager.LANGUAGE_KEY, language));
         NameMe("Tester");
-        var yesterday = DailyClimb.BoardKey(DailyClimbServices.For(Host.App).seeds.Today().Day.AddDays(-1));
+        var yesterday = DailyClimb.BoardKey(DailyClimbServices.For(Host.App).Seeds.Today().Day.AddDays(-1));
         Embedded.WithBackend(b =>
         {
             for (int i = 0; i < 4; i++)

@@ -54,7 +54,7 @@ public class DailyClimbRunTests : GameTestBase
 
         // The day's world and loadout, no tutorial though the player never finished it.
         Assert.Equal(Day, game.dailyRun!.day.Day);
-        Assert.Equal(DailyClimb.SeedOf(Day), game.tape!.seed);
+        Assert.Equal(DailyClimb.SeedOf(Day), game.tape!.Seed);
         Assert.False(game.isDoTutorial);
         Assert.Equal(DailyClimb.SkillOf(Day), DataManager.usingSkillId);
         Assert.Equal(DailyClimb.FormLevel, DataManager.GetHeroLevel(HeroForm.F6_SUPER_MAN));
@@ -87,7 +87,7 @@ public class DailyClimbRunTests : GameTestBase
         // The same day again: no second reward, and the day's best climb is raced as its ghost.
         game = Restart(host, game);
         Assert.NotNull(game.ghost);
-        Assert.Equal(game.dailyRun!.day.Seed, game.ghost!.replay!.Seed);
+        Assert.Equal(game.dailyRun!.day.Seed, game.ghost!.Replay!.Seed);
         Finish(host, game);
         Assert.Equal((coinsBefore + 2 * DailyClimb.Reward, 2), (DataManager.ownRecord.nCoin, DataManager.ownRecord.dailyClimb.streak));
 
@@ -114,16 +114,16 @@ public class DailyClimbRunTests : GameTestBase
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
         GameScenes.RegisterAll(host.App);
         var bot = new SimulationBot(host.App, host.Input, 5);
-        DailyClimbServices.For(host.App).pending = DailyClimbDay.Of(Day);
+        DailyClimbServices.For(host.App).Pending = DailyClimbDay.Of(Day);
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        var climbGame = bot.game!;
+        var climbGame = bot.Game!;
         Assert.True(host.RunUntil(() => { bot.BeforeFrame(); return climbGame.finishedReplay != null; }, 20000));
         Assert.True(RunReplay.TryRead(climbGame.finishedReplay!.ToBytes(), StepRules.Current, out var replay, out var error), error);
         Assert.Equal(DailyClimb.SeedOf(Day), replay!.Seed);
 
         var watch = NewGame(9, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
         GameScenes.RegisterAll(watch.App);
-        ReplayShelf.For(watch.App).pending = replay;
+        ReplayShelf.For(watch.App).Pending = replay;
         watch.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = FindGameScreen(watch)!;
         Assert.True(game.isReplay);

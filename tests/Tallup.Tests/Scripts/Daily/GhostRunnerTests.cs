@@ -14,10 +14,10 @@ public class GhostRunnerTests : GameTestBase
         GameScenes.RegisterAll(host.App);
         var bot = new SimulationBot(host.App, host.Input, seed);
         var services = DailyClimbServices.For(host.App);
-        services.ghosts = new FixedGhostReplay(ghost);
-        services.pending = daily;
+        services.Ghosts = new FixedGhostReplay(ghost);
+        services.Pending = daily;
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
+        var game = bot.Game!;
         for (int i = 0; i < maxFrames && game.finishedReplay == null; i++)
         {
             bot.BeforeFrame();
@@ -51,7 +51,7 @@ public class GhostRunnerTests : GameTestBase
         var runner = racedGame.ghost!;
         Assert.NotNull(runner);
         Assert.True(runner.steps > 100, $"the ghost took {runner.steps} steps");
-        Assert.True(runner.view!.mirrored > 0);
+        Assert.True(runner.View!.Mirrored > 0);
         Assert.Equal(alone.ToBytes(), raced.ToBytes());
         Assert.Equal(alone.Score, raced.Score);
         if (daily) Assert.Equal(day!.Value.Seed, raced.Seed);
@@ -62,7 +62,7 @@ public class GhostRunnerTests : GameTestBase
     {
         var (ghost, _) = BotRun(21, Json.Serialize(SimulationPlayer.VeteranRecord(21)), null, maxFrames: 1800);
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
-        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(ghost);
+        DailyClimbServices.For(host.App).Ghosts = new FixedGhostReplay(ghost);
         var game = LoadGameScreen(host);
         host.RunFrames(400);
         var runner = game.ghost!;
@@ -76,9 +76,9 @@ public class GhostRunnerTests : GameTestBase
         }
         Assert.True(ghostSprites > 0);
         // The ghost's hero is where its own world has it, in the same shaft.
-        var ghostHero = runner.ghostHero!;
+        var ghostHero = runner.GhostHero!;
         Assert.NotEqual(0, ghostHero.roomY);
-        Assert.Equal(0, runner.ghostGame!.App.Rendering.LastDrawList.Count);
+        Assert.Equal(0, runner.GhostGame!.App.Rendering.LastDrawList.Count);
     }
 
     [Fact]
@@ -86,19 +86,19 @@ public class GhostRunnerTests : GameTestBase
     {
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
         var foreign = new RunReplay { Seed = 3, Record = "{}", Rules = StepRules.Current ^ 1, Frames = 10, EndState = "Playing" };
-        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(foreign);
+        DailyClimbServices.For(host.App).Ghosts = new FixedGhostReplay(foreign);
         var game = LoadGameScreen(host);
         Assert.Null(game.ghost);
         Assert.Contains("plays the game differently", host.App.Shared<GhostNotice>().refusal);
         Assert.True(Logged("no ghost to race"));
         var notice = game.uiManager.tutorialRoot!.ParentRect!.GameObject.GetComponentInChildren<GhostNoticeLabel>()!;
-        Assert.Equal(LocalizeManager.dailyLocalize.ghostRefused, notice.text!.Value);
-        host.RunSeconds(GhostNoticeLabel.SECONDS + 0.1f);
+        Assert.Equal(LocalizeManager.dailyLocalize.ghostRefused, notice.Text!.Value);
+        host.RunSeconds(GhostNoticeLabel.Seconds + 0.1f);
         Assert.False(notice.GameObject.ActiveSelf);
 
         Assert.False(DailyClimbServices.For(host.App).ChooseGhost(foreign.ToBytes(), out var error));
         Assert.Contains("plays the game differently", error);
-        Assert.Null(DailyClimbServices.For(host.App).chosenGhost);
+        Assert.Null(DailyClimbServices.For(host.App).ChosenGhost);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class GhostRunnerTests : GameTestBase
     {
         var (ghost, _) = BotRun(21, null, null, maxFrames: 900);
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
-        DailyClimbServices.For(host.App).ghosts = new FixedGhostReplay(ghost);
+        DailyClimbServices.For(host.App).Ghosts = new FixedGhostReplay(ghost);
         var game = LoadGameScreen(host);
         host.RunFrames(30);
         var world = Ghosts(game);
@@ -122,5 +122,5 @@ public class GhostRunnerTests : GameTestBase
 
     /// <summary>A weak hold on the ghost's world, made in a method of its own so no local keeps it.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference Ghosts(GameScreenManager game) => new(game.ghost!.ghostGame!.App);
+    static WeakReference Ghosts(GameScreenManager game) => new(game.ghost!.GhostGame!.App);
 }

@@ -25,7 +25,7 @@ public class RunReplayTests : GameTestBase
         GameScenes.RegisterAll(host.App);
         var bot = new SimulationBot(host.App, host.Input, seed);
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
-        var game = bot.game!;
+        var game = bot.Game!;
         var steps = new List<Step>();
         while (steps.Count < maxFrames && game.finishedReplay == null)
         {
@@ -41,7 +41,7 @@ public class RunReplayTests : GameTestBase
     {
         var host = NewRun(seed, record, dataDir);
         GameScenes.RegisterAll(host.App);
-        ReplayShelf.For(host.App).pending = replay;
+        ReplayShelf.For(host.App).Pending = replay;
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         return (FindGameScreen(host)!, host);
     }
@@ -84,7 +84,7 @@ public class RunReplayTests : GameTestBase
         var (game, host) = StartReplay(replay, dataDir: dir);
         host.RunFrames(3);
         // The run plays with the record it was recorded with, not the player's first-day one.
-        Assert.Equal(SimulationPlayer.VETERAN_LEVEL, DataManager.level);
+        Assert.Equal(SimulationPlayer.VeteranLevel, DataManager.level);
         // What the leaderboard may hear is the player's own best, and a score posted now goes nowhere.
         Assert.Equal(0, DataManager.playerHighScore);
         DataManager.PostScore(99999, true);

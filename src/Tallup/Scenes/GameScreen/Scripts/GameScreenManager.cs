@@ -70,8 +70,8 @@ public sealed class GameScreenManager : BaseSceneController
 
     void StartReplay()
     {
-        tape!.press = PressForReplay;
-        tape.reachedEnd = EndReplay;
+        tape!.Press = PressForReplay;
+        tape.ReachedEnd = EndReplay;
         uiManager.SetReplayMode();
         uiManager.replayBar?.AddExitListener(LeaveReplay);
         Oru.DeviceInput.BackPressEvent.AddSwallowBackPressListener(LeaveReplay);
@@ -109,7 +109,7 @@ public sealed class GameScreenManager : BaseSceneController
     {
         if (_replayEnded) return;
         _replayEnded = true;
-        var r = tape!.replay!;
+        var r = tape!.Replay!;
         var data = dataProcessor.data;
         replayMatched = data != null && data.score == r.Score && data.coin == r.Coins
             && worldController.heroY == r.Height && gameState.ToString() == r.EndState;
@@ -287,7 +287,7 @@ public sealed class GameScreenManager : BaseSceneController
     {
         AdsManager.SetOnOffBanner(false);
         // Again a daily climb: today's, which after midnight UTC is the next day's.
-        if (dailyRun != null) DailyClimbServices.For(App).pending = DailyClimbServices.For(App).seeds.Today();
+        if (dailyRun != null) DailyClimbServices.For(App).Pending = DailyClimbServices.For(App).Seeds.Today();
         GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, FADE_IN, FADE_OUT, null);
     }
 
@@ -324,7 +324,7 @@ public sealed class GameScreenManager : BaseSceneController
         // A daily climb's results go to the day's record and board only; its summary shows the player's own level, which it leaves as it was.
         if (dailyRun != null)
         {
-            bestBefore = dailyRun.bestToday;
+            bestBefore = dailyRun.BestToday;
             dailyRun.Finish(run.score, finishedReplay);
             var own = DataManager.ownRecord;
             level = own.level;
@@ -336,7 +336,7 @@ public sealed class GameScreenManager : BaseSceneController
             SummaryResult();
             reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
         }
-        var best = dailyRun?.bestToday ?? DataManager.highScore;
+        var best = dailyRun?.BestToday ?? DataManager.highScore;
         var newBest = !isDoTutorial && run.score > bestBefore;
         if (uiManager.gameoverPopup != null)
             uiManager.gameoverPopup.onShare = () => ShareCard.Share(App, ShareCard.OfRun(run, best, newBest, height));
@@ -358,9 +358,9 @@ public sealed class GameScreenManager : BaseSceneController
         var data = dataProcessor.data!;
         finishedReplay = tape.Finish(data.score, data.coin, worldController.heroY, gameState.ToString());
         // A daily climb's replay is kept as the day's best by the climb, never as the best run's.
-        if (dailyRun == null) ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.bestBefore);
+        if (dailyRun == null) ReplayShelf.For(App).KeepIfBest(finishedReplay, tape.BestBefore);
         // On a game server the score counts once the server has played the run.
-        Oru.Playfab.RankedRunService.Upload(finishedReplay, tape.issuedSeed);
+        Oru.Playfab.RankedRunService.Upload(finishedReplay, tape.IssuedSeed);
     }
 
     /// <summary>Writes the run's results and its mission progress with a single save.</summary>

@@ -28,13 +28,13 @@ public sealed class MenuDailyClimb : Behaviour
     public void OnDailyClick()
     {
         var services = DailyClimbServices.For(App);
-        services.pending = services.seeds.Today();
+        services.Pending = services.Seeds.Today();
         GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
     }
 
     void Refresh()
     {
-        _day = DailyClimbServices.For(App).seeds.Today();
+        _day = DailyClimbServices.For(App).Seeds.Today();
         var texts = LocalizeManager.dailyLocalize;
         var progress = DataManager.ownRecord.dailyClimb;
         var skill = LocalizeManager.GetSkillInfo(_day.Skill).skillName;

@@ -35,7 +35,7 @@ public sealed class MenuReplayButton : Behaviour
             _messageLeft = MESSAGE_SECONDS;
             return;
         }
-        shelf.pending = replay;
+        shelf.Pending = replay;
         GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
     }
 

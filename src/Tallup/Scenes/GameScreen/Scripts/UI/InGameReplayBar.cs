@@ -53,7 +53,7 @@ public sealed class InGameReplayBar : Behaviour
     public void OnAgainClick()
     {
         if (!ended || replay == null) return;
-        ReplayShelf.For(App).pending = replay;
+        ReplayShelf.For(App).Pending = replay;
         GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
     }
 

@@ -48,7 +48,7 @@ public sealed class GameScreenDevDriver : Behaviour
             app.Scenes.Register(SceneConst.S1_GAME + (over ? ".DailyGameOver" : ".Daily"), _ =>
             {
                 var climbs = DailyClimbServices.For(app);
-                climbs.pending = climbs.seeds.Today();
+                climbs.Pending = climbs.Seeds.Today();
                 var game = GameScreenScene.Build(app);
                 if (over) game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = Mode.GameOver; });
             });

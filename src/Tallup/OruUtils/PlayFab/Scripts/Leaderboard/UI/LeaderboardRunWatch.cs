@@ -62,7 +62,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
         {
             _fetching = false;
             if (IsDestroyed) return;
-            ReplayShelf.For(App).pending = replay;
+            ReplayShelf.For(App).Pending = replay;
             ui.OnCloseLeaderboardClick();
             GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
         }, why =>
@@ -95,7 +95,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
                 Say(raceFailedText);
                 return;
             }
-            climbs.pending = climbs.seeds.Today();
+            climbs.Pending = climbs.Seeds.Today();
             ui.OnCloseLeaderboardClick();
             GameLoadManager.ChangeScene(SceneConst.S1_GAME, false, 0.6f, 0.25f, "");
         }, why =>
