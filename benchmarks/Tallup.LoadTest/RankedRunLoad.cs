@@ -34,7 +34,7 @@ public static class RankedRunLoad
         Oru.Playfab.PlayfabService.ClientFactory = q => new OfflinePlayfabClient(q);
         GameScenes.RegisterAll(app);
         var bot = new SimulationBot(app, input, botSeed);
-        RunSeedSource.For(app).Next = seed;
+        RunSeedSource.For(app).next = seed;
         app.Scenes.LoadNow(SceneConst.S1_GAME);
         var game = bot.Game!;
         var limit = (int)(seconds * 60);

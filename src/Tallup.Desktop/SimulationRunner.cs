@@ -157,7 +157,7 @@ public static class SimulationRunner
             // The bot's choices reach the record before the screen (and the run's log) is built.
             var bot = new SimulationBot(app, input, seed);
             if (replay != null) ReplayShelf.For(app).Pending = replay;
-            RunSeedSource.For(app).Next = issued;
+            RunSeedSource.For(app).next = issued;
             var climbs = DailyClimbServices.For(app);
             climbs.Pending = daily;
             climbs.Ghosts = new FixedGhostReplay(ghost);

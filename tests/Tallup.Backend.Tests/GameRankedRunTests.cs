@@ -175,7 +175,7 @@ public sealed class GameRankedRunTests : IDisposable
         Tap(racer, top.raceButton);
         GameScreenManager? raced = null;
         Assert.True(RunUntil(racer, () => (raced = racer.App.Scenes.Find(SceneConst.S1_GAME)?.GetComponent<GameScreenManager>()) is { dailyRun: not null }));
-        Assert.Equal(score, raced!.ghost?.Replay?.Score);
+        Assert.Equal(score, raced!.ghost?.replay?.Score);
         Assert.Equal("daily", raced.tape!.IssuedSeed?.Kind);
     }
 }

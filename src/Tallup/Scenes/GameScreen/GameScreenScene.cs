@@ -77,7 +77,7 @@ public static class GameScreenScene
             m.ghost = ghost;
             m.useDontDestroyOnload = false;
         });
-        if (ghost != null) ghost.Player = manager;
+        if (ghost != null) ghost.player = manager;
         InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar);
         return manager;
     }

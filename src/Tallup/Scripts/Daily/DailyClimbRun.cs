@@ -16,9 +16,9 @@ public sealed class DailyClimbRun : Behaviour
     bool _finished;
 
     /// <summary>The player's best of the day when this climb started.</summary>
-    public int BestBefore { get; private set; }
+    public int bestBefore { get; private set; }
     /// <summary>The day's best after this climb (set once finished).</summary>
-    public int BestToday { get; private set; }
+    public int bestToday { get; private set; }
     /// <summary>Whether this climb paid the day's reward.</summary>
     public bool rewarded { get; private set; }
 
@@ -26,12 +26,12 @@ public sealed class DailyClimbRun : Behaviour
     public static DailyClimbRun Begin(App app, GameObject root, DailyClimbDay climb)
     {
         var run = root.AddComponent<DailyClimbRun>(r => r.day = climb);
-        run.BestBefore = DataManager.ownRecord.dailyClimb.BestOn(climb.Number);
-        run.BestToday = run.BestBefore;
+        run.bestBefore = DataManager.ownRecord.dailyClimb.BestOn(climb.Number);
+        run.bestToday = run.bestBefore;
         app.Random.State = climb.Seed;
         // The climb plays on a daily seed the server issued (its value is the day's), or on none; never on a normal run's.
         var seeds = RunSeedSource.For(app);
-        if (seeds.Next == null) seeds.PlayNext(DailyClimbServices.For(app).Seeds.TakeIssued(climb));
+        if (seeds.next == null) seeds.PlayNext(DailyClimbServices.For(app).Seeds.TakeIssued(climb));
         run._lent = DataManager.LendRecord(DailyClimb.RecordFor(climb.Day));
         return run;
     }
@@ -54,9 +54,9 @@ public sealed class DailyClimbRun : Behaviour
             return true;
         });
         rewarded = due;
-        BestToday = DataManager.ownRecord.dailyClimb.BestOn(day.Number);
+        bestToday = DataManager.ownRecord.dailyClimb.BestOn(day.Number);
         PlayfabLeaderboard.PostDailyScore(DailyClimb.BoardKey(day.Day), score);
-        if (replay != null && DailyClimbServices.For(App).Ghosts is LocalGhostReplays local) local.KeepIfDailyBest(replay, BestBefore);
+        if (replay != null && DailyClimbServices.For(App).Ghosts is LocalGhostReplays local) local.KeepIfDailyBest(replay, bestBefore);
         Log.Info($"Daily climb of {day.Day:yyyy-MM-dd} finished with {score}" + (due ? $"; the day's reward of {DailyClimb.Reward} coins is paid" : ""));
     }
 

@@ -23,7 +23,7 @@ public static class GhostBuilder
             return null;
         }
         var viewGo = root.CreateChild("Ghost");
-        runner.View = viewGo.AddComponent<GhostView>(v => v.Runner = runner);
+        runner.view = viewGo.AddComponent<GhostView>(v => v.Runner = runner);
         return runner;
     }
 

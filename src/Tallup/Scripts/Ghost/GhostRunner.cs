@@ -15,16 +15,16 @@ public sealed class GhostRunner : Behaviour
 
     App? _world;
     GameScreenManager? _ghostGame;
-    public GameScreenManager Player = null!;
-    public GhostView? View;
+    public GameScreenManager player = null!;
+    public GhostView? view;
     bool _stopped;
 
     /// <summary>The ghost's own game screen (in its own app), or null once it has been put away.</summary>
-    public GameScreenManager? GhostGame => _ghostGame;
+    public GameScreenManager? ghostGame => _ghostGame;
     /// <summary>Steps the ghost's world has taken.</summary>
     public int steps { get; private set; }
     /// <summary>The replay the ghost plays.</summary>
-    public RunReplay? Replay { get; private set; }
+    public RunReplay? replay { get; private set; }
 
     /// <summary>
     /// Builds the ghost's world for <paramref name="toRace"/> beside the screen being built under
@@ -76,7 +76,7 @@ public sealed class GhostRunner : Behaviour
             refusal = "its record cannot be read";
             return null;
         }
-        var runner = root.AddComponent<GhostRunner>(r => { r._world = world; r._ghostGame = game; r.Replay = toRace; });
+        var runner = root.AddComponent<GhostRunner>(r => { r._world = world; r._ghostGame = game; r.replay = toRace; });
         Log.Info($"GhostRunner: the ghost's world was built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return runner;
     }
@@ -85,7 +85,7 @@ public sealed class GhostRunner : Behaviour
     protected override void Update()
     {
         if (_stopped || _world == null || _ghostGame == null) return;
-        var state = Player.gameState;
+        var state = player.gameState;
         if (state is GameScreenManager.GameState.Pause or GameScreenManager.GameState.RetryAsk or GameScreenManager.GameState.Gameover) return;
         try
         {
@@ -104,11 +104,11 @@ public sealed class GhostRunner : Behaviour
     void Stop()
     {
         _stopped = true;
-        View?.FadeOut();
+        view?.FadeOut();
     }
 
     /// <summary>The ghost's hero, in its own world.</summary>
-    public Hero? GhostHero => _ghostGame?.worldController.hero;
+    public Hero? ghostHero => _ghostGame?.worldController.hero;
 
     /// <summary>The ghost's world goes with the screen: nothing here keeps it once the screen is gone.</summary>
     protected override void OnDestroy()

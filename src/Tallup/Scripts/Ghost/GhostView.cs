@@ -29,7 +29,7 @@ public sealed class GhostView : Behaviour
 
     protected override void LateUpdate()
     {
-        var hero = Runner.GhostHero;
+        var hero = Runner.ghostHero;
         if (hero == null) { Hide(0); return; }
         // The forms' objects are made when the ghost's screen starts; the sprites are gathered again when they change.
         var forms = hero.superGenerator?.listSuper.Count ?? 0;

@@ -13,7 +13,7 @@ public sealed class RunSeedSource
     /// <summary>Hands out a cached seed, or null; set by the online services.</summary>
     public Func<IssuedSeed?>? take;
     /// <summary>The seed of the next run only.</summary>
-    public IssuedSeed? Next;
+    public IssuedSeed? next;
     bool _decided;
 
     public static RunSeedSource For(App app) => app.Shared<RunSeedSource>();
@@ -24,15 +24,15 @@ public sealed class RunSeedSource
     /// </summary>
     public void PlayNext(IssuedSeed? seed)
     {
-        Next = seed;
+        next = seed;
         _decided = true;
     }
 
     public IssuedSeed? Take()
     {
-        var n = Next;
+        var n = next;
         var decided = _decided;
-        Next = null;
+        next = null;
         _decided = false;
         return n ?? (decided ? null : take?.Invoke());
     }

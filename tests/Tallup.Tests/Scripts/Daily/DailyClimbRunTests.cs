@@ -87,7 +87,7 @@ public class DailyClimbRunTests : GameTestBase
         // The same day again: no second reward, and the day's best climb is raced as its ghost.
         game = Restart(host, game);
         Assert.NotNull(game.ghost);
-        Assert.Equal(game.dailyRun!.day.Seed, game.ghost!.Replay!.Seed);
+        Assert.Equal(game.dailyRun!.day.Seed, game.ghost!.replay!.Seed);
         Finish(host, game);
         Assert.Equal((coinsBefore + 2 * DailyClimb.Reward, 2), (DataManager.ownRecord.nCoin, DataManager.ownRecord.dailyClimb.streak));
 

@@ -51,7 +51,7 @@ public class GhostRunnerTests : GameTestBase
         var runner = racedGame.ghost!;
         Assert.NotNull(runner);
         Assert.True(runner.steps > 100, $"the ghost took {runner.steps} steps");
-        Assert.True(runner.View!.Mirrored > 0);
+        Assert.True(runner.view!.Mirrored > 0);
         Assert.Equal(alone.ToBytes(), raced.ToBytes());
         Assert.Equal(alone.Score, raced.Score);
         if (daily) Assert.Equal(day!.Value.Seed, raced.Seed);
@@ -76,9 +76,9 @@ public class GhostRunnerTests : GameTestBase
         }
         Assert.True(ghostSprites > 0);
         // The ghost's hero is where its own world has it, in the same shaft.
-        var ghostHero = runner.GhostHero!;
+        var ghostHero = runner.ghostHero!;
         Assert.NotEqual(0, ghostHero.roomY);
-        Assert.Equal(0, runner.GhostGame!.App.Rendering.LastDrawList.Count);
+        Assert.Equal(0, runner.ghostGame!.App.Rendering.LastDrawList.Count);
     }
 
     [Fact]
@@ -122,5 +122,5 @@ public class GhostRunnerTests : GameTestBase
 
     /// <summary>A weak hold on the ghost's world, made in a method of its own so no local keeps it.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference Ghosts(GameScreenManager game) => new(game.ghost!.GhostGame!.App);
+    static WeakReference Ghosts(GameScreenManager game) => new(game.ghost!.ghostGame!.App);
 }

@@ -324,7 +324,7 @@ public sealed class GameScreenManager : BaseSceneController
         // A daily climb's results go to the day's record and board only; its summary shows the player's own level, which it leaves as it was.
         if (dailyRun != null)
         {
-            bestBefore = dailyRun.BestToday;
+            bestBefore = dailyRun.bestToday;
             dailyRun.Finish(run.score, finishedReplay);
             var own = DataManager.ownRecord;
             level = own.level;
@@ -336,7 +336,7 @@ public sealed class GameScreenManager : BaseSceneController
             SummaryResult();
             reachPercent = DataManager.level > level ? 1f : DataManager.expPercent;
         }
-        var best = dailyRun?.BestToday ?? DataManager.highScore;
+        var best = dailyRun?.bestToday ?? DataManager.highScore;
         var newBest = !isDoTutorial && run.score > bestBefore;
         if (uiManager.gameoverPopup != null)
             uiManager.gameoverPopup.onShare = () => ShareCard.Share(App, ShareCard.OfRun(run, best, newBest, height));
