@@ -19,11 +19,11 @@ public class WindowRestoreTests
     public void The_window_options_take_the_kept_place_and_fullscreen_unless_a_size_was_given()
     {
         var app = new App(new AppOptions { InMemorySettings = true });
-        app.Settings.SetInt(DesktopSettings.WINDOW_X_KEY, 40);
-        app.Settings.SetInt(DesktopSettings.WINDOW_Y_KEY, 30);
-        app.Settings.SetInt(DesktopSettings.WINDOW_WIDTH_KEY, 300);
-        app.Settings.SetInt(DesktopSettings.WINDOW_HEIGHT_KEY, 600);
-        app.Settings.SetInt(DesktopSettings.FULLSCREEN_KEY, 1);
+        app.Settings.SetInt(DesktopSettings.WindowXKey, 40);
+        app.Settings.SetInt(DesktopSettings.WindowYKey, 30);
+        app.Settings.SetInt(DesktopSettings.WindowWidthKey, 300);
+        app.Settings.SetInt(DesktopSettings.WindowHeightKey, 600);
+        app.Settings.SetInt(DesktopSettings.FullscreenKey, 1);
 
         var kept = GameLauncher.WindowOptionsFor(new LaunchOptions(), app);
         Assert.Equal((40, 30, 300, 600, true, true), (kept.X, kept.Y, kept.Width, kept.Height, kept.Fullscreen, kept.RememberPlacement));

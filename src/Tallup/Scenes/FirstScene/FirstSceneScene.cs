@@ -18,7 +18,7 @@ public static class FirstSceneScene
         canvas.GameObject.Transform.SetParent(root.Transform);
         var surface = canvas.RectTransform;
         var audio = canvas.GameObject.AddComponent<AudioSource>();
-        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
+        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.Source = audio; c.Clip = app.Audio.Clip("button_click"); });
         TitleCard(app, surface);
         var popup = LanguagePopupBuilder.Build(app, surface, click);
         return root.AddComponent<FirstSceneController>(c => c.languagePopup = popup);

@@ -4,16 +4,16 @@ using Oru.UI;
 /// <summary>Turns the gallery's pages with the arrow keys, Space or the gamepad; the back key quits.</summary>
 public sealed class GalleryNavigator : Behaviour
 {
-    public ScrollRectController? pages;
+    public ScrollRectController? Pages;
 
     protected override void Update()
     {
         var input = App.Input;
         if (input.BackPressed) { App.Quit(); return; }
-        if (pages == null) return;
+        if (Pages == null) return;
         if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Space) || input.GamepadADown)
-            pages.ScrollNext();
+            Pages.ScrollNext();
         else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up))
-            pages.ScrollBack();
+            Pages.ScrollBack();
     }
 }

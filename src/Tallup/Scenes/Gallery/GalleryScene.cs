@@ -59,7 +59,7 @@ public static class GalleryScene
         var camera = cam.AddComponent<Camera>(c => { c.OrthographicSize = HalfHeight; c.BackgroundColor = Paper; });
         for (int i = 0; i < Pages.Length; i++) BuildSpritePage(app, Pages[i], i);
         var pager = GalleryPagerBuilder.Build(app, camera, startPage);
-        app.CreateObject("Navigator").AddComponent<GalleryNavigator>(n => n.pages = pager.controller);
+        app.CreateObject("Navigator").AddComponent<GalleryNavigator>(n => n.Pages = pager.controller);
     }
 
     static void BuildSpritePage(App app, GalleryPage page, int index)

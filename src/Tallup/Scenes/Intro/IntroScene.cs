@@ -157,7 +157,7 @@ public static class IntroScene
         var jumpText = K.Label(node, "HundredKnot", "", 54, Palette.Ochre, K.Bottom, new Vector2(0, 0), new Vector2(660, 120));
         jumpText.RectTransform.Place(K.Center, K.Center, Vector2.Zero, new Vector2(660, 120));
         jumpText.GameObject.SetActive(false);
-        var bloom = node.GameObject.AddComponent<IntroBloom>(b => { b.text = fadeText; b.glow = glow; });
+        var bloom = node.GameObject.AddComponent<IntroBloom>(b => { b.Text = fadeText; b.Glow = glow; });
         var controller = node.GameObject.AddComponent<IntroTextFadeController>(t =>
         {
             t.bloomCam = bloom;

@@ -28,7 +28,7 @@ public static class MenuScene
         canvas.GameObject.Transform.SetParent(root.Transform);
         var top = canvas.RectTransform;
         var audio = canvas.GameObject.AddComponent<AudioSource>();
-        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
+        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.Source = audio; c.Clip = app.Audio.Clip("button_click"); });
         var bgm = root.CreateChild("MenuAudio");
         var bgmSource = bgm.AddComponent<AudioSource>(s => { s.Clip = app.Audio.Music("music_menu"); s.Loop = true; s.Volume = 0.8f; });
         bgm.AddComponent<MenuAudio>(a => a.bgmSource = bgmSource);
@@ -65,16 +65,16 @@ public static class MenuScene
         var settings = MenuSettingPopupBuilder.Build(app, top, audio, click);
         var focus = MenuFocusBuilder.Attach(app, top, superSheet, skillSheet);
         focus.scopes.Add(missionList.mScrollBook!.GetComponent<RectTransform>()!);
-        focus.scopes.Add(settings.scroll);
-        focus.scopes.Add(settings.linkPanel);
-        focus.scopes.Add(settings.languageBody);
-        focus.scopes.Add(missions.completedRoot);
-        focus.scopes.Add(missions.receiveRoot);
+        focus.scopes.Add(settings.Scroll);
+        focus.scopes.Add(settings.LinkPanel);
+        focus.scopes.Add(settings.LanguageBody);
+        focus.scopes.Add(missions.CompletedRoot);
+        focus.scopes.Add(missions.ReceiveRoot);
 
         var manager = root.AddComponent<MenuManager>(m =>
         {
             m.missionPopup = missionList;
-            m.missionChecker = missions.checker;
+            m.missionChecker = missions.Checker;
             m.superPoppup = superSheet;
             m.skillPopup = skillSheet;
             m.statusBar = status;
@@ -83,11 +83,11 @@ public static class MenuScene
             m.playButton = play;
             m.dailyButton = daily;
             m.leaderboardButton = board;
-            m.settingPopup = settings.popup;
+            m.settingPopup = settings.Popup;
             m.useDontDestroyOnload = false;
         });
-        missions.checker.AddRewardTakenListener(manager.OnCoinUpdated);
-        if (missions.checker.coinFlight != null) missions.checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
+        missions.Checker.AddRewardTakenListener(manager.OnCoinUpdated);
+        if (missions.Checker.coinFlight != null) missions.Checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
         return manager;
     }
 

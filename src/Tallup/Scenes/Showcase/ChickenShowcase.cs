@@ -1,17 +1,17 @@
 using Engine;
 
-/// <summary>Jumps the hero three times and puts an enemy of <see cref="enemyType"/> (a bird unless set) on its path in each jump.</summary>
+/// <summary>Jumps the hero three times and puts an enemy of <see cref="EnemyType"/> (a bird unless set) on its path in each jump.</summary>
 public sealed class ChickenShowcase : Behaviour
 {
-    public GameScreenManager game = null!;
-    public EntityType enemyType = EntityType.E_BIRD;
+    public GameScreenManager Game = null!;
+    public EntityType EnemyType = EntityType.E_BIRD;
     int _birds;
     bool _placedThisJump;
 
     protected override void Update()
     {
-        if (_birds >= 3 || game.gameState != GameScreenManager.GameState.Playing) return;
-        var hero = game.worldController.hero;
+        if (_birds >= 3 || Game.gameState != GameScreenManager.GameState.Playing) return;
+        var hero = Game.worldController.hero;
         var form = hero.normalForm;
         if (form.IsRuning)
         {
@@ -20,13 +20,13 @@ public sealed class ChickenShowcase : Behaviour
             return;
         }
         if (!form.IsJumping || form.IsPreparingJump || _placedThisJump) return;
-        var bird = EntityFactory.GenNewObject(enemyType, game.worldController.worldObjectController.Transform);
+        var bird = EntityFactory.GenNewObject(EnemyType, Game.worldController.worldObjectController.Transform);
         if (bird == null) return;
         bird.SetupToUse();
         var body = form.spriteAnimation.Transform.Position;
         var p = bird.Transform.Position;
         bird.Transform.Position = new System.Numerics.Vector3(body.X + 0.2f, body.Y + 0.2f, p.Z);
-        game.worldController.worldObjectController.AddEntityObjToMap(bird);
+        Game.worldController.worldObjectController.AddEntityObjToMap(bird);
         _placedThisJump = true;
         _birds++;
     }

@@ -15,7 +15,7 @@ public static class ChickenShowcaseScene
         GameServices.Ensure(app);
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
         var game = GameScreenScene.Build(app);
-        game.GameObject.AddComponent<ChickenShowcase>(s => s.game = game);
+        game.GameObject.AddComponent<ChickenShowcase>(s => s.Game = game);
         return game;
     }
 }

@@ -26,7 +26,7 @@ public static class FormShowcaseScene
         GameServices.Ensure(app);
         app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
         var game = GameScreenScene.Build(app);
-        game.GameObject.AddComponent<ChickenShowcase>(s => { s.game = game; s.enemyType = enemy; });
+        game.GameObject.AddComponent<ChickenShowcase>(s => { s.Game = game; s.EnemyType = enemy; });
         return game;
     }
 }

@@ -6,9 +6,9 @@ using Engine;
 /// </summary>
 public static class DevTools
 {
-    sealed class State { public bool enabled; }
+    sealed class State { public bool Enabled; }
 
-    public static bool Enabled => App.Current?.Shared<State>().enabled ?? false;
+    public static bool Enabled => App.Current?.Shared<State>().Enabled ?? false;
 
-    public static void Enable(App app) => app.Shared<State>().enabled = true;
+    public static void Enable(App app) => app.Shared<State>().Enabled = true;
 }

@@ -9,19 +9,19 @@ using Engine;
 /// </summary>
 public sealed class DesktopSettings : Singleton<DesktopSettings>
 {
-    public const string FULLSCREEN_KEY = "FULLSCREEN_KEY";
-    public const string WINDOW_X_KEY = "WINDOW_X_KEY";
-    public const string WINDOW_Y_KEY = "WINDOW_Y_KEY";
-    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
-    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
-    public const string MASTER_VOLUME_KEY = "MASTER_VOLUME_KEY";
+    public const string FullscreenKey = "FULLSCREEN_KEY";
+    public const string WindowXKey = "WINDOW_X_KEY";
+    public const string WindowYKey = "WINDOW_Y_KEY";
+    public const string WindowWidthKey = "WINDOW_WIDTH_KEY";
+    public const string WindowHeightKey = "WINDOW_HEIGHT_KEY";
+    public const string MasterVolumeKey = "MASTER_VOLUME_KEY";
     /// <summary>1: a run goes on while the window is in the background; otherwise (the default) losing the focus pauses it.</summary>
-    public const string PLAY_UNFOCUSED_KEY = "PLAY_UNFOCUSED_KEY";
+    public const string PlayUnfocusedKey = "PLAY_UNFOCUSED_KEY";
     public const int VolumeStep = 10;
     public const int MinWindowSide = 90, MaxWindowSide = 16384, MaxWindowOffset = 65536;
 
     /// <summary>Seconds between looks at the window's place.</summary>
-    public float checkWindowTimeStep = 0.5f;
+    public float CheckWindowTimeStep = 0.5f;
     float _checkRemain;
     WindowPlacement? _seen;
     WindowPlacement? _stored;
@@ -33,8 +33,8 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
         _seen = _stored;
     }
 
-    public static bool isFullscreen => HasInstance && Instance!.App.Window.IsFullscreen;
-    public static int masterVolume => HasInstance ? StoredMasterVolume(Instance!.App.Settings) : 100;
+    public static bool IsFullscreen => HasInstance && Instance!.App.Window.IsFullscreen;
+    public static int MasterVolume => HasInstance ? StoredMasterVolume(Instance!.App.Settings) : 100;
 
     /// <summary>Switches fullscreen at once and keeps the choice.</summary>
     public static void SetFullscreen(bool on)
@@ -42,20 +42,20 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
         if (!HasInstance) return;
         var app = Instance!.App;
         app.Window.SetFullscreen(on);
-        app.Settings.SetInt(FULLSCREEN_KEY, on ? 1 : 0);
+        app.Settings.SetInt(FullscreenKey, on ? 1 : 0);
         app.Settings.Save();
     }
 
-    public static void ToggleFullscreen() => SetFullscreen(!isFullscreen);
+    public static void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
     /// <summary>Whether a run goes on while the window has lost the focus.</summary>
-    public static bool playsUnfocused => HasInstance && Instance!.App.Settings.GetInt(PLAY_UNFOCUSED_KEY, 0) == 1;
+    public static bool PlaysUnfocused => HasInstance && Instance!.App.Settings.GetInt(PlayUnfocusedKey, 0) == 1;
 
     public static void SetPlaysUnfocused(bool on)
     {
         if (!HasInstance) return;
         var settings = Instance!.App.Settings;
-        settings.SetInt(PLAY_UNFOCUSED_KEY, on ? 1 : 0);
+        settings.SetInt(PlayUnfocusedKey, on ? 1 : 0);
         settings.Save();
     }
 
@@ -65,23 +65,23 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
         if (!HasInstance) return;
         var app = Instance!.App;
         percent = Math.Clamp(percent, 0, 100);
-        app.Settings.SetInt(MASTER_VOLUME_KEY, percent);
+        app.Settings.SetInt(MasterVolumeKey, percent);
         app.Settings.Save();
         app.Audio.MasterVolume = percent / 100f;
     }
 
-    public static void StepMasterVolume(int steps) => SetMasterVolume((masterVolume + steps * VolumeStep) / VolumeStep * VolumeStep);
+    public static void StepMasterVolume(int steps) => SetMasterVolume((MasterVolume + steps * VolumeStep) / VolumeStep * VolumeStep);
 
-    public static bool StoredFullscreen(SettingsStore s) => s.GetInt(FULLSCREEN_KEY, 0) == 1;
+    public static bool StoredFullscreen(SettingsStore s) => s.GetInt(FullscreenKey, 0) == 1;
 
-    public static int StoredMasterVolume(SettingsStore s) => Math.Clamp(s.GetInt(MASTER_VOLUME_KEY, 100), 0, 100);
+    public static int StoredMasterVolume(SettingsStore s) => Math.Clamp(s.GetInt(MasterVolumeKey, 100), 0, 100);
 
     /// <summary>The window's last place, or null when none is kept or what is kept is out of range.</summary>
     public static WindowPlacement? StoredPlacement(SettingsStore s)
     {
-        if (!s.HasKey(WINDOW_WIDTH_KEY) || !s.HasKey(WINDOW_HEIGHT_KEY)) return null;
-        var p = new WindowPlacement(s.GetInt(WINDOW_X_KEY, int.MinValue), s.GetInt(WINDOW_Y_KEY, int.MinValue),
-            s.GetInt(WINDOW_WIDTH_KEY), s.GetInt(WINDOW_HEIGHT_KEY));
+        if (!s.HasKey(WindowWidthKey) || !s.HasKey(WindowHeightKey)) return null;
+        var p = new WindowPlacement(s.GetInt(WindowXKey, int.MinValue), s.GetInt(WindowYKey, int.MinValue),
+            s.GetInt(WindowWidthKey), s.GetInt(WindowHeightKey));
         if (Math.Abs((long)p.X) > MaxWindowOffset || Math.Abs((long)p.Y) > MaxWindowOffset
             || p.Width is < MinWindowSide or > MaxWindowSide || p.Height is < MinWindowSide or > MaxWindowSide)
         {
@@ -102,10 +102,10 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
         if (p is not { } w || w == _stored) return;
         _stored = w;
         var s = App.Settings;
-        s.SetInt(WINDOW_X_KEY, w.X);
-        s.SetInt(WINDOW_Y_KEY, w.Y);
-        s.SetInt(WINDOW_WIDTH_KEY, w.Width);
-        s.SetInt(WINDOW_HEIGHT_KEY, w.Height);
+        s.SetInt(WindowXKey, w.X);
+        s.SetInt(WindowYKey, w.Y);
+        s.SetInt(WindowWidthKey, w.Width);
+        s.SetInt(WindowHeightKey, w.Height);
         s.Save();
     }
 
@@ -114,7 +114,7 @@ public sealed class DesktopSettings : Singleton<DesktopSettings>
         if (App.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
         _checkRemain -= Time.UnscaledDeltaTime;
         if (_checkRemain > 0) return;
-        _checkRemain = checkWindowTimeStep;
+        _checkRemain = CheckWindowTimeStep;
         // A place is kept once it has stayed the same for one look, not at every step of a drag.
         var p = App.Window.Placement;
         if (p != _seen) _seen = p;

@@ -24,11 +24,11 @@ public sealed class CountryNames
             var app = App.Current;
             if (app == null) return Empty;
             var holder = app.Shared<Holder>();
-            return holder.names ??= Load(PathIn(app.Assets.Root));
+            return holder.Names ??= Load(PathIn(app.Assets.Root));
         }
     }
 
-    sealed class Holder { public CountryNames? names; }
+    sealed class Holder { public CountryNames? Names; }
 
     static readonly CountryNames Empty = new();
 

@@ -169,7 +169,7 @@ public static class LeaderboardScreenBuilder
     static UIClickSound MakeClickSound(App app, RectTransform parent)
     {
         var audio = parent.GameObject.AddComponent(new AudioSource());
-        return parent.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
+        return parent.GameObject.AddComponent<UIClickSound>(c => { c.Source = audio; c.Clip = app.Audio.Clip("button_click"); });
     }
 
     static Dropdown BuildDropdown(App app, RectTransform p, string[] options, UIClickSound click)

@@ -9,10 +9,10 @@ using Oru.Playfab;
 /// </summary>
 public static class PlayerCountry
 {
-    public const string COUNTRY_KEY = "PLAYER_COUNTRY_KEY";
+    public const string CountryKey = "PLAYER_COUNTRY_KEY";
 
     /// <summary>The stored choice; <see cref="CountryCode.Unknown"/> when none (or something unreadable) is stored.</summary>
-    public static CountryCode Stored => App.Current == null ? CountryCode.Unknown : CountryCodes.Parse(App.Current.Settings.GetString(COUNTRY_KEY));
+    public static CountryCode Stored => App.Current == null ? CountryCode.Unknown : CountryCodes.Parse(App.Current.Settings.GetString(CountryKey));
 
     /// <summary>The stored choice as the backend's two letters, or null.</summary>
     public static string? StoredLetters() => CountryCodes.TwoLetters(Stored);
@@ -22,7 +22,7 @@ public static class PlayerCountry
     {
         var app = App.Current;
         if (app == null || code == Stored) return;
-        app.Settings.SetString(COUNTRY_KEY, CountryCodes.TwoLetters(code) ?? "");
+        app.Settings.SetString(CountryKey, CountryCodes.TwoLetters(code) ?? "");
         app.Settings.Save();
         Log.Info("PlayerCountry: chosen " + (CountryCodes.TwoLetters(code) ?? "none"));
         if (!PlayfabLogin.IsAvailable) return; // the next sign-in takes it

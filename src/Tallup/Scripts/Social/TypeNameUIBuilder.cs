@@ -18,7 +18,7 @@ public static class TypeNameUIBuilder
         var root = Ui.CreateNode(canvas.RectTransform, "Dialog");
         root.Stretch();
         var audio = root.GameObject.AddComponent(new AudioSource());
-        var click = root.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
+        var click = root.GameObject.AddComponent<UIClickSound>(c => { c.Source = audio; c.Clip = app.Audio.Clip("button_click"); });
         K.Backdrop(app, root, "Fog", 0.6f);
         var panel = K.Sliced(app, root, "Panel", "ui/panel_plain", K.Center, new Vector2(0, 20), new Vector2(620, 860));
         var p = panel.RectTransform;

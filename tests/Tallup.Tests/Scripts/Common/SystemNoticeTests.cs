@@ -24,9 +24,9 @@ public class SystemNoticeTests : GameTestBase
         Assert.Matches(@"^Some progress could not be read; restored from \d{4}-\d\d-\d\d \d\d:\d\d \(4321 coins, best score \d+\)", notice.Current);
         Assert.Contains("(4321 coins", notice.Current);
         Assert.Contains("settings.json.damaged-", notice.Current);
-        Assert.True(notice.card!.ActiveSelf);
+        Assert.True(notice.Card!.ActiveSelf);
         host.RunSeconds(SystemNotice.ShowSeconds + SystemNotice.FadeSeconds + 0.1f);
-        Assert.False(notice.card.ActiveSelf);
+        Assert.False(notice.Card.ActiveSelf);
         Assert.Null(notice.Current);
         Assert.Equal(1, NoticesLogged(LogLines, "restored from"));
     }
@@ -75,6 +75,6 @@ public class SystemNoticeTests : GameTestBase
         var host = NewGame(dataDir: TempDir());
         host.RunFrames(3);
         Assert.Null(Notice(host).Current);
-        Assert.False(Notice(host).card!.ActiveSelf);
+        Assert.False(Notice(host).Card!.ActiveSelf);
     }
 }

@@ -17,7 +17,7 @@ public class DesktopSettingsTests : GameTestBase
         var host = NewGame();
         Press(host, Key.F11);
         Assert.True(host.App.Window.IsFullscreen);
-        Assert.Equal(1, host.App.Settings.GetInt(DesktopSettings.FULLSCREEN_KEY, -1));
+        Assert.Equal(1, host.App.Settings.GetInt(DesktopSettings.FullscreenKey, -1));
         Assert.True(DesktopSettings.StoredFullscreen(host.App.Settings));
 
         GameScenes.RegisterAll(host.App);
@@ -25,7 +25,7 @@ public class DesktopSettingsTests : GameTestBase
         host.RunFrames(5);
         Press(host, Key.F11);
         Assert.False(host.App.Window.IsFullscreen);
-        Assert.Equal(0, host.App.Settings.GetInt(DesktopSettings.FULLSCREEN_KEY, -1));
+        Assert.Equal(0, host.App.Settings.GetInt(DesktopSettings.FullscreenKey, -1));
     }
 
     [Fact]
@@ -62,10 +62,10 @@ public class DesktopSettingsTests : GameTestBase
     {
         LogGuard.Expect("out of range");
         var s = SettingsStore.InMemory();
-        s.SetInt(DesktopSettings.WINDOW_X_KEY, x);
-        s.SetInt(DesktopSettings.WINDOW_Y_KEY, y);
-        s.SetInt(DesktopSettings.WINDOW_WIDTH_KEY, width);
-        s.SetInt(DesktopSettings.WINDOW_HEIGHT_KEY, height);
+        s.SetInt(DesktopSettings.WindowXKey, x);
+        s.SetInt(DesktopSettings.WindowYKey, y);
+        s.SetInt(DesktopSettings.WindowWidthKey, width);
+        s.SetInt(DesktopSettings.WindowHeightKey, height);
         Assert.Null(DesktopSettings.StoredPlacement(s));
     }
 
@@ -76,7 +76,7 @@ public class DesktopSettingsTests : GameTestBase
     [InlineData(-5, 0f)]
     public void The_kept_master_volume_is_applied_at_start_within_range(int? stored, float applied)
     {
-        var host = NewGame(presetSettings: s => { if (stored is int v) s.SetInt(DesktopSettings.MASTER_VOLUME_KEY, v); });
+        var host = NewGame(presetSettings: s => { if (stored is int v) s.SetInt(DesktopSettings.MasterVolumeKey, v); });
         Assert.Equal(applied, host.App.Audio.MasterVolume, 3);
     }
 }

@@ -32,11 +32,11 @@ public class SettingsFlipScanTests : GameTestBase
         DataManager.SaveFirstMissionShown();
         var s = host.App.Settings;
         s.SetInt(LocalizeManager.LANGUAGE_KEY, 2);
-        s.SetInt(DesktopSettings.WINDOW_X_KEY, 140);
-        s.SetInt(DesktopSettings.WINDOW_Y_KEY, 60);
-        s.SetInt(DesktopSettings.WINDOW_WIDTH_KEY, 720);
-        s.SetInt(DesktopSettings.WINDOW_HEIGHT_KEY, 1280);
-        s.SetString(PlayerCountry.COUNTRY_KEY, "VN");
+        s.SetInt(DesktopSettings.WindowXKey, 140);
+        s.SetInt(DesktopSettings.WindowYKey, 60);
+        s.SetInt(DesktopSettings.WindowWidthKey, 720);
+        s.SetInt(DesktopSettings.WindowHeightKey, 1280);
+        s.SetString(PlayerCountry.CountryKey, "VN");
         s.SetString(PlayfabUserProfile.USER_INFO_SAVED_KEY, "{\"playfabId\":\"5F1A2B3C4D5E6F70\",\"displayName\":\"Lan Anh\",\"country\":\"VN\"}");
         // The last save differs from the one before it, so a restore can be told from a clean load.
         DataManager.CollectCoin(1, true);

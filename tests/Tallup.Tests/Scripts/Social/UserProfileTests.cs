@@ -57,14 +57,14 @@ public sealed class UserProfileTests : OnlineScreenTestBase
     [Fact]
     public void After_the_sign_in_the_profile_comes_from_the_backend_with_the_players_chosen_country()
     {
-        SignedIn(s => s.SetString(PlayerCountry.COUNTRY_KEY, "VN"));
+        SignedIn(s => s.SetString(PlayerCountry.CountryKey, "VN"));
         Assert.True(RunUntil(() => Profile.userInfo.userId.Length > 0));
         Assert.Equal(PlayfabLeaderboardUI.MyId, Profile.userInfo.userId);
         Assert.Equal(CountryCode.VN, Profile.userInfo.Country);
 
         // A new choice is stored and reaches the backend and the profile at once.
         PlayerCountry.Choose(CountryCode.JP);
-        Assert.Equal("JP", Host.App.Settings.GetString(PlayerCountry.COUNTRY_KEY));
+        Assert.Equal("JP", Host.App.Settings.GetString(PlayerCountry.CountryKey));
         Assert.True(RunUntil(() => Profile.userInfo.Country == CountryCode.JP));
 
         // A renamed player is told at once, without waiting for the next sign-in.

@@ -262,7 +262,7 @@ public sealed class GameScreenManager : BaseSceneController
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused && !DesktopSettings.playsUnfocused && !isReplay && uiManager.pauseButtonInteractable) PauseGame();
+        if (paused && !DesktopSettings.PlaysUnfocused && !isReplay && uiManager.pauseButtonInteractable) PauseGame();
     }
 
     public void OnPausePopupClosed() => ResumeGame();

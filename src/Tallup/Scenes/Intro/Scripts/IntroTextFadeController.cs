@@ -19,7 +19,7 @@ public sealed class IntroTextFadeController : Behaviour
     public void FadeText(string text, Action? OnCompleted)
     {
         root.SetActive(true);
-        bloomCam.intensity = -1;
+        bloomCam.Intensity = -1;
         fadeText.Value = text;
         Fit(fadeText, ref _fadeSize);
         StartRoutine(DoFadeText(OnCompleted));
@@ -40,20 +40,20 @@ public sealed class IntroTextFadeController : Behaviour
 
     public IEnumerator FadeInBloom(float timeFadeIn)
     {
-        bloomCam.bloomEnabled = true;
-        bloomCam.intensity = -2;
-        this.TweenTo(() => bloomCam.intensity, v => bloomCam.intensity = v, 2f, timeFadeIn).SetEase(Ease.InOutSine);
+        bloomCam.BloomEnabled = true;
+        bloomCam.Intensity = -2;
+        this.TweenTo(() => bloomCam.Intensity, v => bloomCam.Intensity = v, 2f, timeFadeIn).SetEase(Ease.InOutSine);
         yield return new WaitForSeconds(timeFadeIn);
         yield return null;
     }
 
     public IEnumerator FadeOutBloom(float timeFadeOut)
     {
-        this.TweenTo(() => bloomCam.intensity, v => bloomCam.intensity = v, -2f, timeFadeOut).SetEase(Ease.InQuart);
+        this.TweenTo(() => bloomCam.Intensity, v => bloomCam.Intensity = v, -2f, timeFadeOut).SetEase(Ease.InQuart);
         yield return new WaitForSeconds(timeFadeOut);
         yield return null;
-        bloomCam.intensity = 1;
-        bloomCam.bloomEnabled = false;
+        bloomCam.Intensity = 1;
+        bloomCam.BloomEnabled = false;
         fadeText.GameObject.SetActive(false);
     }
 

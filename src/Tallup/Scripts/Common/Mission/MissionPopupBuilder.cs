@@ -11,7 +11,7 @@ using K = InGameUIKit;
 /// </summary>
 public static class MissionPopupBuilder
 {
-    public readonly record struct Built(MissionChecker checker, RectTransform completedRoot, RectTransform receiveRoot);
+    public readonly record struct Built(MissionChecker Checker, RectTransform CompletedRoot, RectTransform ReceiveRoot);
 
     /// <summary>The picture of every story mission.</summary>
     public static readonly (MainMissionType type, string sprite)[] MissionIcons =

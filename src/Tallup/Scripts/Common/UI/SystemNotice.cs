@@ -18,9 +18,9 @@ public sealed class SystemNotice : Behaviour
     public const float ShowSeconds = 6f;
     public const float FadeSeconds = 0.5f;
 
-    public GameObject? card;
-    public Text? message;
-    public CanvasGroup? group;
+    public GameObject? Card;
+    public Text? Message;
+    public CanvasGroup? Group;
 
     // Texts are made when shown, so a failure met while the services start speaks the chosen language.
     readonly Queue<Func<string>> _queue = new();
@@ -41,8 +41,8 @@ public sealed class SystemNotice : Behaviour
         img.BorderScale = 0.5f;
         img.RaycastTarget = false;
         img.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(660, 230));
-        view.card = img.GameObject;
-        view.group = img.GameObject.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+        view.Card = img.GameObject;
+        view.Group = img.GameObject.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
 
         var text = Ui.CreateText(img.RectTransform, "Message", "", 30f);
         text.Color = Ink;
@@ -51,7 +51,7 @@ public sealed class SystemNotice : Behaviour
         text.RectTransform.Stretch();
         text.RectTransform.OffsetMin = new Vector2(36, 24);
         text.RectTransform.OffsetMax = new Vector2(-36, -24);
-        view.message = text;
+        view.Message = text;
         img.GameObject.SetActive(false);
 
         view.Watch(app.Settings);
@@ -144,16 +144,16 @@ public sealed class SystemNotice : Behaviour
         {
             Current = _queue.Dequeue()();
             Log.Info("Notice: " + Current);
-            if (message != null) message.Value = Current;
-            if (group != null) group.Alpha = 1f;
-            card?.SetActive(true);
+            if (Message != null) Message.Value = Current;
+            if (Group != null) Group.Alpha = 1f;
+            Card?.SetActive(true);
             yield return new WaitForSecondsRealtime(ShowSeconds);
             for (float t = 0; t < FadeSeconds; t += App.Clock.UnscaledDeltaTime)
             {
-                if (group != null) group.Alpha = 1f - t / FadeSeconds;
+                if (Group != null) Group.Alpha = 1f - t / FadeSeconds;
                 yield return null;
             }
-            card?.SetActive(false);
+            Card?.SetActive(false);
             Current = null;
         }
         _showing = false;

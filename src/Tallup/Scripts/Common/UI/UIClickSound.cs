@@ -3,8 +3,8 @@ using Engine;
 /// <summary>The interface's click, played on one shared source when sound is on.</summary>
 public sealed class UIClickSound : Behaviour
 {
-    public AudioSource? source;
-    public AudioClip? clip;
+    public AudioSource? Source;
+    public AudioClip? Clip;
 
-    public void Play() => SoundManager.PlaySE(source, clip);
+    public void Play() => SoundManager.PlaySE(Source, Clip);
 }

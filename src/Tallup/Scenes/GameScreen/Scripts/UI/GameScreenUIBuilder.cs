@@ -20,7 +20,7 @@ public static class GameScreenUIBuilder
         var canvas = Ui.CreateCanvas(app, "GameScreenCanvas", CanvasOrder);
         var root = canvas.RectTransform;
         var audio = canvas.GameObject.AddComponent<AudioSource>();
-        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.source = audio; c.clip = app.Audio.Clip("button_click"); });
+        var click = canvas.GameObject.AddComponent<UIClickSound>(c => { c.Source = audio; c.Clip = app.Audio.Clip("button_click"); });
 
         var hud = Ui.CreateNode(root, "HUD");
         hud.Stretch();
@@ -55,8 +55,8 @@ public static class GameScreenUIBuilder
         var saveMe = SaveMePopupBuilder.Build(app, root, audio, click);
         var gameOver = GameOverPopupBuilder.Build(app, root, audio, click);
         var missions = MissionPopupBuilder.Build(app, root, audio, click);
-        gameOver.missionChecker = missions.checker.CheckAnyMissionCompleted;
-        if (missions.checker.coinFlight != null) missions.checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
+        gameOver.missionChecker = missions.Checker.CheckAnyMissionCompleted;
+        if (missions.Checker.coinFlight != null) missions.Checker.coinFlight.target = status.coinNumber?.GetComponent<RectTransform>()?.ParentRect;
         // The keys walk the frontmost open popup's buttons, with an ochre frame round the focused one.
         var ring = Ui.CreateImage(root, "FocusRing", app.Assets.Sprite("ui/panel_plain"), Palette.Ochre);
         ring.Type = ImageType.Sliced;
@@ -71,8 +71,8 @@ public static class GameScreenUIBuilder
             n.scopes.Add(gameOver.mScrollBook!.GetComponent<RectTransform>()!);
             n.scopes.Add(pause.mScrollBook!.GetComponent<RectTransform>()!);
             if (saveMe.root != null) n.scopes.Add(saveMe.root);
-            n.scopes.Add(missions.completedRoot);
-            n.scopes.Add(missions.receiveRoot);
+            n.scopes.Add(missions.CompletedRoot);
+            n.scopes.Add(missions.ReceiveRoot);
         });
 
         uiManager.statusUI = status;

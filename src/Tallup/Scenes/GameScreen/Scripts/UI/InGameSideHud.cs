@@ -15,19 +15,19 @@ public sealed class InGameSideHud : Behaviour
     /// <summary>Side room, canvas units, the cards need; a narrower window keeps everything in the column.</summary>
     public const float MinSide = 250f;
 
-    public RectTransform leftCard = null!;
-    public RectTransform rightCard = null!;
-    public Number? bestNumber;
-    public Number? heightNumber;
-    public Number? dailyNumber;
-    public Image? dailyFill;
-    public readonly List<Image> chainIcons = new();
-    public readonly List<(HeroForm form, Sprite sprite)> chainSprites = new();
-    public Image? chainEmpty;
+    public RectTransform LeftCard = null!;
+    public RectTransform RightCard = null!;
+    public Number? BestNumber;
+    public Number? HeightNumber;
+    public Number? DailyNumber;
+    public Image? DailyFill;
+    public readonly List<Image> ChainIcons = new();
+    public readonly List<(HeroForm form, Sprite sprite)> ChainSprites = new();
+    public Image? ChainEmpty;
     /// <summary>The column's chain bar, faded out while the cards show.</summary>
-    public CanvasGroup? columnChain;
-    public GameScreenManager? screen;
-    public InGameEnemyHitBar? hitBar;
+    public CanvasGroup? ColumnChain;
+    public GameScreenManager? Screen;
+    public InGameEnemyHitBar? HitBar;
 
     float _side = -1;
     int _chain = -1;
@@ -36,11 +36,11 @@ public sealed class InGameSideHud : Behaviour
     bool _dailyOn;
 
     /// <summary>Whether the cards show now.</summary>
-    public bool shown => _side >= MinSide;
+    public bool Shown => _side >= MinSide;
 
     protected override void Start()
     {
-        if (bestNumber != null) bestNumber.numberValue = DataManager.playerHighScore;
+        if (BestNumber != null) BestNumber.numberValue = DataManager.playerHighScore;
         var daily = DataManager.todayRunData;
         _dailyOn = daily.state == (int)MissionState.On_Doing;
         _dailyBase = daily.distance;
@@ -51,42 +51,42 @@ public sealed class InGameSideHud : Behaviour
     protected override void LateUpdate()
     {
         if (App.SideWidth != _side) Place();
-        if (!shown) return;
-        var score = screen?.score ?? 0;
-        var height = screen != null ? (int)MathF.Max(0, screen.worldController.heroY) : 0;
-        if (heightNumber != null && heightNumber.numberValue != height) heightNumber.numberValue = height;
+        if (!Shown) return;
+        var score = Screen?.score ?? 0;
+        var height = Screen != null ? (int)MathF.Max(0, Screen.worldController.heroY) : 0;
+        if (HeightNumber != null && HeightNumber.numberValue != height) HeightNumber.numberValue = height;
         // A replay adds nothing to the day's run.
-        var counted = screen is { isReplay: true } ? 0 : score;
+        var counted = Screen is { isReplay: true } ? 0 : score;
         var run = _dailyOn ? Math.Min(_dailyTarget, Saturating.Add(_dailyBase, counted)) : _dailyTarget;
-        if (dailyNumber != null && dailyNumber.numberValue != run) dailyNumber.numberValue = run;
-        if (dailyFill != null) dailyFill.FillAmount = run / (float)_dailyTarget;
-        var n = hitBar?.nHit ?? 0;
-        var form = hitBar?.heroForm ?? HeroForm.NONE;
+        if (DailyNumber != null && DailyNumber.numberValue != run) DailyNumber.numberValue = run;
+        if (DailyFill != null) DailyFill.FillAmount = run / (float)_dailyTarget;
+        var n = HitBar?.nHit ?? 0;
+        var form = HitBar?.heroForm ?? HeroForm.NONE;
         if (n != _chain || form != _chainForm) ShowChain(n, form);
     }
 
     void Place()
     {
         _side = App.SideWidth;
-        var on = shown;
-        if (leftCard.GameObject.ActiveSelf != on) { leftCard.GameObject.SetActive(on); rightCard.GameObject.SetActive(on); }
-        if (columnChain != null) columnChain.Alpha = on ? 0 : 1;
+        var on = Shown;
+        if (LeftCard.GameObject.ActiveSelf != on) { LeftCard.GameObject.SetActive(on); RightCard.GameObject.SetActive(on); }
+        if (ColumnChain != null) ColumnChain.Alpha = on ? 0 : 1;
         if (!on) return;
-        leftCard.AnchoredX = _side / 2;
-        rightCard.AnchoredX = -_side / 2;
+        LeftCard.AnchoredX = _side / 2;
+        RightCard.AnchoredX = -_side / 2;
     }
 
     void ShowChain(int n, HeroForm form)
     {
         _chain = n; _chainForm = form;
         Sprite? sprite = null;
-        foreach (var (f, s) in chainSprites) if (f == form) sprite = s;
-        for (int i = 0; i < chainIcons.Count; i++)
+        foreach (var (f, s) in ChainSprites) if (f == form) sprite = s;
+        for (int i = 0; i < ChainIcons.Count; i++)
         {
             var on = i < n && sprite != null;
-            if (on && chainIcons[i].Sprite != sprite) chainIcons[i].Sprite = sprite;
-            chainIcons[i].Color = on ? Color.White : Palette.Ink.WithAlpha(0.25f);
-            if (!on) chainIcons[i].Sprite = chainEmpty?.Sprite;
+            if (on && ChainIcons[i].Sprite != sprite) ChainIcons[i].Sprite = sprite;
+            ChainIcons[i].Color = on ? Color.White : Palette.Ink.WithAlpha(0.25f);
+            if (!on) ChainIcons[i].Sprite = ChainEmpty?.Sprite;
         }
     }
 }

@@ -31,7 +31,7 @@ public static class InGameSideHudBuilder
         var empty = K.Picture(app, right, "ChainEmptySprite", "ui/round_vermilion", K.Top, Vector2.Zero, Vector2.Zero);
         empty.Enabled = false;
         for (int i = 0; i < 3; i++)
-            hud.chainIcons.Add(K.Picture(app, right, "Chain_" + i, "ui/round_vermilion", K.Top, new Vector2((i - 1) * 66, -100), new Vector2(58, 58), Palette.Ink.WithAlpha(0.25f)));
+            hud.ChainIcons.Add(K.Picture(app, right, "Chain_" + i, "ui/round_vermilion", K.Top, new Vector2((i - 1) * 66, -100), new Vector2(58, 58), Palette.Ink.WithAlpha(0.25f)));
         Caption(right, "DailyLabel", texts.sideDaily, -180);
         var bar = K.Sliced(app, right, "DailyBar", "ui/panel_plain", K.Top, new Vector2(0, -230), new Vector2(190, 30), Palette.PaperShade);
         bar.RaycastTarget = false;
@@ -45,17 +45,17 @@ public static class InGameSideHudBuilder
 
         CanvasGroup? columnChain = null;
         if (hitBar != null) columnChain = hitBar.GameObject.GetComponent<CanvasGroup>() ?? hitBar.GameObject.AddComponent(new CanvasGroup());
-        hud.leftCard = left;
-        hud.rightCard = right;
-        hud.bestNumber = best;
-        hud.heightNumber = height;
-        hud.dailyNumber = daily;
-        hud.dailyFill = fill;
-        hud.chainEmpty = empty;
-        hud.columnChain = columnChain;
-        hud.screen = screen;
-        hud.hitBar = hitBar;
-        foreach (var f in SuperForms.All) hud.chainSprites.Add((f.Form, app.Assets.Sprite(f.Icon)));
+        hud.LeftCard = left;
+        hud.RightCard = right;
+        hud.BestNumber = best;
+        hud.HeightNumber = height;
+        hud.DailyNumber = daily;
+        hud.DailyFill = fill;
+        hud.ChainEmpty = empty;
+        hud.ColumnChain = columnChain;
+        hud.Screen = screen;
+        hud.HitBar = hitBar;
+        foreach (var f in SuperForms.All) hud.ChainSprites.Add((f.Form, app.Assets.Sprite(f.Icon)));
         return hud;
     }
 

@@ -6,7 +6,7 @@ using K = InGameUIKit;
 /// <summary>Builds a paper scroll with a title ribbon: the book that rolls, and the masked content area it reveals.</summary>
 public static class ScrollBookBuilder
 {
-    public readonly record struct Built(BaseScrollBook book, RectTransform content);
+    public readonly record struct Built(BaseScrollBook Book, RectTransform Content);
 
     /// <summary>A scroll popup's parts: the full-screen holder, its backdrop and the scroll.</summary>
     public readonly record struct PopupFrame(RectTransform holder, Image fog, BaseScrollBook book, RectTransform content)
@@ -35,7 +35,7 @@ public static class ScrollBookBuilder
         holder.Stretch();
         var fog = K.Backdrop(app, holder, "Fog", 0.9f);
         var built = Build(app, holder, "Scroll", width, range, title);
-        return new PopupFrame(holder, fog, built.book, built.content);
+        return new PopupFrame(holder, fog, built.Book, built.Content);
     }
 
     /// <param name="range">Rolled-up and unrolled body height.</param>

@@ -4,13 +4,13 @@ using Oru.Render2D;
 
 /// <summary>
 /// Builds the game screen's world objects: one inactive template per entity kind (body sprite,
-/// trigger collider on <see cref="ENTITY_LAYER"/>, destruction effect, sound), a pool per kind warmed
+/// trigger collider on <see cref="EntityLayer"/>, destruction effect, sound), a pool per kind warmed
 /// ahead of play, the factory that maps kinds to pools, and the coin pop-ups with their pool.
 /// </summary>
 public static class EntityTemplates
 {
     /// <summary>The layer of every entity's trigger collider.</summary>
-    public const int ENTITY_LAYER = 8;
+    public const int EntityLayer = 8;
     public const int EntityOrder = 5, EffectOrder = 12, PopupOrder = 13;
 
     /// <summary>What every kind's template is made of; <see cref="prewarm"/> entities are made before play.</summary>
@@ -87,7 +87,7 @@ public static class EntityTemplates
     static SpriteRenderer Body(App app, GameObject parent, string sprite, float coverage = 0.8f)
     {
         var go = parent.CreateChild("VisiblePart");
-        go.Layer = ENTITY_LAYER;
+        go.Layer = EntityLayer;
         var s = app.Assets.Sprite(sprite);
         var r = go.AddComponent<SpriteRenderer>(x => { x.Sprite = s; x.SortingOrder = EntityOrder; });
         var size = s.WorldSize;

@@ -24,13 +24,13 @@ public sealed class LeaderboardDevDriver : Behaviour
         ("Ólafur", "IS", 12_000), ("Sam", "GB", 9_999), ("สมชาย ใจดี", "TH", 8_800), ("김민준", "KR", 7_700), ("Иван Петров", "RU", 6_600),
     };
 
-    public MenuManager? menu;
+    public MenuManager? Menu;
     /// <summary>Scrolls the list to its end once it shows (scene "Menu.LeaderboardEnd").</summary>
-    public bool scrollToEnd;
+    public bool ScrollToEnd;
     /// <summary>Leaves the player unnamed, so the board opens with the name dialog (scene "Menu.LeaderboardName").</summary>
-    public bool leaveUnnamed;
+    public bool LeaveUnnamed;
     /// <summary>Opens on the daily board (scene "Menu.LeaderboardDaily").</summary>
-    public bool daily;
+    public bool Daily;
     int _state, _shownFrames;
 
     public static void Register(App app)
@@ -39,7 +39,7 @@ public sealed class LeaderboardDevDriver : Behaviour
             app.Scenes.Register(name, _ =>
             {
                 var menu = MenuScene.Build(app);
-                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.menu = menu; d.scrollToEnd = end; d.leaveUnnamed = unnamed; d.daily = daily; });
+                menu.GameObject.AddComponent<LeaderboardDevDriver>(d => { d.Menu = menu; d.ScrollToEnd = end; d.LeaveUnnamed = unnamed; d.Daily = daily; });
             });
     }
 
@@ -51,7 +51,7 @@ public sealed class LeaderboardDevDriver : Behaviour
                 _state = 1;
                 SeedPlayers();
                 SocialManager.PostScore(PlayerScore);
-                if (leaveUnnamed) { _state = 2; break; }
+                if (LeaveUnnamed) { _state = 2; break; }
                 var client = PlayfabService.Client!;
                 client.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = PlayerName }, _ =>
                 {
@@ -61,10 +61,10 @@ public sealed class LeaderboardDevDriver : Behaviour
                 break;
             case 2:
                 _state = 3;
-                menu?.OnLeaderboardClick();
-                if (daily && PlayfabLeaderboardUI.Instance?.dropDown is { } dd) dd.Value = (int)LeaderboardType.Daily;
+                Menu?.OnLeaderboardClick();
+                if (Daily && PlayfabLeaderboardUI.Instance?.dropDown is { } dd) dd.Value = (int)LeaderboardType.Daily;
                 break;
-            case 3 when scrollToEnd && ++_shownFrames == 40:
+            case 3 when ScrollToEnd && ++_shownFrames == 40:
                 var scroll = PlayfabLeaderboardUI.Instance?.scroller?.scrollRect;
                 if (scroll != null) scroll.VerticalNormalizedPosition = 0.02f;
                 break;

@@ -12,17 +12,17 @@ public sealed class SidePanels : Behaviour
     /// <summary>Canvas units the walls move for each metre the camera climbs (the column's walls move 100).</summary>
     public const float Parallax = 45f;
 
-    public RectTransform left = null!;
-    public RectTransform right = null!;
+    public RectTransform Left = null!;
+    public RectTransform Right = null!;
     /// <summary>The first child of each side, under its shade and frame, that holds the wall tiles.</summary>
-    public RectTransform leftTileRoot = null!;
-    public RectTransform rightTileRoot = null!;
+    public RectTransform LeftTileRoot = null!;
+    public RectTransform RightTileRoot = null!;
     /// <summary>Wall pictures, the left side's (inner face on their right) and the right side's.</summary>
-    public readonly List<Sprite> leftWalls = new();
-    public readonly List<Sprite> rightWalls = new();
+    public readonly List<Sprite> LeftWalls = new();
+    public readonly List<Sprite> RightWalls = new();
     /// <summary>Sprite of a tile's ground (the atlas's white patch).</summary>
-    public Sprite? white;
-    public Color tint = Color.White;
+    public Sprite? White;
+    public Color Tint = Color.White;
 
     readonly List<Image> _leftTiles = new();
     readonly List<Image> _rightTiles = new();
@@ -30,26 +30,26 @@ public sealed class SidePanels : Behaviour
     float _side = -1, _height = -1, _offset = float.NaN;
 
     /// <summary>The width of each side panel now, canvas units.</summary>
-    public float sideWidth => _side;
+    public float SideWidth => _side;
 
     protected override void LateUpdate()
     {
         var side = App.SideWidth;
         var height = App.ScreenSize.Y;
         var shown = side >= 1;
-        if (left.GameObject.ActiveSelf != shown) { left.GameObject.SetActive(shown); right.GameObject.SetActive(shown); }
+        if (Left.GameObject.ActiveSelf != shown) { Left.GameObject.SetActive(shown); Right.GameObject.SetActive(shown); }
         if (!shown) { _side = side; return; }
         var cam = App.Rendering.MainCamera;
         var offset = cam != null ? cam.Transform.Position.Y * Parallax : 0;
         if (side == _side && height == _height && offset == _offset) return;
         if (side != _side || height != _height)
         {
-            left.SizeDelta = new Vector2(side, 0);
-            right.SizeDelta = new Vector2(side, 0);
+            Left.SizeDelta = new Vector2(side, 0);
+            Right.SizeDelta = new Vector2(side, 0);
         }
         _side = side; _height = height; _offset = offset;
-        Lay(leftTileRoot, _leftTiles, leftWalls, side, height, offset, fromRight: true);
-        Lay(rightTileRoot, _rightTiles, rightWalls, side, height, offset, fromRight: false);
+        Lay(LeftTileRoot, _leftTiles, LeftWalls, side, height, offset, fromRight: true);
+        Lay(RightTileRoot, _rightTiles, RightWalls, side, height, offset, fromRight: false);
     }
 
     /// <summary>Tiles a side with wall pictures from its edge at the column outwards, scrolled by <paramref name="offset"/>.</summary>
@@ -63,7 +63,7 @@ public sealed class SidePanels : Behaviour
         var need = cols * rows;
         while (pool.Count < need)
         {
-            var img = Ui.CreateImage(parent, "Wall_" + pool.Count, walls[0], tint);
+            var img = Ui.CreateImage(parent, "Wall_" + pool.Count, walls[0], Tint);
             img.RaycastTarget = false;
             pool.Add(img);
         }

@@ -20,14 +20,14 @@ public static class SidePanelsBuilder
         var right = Side(app, root, "Right", onLeft: false, out var rightTiles);
         return canvas.GameObject.AddComponent<SidePanels>(p =>
         {
-            p.left = left;
-            p.right = right;
-            p.leftTileRoot = leftTiles;
-            p.rightTileRoot = rightTiles;
+            p.Left = left;
+            p.Right = right;
+            p.LeftTileRoot = leftTiles;
+            p.RightTileRoot = rightTiles;
             for (int i = 0; i < 4; i++)
             {
-                p.leftWalls.Add(app.Assets.Sprite("world/wall_left_" + i));
-                p.rightWalls.Add(app.Assets.Sprite("world/wall_right_" + i));
+                p.LeftWalls.Add(app.Assets.Sprite("world/wall_left_" + i));
+                p.RightWalls.Add(app.Assets.Sprite("world/wall_right_" + i));
             }
         });
     }

@@ -23,23 +23,23 @@ public class InGameSideHudTests : GameScreenRun
         Assert.True(Host.RunUntil(() => Game.gameState == GameScreenManager.GameState.Playing, 10));
         Game.uiManager.OnUpdateTargetEnemyHit(2, HeroForm.F1_FISH, false);
         Host.RunFrames(30);
-        Assert.True(Hud.shown);
-        Assert.Equal((int)World.heroY, Hud.heightNumber!.numberValue);
-        Assert.Equal(DataManager.playerHighScore, Hud.bestNumber!.numberValue);
+        Assert.True(Hud.Shown);
+        Assert.Equal((int)World.heroY, Hud.HeightNumber!.numberValue);
+        Assert.Equal(DataManager.playerHighScore, Hud.BestNumber!.numberValue);
         var list = Host.App.BuildDrawList();
         // The cards sit in the middle of each side, beyond the column.
-        var left = Hud.leftCard.ScreenRect;
-        var right = Hud.rightCard.ScreenRect;
+        var left = Hud.LeftCard.ScreenRect;
+        var right = Hud.RightCard.ScreenRect;
         Assert.Equal(-200, left.X + left.Width / 2, 1);
         Assert.Equal(920, right.X + right.Width / 2, 1);
-        Assert.Equal(2, Hud.chainIcons.Count(i => i.Color.A == 1));
+        Assert.Equal(2, Hud.ChainIcons.Count(i => i.Color.A == 1));
         Assert.False(Visible(list, "Icon"));
 
         // Too narrow for the cards: the column keeps the chain.
         Host.App.SideWidth = 120;
         Host.RunFrames(2);
-        Assert.False(Hud.shown);
-        Assert.False(Hud.leftCard.GameObject.ActiveInHierarchy);
+        Assert.False(Hud.Shown);
+        Assert.False(Hud.LeftCard.GameObject.ActiveInHierarchy);
         Assert.True(Visible(Host.App.BuildDrawList(), "Icon"));
     }
 }

@@ -28,7 +28,7 @@ public abstract class WorldTestBase : GameTestBase
     }
 
     /// <summary>Whether the hero's body meets entities at all.</summary>
-    protected void SetHeroContacts(bool on) => App.Physics.SetLayerCollision(0, EntityTemplates.ENTITY_LAYER, on);
+    protected void SetHeroContacts(bool on) => App.Physics.SetLayerCollision(0, EntityTemplates.EntityLayer, on);
 
     /// <summary>Holds the room still at height <paramref name="y"/>.</summary>
     protected void SetRoomY(float y)

@@ -4,5 +4,5 @@ using Oru.UI;
 /// <summary>One line of the credits in the endless list.</summary>
 public sealed class CreditsLineItem : EndlessScrollItem
 {
-    public Text? text;
+    public Text? Text;
 }

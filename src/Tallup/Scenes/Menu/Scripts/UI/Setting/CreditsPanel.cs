@@ -83,13 +83,13 @@ public sealed class CreditsPanel : Behaviour
 
     void Fill(EndlessScrollItem item)
     {
-        if (item is not CreditsLineItem line || line.text == null) return;
+        if (item is not CreditsLineItem line || line.Text == null) return;
         int index = LineOf(item.ItemId);
-        if (index < 0) { line.text.Value = ""; return; }
-        line.text.Value = _texts[index];
-        line.text.Font = _headings[index] ? 1 : 0;
-        line.text.Color = _headings[index] ? Vermilion : Ink;
-        line.text.FontSize = _headings[index] ? 30 : 26;
+        if (index < 0) { line.Text.Value = ""; return; }
+        line.Text.Value = _texts[index];
+        line.Text.Font = _headings[index] ? 1 : 0;
+        line.Text.Color = _headings[index] ? Vermilion : Ink;
+        line.Text.FontSize = _headings[index] ? 30 : 26;
     }
 
     protected override void Update()

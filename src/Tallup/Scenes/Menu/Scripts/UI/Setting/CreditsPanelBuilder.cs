@@ -40,7 +40,7 @@ public static class CreditsPanelBuilder
         var text = Ui.CreateText(template, "Text", "", 26, TextAlign.Center);
         text.Color = Ink;
         text.RectTransform.Stretch();
-        var item = template.GameObject.AddComponent(new CreditsLineItem { text = text, m_Bound = template, _type = 0 });
+        var item = template.GameObject.AddComponent(new CreditsLineItem { Text = text, m_Bound = template, _type = 0 });
         template.GameObject.SetActive(false);
 
         var scroll = view.GameObject.AddComponent(new ScrollRect

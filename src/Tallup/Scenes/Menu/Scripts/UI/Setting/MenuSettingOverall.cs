@@ -128,12 +128,12 @@ public sealed class MenuSettingOverall : Behaviour
     {
         musicCheck?.GameObject.SetActive(isBgmOn);
         soundCheck?.GameObject.SetActive(isSoundOn);
-        fullscreenCheck?.GameObject.SetActive(DesktopSettings.isFullscreen);
+        fullscreenCheck?.GameObject.SetActive(DesktopSettings.IsFullscreen);
         noAdsCheck?.GameObject.SetActive(Oru.AdsUtils.AdsManager.IsNoAds);
         ghostCheck?.GameObject.SetActive(LocalGhostReplays.GhostInRuns(App));
         reduceEffectsCheck?.GameObject.SetActive(EffectsSetting.IsReduced(App));
-        playUnfocusedCheck?.GameObject.SetActive(DesktopSettings.playsUnfocused);
-        var v = DesktopSettings.masterVolume;
+        playUnfocusedCheck?.GameObject.SetActive(DesktopSettings.PlaysUnfocused);
+        var v = DesktopSettings.MasterVolume;
         if (volumeValue != null) volumeValue.Value = _percentTexts[v] ??= v + "%";
         if (volumeDown != null) volumeDown.Interactable = v > 0;
         if (volumeUp != null) volumeUp.Interactable = v < 100;
@@ -154,13 +154,13 @@ public sealed class MenuSettingOverall : Behaviour
     /// <summary>The window leaves fullscreen by itself too (F11): the check follows it while the panel shows.</summary>
     protected override void Update()
     {
-        if (fullscreenCheck != null && fullscreenCheck.GameObject.ActiveSelf != DesktopSettings.isFullscreen)
-            fullscreenCheck.GameObject.SetActive(DesktopSettings.isFullscreen);
+        if (fullscreenCheck != null && fullscreenCheck.GameObject.ActiveSelf != DesktopSettings.IsFullscreen)
+            fullscreenCheck.GameObject.SetActive(DesktopSettings.IsFullscreen);
     }
 
     public void OnPlayUnfocusedClick()
     {
-        DesktopSettings.SetPlaysUnfocused(!DesktopSettings.playsUnfocused);
+        DesktopSettings.SetPlaysUnfocused(!DesktopSettings.PlaysUnfocused);
         UpdateAudioState();
     }
 

@@ -30,7 +30,7 @@ public static class MenuSettingPopupBuilder
         return ((index - 1) * (Third + Gap), Third);
     }
 
-    public readonly record struct Built(MenuSettingPopup popup, RectTransform scroll, RectTransform linkPanel, RectTransform languageBody);
+    public readonly record struct Built(MenuSettingPopup Popup, RectTransform Scroll, RectTransform LinkPanel, RectTransform LanguageBody);
 
     public static Built Build(App app, RectTransform canvasRoot, AudioSource audio, UIClickSound click)
     {

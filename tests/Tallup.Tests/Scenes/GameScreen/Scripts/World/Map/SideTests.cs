@@ -18,7 +18,7 @@ public class SideTests : GameScreenRun
     {
         Load();
         // The climb must last: enemies placed in the shaft would knock the hero off.
-        Host.App.Physics.SetLayerCollision(0, EntityTemplates.ENTITY_LAYER, false);
+        Host.App.Physics.SetLayerCollision(0, EntityTemplates.EntityLayer, false);
         var camera = Hero.cameraView!;
         for (int second = 0; second < 40; second++)
         {

@@ -22,7 +22,7 @@ public class CreditsPanelTests : GameTestBase
     {
         var view = panel.scroller!.m_ScrollRect!.ViewRect.ScreenRect;
         return panel.scroller.ActiveItems
-            .Select(i => (y: i.Bound!.LocalToScreen(new Vector2(0, i.height / 2)).Y, text: ((CreditsLineItem)i).text!.Value))
+            .Select(i => (y: i.Bound!.LocalToScreen(new Vector2(0, i.height / 2)).Y, text: ((CreditsLineItem)i).Text!.Value))
             .Where(l => l.y > view.Y && l.y < view.YMax)
             .OrderByDescending(l => l.y)
             .Select(l => l.text)

@@ -69,7 +69,7 @@ public class MenuSettingPopupTests : GameTestBase
         {
             "music" => (Overall.music!, Overall.musicCheck!, SoundManager.MUSIC_KEY, (Func<bool>)(() => SoundManager.isMusicOn && !MenuMusic.IsPaused)),
             "sound" => (Overall.sound!, Overall.soundCheck!, SoundManager.SOUND_KEY, () => SoundManager.isSoundOn),
-            _ => (Overall.fullscreen!, Overall.fullscreenCheck!, DesktopSettings.FULLSCREEN_KEY, () => _host.App.Window.IsFullscreen),
+            _ => (Overall.fullscreen!, Overall.fullscreenCheck!, DesktopSettings.FullscreenKey, () => _host.App.Window.IsFullscreen),
         };
         var wasOn = on();
         Assert.Equal(wasOn, check.GameObject.ActiveSelf);
@@ -92,11 +92,11 @@ public class MenuSettingPopupTests : GameTestBase
         OpenSettings();
         Assert.False(Overall.volumeUp!.Interactable);
         for (int i = 0; i < 3; i++) Overall.volumeDown!.Press();
-        Assert.Equal(70, Settings.GetInt(DesktopSettings.MASTER_VOLUME_KEY));
+        Assert.Equal(70, Settings.GetInt(DesktopSettings.MasterVolumeKey));
         Assert.Equal(0.7f, _host.App.Audio.MasterVolume, 3);
         Assert.Equal("70%", Overall.volumeValue!.Value);
         for (int i = 0; i < 12; i++) Overall.volumeDown!.Press();
-        Assert.Equal(0, Settings.GetInt(DesktopSettings.MASTER_VOLUME_KEY));
+        Assert.Equal(0, Settings.GetInt(DesktopSettings.MasterVolumeKey));
         Assert.False(Overall.volumeDown!.Interactable);
         Overall.volumeUp.Press();
         Assert.Equal(0.1f, _host.App.Audio.MasterVolume, 3);
@@ -140,7 +140,7 @@ public class MenuSettingPopupTests : GameTestBase
         Assert.Equal(LocalizeManager.settingLocalize.credit, Popup.title!.Value);
         Assert.False(Overall.GameObject.ActiveSelf);
         var lines = Popup.credit!.panel!.scroller!.ActiveItems.OfType<CreditsLineItem>()
-            .Select(l => l.text!.Value).Where(v => v.Length > 0).ToList();
+            .Select(l => l.Text!.Value).Where(v => v.Length > 0).ToList();
         Assert.Contains(lines, l => l.Contains("Tallup là trò chơi của"));
         // The whole list: the makers once, under one name, and what the game is made with, each with its licence.
         var all = MenuSettingCredit.Lines(_host.App.TextMeasurer, 10_000);
@@ -164,8 +164,8 @@ public class MenuSettingPopupTests : GameTestBase
         OpenSettings();
         Assert.False(Overall.playUnfocusedCheck!.GameObject.ActiveSelf);
         Overall.playUnfocused!.mButton!.Press();
-        Assert.True(DesktopSettings.playsUnfocused);
-        Assert.Equal(1, _host.App.Settings.GetInt(DesktopSettings.PLAY_UNFOCUSED_KEY));
+        Assert.True(DesktopSettings.PlaysUnfocused);
+        Assert.Equal(1, _host.App.Settings.GetInt(DesktopSettings.PlayUnfocusedKey));
         Assert.True(Overall.playUnfocusedCheck.GameObject.ActiveSelf);
 
         // F11 while the settings are open.

@@ -17,10 +17,10 @@ public interface IWave
 public static class WaveChain
 {
     /// <summary>Points closer to the wanted spacing than this end the search.</summary>
-    public const float TOLERANCE = 0.01f;
-    public const int MAX_REFINE = 20;
+    public const float Tolerance = 0.01f;
+    public const int MaxRefine = 20;
     /// <summary>Share of the way to its target a segment moves each step.</summary>
-    public const float FOLLOW = 0.2f;
+    public const float Follow = 0.2f;
 
     /// <summary>The wave point below <paramref name="prev"/> at <paramref name="distance"/> from it.</summary>
     public static Vector2 Next<TWave>(in TWave wave, Vector2 prev, float phi, float distance) where TWave : struct, IWave
@@ -29,7 +29,7 @@ public static class WaveChain
         var y = (lo + hi) / 2;
         var x = wave.XAt(y, phi);
         var e = Vector2.Distance(new Vector2(x, y), prev) - distance;
-        for (int n = 0; MathF.Abs(e) > TOLERANCE && n < MAX_REFINE; n++)
+        for (int n = 0; MathF.Abs(e) > Tolerance && n < MaxRefine; n++)
         {
             if (e > 0) hi = y;
             else lo = y;
@@ -58,11 +58,11 @@ public static class WaveChain
             var cur = t.LocalPosition;
             var mid = (p + q) / 2;
             var tx = mid.X + slant * i;
-            t.LocalPosition = new Vector3(cur.X + (tx - cur.X) * FOLLOW, cur.Y + (-mid.Y - cur.Y) * FOLLOW, cur.Z);
+            t.LocalPosition = new Vector3(cur.X + (tx - cur.X) * Follow, cur.Y + (-mid.Y - cur.Y) * Follow, cur.Z);
             if (p.Y != q.Y)
             {
                 var target = MathF.Atan((p.X - q.X - slant) / (p.Y - q.Y)) * 180f / MathF.PI;
-                t.LocalRotation = AngleBlend(t.LocalRotation, target, FOLLOW);
+                t.LocalRotation = AngleBlend(t.LocalRotation, target, Follow);
             }
         }
     }

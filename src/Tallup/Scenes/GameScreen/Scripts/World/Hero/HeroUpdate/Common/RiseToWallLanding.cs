@@ -7,7 +7,7 @@ using System.Numerics;
 /// </summary>
 public struct RiseToWallLanding
 {
-    public const float CLEAR_AHEAD_SHARE = 0.5f;
+    public const float ClearAheadShare = 0.5f;
 
     float _f, _startY, _duration;
     Vector2 _target;
@@ -35,7 +35,7 @@ public struct RiseToWallLanding
         _f = MathF.Min(1, _f + dt / _duration);
         var p = hero.Transform.LocalPosition;
         hero.Transform.LocalPosition = new Vector3(p.X, _startY + (_target.Y - _startY) * _f, p.Z);
-        if (_f <= CLEAR_AHEAD_SHARE) hero.OnPrepareFinishSuper();
+        if (_f <= ClearAheadShare) hero.OnPrepareFinishSuper();
         if (_f < 1) return false;
         IsActive = false;
         return true;

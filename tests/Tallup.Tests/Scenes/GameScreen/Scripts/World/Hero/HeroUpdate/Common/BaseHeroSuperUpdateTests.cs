@@ -102,11 +102,11 @@ public class BaseHeroSuperUpdateTests : HeroTestBase
         // Two colliders: destroying the enemy disables only its body's, so both contacts reach the callbacks.
         var enemyGo = App.CreateObject("TwoPartEnemy");
         var body = enemyGo.CreateChild("Body");
-        body.Layer = EntityTemplates.ENTITY_LAYER;
+        body.Layer = EntityTemplates.EntityLayer;
         var visible = body.AddComponent<SpriteRenderer>();
         body.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.4f, 0.4f));
         var tail = enemyGo.CreateChild("Tail");
-        tail.Layer = EntityTemplates.ENTITY_LAYER;
+        tail.Layer = EntityTemplates.EntityLayer;
         tail.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.4f, 0.4f));
         var enemy = enemyGo.AddComponent<BaseEnemy>(e => { e._type = EntityType.E_FISH; e.visiblePart = visible; });
         enemy.SetupToUse();

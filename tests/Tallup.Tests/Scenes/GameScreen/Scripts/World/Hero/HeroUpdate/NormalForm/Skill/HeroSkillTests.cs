@@ -193,7 +193,7 @@ public class HeroSkillTests : HeroTestBase
         StartRun();
         var enemyGo = App.CreateObject("Enemy");
         var body = enemyGo.CreateChild("Body");
-        body.Layer = EntityTemplates.ENTITY_LAYER;
+        body.Layer = EntityTemplates.EntityLayer;
         var visible = body.AddComponent<SpriteRenderer>();
         body.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
         var enemy = enemyGo.AddComponent<BaseEnemy>(e => { e._type = EntityType.E_NEST; e.visiblePart = visible; });
