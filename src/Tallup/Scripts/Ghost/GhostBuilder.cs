@@ -30,7 +30,7 @@ public static class GhostBuilder
     static void Refused(App app, string reason, RectTransform? screen)
     {
         Log.Info($"GhostBuilder: no ghost to race: {reason}");
-        app.Shared<GhostNotice>().refusal = reason;
+        app.Shared<GhostNotice>().Refusal = reason;
         if (screen == null) return;
         var label = InGameUIKit.Label(screen, "GhostNotice", LocalizeManager.dailyLocalize.ghostRefused, 28, Palette.Vermilion, InGameUIKit.Top, new System.Numerics.Vector2(0, -250), new System.Numerics.Vector2(640, 40));
         label.RaycastTarget = false;
@@ -41,12 +41,12 @@ public static class GhostBuilder
 /// <summary>Why the last screen built raced no ghost, for the screen to say; empty when nothing was refused.</summary>
 public sealed class GhostNotice
 {
-    public string refusal = "";
+    public string Refusal = "";
 
     public string Take()
     {
-        var r = refusal;
-        refusal = "";
+        var r = Refusal;
+        Refusal = "";
         return r;
     }
 }

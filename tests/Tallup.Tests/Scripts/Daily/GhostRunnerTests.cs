@@ -89,7 +89,7 @@ public class GhostRunnerTests : GameTestBase
         DailyClimbServices.For(host.App).Ghosts = new FixedGhostReplay(foreign);
         var game = LoadGameScreen(host);
         Assert.Null(game.ghost);
-        Assert.Contains("plays the game differently", host.App.Shared<GhostNotice>().refusal);
+        Assert.Contains("plays the game differently", host.App.Shared<GhostNotice>().Refusal);
         Assert.True(Logged("no ghost to race"));
         var notice = game.uiManager.tutorialRoot!.ParentRect!.GameObject.GetComponentInChildren<GhostNoticeLabel>()!;
         Assert.Equal(LocalizeManager.dailyLocalize.ghostRefused, notice.Text!.Value);
