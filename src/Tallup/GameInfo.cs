@@ -1,3 +1,5 @@
+namespace Tallup;
+
 /// <summary>The game's name and version, as shown to the player and written to the log.</summary>
 public static class GameInfo
 {

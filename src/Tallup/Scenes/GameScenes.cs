@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup;
+
 /// <summary>
 /// The game's scenes by name; a host registers them with its app before loading one. Registering
 /// also makes the persistent services, once per app, so every first scene starts with them; the

@@ -3,6 +3,8 @@ using Oru.AdsUtils;
 using Oru.DeviceInput;
 using Tallup.Data;
 
+namespace Tallup;
+
 /// <summary>
 /// Creates the persistent managers that every scene relies on, once per app. The master data is
 /// read and checked first, so a broken data file stops the start with a

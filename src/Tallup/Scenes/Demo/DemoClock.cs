@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
 
+namespace Tallup.Demo;
+
 /// <summary>Counts whole seconds of game time into the text on its object.</summary>
 public sealed class DemoClock : Behaviour
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Demo;
+
 /// <summary>Runs from wall to wall with an eased pace, turning to face its way, and takes the next colour each time it touches something.</summary>
 public sealed class DemoRunner : Behaviour, ITriggerHandler2D
 {

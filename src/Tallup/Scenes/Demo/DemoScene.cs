@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Demo;
 
 /// <summary>
 /// A look at the engine in the game's colours: the shaft's walls, a runner going from wall to

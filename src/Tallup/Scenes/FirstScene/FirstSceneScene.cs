@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.FirstScene;
 
 /// <summary>Builds "FirstScene": the title on paper, and the language popup its controller may open.</summary>
 public static class FirstSceneScene

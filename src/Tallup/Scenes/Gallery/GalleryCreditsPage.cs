@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Gallery;
+
 /// <summary>The gallery page of the credits, rising in their endless list.</summary>
 public static class GalleryCreditsPage
 {

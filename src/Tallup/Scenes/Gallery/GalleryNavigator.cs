@@ -1,6 +1,8 @@
 using Engine;
 using Oru.UI;
 
+namespace Tallup.Gallery;
+
 /// <summary>Turns the gallery's pages with the arrow keys, Space or the gamepad; the back key quits.</summary>
 public sealed class GalleryNavigator : Behaviour
 {

@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Oru.UI;
 
+namespace Tallup.Gallery;
+
 /// <summary>
 /// Keeps the gallery around its pager: the camera follows the pages (so the sprite pages slide
 /// with the interface pages), the title names the page being passed, the arrows fade out at the

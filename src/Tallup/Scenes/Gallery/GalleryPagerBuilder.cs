@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.UI;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Gallery;
 
 /// <summary>
 /// The gallery's pager: a title bar with the page arrows over a view of pages that snaps page by

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Oru.Render2D;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Gallery;
 
 /// <summary>
 /// The gallery: every sprite of the game on labelled pages, with the frame animations playing

@@ -2,6 +2,8 @@ using Engine;
 using Engine.UI;
 using Oru.Render2D;
 
+namespace Tallup.Gallery;
+
 /// <summary>Keeps the widget page's fills and numbers moving, on real time.</summary>
 public sealed class GalleryWidgetDriver : Behaviour
 {

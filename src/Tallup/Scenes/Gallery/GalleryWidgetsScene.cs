@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Gallery;
 
 /// <summary>
 /// The gallery page of the interface toolkit: sliced panels, buttons, a toggle, a drop-down, an

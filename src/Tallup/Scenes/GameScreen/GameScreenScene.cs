@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Oru.Render2D;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// Builds the "GameScreen" scene: the controller and the objects it references. This is the one
 /// place that knows the layout: the sky behind the walls, the two walls of eight fragments, the

@@ -3,7 +3,9 @@ using Engine;
 using Engine.UI;
 using Oru.UI;
 using static IntroTalkingStep;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Intro;
 
 /// <summary>
 /// Builds "Intro": the climbing shaft with the rising phoenix (world), and on one canvas the title

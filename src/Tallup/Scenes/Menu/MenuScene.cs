@@ -4,8 +4,10 @@ using Engine.UI;
 using Oru.MathUtils;
 using Oru.Render2D;
 using Oru.UI;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Menu;
 
 /// <summary>
 /// Builds the menu: the shaft's foot at dawn behind, the status bar (level, experience, coins,

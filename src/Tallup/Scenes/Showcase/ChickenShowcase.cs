@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Showcase;
+
 /// <summary>Jumps the hero three times and puts an enemy of <see cref="EnemyType"/> (a bird unless set) on its path in each jump.</summary>
 public sealed class ChickenShowcase : Behaviour
 {

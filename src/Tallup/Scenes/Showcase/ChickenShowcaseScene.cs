@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Showcase;
+
 /// <summary>
 /// "ChickenShowcase": a normal game screen run in which the hero meets three birds in three jumps
 /// from the start, so the chain, the aura and the chicken form can be seen at once.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Showcase;
+
 /// <summary>
 /// "CarpShowcase", "ShurikenShowcase", "DragonShowcase", "PhoenixShowcase", "SuperManShowcase": a
 /// normal game screen run in which the hero meets three enemies of the form's kind in three jumps

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Tallup.Localize;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.StartProblem;
 
 /// <summary>
 /// The one screen of a start that cannot go on (a data folder that cannot be used, a replay that

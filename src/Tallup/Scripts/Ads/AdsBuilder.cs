@@ -3,8 +3,10 @@ using Engine;
 using Engine.UI;
 using Oru.AdsUtils;
 using Oru.AdsUtils.AppLovin;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Ads;
 
 /// <summary>
 /// Builds the ads manager with everything it is wired to: the stored data, the local remote

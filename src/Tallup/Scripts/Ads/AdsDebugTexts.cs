@@ -1,3 +1,5 @@
+namespace Tallup.Ads;
+
 /// <summary>The labels of the ads debug panel, a developer's tool that is not translated.</summary>
 public static class AdsDebugTexts
 {

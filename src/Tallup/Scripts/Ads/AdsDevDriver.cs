@@ -1,6 +1,8 @@
 using Engine;
 using Oru.AdsUtils;
 
+namespace Tallup.Ads;
+
 /// <summary>
 /// A development aid: scenes that open the game screen and bring up one advertising panel, so the
 /// window program can show (and screenshot) it: "Ads.Interstitial" (the placeholder interstitial,

@@ -1,6 +1,8 @@
 using Engine;
 using Oru.AdsUtils;
 
+namespace Tallup.Ads;
+
 /// <summary>
 /// The game's side of starting advertising: once the first frame has run it reports the stored
 /// no-ads state (which lets the banner come up when allowed) and confirms that the mediation may

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// Whether this app offers the developers' tools (the ads debug panel on F3): only when the
 /// program was started with <c>--dev</c>, never in a game started as a player starts it.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Common;
+
 /// <summary>The game's few pigments (folk woodblock print): every screen and effect draws from these.</summary>
 public static class Palette
 {

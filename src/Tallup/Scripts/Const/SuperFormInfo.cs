@@ -1,6 +1,8 @@
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Const;
+
 /// <summary>How the hero turns into a super form.</summary>
 public enum SuperArrival
 {

@@ -1,6 +1,8 @@
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Const;
+
 /// <summary>
 /// The super forms, in the order the game shows them: the one place a form is described. A new
 /// form is a new entry here (and a number in <see cref="HeroForm"/>), its behaviour class with its

@@ -5,6 +5,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Tallup.Data;
 
+namespace Tallup.Daily;
+
 /// <summary>
 /// The daily climb's fixed rule: each UTC date has one seed and one loadout, worked out from the
 /// date alone (no clock, no time zone, no machine state), so every player, every machine and a

@@ -1,3 +1,5 @@
+namespace Tallup.Daily;
+
 /// <summary>One day of the daily climb: its UTC date, the seed its world starts from and its skill.</summary>
 public readonly record struct DailyClimbDay(DateOnly Day, ulong Seed, HeroSkill Skill)
 {

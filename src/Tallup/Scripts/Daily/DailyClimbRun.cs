@@ -2,6 +2,8 @@ using Engine;
 using Oru.Playfab;
 using Tallup.Data;
 
+namespace Tallup.Daily;
+
 /// <summary>
 /// Makes the game screen's run a daily climb: built before the run's log starts, it puts the day's
 /// seed in the app's random numbers and lends the day's fixed loadout in the player's place

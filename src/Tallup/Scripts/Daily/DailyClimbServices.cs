@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Daily;
+
 /// <summary>
 /// The daily climb's parts in one app: where today's seed comes from, where ghosts come from, the
 /// climb the menu asked the next game screen to start, and a replay the player chose to race.

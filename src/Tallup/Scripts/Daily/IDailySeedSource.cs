@@ -1,3 +1,5 @@
+namespace Tallup.Daily;
+
 /// <summary>Where the game learns today's daily climb: the day, its seed and its skill.</summary>
 public interface IDailySeedSource
 {

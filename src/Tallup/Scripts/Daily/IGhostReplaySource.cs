@@ -1,3 +1,5 @@
+namespace Tallup.Daily;
+
 /// <summary>What a ghost is asked for: the daily climb of a day, or a normal run.</summary>
 public readonly record struct GhostRequest(DailyClimbDay? Daily);
 

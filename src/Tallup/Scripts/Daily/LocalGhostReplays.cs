@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Daily;
+
 /// <summary>
 /// Ghosts from this machine: a run the player chose to race, else the player's best daily climb of
 /// the day (kept as <see cref="DailyBestFileName"/> beside the settings, in memory when the settings

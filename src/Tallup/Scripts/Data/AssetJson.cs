@@ -3,6 +3,8 @@ using System.Text.Json.Serialization;
 using Tallup.Data;
 using Tallup.Localize;
 
+namespace Tallup.Data;
+
 /// <summary>
 /// Contracts of the records read from the assets folder at every start (the master data, the texts),
 /// made when the game is compiled rather than by reflection on the first read: the start spends

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Data;
+
 /// <summary>
 /// The desktop's own settings, kept in the settings store with the others: fullscreen (also
 /// switched by F11 in any scene), the window's place and size, and a master volume in percent.

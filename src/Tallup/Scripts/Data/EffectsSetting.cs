@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Data;
+
 /// <summary>
 /// The player's "reduce screen shake and flashes" switch, stored under <see cref="Key"/> (off when
 /// absent): while on, the strong effects (the hit's shake and flash, the intro's lightning flashes)

@@ -1,3 +1,5 @@
+namespace Tallup.Data;
+
 /// <summary>
 /// What the menu's sheets and status bar read of the player's progress, and the one choice they
 /// make; handed to them by their builder. <see cref="DataManager"/> is the one that answers.

@@ -1,3 +1,5 @@
+namespace Tallup.Data;
+
 /// <summary>The short musical phrases played over the music at a moment of the game (<see cref="SoundManager.PlayStinger"/>).</summary>
 public enum StingerKind
 {

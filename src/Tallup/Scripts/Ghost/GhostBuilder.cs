@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Ghost;
+
 /// <summary>Puts a ghost on the game screen being built: its replay from the app's ghost source, its world, its view in the player's world.</summary>
 public static class GhostBuilder
 {

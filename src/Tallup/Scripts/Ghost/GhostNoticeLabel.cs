@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Ghost;
+
 /// <summary>A line at the top of the game screen saying that the ghost to race could not be used; it goes after a few seconds of real time.</summary>
 public sealed class GhostNoticeLabel : Behaviour
 {

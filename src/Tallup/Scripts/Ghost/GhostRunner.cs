@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Ghost;
+
 /// <summary>
 /// A ghost to race: a replay played in a world of its own, a second app stepped headless once for
 /// each step of the player's run and never drawn. Only its hero is shown, by the

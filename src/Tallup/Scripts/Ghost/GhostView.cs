@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.Ghost;
+
 /// <summary>
 /// Draws the ghost's hero (and its form) in the player's world: one sprite of the player's world
 /// for each sprite under the ghost's hero, copied each frame (sprite, flips, world position, turn and

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Tallup.Localize;
+
 /// <summary>
 /// Numbers as the chosen language writes them: thousands grouped with "," in English ("1,261")
 /// and with "." in Vietnamese ("1.261"), no decimals. Digit rows pick their separator picture the same way.

@@ -1,3 +1,5 @@
+namespace Tallup.Replay;
+
 /// <summary>The CRC-32 of zlib and PNG (polynomial 0xEDB88320), for checking that stored bytes are whole.</summary>
 public static class Crc32
 {

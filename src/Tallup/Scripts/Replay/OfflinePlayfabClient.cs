@@ -1,6 +1,8 @@
 using Oru.Playfab;
 using Tallup.Backend;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// The backend of an app that checks a replay: there is none, every call fails at once. It holds no
 /// thread and no database, so checking a run leaves nothing behind.

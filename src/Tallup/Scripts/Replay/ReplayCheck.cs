@@ -1,6 +1,8 @@
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// Plays a replay headless in an app of its own, the way <c>simulate --replay</c> does, and tells
 /// whether it ended exactly as recorded. Several checks may run at once on different threads: each

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// Where an app keeps its replays: the one to play on the next game screen, and the replay of the
 /// best run, stored as <see cref="BestFileName"/> in the data folder (beside the settings; kept in

@@ -1,3 +1,5 @@
+namespace Tallup.Replay;
+
 /// <summary>What a run's input log holds, frame by frame (values below 0x40; the two high bits tell when in the step a press came).</summary>
 public enum RunEventKind : byte
 {

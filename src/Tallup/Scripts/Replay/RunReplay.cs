@@ -2,6 +2,8 @@ using System.IO.Compression;
 using System.Text;
 using Engine;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// A run that can be played again: the seed it started from, the player's record at its start, the
 /// step rules of the build that recorded it, its input log and how it ended. Stored compact: a

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Replay;
+
 /// <summary>A seed a server issued for one run: played once, before it expires.</summary>
 public sealed record IssuedSeed(string SeedId, ulong Seed, long ExpiresMs, string Kind);
 

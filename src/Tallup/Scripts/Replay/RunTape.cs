@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// The input log of the run on the game screen. Recording, it notes what shapes the run (jump
 /// requests, presses of the skill, pause and continue buttons, whether a video was ready, the

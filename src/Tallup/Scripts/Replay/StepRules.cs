@@ -5,6 +5,8 @@ using System.Text;
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Replay;
+
 /// <summary>
 /// A fingerprint of how this build steps a run: the fixed step, the design numbers of the master
 /// data, the numeric constants of the world's types (hero, forms, room, entities, generator) and a

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.SceneLoad;
+
 /// <summary>Builds the iris transition on its own canvas, above every screen, in the persistent scene.</summary>
 public static class FadeLoadBuilder
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.SceneLoad;
+
 /// <summary>
 /// A square of solid colour with a round hole in the middle: the window of the iris transition. The
 /// hole touches the square's sides; whatever lies under the hole shows through.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Simulation;
+
 /// <summary>
 /// Plays the game screen like a beginner, through scripted input: it taps jump (the J key, for
 /// one frame) after a random wait on the wall, sometimes taps twice in quick succession, taps

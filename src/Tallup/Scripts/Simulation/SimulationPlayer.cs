@@ -1,6 +1,8 @@
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Simulation;
+
 /// <summary>
 /// The player a simulated run is played as: "new" (a first-day record, as the game makes it),
 /// "veteran" (every super form owned at a middle level, an upgraded skill equipped, beyond level 5

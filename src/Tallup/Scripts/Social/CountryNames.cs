@@ -4,6 +4,8 @@ using System.Text.Json;
 using Engine;
 using Oru.Playfab;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The countries' names in English and Vietnamese, from <c>assets/data/countries.json</c> (made by
 /// <c>tools/FlagGen</c> from a maintained data set of ISO 3166 names), read once per app. A code

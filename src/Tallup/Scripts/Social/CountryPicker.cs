@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Oru.Playfab;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The player's choice of country in the name dialog: a list of "no country" and every country
 /// (flag and name in the chosen language) that scrolls, and a search field above it that keeps

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Engine;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The game's own web pages, set in one place (<c>assets/data/links.json</c>): the store page
 /// (to rate the game) and the community page. An address left empty is not configured, and the

@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Playfab;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Social;
 
 /// <summary>
 /// Builds the leaderboard screen on its own persistent canvas: the board drop-down and the name

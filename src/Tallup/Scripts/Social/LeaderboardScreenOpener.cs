@@ -1,6 +1,8 @@
 using Engine;
 using Oru.Playfab;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// What the leaderboard service opens: builds the screen and the name dialog on first use, and
 /// again when the language changed since, so their texts follow the chosen language.

@@ -2,6 +2,8 @@ using Engine;
 using Oru.Playfab;
 using Tallup.Backend;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// Makes the backend client, the sign-in, the leaderboard service and its screen, the flags, the
 /// profile and the name checker under the persistent root and starts the sign-in. The title list

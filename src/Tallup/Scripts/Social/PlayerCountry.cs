@@ -1,6 +1,8 @@
 using Engine;
 using Oru.Playfab;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The country the player shows on the leaderboards. On the desktop it is the player's own choice,
 /// made in the name dialog and kept in the settings; nothing guesses it from the machine or the

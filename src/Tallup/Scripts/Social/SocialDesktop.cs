@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The desktop has no platform game service: the player is never reported signed in to one,
 /// no score is reported to one, and there is no platform leaderboard to show. Each of these says

@@ -3,8 +3,10 @@ using Engine;
 using Engine.UI;
 using Oru.Playfab;
 using Tallup.Localize;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Social;
 
 /// <summary>Builds the name dialog on its own persistent canvas above the leaderboard: the name field, the country choice, the error line and the buttons.</summary>
 public static class TypeNameUIBuilder

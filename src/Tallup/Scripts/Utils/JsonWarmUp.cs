@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
 
+namespace Tallup.Utils;
+
 /// <summary>
 /// Writes, on a worker thread, one made-up record of each of some types the way the game writes
 /// them, so that the serializer's contracts and code for them (and for everything they hold) are

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// One layer of the run's music: a source that plays in step with the others from the start of the
 /// run at no volume, and fades towards full while its condition holds (the climb above a height,

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Intro;
+
 /// <summary>
 /// The title's glow: while enabled, <see cref="Intensity"/> from −2 to 2 brings the title text and
 /// the soft light behind it from nothing to full strength.

@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Oru.DateTimeUtils;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// The menu's daily climb entry beside Play: a press starts today's climb; the card above says the
 /// day's loadout, the player's best today and streak, whether the day's reward is still to be won,

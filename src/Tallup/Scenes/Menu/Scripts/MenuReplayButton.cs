@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// "Watch best run": shown when the best run left a replay; a press plays it on the game screen.
 /// A replay this build cannot play (damaged, or recorded by a build that steps the game

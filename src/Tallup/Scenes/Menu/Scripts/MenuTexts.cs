@@ -1,3 +1,5 @@
+namespace Tallup.Menu;
+
 /// <summary>The menu's own words in the chosen language.</summary>
 public static class MenuTexts
 {

@@ -1,3 +1,5 @@
+namespace Tallup.Common;
+
 /// <summary>What the menu asks of the mission presenter once it has settled.</summary>
 public interface IMissionChecker
 {

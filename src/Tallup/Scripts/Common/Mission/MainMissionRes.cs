@@ -1,6 +1,8 @@
 using Engine;
 using Tallup.Data;
 
+namespace Tallup.Common;
+
 /// <summary>The picture of one story mission.</summary>
 public sealed class MainMissionRes
 {

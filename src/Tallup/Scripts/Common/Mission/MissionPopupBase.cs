@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// What the two mission popups share: a zoom popup with one OK button that can be taken once per
 /// opening. While open, OK has the keyboard focus, so Enter, Space or gamepad A confirm.

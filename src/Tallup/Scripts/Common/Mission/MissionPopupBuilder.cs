@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Tallup.Data;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Common;
 
 /// <summary>
 /// Builds the mission reward and new-mission popups over a backdrop, and the checker that shows

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// Coins flying from where a reward was taken to the coin counter, on real time: a short
 /// staggered stream of coin pictures, the reward's sound as they leave, the counter punched as

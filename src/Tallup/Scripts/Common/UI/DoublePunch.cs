@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// Two punches of its object's scale in a row, from scale 1 each time, in real time: out by
 /// <see cref="NoticeObject.PunchStrength"/> and back, twice. Stepped by hand, so a notice that

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// Lets a screen drawn over others keep the keyboard to itself: while it is taken, every other
 /// enabled focus navigator of the app stands down (so Tab and Enter never reach the buttons

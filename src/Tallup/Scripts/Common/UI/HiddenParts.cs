@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// Wakes the behaviours of an interface built hidden (a popup), while its screen is built: every
 /// hidden object under the root is shown and hidden again, so their Awake and first OnEnable run

@@ -3,7 +3,9 @@ using Engine;
 using Engine.UI;
 using Oru.Render2D;
 using Oru.UI;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Common;
 
 /// <summary>
 /// The in-game interface's building blocks in the game's look: paper panels with an ink border,

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Common;
 
 /// <summary>
 /// A short card at the top of every screen for what the player must know about their saved

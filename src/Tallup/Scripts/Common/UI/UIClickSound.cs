@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Common;
+
 /// <summary>The interface's click, played on one shared source when sound is on.</summary>
 public sealed class UIClickSound : Behaviour
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Localize;
 
 /// <summary>Builds the language popup, closed, on a canvas: a paper card with a title, one button per language and a close button.</summary>
 public static class LanguagePopupBuilder

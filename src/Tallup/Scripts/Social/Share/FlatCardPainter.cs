@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using Engine;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// The plain painter of a picture, for a backend that has none of its own (the tests' headless
 /// host): it paints the fills and shadings, and leaves out the sprites and the letters, which need

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 
+namespace Tallup.Social;
+
 /// <summary>
 /// A picture card of a result, in the game's look: the dusk shaft with its walls and the hero, a
 /// paper plate with the score, the best, the height, the super forms used, the date and the

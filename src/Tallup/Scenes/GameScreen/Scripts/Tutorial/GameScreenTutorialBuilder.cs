@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
 using Placement = GameScreenTutorial.Placement;
+
+namespace Tallup.GameScreen;
 
 /// <summary>
 /// Builds the tutorial of the game screen: Thunderer's avatar, the typing box and the tap hint in

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>Builds the game-over popup: a scroll with the score, the best score, the level bar, the coins with their doubling, and restart and home.</summary>
 public static class GameOverPopupBuilder

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>
 /// Builds the in-game interface of the game screen: its canvas, the HUD (score, coins, pause, the

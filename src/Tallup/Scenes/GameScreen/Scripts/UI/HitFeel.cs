@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// What a hard hit feels like on screen: the picture shakes and a flash covers it for a moment,
 /// on real time, so a stopped game still shakes. Only the drawing moves (the camera's draw

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// What a replay shows over the game screen: the "Replay" badge, the speed switch (1×, 2×, 4×:
 /// more steps for each frame drawn, so the run plays out the same, only faster) and the way out.

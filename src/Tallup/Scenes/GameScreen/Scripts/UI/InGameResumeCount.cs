@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// The count after a pause: 3, 2, 1 in the middle of the screen, each with a tick and a pop, on
 /// real time (the world is still stopped), then the run moves again. Started again while counting,

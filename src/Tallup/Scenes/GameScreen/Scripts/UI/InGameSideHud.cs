@@ -4,6 +4,8 @@ using Engine.UI;
 using Oru.UI;
 using Tallup.Data;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// The run's secondary information on a wide window's side panels: the best score and the hero's
 /// height on the left, the chain of hits and the day's run mission on the right. While the panels

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>Builds the run's cards for a wide window's side panels, on a canvas of their own that spans the sides.</summary>
 public static class InGameSideHudBuilder

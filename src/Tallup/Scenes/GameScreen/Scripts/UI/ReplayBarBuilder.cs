@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>Builds the replay's bar on the game screen's HUD, where the pause button would be.</summary>
 public static class ReplayBarBuilder

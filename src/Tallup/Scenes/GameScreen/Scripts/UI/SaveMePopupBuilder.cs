@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.Render2D;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>Builds the save-me popup: backdrop, panel, title, score, the revival form inside the countdown ring, and the two buttons.</summary>
 public static class SaveMePopupBuilder

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.GameScreen;
 
 /// <summary>Builds a paper scroll with a title ribbon: the book that rolls, and the masked content area it reveals.</summary>
 public static class ScrollBookBuilder

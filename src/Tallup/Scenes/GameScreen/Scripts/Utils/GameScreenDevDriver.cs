@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// A development aid: extra scenes that open the game screen and drive it to one interface state,
 /// so the window program can show (and screenshot) it: "GameScreen.Hud" (a chain of two hits, coins

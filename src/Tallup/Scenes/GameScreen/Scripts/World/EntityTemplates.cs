@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Oru.Render2D;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// Builds the game screen's world objects: one inactive template per entity kind (body sprite,
 /// trigger collider on <see cref="EntityLayer"/>, destruction effect, sound), a pool per kind warmed

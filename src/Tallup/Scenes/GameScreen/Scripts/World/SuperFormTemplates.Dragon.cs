@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.GameScreen;
+
 // The dragon and the phoenix: the forms that rise from below the view.
 public static partial class SuperFormTemplates
 {

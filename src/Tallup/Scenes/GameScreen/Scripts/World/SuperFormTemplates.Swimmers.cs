@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Oru.Render2D;
 
+namespace Tallup.GameScreen;
+
 // The carp, the shuriken form and super man: the forms that take over at once or in place.
 public static partial class SuperFormTemplates
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Oru.Render2D;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// Builds what the hero needs to transform: the aura with its light and halo, the trail that shows
 /// the kill chain's form, and one super form template per built form, handed to the generator.

@@ -1,6 +1,8 @@
 using Engine;
 using Oru.UI;
 
+namespace Tallup.Menu;
+
 /// <summary>Shows the player's best score when the menu starts.</summary>
 public class MenuBestScore : Behaviour
 {

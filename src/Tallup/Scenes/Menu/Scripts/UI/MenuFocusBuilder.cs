@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
-using K = InGameUIKit;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Menu;
 
 /// <summary>Gives the menu keyboard focus: the screen's buttons, or those of the open sheet, with an ochre frame around the focused one.</summary>
 public static class MenuFocusBuilder

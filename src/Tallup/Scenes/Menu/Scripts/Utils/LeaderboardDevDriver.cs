@@ -3,6 +3,8 @@ using Oru.Playfab;
 using Tallup.Backend;
 using Tallup.Backend.Models;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// Development scene "Menu.Leaderboard" (with "Menu.LeaderboardEnd", scrolled down, "Menu.LeaderboardName", for a player without a name, and "Menu.LeaderboardDaily", on the daily board with yesterday's top three): the menu whose embedded (local) leaderboard gets a dozen
 /// made-up players, with names in several scripts and countries, one of them a very long name;

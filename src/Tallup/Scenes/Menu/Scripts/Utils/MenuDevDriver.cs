@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// Development scenes "Menu.Super", "Menu.Skill", "Menu.Setting", "Menu.Credits", "Menu.Link" and
 /// "Menu.Language": the menu with one bottom sheet, the settings, their credits, the store address

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// A development scene "Menu.&lt;mode&gt;" per value of <typeparamref name="TMode"/>: the menu with a
 /// driver on it that opens what the mode names once the menu has settled.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.Menu;
+
 /// <summary>
 /// Development scenes "Menu.Missions", "Menu.StoryReward", "Menu.DailyReward" and
 /// "Menu.NewMission": the menu with the mission list or one mission popup opened shortly after it

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Common;
+
 /// <summary>
 /// The window's room beside the play column: on each side the tower's walls go on outwards, a
 /// parallax that follows the camera's climb, under a front shade, with a framed edge along the

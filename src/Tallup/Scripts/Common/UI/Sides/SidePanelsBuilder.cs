@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Tallup.Common;
+
 /// <summary>Builds the persistent side panels: their canvas under every screen's, the walls, the front shade and the framed edges.</summary>
 public static class SidePanelsBuilder
 {

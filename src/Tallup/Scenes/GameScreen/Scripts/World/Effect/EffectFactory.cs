@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>Small builders of the particle effects shared by the hero's forms and skills.</summary>
 public static class EffectFactory
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// A pooled after-image: it fades from its start opacity to 0 over its life, optionally drifting
 /// in local y, and then deactivates itself so its pool can hand it out again.

@@ -3,8 +3,10 @@ using Engine;
 using Engine.UI;
 using Oru.Render2D;
 using Oru.UI;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Menu;
 
 /// <summary>
 /// Builds the menu's two bottom sheets: a paper sheet with a title ribbon and a close button, a row

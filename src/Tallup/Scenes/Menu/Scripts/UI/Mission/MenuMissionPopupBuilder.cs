@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Tallup.Data;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Menu;
 
 /// <summary>Builds the mission list: a scroll with the story mission's card, the daily run's card and a close button.</summary>
 public static class MenuMissionPopupBuilder

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.UI;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Menu;
 
 /// <summary>
 /// The credits: the lines rise slowly through an endless list and start over after the last one.

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Oru.UI;
-using static Palette;
+using static Tallup.Common.Palette;
+
+namespace Tallup.Menu;
 
 /// <summary>
 /// Builds the credits view into any rectangle (a popup's body, a gallery page): a paper panel

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using static Palette;
-using K = InGameUIKit;
+using static Tallup.Common.Palette;
+using K = Tallup.Common.InGameUIKit;
+
+namespace Tallup.Menu;
 
 /// <summary>
 /// Builds the settings popup, closed: a scroll with the main panel (switches with their checks,

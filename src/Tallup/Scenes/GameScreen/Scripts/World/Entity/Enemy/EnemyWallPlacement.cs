@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>Where wall-mounted entities stand: <c>offsetX</c> in from a wall's inner face.</summary>
 public static class EnemyWallPlacement
 {

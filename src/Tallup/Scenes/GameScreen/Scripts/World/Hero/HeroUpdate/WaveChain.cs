@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>A wave that travels down a chain: its sideways offset at a height below the chain's root.</summary>
 public interface IWave
 {

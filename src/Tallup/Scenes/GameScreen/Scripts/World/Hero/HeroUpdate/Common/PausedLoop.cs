@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>Holds a form's looping sound while the world is paused (pause popup, continue offer) and lets it go on after.</summary>
 public static class PausedLoop
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Oru.MathUtils;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// A super form that rises from below the view to the room's centre line, holds it while the room
 /// climbs, and sinks back at the end; then the hero runs up from below to its wall

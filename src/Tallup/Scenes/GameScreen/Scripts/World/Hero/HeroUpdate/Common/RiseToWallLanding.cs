@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Tallup.GameScreen;
+
 /// <summary>
 /// The last move of a form that ends below the view (the dragon, the phoenix): the hero runs
 /// straight up from where the form left it to its wall's stand point, the world keeping the way

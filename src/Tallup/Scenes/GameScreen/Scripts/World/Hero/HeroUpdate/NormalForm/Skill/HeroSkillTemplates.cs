@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Tallup.GameScreen;
+
 /// <summary>Builds the normal form's four skills with their visuals under the form's node.</summary>
 public static class HeroSkillTemplates
 {
