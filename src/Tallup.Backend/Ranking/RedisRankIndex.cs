@@ -49,23 +49,30 @@ public sealed class RedisRankIndex : IRankIndex
 
     // Rows go out as triples: member, score, profile (empty when none is kept); a profile's key is
     // the member's last 19 characters, which stand for the account.
-    const string PageScript = """
-        if redis.call('EXISTS', KEYS[1]) == 0 then return {0} end
-        local rows = redis.call('ZREVRANGE', KEYS[2], ARGV[1], ARGV[2], 'WITHSCORES')
-        local out = {1}
-        if #rows == 0 then return out end
-        local keys = {}
-        for i = 1, #rows, 2 do keys[#keys + 1] = KEYS[3] .. string.sub(rows[i], 16) end
-        local profiles = redis.call('MGET', unpack(keys))
-        for i = 1, #rows, 2 do
-          out[#out + 1] = rows[i]
-          out[#out + 1] = rows[i + 1]
-          out[#out + 1] = profiles[(i + 1) / 2] or ''
+    // The rows of a range with the profiles kept beside them, appended to an answer.
+    const string AppendRows = """
+        local function append(out, rows, prefix)
+          if #rows == 0 then return out end
+          local keys = {}
+          for i = 1, #rows, 2 do keys[#keys + 1] = prefix .. string.sub(rows[i], 16) end
+          local profiles = redis.call('MGET', unpack(keys))
+          for i = 1, #rows, 2 do
+            out[#out + 1] = rows[i]
+            out[#out + 1] = rows[i + 1]
+            out[#out + 1] = profiles[(i + 1) / 2] or ''
+          end
+          return out
         end
-        return out
+
         """;
 
-    const string AroundScript = """
+    const string PageScript = AppendRows + """
+        if redis.call('EXISTS', KEYS[1]) == 0 then return {0} end
+        local rows = redis.call('ZREVRANGE', KEYS[2], ARGV[1], ARGV[2], 'WITHSCORES')
+        return append({1}, rows, KEYS[3])
+        """;
+
+    const string AroundScript = AppendRows + """
         if redis.call('EXISTS', KEYS[1]) == 0 then return {0} end
         local old = redis.call('HGET', KEYS[3], ARGV[1])
         if not old then return {-1} end
@@ -73,17 +80,7 @@ public sealed class RedisRankIndex : IRankIndex
         local ahead = math.min(rank, math.floor(tonumber(ARGV[2]) / 2))
         local start = rank - ahead
         local rows = redis.call('ZREVRANGE', KEYS[2], start, start + tonumber(ARGV[2]) - 1, 'WITHSCORES')
-        local out = {1, rank, start}
-        if #rows == 0 then return out end
-        local keys = {}
-        for i = 1, #rows, 2 do keys[#keys + 1] = KEYS[4] .. string.sub(rows[i], 16) end
-        local profiles = redis.call('MGET', unpack(keys))
-        for i = 1, #rows, 2 do
-          out[#out + 1] = rows[i]
-          out[#out + 1] = rows[i + 1]
-          out[#out + 1] = profiles[(i + 1) / 2] or ''
-        end
-        return out
+        return append({1, rank, start}, rows, KEYS[4])
         """;
 
     const string UnlockScript = """
