@@ -31,10 +31,10 @@ public class MenuSkillPopup : MenuBaseBotPopup
     protected override bool Upgrade(int id)
     {
         var s = (HeroSkill)id;
-        var bought = DataManager.GetSkillLevel(s) <= 0;
+        var bought = progress.SkillLevel(s) <= 0;
         if (!Thunderer.UpgradeSkill(s)) return false;
         // A skill just bought goes into the runs at once when none is equipped.
-        if (bought && DataManager.usingSkillId == HeroSkill.S0_None) DataManager.SetUsingSkill(id);
+        if (bought && progress.UsingSkill == HeroSkill.S0_None) progress.SetUsingSkill(id);
         return true;
     }
 
