@@ -99,6 +99,43 @@ public sealed class GameRankedRunTests : IDisposable
         Assert.True(watched!.replayMatched);
         Assert.Equal(0, DataManager.highScore);
     }
+    [Fact]
+    public async Task A_run_that_ends_while_the_server_is_down_is_uploaded_once_when_it_answers_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tallup-upload-" + Guid.NewGuid().ToString("N"));
+        LogGuard.Allow("cannot be reached");
+        try
+        {
+            var first = await TestServer.Start(tweak: s => RankedRuns.Settings(s) with { DataDir = dir });
+            var port = first.Address.Port;
+            var climber = Player(first.Address);
+            Assert.True(RunUntil(climber, () => CachedSeeds(climber, "run") == RankedRunService.CachedSeeds));
+            var bot = new SimulationBot(climber.App, climber.Input, 3);
+            climber.App.Scenes.LoadNow(SceneConst.S1_GAME);
+            var game = bot.Game!;
+            Assert.NotNull(game.tape!.IssuedSeed);
+            await first.DisposeAsync();
+
+            // The run ends with the server gone: it waits in the settings instead of being lost.
+            Assert.True(climber.RunUntil(() => { bot.BeforeFrame(); return game.uiManager.gameoverPopup is { isOpen: true }; }, 36_000));
+            Assert.True(RunUntil(climber, () => _log.Lines.Any(l => l.Contains("the run waits for the server"))));
+            Assert.Contains(game.tape.IssuedSeed!.SeedId, climber.App.Settings.GetString(RankedRunService.UPLOADS_KEY));
+            Assert.Null(RankedRunService.Instance!.lastVerdict);
+
+            // Back on the same address and database: the run goes, is verified, and leaves the list.
+            await using var again = await TestServer.Start(tweak: s => RankedRuns.Settings(s) with { DataDir = dir, Urls = $"http://127.0.0.1:{port}" });
+            var runs = RankedRunService.Instance!;
+            Assert.True(RunUntil(climber, () => runs.lastVerdict != null, seconds: 60));
+            Assert.Equal(("verified", game.finishedReplay!.Score), (runs.lastVerdict!.State, runs.lastVerdict.Score));
+            Assert.Equal("", climber.App.Settings.GetString(RankedRunService.UPLOADS_KEY));
+            Assert.Single(_log.Lines, l => l.Contains("RankedRunService: run verified"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     static int CachedSeeds(HeadlessHost host, string kind) => host.App.Settings.GetString(RankedRunService.SEEDS_KEY).Split($"\"kind\":\"{kind}\"").Length - 1;
 
     /// <summary>The server's own judge that also ranks the replays of one other build as they claim (a build the game in the test is not).</summary>

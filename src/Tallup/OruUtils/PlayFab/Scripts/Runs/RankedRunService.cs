@@ -29,6 +29,11 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     public const double ExpiryMarginSeconds = 3600;
     public const float VerdictPollSeconds = 1f;
     public const float VerdictGiveUpSeconds = 180f;
+    /// <summary>Finished runs the server did not answer for wait here, in the settings, until it does.</summary>
+    public const string UPLOADS_KEY = "RUN_UPLOADS_KEY";
+    /// <summary>At most this many runs wait; past that the oldest goes, with a log line.</summary>
+    public const int MaxWaitingUploads = 20;
+    public const float UploadRetrySeconds = 15f;
 
     sealed class Stored
     {
@@ -51,7 +56,22 @@ public sealed class RankedRunService : Singleton<RankedRunService>
         public float giveUpAt;
     }
 
+    sealed class WaitingUploads
+    {
+        public string origin = "";
+        public List<WaitingRun> runs = new();
+    }
+
+    sealed class WaitingRun
+    {
+        public string seedId = "";
+        public string replay = "";
+        public int score;
+    }
+
     readonly List<Pending> _pending = new();
+    bool _sending;
+    float _retryAt;
     bool _asking;
     bool _signedIn;
 
@@ -91,6 +111,7 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     {
         _signedIn = true;
         FillSeeds();
+        SendWaiting();
     }
 
     static long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -183,26 +204,107 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     /// <summary>
     /// Uploads a finished run's replay; the verdict follows on real time. A run that did not end in a
     /// game over, or was played without a seed of this server (offline, its seeds used up), is not
-    /// sent: the server could only refuse it, so it stays an unverified run of this machine.
+    /// sent: the server could only refuse it, so it stays an unverified run of this machine. Runs go
+    /// in the order they ended: each waits in the settings until the server has answered for it, so
+    /// a run that ended while the server was down or busy goes when it answers again, once.
     /// </summary>
     public static void Upload(RunReplay replay, IssuedSeed? seed)
     {
         if (!HasInstance || Runs is not { } runs || replay.EndState != "Gameover" || seed == null) return;
         var self = Instance!;
-        runs.SubmitRun(new SubmitRunRequest { SeedId = seed?.SeedId, Replay = Convert.ToBase64String(replay.ToBytes()) }, r =>
+        var waiting = self.LoadWaiting(((IPlayfabClient)runs).Origin);
+        waiting.runs.Add(new WaitingRun { seedId = seed.SeedId, replay = Convert.ToBase64String(replay.ToBytes()), score = replay.Score });
+        if (waiting.runs.Count > MaxWaitingUploads)
         {
-            if (self.IsDestroyed) return;
+            waiting.runs.RemoveAt(0);
+            Log.Info("RankedRunService: too many runs wait for the server; the oldest is dropped");
+        }
+        self.KeepWaiting(waiting);
+        self._retryAt = 0;
+        self.SendWaiting();
+    }
+
+    /// <summary>The runs waiting for this server; those kept for another are dropped (its seeds mean nothing here).</summary>
+    WaitingUploads LoadWaiting(string origin)
+    {
+        var text = App.Settings.GetString(UPLOADS_KEY);
+        WaitingUploads? stored = null;
+        if (text.Length > 0 && (!Json.TryDeserialize(text, out stored, out _) || stored == null))
+            Log.Info("RankedRunService: the runs waiting for the server were unreadable and are dropped");
+        if (stored != null && stored.origin != origin && stored.runs is { Count: > 0 })
+            Log.Info($"RankedRunService: {stored.runs.Count} run(s) waiting for another server are dropped");
+        if (stored == null || stored.origin != origin) stored = new WaitingUploads { origin = origin };
+        stored.runs ??= new();
+        stored.runs.RemoveAll(r => r == null || r.seedId.Length == 0 || r.replay.Length == 0);
+        return stored;
+    }
+
+    void KeepWaiting(WaitingUploads waiting)
+    {
+        App.Settings.SetString(UPLOADS_KEY, waiting.runs.Count == 0 ? "" : Json.Serialize(waiting));
+        App.Settings.Save();
+    }
+
+    /// <summary>Sends the oldest waiting run, one at a time; the next follows its answer.</summary>
+    void SendWaiting()
+    {
+        if (_sending || !_signedIn || Runs is not { } runs) return;
+        var origin = ((IPlayfabClient)runs).Origin;
+        var waiting = LoadWaiting(origin);
+        if (waiting.runs.Count == 0) return;
+        var run = waiting.runs[0];
+        _sending = true;
+        runs.SubmitRun(new SubmitRunRequest { SeedId = run.seedId, Replay = run.replay }, r =>
+        {
+            if (IsDestroyed) return;
+            Sent(origin, run);
             if (r.State == "checking")
             {
-                var now = self.Time.UnscaledTime;
-                self._pending.Add(new Pending { runId = r.RunId, next = now + VerdictPollSeconds, giveUpAt = now + VerdictGiveUpSeconds });
+                var now = Time.UnscaledTime;
+                _pending.Add(new Pending { runId = r.RunId, next = now + VerdictPollSeconds, giveUpAt = now + VerdictGiveUpSeconds });
             }
-            else self.Decided(new GetRunVerdictResult { RunId = r.RunId, State = r.State, Reason = r.Reason, Score = replay.Score });
-        }, e => Log.Info("RankedRunService: the run was not uploaded " + BackendLogText.Of(e)));
+            else Decided(new GetRunVerdictResult { RunId = r.RunId, State = r.State, Reason = r.Reason, Score = run.score });
+            SendWaiting();
+        }, e =>
+        {
+            if (IsDestroyed) return;
+            _sending = false;
+            if (WillPass(e))
+            {
+                _retryAt = Time.UnscaledTime + UploadRetrySeconds;
+                Log.Info("RankedRunService: the run waits for the server " + BackendLogText.Of(e));
+                return;
+            }
+            // Refused for good (a seed used or expired, a replay the server cannot take): sending it again would change nothing.
+            Sent(origin, run);
+            Log.Info("RankedRunService: the run was not taken " + BackendLogText.Of(e));
+            SendWaiting();
+        });
     }
+
+    /// <summary>The server has answered for <paramref name="run"/>: it leaves the waiting list.</summary>
+    void Sent(string origin, WaitingRun run)
+    {
+        _sending = false;
+        var waiting = LoadWaiting(origin);
+        var at = waiting.runs.FindIndex(w => w.seedId == run.seedId);
+        if (at >= 0) waiting.runs.RemoveAt(at);
+        KeepWaiting(waiting);
+    }
+
+    /// <summary>A failure that the same upload may not meet later: no answer, a busy or unready server, a ticket to renew.</summary>
+    static bool WillPass(BackendError e)
+        => e.Error is nameof(Tallup.Backend.BackendErrorCode.ConnectionError) or nameof(Tallup.Backend.BackendErrorCode.ServiceUnavailable)
+            or nameof(Tallup.Backend.BackendErrorCode.TooManyRequests) or nameof(Tallup.Backend.BackendErrorCode.NotAuthenticated)
+            or nameof(Tallup.Backend.BackendErrorCode.SessionExpired);
 
     protected override void Update()
     {
+        if (!_sending && _retryAt > 0 && Time.UnscaledTime >= _retryAt)
+        {
+            _retryAt = 0;
+            SendWaiting();
+        }
         if (_pending.Count == 0) return;
         var now = Time.UnscaledTime;
         for (int i = _pending.Count - 1; i >= 0; i--)
