@@ -1,7 +1,8 @@
 using System.IO.Compression;
 using Engine;
+using Tallup.Replay;
 
-namespace Tallup.Desktop;
+namespace Tallup.Common;
 
 /// <summary>An RGB picture in memory with rectangles and pixel-font text, written as a PNG.</summary>
 public sealed class PngCanvas

@@ -1,4 +1,4 @@
-namespace Tallup.Desktop;
+namespace Tallup.Common;
 
 /// <summary>A 5×7 pixel font for the report's picture: capitals, digits and a little punctuation.</summary>
 public static class PixelFont
