@@ -193,11 +193,12 @@ public sealed class RankIndexTests
             long? fromRedis = null;
             while (clock.Elapsed < TimeSpan.FromSeconds(15))
             {
-                // The first answered call drops the stale copy; the next read starts its rebuild.
-                b.GetRank(last.Session, Board);
-                await index.WaitForRebuilds();
+                // The first answered read drops the stale copy instead of answering from it; the next
+                // read starts its rebuild. No answer may come from the copy that missed the post.
                 fromRedis = index.Rank("tallup", Board, 0, last.Session.AccountId);
                 if (fromRedis != null) break;
+                Assert.Equal(0, b.GetRank(last.Session, Board));
+                await index.WaitForRebuilds();
                 await Task.Delay(100);
             }
             Assert.Equal(0, fromRedis);

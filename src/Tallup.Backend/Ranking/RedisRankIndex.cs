@@ -192,7 +192,7 @@ public sealed class RedisRankIndex : IRankIndex
     public long? Rank(string titleId, string name, int version, long accountId)
     {
         var board = Board(titleId, name, version);
-        var r = Ask(() => (long)Db.ScriptEvaluate(RankScript, new[] { Ready(board), Z(board), M(board) }, new RedisValue[] { accountId }));
+        var r = Ask(board, () => (long)Db.ScriptEvaluate(RankScript, new[] { Ready(board), Z(board), M(board) }, new RedisValue[] { accountId }));
         if (r == null) return null;
         if (r == -2) { StartRebuild(titleId, name, version); return null; }
         return r;
@@ -201,7 +201,7 @@ public sealed class RedisRankIndex : IRankIndex
     public IReadOnlyList<IndexedRow>? Page(string titleId, string name, int version, long start, int count)
     {
         var board = Board(titleId, name, version);
-        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(PageScript, new[] { Ready(board), Z(board), Profiles(titleId) },
+        var r = Ask(board, () => (RedisResult[])Db.ScriptEvaluate(PageScript, new[] { Ready(board), Z(board), Profiles(titleId) },
             new RedisValue[] { start, start + count - 1 })!);
         if (r == null) return null;
         if ((long)r[0] == 0) { StartRebuild(titleId, name, version); return null; }
@@ -211,7 +211,7 @@ public sealed class RedisRankIndex : IRankIndex
     public (long Rank, long Start, IReadOnlyList<IndexedRow> Rows)? Around(string titleId, string name, int version, long accountId, int count)
     {
         var board = Board(titleId, name, version);
-        var r = Ask(() => (RedisResult[])Db.ScriptEvaluate(AroundScript, new[] { Ready(board), Z(board), M(board), Profiles(titleId) },
+        var r = Ask(board, () => (RedisResult[])Db.ScriptEvaluate(AroundScript, new[] { Ready(board), Z(board), M(board), Profiles(titleId) },
             new RedisValue[] { accountId, count })!);
         if (r == null) return null;
         var status = (long)r[0];
@@ -270,19 +270,25 @@ public sealed class RedisRankIndex : IRankIndex
         catch (Exception e) when (e is RedisException or TimeoutException) { return false; }
     }
 
-    T? Ask<T>(Func<T> call) where T : class => AskValue(() => new Box<T>(call()))?.Value;
+    T? Ask<T>(string board, Func<T> call) where T : class => AskValue(board, () => new Box<T>(call()))?.Value;
 
-    long? Ask(Func<long> call) => AskValue(() => new Box<long>(call()))?.Value;
+    long? Ask(string board, Func<long> call) => AskValue(board, () => new Box<long>(call()))?.Value;
 
     sealed record Box<T>(T Value);
 
-    Box<T>? AskValue<T>(Func<Box<T>> call)
+    /// <summary>
+    /// One read of a board's copy. An answer from a copy that missed writes is not used: the copy is
+    /// dropped and the caller reads the database, as it does while Redis is away.
+    /// </summary>
+    Box<T>? AskValue<T>(string board, Func<Box<T>> call)
     {
         try
         {
             var r = call();
+            if (_missed.IsEmpty) return r;
+            var stale = _missed.ContainsKey(board);
             Recovered();
-            return r;
+            return stale ? null : r;
         }
         catch (Exception e) when (e is RedisException or TimeoutException or InvalidCastException)
         {
