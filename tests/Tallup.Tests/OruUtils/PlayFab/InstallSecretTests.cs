@@ -32,4 +32,27 @@ public sealed class InstallSecretTests : GameTestBase
         Assert.Single(Directory.GetFiles(dir, InstallSecret.FileName + ".damaged-*"));
         Assert.True(Logged("install secret was unreadable"));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_secret_place_that_is_not_a_file_is_left_as_it_is_and_the_session_signs_in_with_a_new_secret(string what)
+    {
+        LogGuard.Expect("is not a regular file");
+        var dir = TempDir();
+        var path = Path.Combine(dir, InstallSecret.FileName);
+        if (what == "fifo") Assert.Equal(0, mkfifo(path, Convert.ToUInt32("600", 8)));
+        else Directory.CreateDirectory(path);
+
+        // A read that hangs fails here instead of hanging the run.
+        var credential = await Task.Run(() => new InstallSecret(path).CredentialFor("local")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Matches("^[0-9a-f]{64}$", credential);
+        Assert.Equal(what == "fifo" ? Engine.FileKind.Special : Engine.FileKind.Directory, Engine.FileSystemProbe.KindOf(path));
+        Assert.Empty(Directory.GetFiles(dir, InstallSecret.FileName + ".damaged-*"));
+        Assert.True(Logged("is not a regular file"));
+    }
 }

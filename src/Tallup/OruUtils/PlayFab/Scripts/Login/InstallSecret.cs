@@ -32,9 +32,16 @@ public sealed class InstallSecret
         if (_path == null) return _secret = SecureIds.NewInstallSecret();
         try
         {
-            if (File.Exists(_path))
+            var kind = FileSystemProbe.KindOf(_path);
+            if (kind is FileKind.Directory or FileKind.Special)
             {
-                var text = File.ReadAllText(_path).Trim();
+                // Not ours to move: a FIFO would hang the read, a folder cannot be replaced by a file.
+                Log.Error($"Playfab: the install secret's place '{_path}' is not a regular file; this session signs in with a new secret that is not kept.");
+                return _secret = SecureIds.NewInstallSecret();
+            }
+            if (kind == FileKind.Regular)
+            {
+                var text = ReadAtMost(_path, 4096).Trim();
                 if (text.Length == 64 && text.All(Uri.IsHexDigit))
                 {
                     KeepPrivate(_path);
@@ -53,6 +60,15 @@ public sealed class InstallSecret
             Log.Error("Playfab: the install secret could not be kept; this session signs in with a new one", e);
             return _secret = SecureIds.NewInstallSecret();
         }
+    }
+
+    /// <summary>The start of the file: a secret is 64 characters, so a huge file is damaged whatever the rest holds.</summary>
+    static string ReadAtMost(string path, int limit)
+    {
+        using var r = new StreamReader(path, Encoding.UTF8);
+        var buffer = new char[limit];
+        var n = r.ReadBlock(buffer, 0, limit);
+        return new string(buffer, 0, n);
     }
 
     static void Write(string path, string secret)
