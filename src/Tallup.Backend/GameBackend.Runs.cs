@@ -211,8 +211,9 @@ public sealed partial class GameBackend
         using var call = _store.BeginCall();
         if (verdict.Verified && _store.GetAccount(job.AccountId) is not { BannedMs: null })
             verdict = RunVerdict.Refuse("its player is banned");
-        if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return false;
-        if (!verdict.Verified) return true;
+        if (!verdict.Verified) return runs.FinishRun(job.Id, worker, RunStates.Refused, verdict.Reason, now);
+        // The score is on the boards before the verdict can be read, so a player told "verified" finds
+        // the rank too. A worker whose lease ran out records what the next one will record again.
         foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
         {
             var version = CurrentVersion(job.TitleId, name, create: true);
@@ -220,7 +221,7 @@ public sealed partial class GameBackend
             Record(job.AccountId, job.TitleId, rule, version, value, now);
             if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
         }
-        return true;
+        return runs.FinishRun(job.Id, worker, RunStates.Verified, verdict.Reason, now);
     }
 
     /// <summary>The latest refused runs with their reasons, newest first.</summary>

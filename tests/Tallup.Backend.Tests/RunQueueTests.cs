@@ -250,6 +250,45 @@ public sealed class RunQueueTests
     static List<PlayerLeaderboardEntry> Page(GameBackend b, BackendSession s, string board, int start = 0, int count = 50)
         => b.GetLeaderboard(s, new GetLeaderboardRequest { StatisticName = board, StartPosition = start, MaxResultsCount = count }).Leaderboard;
 
+    /// <summary>Both faces of a store, so one proxy can stand for it.</summary>
+    public interface IWholeStore : Tallup.Backend.Storage.IBackendStore, IRunStore { }
+
+    /// <summary>Passes every call to the real store and tells a watcher each time a run's state has been stored.</summary>
+    public class FinishWatch : System.Reflection.DispatchProxy
+    {
+        public object Real = null!;
+        public Action<long, string> Finished = (_, _) => { };
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            object? result;
+            try { result = method!.Invoke(Real, args); }
+            catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+            if (method!.Name == nameof(IRunStore.FinishRun) && result is true) Finished((long)args![0]!, (string)args[2]!);
+            return result;
+        }
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void A_verdict_is_readable_only_once_its_score_is_on_the_boards(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var store = System.Reflection.DispatchProxy.Create<IWholeStore, FinishWatch>();
+        var watch = (FinishWatch)(object)store;
+        watch.Real = h.Store;
+        var b = new GameBackend(store, new BackendOptions { Judge = new ClaimJudge(), Runs = new RunRules { CheckRunTime = false } }, _time);
+        var player = SignIn(b, 1);
+        var runId = Play(b, player, 640);
+        var seen = new List<(string State, long? Rank)>();
+        watch.Finished = (_, _) =>
+        {
+            var v = b.GetRunVerdict(player, new GetRunVerdictRequest { RunId = runId });
+            seen.Add((v.State!, v.Rank));
+        };
+        Drain(b);
+        Assert.Equal(new[] { (RunStates.Verified, (long?)0) }, seen);
+    }
+
     [SkippableTheory, MemberData(nameof(RankKinds))]
     public async Task Verified_runs_are_ranked_like_any_value_and_their_rows_are_marked_on_every_kind_of_page(string kind)
     {
