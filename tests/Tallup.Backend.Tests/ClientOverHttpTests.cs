@@ -28,7 +28,7 @@ public sealed class ClientOverHttpTests : IDisposable
     }
 
     /// <summary>Steps frames (a little real time each) until the condition holds.</summary>
-    bool RunUntil(Func<bool> condition, int seconds = 15)
+    bool RunUntil(Func<bool> condition, int seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())

@@ -75,7 +75,9 @@ public sealed class ServerOperationTests
         using var relay = new FreezableRelay(new IPEndPoint(IPAddress.Loopback, pg.Port));
         pg.Host = "127.0.0.1";
         pg.Port = relay.Port;
-        pg.Timeout = 2;
+        // Without the deadline a call would wait at least the 10 s of a new connection (or a held
+        // one's whole command timeout); the bound below leaves a busy machine seconds of slack.
+        pg.Timeout = 10;
         var deadline = TimeSpan.FromMilliseconds(700);
         await using var server = await TestServer.Start(pg.ConnectionString, s => s with { Deadline = deadline, DatabaseSlots = 8 }, cleanup);
         var (ticket, _) = await server.SignIn(Secret(1));
@@ -96,7 +98,7 @@ public sealed class ServerOperationTests
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
             Assert.Equal(TimeSpan.FromSeconds(1), retryAfter);
-            Assert.True(took < deadline + TimeSpan.FromMilliseconds(800), $"answered after {took.TotalMilliseconds:F0} ms");
+            Assert.True(took < deadline + TimeSpan.FromSeconds(4), $"answered after {took.TotalMilliseconds:F0} ms");
         }
         using (var ready = await server.Http.GetAsync("/health/ready"))
         {

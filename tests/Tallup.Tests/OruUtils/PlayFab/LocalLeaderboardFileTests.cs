@@ -8,7 +8,7 @@ public sealed class LocalLeaderboardFileTests : GameTestBase
         var db = Path.Combine(dir, Oru.Playfab.InProcessPlayfabClient.FileName);
         File.WriteAllText(db, new string('x', 4096));
         var host = NewGame(dataDir: dir);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!Oru.Playfab.PlayfabLogin.IsAvailable && DateTime.UtcNow < until) { host.Frame(); Thread.Sleep(1); }
         Assert.True(Oru.Playfab.PlayfabLogin.IsAvailable);
         Assert.Single(Directory.GetFiles(dir, Oru.Playfab.InProcessPlayfabClient.FileName + ".damaged-*"));

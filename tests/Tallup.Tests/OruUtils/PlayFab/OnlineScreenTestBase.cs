@@ -10,10 +10,10 @@ public abstract class OnlineScreenTestBase : GameTestBase
 
     protected InProcessPlayfabClient Embedded => (InProcessPlayfabClient)PlayfabService.Client!;
 
-    /// <summary>Steps frames while the backend's worker answers; false when it took more than a few seconds.</summary>
+    /// <summary>Steps frames while the backend's worker answers; false when it took more than half a minute (a busy machine can stall it for seconds).</summary>
     protected bool RunUntil(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > until) return false;

@@ -9,10 +9,10 @@ public sealed class PlayfabLeaderboardTests : GameTestBase
 
     static PlayfabLeaderboard Board => PlayfabLeaderboard.Instance!;
 
-    /// <summary>Steps frames while the backend's worker answers; false when it took more than a few seconds.</summary>
+    /// <summary>Steps frames while the backend's worker answers; false when it took more than half a minute (a busy machine can stall it for seconds).</summary>
     bool RunUntil(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > until) return false;

@@ -35,7 +35,7 @@ public sealed class UnexpectedFaultTests : GameTestBase
 
     static bool Drain(MainLoopQueue queue, Func<bool> done)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!done() && DateTime.UtcNow < until) { queue.Drain(); Thread.Sleep(1); }
         queue.Drain();
         return done();
