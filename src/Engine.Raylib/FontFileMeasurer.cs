@@ -59,6 +59,7 @@ public sealed class FontFileMeasurer : ITextMeasurer
         foreach (var c in codepoints)
         {
             if (c == '\n') { widest = MathF.Max(widest, line); line = 0; continue; }
+            if (TextShaping.IsCombiningMark(c)) continue;
             var a = (uint)c < (uint)table.Length ? table[c] : -1f;
             line += (a < 0 ? _fallback[i] : a) * size / RaylibFonts.BaseSize;
         }

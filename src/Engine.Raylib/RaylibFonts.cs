@@ -259,9 +259,11 @@ public sealed class RaylibFonts : IDisposable
         var i = (uint)font < (uint)_fonts.Length ? font : 0;
         var table = _advances[i];
         var a = (uint)codepoint < (uint)table.Length ? table[codepoint] : -1f;
-        if (a >= 0) return a * size / Get(i).BaseSize;
-        if (_extra != null && codepoint > ' ' && _extra.TryAdvance(i, codepoint, out var extra)) return extra * size / BaseSize;
-        return _fallback[i] * size / Get(i).BaseSize;
+        // A mark sits over the letter before it; asking the fallbacks still puts it in their atlas.
+        var mark = TextShaping.IsCombiningMark(codepoint);
+        if (a >= 0) return mark ? 0 : a * size / Get(i).BaseSize;
+        if (_extra != null && codepoint > ' ' && _extra.TryAdvance(i, codepoint, out var extra)) return mark ? 0 : extra * size / BaseSize;
+        return mark ? 0 : _fallback[i] * size / Get(i).BaseSize;
     }
 
     static unsafe Font Upload(Rasterised? r, bool singleChannel, out bool owned)

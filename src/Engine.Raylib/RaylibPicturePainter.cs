@@ -141,6 +141,7 @@ public sealed unsafe class RaylibPicturePainter : IPicturePainter
 
     static float Advance(GlyphInfo* glyphs, Dictionary<int, int> index, int cp, int size)
     {
+        if (TextShaping.IsCombiningMark(cp)) return 0;
         if (!index.TryGetValue(cp, out var i)) return size * 0.5f;
         ref var g = ref glyphs[i];
         return g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;

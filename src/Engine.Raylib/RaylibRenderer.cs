@@ -290,9 +290,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     unsafe void DrawLine(Font font, int fontId, int* cps, int n, Vector2 at, float size, RColor color)
     {
         int i = 0;
-        while (i < n && (cps[i] <= ' ' || _fonts.Has(fontId, cps[i]))) i++;
+        while (i < n && (cps[i] <= ' ' || _fonts.Has(fontId, cps[i])) && !TextShaping.IsCombiningMark(cps[i])) i++;
         if (i == n) { Raylib.DrawTextCodepoints(font, cps, n, at, size, 0, color); return; }
         var x = at.X;
+        // Where the last letter (not a mark) began: marks drawn right of their origin are centred over it.
+        var letterX = x;
         int start = 0;
         while (start < n)
         {
@@ -303,10 +305,36 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var drawWith = font;
             if (!baked) _fonts.TryFallback(fontId, cps[start], out drawWith);
             _stats.Use(drawWith.Texture.Id, false);
-            Raylib.DrawTextCodepoints(drawWith, cps + start, end - start, new Vector2(x, at.Y), size, 0, color);
-            for (int k = start; k < end; k++) x += _fonts.Advance(fontId, cps[k], size);
+            // Letter by letter, so that a mark (no advance of its own) sits over the letter before it;
+            // a run of the baked font alone goes in one call.
+            var marks = false;
+            for (int k = start; k < end && !marks; k++) marks = TextShaping.IsCombiningMark(cps[k]);
+            if (!marks && baked) Raylib.DrawTextCodepoints(drawWith, cps + start, end - start, new Vector2(x, at.Y), size, 0, color);
+            for (int k = start; k < end; k++)
+            {
+                var advance = _fonts.Advance(fontId, cps[k], size);
+                var mark = advance == 0 && TextShaping.IsCombiningMark(cps[k]);
+                if ((marks || !baked) && cps[k] > ' ')
+                    Raylib.DrawTextCodepoint(drawWith, cps[k], new Vector2(mark ? MarkX(drawWith, cps[k], size, x, letterX) : x, at.Y), size, color);
+                if (!mark) letterX = x;
+                x += advance;
+            }
             start = end;
         }
+    }
+
+    /// <summary>
+    /// Where to draw a mark that follows the letter begun at <paramref name="letterX"/> (the pen is
+    /// at <paramref name="penX"/>, past that letter). A mark drawn left of its origin was made to
+    /// overhang the letter before it and stays; one drawn right of it is centred over the letter.
+    /// </summary>
+    static float MarkX(Font font, int mark, float size, float penX, float letterX)
+    {
+        var glyph = Raylib.GetGlyphInfo(font, mark);
+        if (glyph.OffsetX < 0) return penX;
+        var scale = size / font.BaseSize;
+        var width = Raylib.GetGlyphAtlasRec(font, mark).Width - 2 * font.GlyphPadding;
+        return letterX + (penX - letterX - width * scale) / 2 - glyph.OffsetX * scale;
     }
 
     bool SameFallback(int fontId, int a, int b)

@@ -63,7 +63,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     public float Width(ReadOnlySpan<int> codepoints, int font, float size)
     {
         float w = 0;
-        foreach (var c in codepoints) w += c == ' ' ? size * 0.32f : size * (font == 1 ? 0.62f : 0.56f);
+        foreach (var c in codepoints) w += c == ' ' ? size * 0.32f : TextShaping.IsCombiningMark(c) ? 0 : size * (font == 1 ? 0.62f : 0.56f);
         return w;
     }
 

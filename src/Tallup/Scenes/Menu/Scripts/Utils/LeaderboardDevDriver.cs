@@ -23,7 +23,8 @@ public sealed class LeaderboardDevDriver : Behaviour
         ("Kenji 桜", "JP", 250_300), ("", "US", 180_000), ("Ana Lúcia", "BR", 96_420),
         ("Ωμέγα Привет مرحبا 日本語 " + new string('W', 30) + string.Concat(Enumerable.Repeat(" Ñandú", 25)), "DE", 70_001),
         ("Lukas\nSchmidt", "AT", 55_555), ("Priya", "IN", 41_000), ("Trần Thị Lan", null, 30_500),
-        ("Ólafur", "IS", 12_000), ("Sam", "GB", 9_999), ("สมชาย ใจดี", "TH", 8_800), ("김민준", "KR", 7_700), ("Иван Петров", "RU", 6_600),
+        ("Ólafur", "IS", 12_000), ("Sam", "GB", 9_999), ("สมชาย ใจดี", "TH", 8_800), ("김민준", "KR", 7_700), ("Иван Петров", "RU", 6_600), ("محمد علي", "EG", 5_500),
+        ("ที่น้ำ", "TH", 4_400),
     };
 
     public MenuManager? Menu;

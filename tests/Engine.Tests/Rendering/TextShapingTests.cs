@@ -1,0 +1,40 @@
+using Engine;
+
+public sealed class TextShapingTests
+{
+    static string Shaped(string text)
+    {
+        var cps = new List<int>();
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1) cps.Add(char.ConvertToUtf32(text, i));
+        var buffer = cps.ToArray();
+        var n = TextShaping.Shape(buffer);
+        return string.Concat(buffer.Take(n).Select(char.ConvertFromUtf32));
+    }
+
+    public static TheoryData<string, string, string> Lines => new()
+    {
+        // what, reading order, drawing order
+        { "left to right only", "Tallup 1.261", "Tallup 1.261" },
+        { "Thai keeps its order", "\u0E17\u0E35\u0E48", "\u0E17\u0E35\u0E48" },
+        // seen (initial), lam-alef (final ligature), meem (alone after an alef), drawn right to left
+        { "a joined word", "\u0633\u0644\u0627\u0645", "\uFEE1\uFEFC\uFEB3" },
+        // beh, teh, yeh: initial, medial, final
+        { "three forms", "\u0628\u062A\u064A", "\uFEF2\uFE98\uFE91" },
+        // dal does not join what follows: beh after it stands alone
+        { "a letter that joins only before", "\u062F\u0628", "\uFE8F\uFEA9" },
+        { "a mark stays after its letter", "\u0628\u064E", "\uFE8F\u064E" },
+        // a name in a left-to-right line: the number after it belongs to its run
+        { "a word and its number in a left-to-right line", "Hi \u0628\u062A 42", "Hi 42 \uFE96\uFE91" },
+        // a right-to-left line: the Latin word keeps its own order, brackets turn
+        { "a Latin word in a right-to-left line", "\u0628\u062A (Ali)", "(Ali) \uFE96\uFE91" },
+        { "Hebrew is reversed", "\u05E9\u05DC\u05D5\u05DD", "\u05DD\u05D5\u05DC\u05E9" },
+    };
+
+    [Theory, MemberData(nameof(Lines))]
+    public void Lines_are_drawn_in_their_order_with_joined_letters(string what, string text, string drawn)
+    {
+        Assert.True(drawn == Shaped(text), $"{what}: {Hex(Shaped(text))} instead of {Hex(drawn)}");
+    }
+
+    static string Hex(string s) => string.Join(" ", s.EnumerateRunes().Select(r => r.Value.ToString("X4")));
+}
