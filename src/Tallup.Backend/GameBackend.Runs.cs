@@ -201,18 +201,19 @@ public sealed partial class GameBackend
 
     /// <summary>
     /// Records a verdict; a verified run's score goes to the boards by the same path as any value
-    /// (rank buckets and rank index included). A run of a player banned meanwhile is refused. False
-    /// when the worker no longer held the run.
+    /// (rank buckets and rank index included). A run of a player banned meanwhile is refused. Returns
+    /// the verdict as stored (which may differ from the one given), or null when the worker no longer
+    /// held the run.
     /// </summary>
-    public bool FinishRunJob(RunJob job, string worker, RunVerdict verdict)
+    public RunVerdict? FinishRunJob(RunJob job, string worker, RunVerdict verdict)
     {
         var runs = RequireRuns();
         var now = NowMs;
         using var call = _store.BeginCall();
         if (verdict.Verified && _store.GetAccount(job.AccountId) is not { BannedMs: null })
             verdict = RunVerdict.Refuse("its player is banned");
-        if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return false;
-        if (!verdict.Verified) return true;
+        if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return null;
+        if (!verdict.Verified) return verdict;
         foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
         {
             var version = CurrentVersion(job.TitleId, name, create: true);
@@ -220,7 +221,7 @@ public sealed partial class GameBackend
             Record(job.AccountId, job.TitleId, rule, version, value, now);
             if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
         }
-        return true;
+        return verdict;
     }
 
     /// <summary>The latest refused runs with their reasons, newest first.</summary>

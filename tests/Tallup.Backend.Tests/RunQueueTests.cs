@@ -177,7 +177,7 @@ public sealed class RunQueueTests
         Assert.Null(b.TakeRunJob("other"));
         _time.Advance(TimeSpan.FromSeconds(61));
         var again = b.TakeRunJob("other")!;
-        Assert.False(b.FinishRunJob(again, "gone", RunVerdict.Ok));
+        Assert.Null(b.FinishRunJob(again, "gone", RunVerdict.Ok));
         _time.Advance(TimeSpan.FromSeconds(61));
         Drain(b);
         Assert.Contains("did not finish in 2 attempts", Reason(b, me, stuck));
