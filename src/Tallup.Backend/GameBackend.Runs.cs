@@ -57,7 +57,9 @@ public sealed partial class GameBackend
         using var call = _store.BeginCall();
         RequireNotBanned(s);
         var now = NowMs;
-        var room = Runs.MaxOpenSeeds - runs.CountOpenSeeds(s.AccountId, now);
+        // The daily climb's seeds have a limit of their own, so seeds cached for normal runs never crowd out the day's.
+        var open = runs.CountOpenSeeds(s.AccountId, now);
+        var room = daily ? Runs.MaxOpenDailySeeds - open.Daily : Runs.MaxOpenSeeds - open.Other;
         if (room <= 0) throw new BackendException(BackendErrorCode.TooManyRequests, "Enough seeds wait to be played; play them first.");
         var count = Math.Min(Math.Clamp(r.Count, 1, Runs.MaxSeedsPerCall), room);
         var expires = now + (long)Runs.SeedLifetime.TotalMilliseconds;

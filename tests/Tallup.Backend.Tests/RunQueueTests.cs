@@ -73,7 +73,7 @@ public sealed class RunQueueTests
     public void A_daily_seed_is_the_days_own_and_its_run_ranks_on_that_days_board_only(string kind)
     {
         using var h = TestStores.Open(kind);
-        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10 });
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10, MaxOpenDailySeeds = 10 });
         var me = SignIn(b, 1);
         var other = SignIn(b, 2);
         var judge = new ClaimJudge();
@@ -137,6 +137,11 @@ public sealed class RunQueueTests
         Assert.Equal(3, seeds.Select(s => s.Seed).Distinct().Count());
         Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest())).Code);
         Assert.Equal(BackendErrorCode.InvalidParams, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = "Daily; DROP" })).Code);
+        // The daily climb's seeds have a limit of their own: cached seeds of other kinds never keep a player from the day's climb,
+        // and what one player holds stays bounded by the two limits together.
+        Assert.Equal(2, b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 5, Kind = "daily" }).Seeds.Count);
+        foreach (var seedKind in new[] { "daily", "run", "other" })
+            Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = seedKind })).Code);
 
         Assert.Null(Submit(b, me, new(seeds[0].Seed, 10)).Reason);
         _time.Advance(TimeSpan.FromHours(1));

@@ -8,8 +8,8 @@ namespace Tallup.Backend.Runs;
 public interface IRunStore
 {
     void SaveSeeds(IReadOnlyList<SeedRecord> seeds);
-    /// <summary>Seeds of the player that are neither used nor expired.</summary>
-    int CountOpenSeeds(long accountId, long nowMs);
+    /// <summary>Seeds of the player that are neither used nor expired: those of the daily kind, and all others.</summary>
+    (int Daily, int Other) CountOpenSeeds(long accountId, long nowMs);
     /// <summary>The issue of a seed value: the player's own when there is one (unused first), else another player's.</summary>
     SeedRecord? FindSeed(string titleId, ulong seed, long accountId);
     /// <summary>The seed issued under this id, or null.</summary>

@@ -24,12 +24,17 @@ public abstract partial class SqlBackendStore
         tx.Commit();
     }
 
-    public int CountOpenSeeds(long accountId, long nowMs)
+    public (int Daily, int Other) CountOpenSeeds(long accountId, long nowMs)
     {
         using var l = Take();
-        var c = l.C;
-        return Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM run_seeds WHERE account_id = @a AND used_ms IS NULL AND expires_ms > @n",
-            ("a", accountId), ("n", nowMs)));
+        using var cmd = Command(l.C, null,
+            "SELECT COALESCE(SUM(CASE WHEN kind = @d THEN 1 ELSE 0 END), 0), COUNT(*) FROM run_seeds " +
+            "WHERE account_id = @a AND used_ms IS NULL AND expires_ms > @n",
+            ("d", RunRules.DailyKind), ("a", accountId), ("n", nowMs));
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        var daily = Convert.ToInt32(r.GetValue(0));
+        return (daily, Convert.ToInt32(r.GetValue(1)) - daily);
     }
 
     const string SeedColumns = "s.seed_id, s.title_id, s.account_id, s.seed, s.kind, s.issued_ms, s.expires_ms, s.used_ms";
