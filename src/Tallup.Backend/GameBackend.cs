@@ -331,7 +331,9 @@ public sealed partial class GameBackend
 
     /// <summary>
     /// Bans a player: every value leaves the boards (kept aside for an unban), every session ends and
-    /// sign-ins are refused. False when the player was banned already.
+    /// sign-ins are refused. Its kept runs stay behind the withheld values, hidden (no replay is handed
+    /// out for a banned player, and the pruner leaves them), so an unban brings them back. False when
+    /// the player was banned already.
     /// </summary>
     public bool Ban(string titleId, string playerId)
     {
@@ -339,12 +341,11 @@ public sealed partial class GameBackend
         if (!_store.SetBanned(account.Id, true, NowMs)) return false;
         _index?.ForgetProfile(account.TitleId, account.Id);
         foreach (var (name, version) in _store.BoardsOf(account.Id)) _index?.Remove(account.TitleId, name, version, account.Id);
-        // Its kept replays leave the boards too; runs still queued are refused by the workers.
-        (_store as IRunStore)?.DropBoardRuns(account.TitleId, account.Id);
+        // Runs still queued are refused by the workers.
         return true;
     }
 
-    /// <summary>Lifts a ban: the values come back to the boards. False when the player was not banned.</summary>
+    /// <summary>Lifts a ban: the values come back to the boards with their kept runs. False when the player was not banned.</summary>
     public bool Unban(string titleId, string playerId)
     {
         var account = RequirePlayer(titleId, playerId);

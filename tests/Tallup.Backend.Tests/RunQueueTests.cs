@@ -360,5 +360,17 @@ public sealed class RunQueueTests
         Assert.Null(Replay(cheatId, "challenge_alltime"));
         Assert.NotNull(Replay(honestId, "challenge_alltime"));
         if (h.Index != null) Assert.Equal(-1, h.Index.Rank("tallup", posted, 0, cheat.AccountId));
+
+        // A ban hides the kept runs and loses none: the pruner leaves them while the player is off the
+        // boards, and an unban brings the values back with their runs.
+        _time.Advance(TimeSpan.FromHours(2));
+        b.PruneReplays();
+        Assert.Null(Replay(cheatId, "challenge_alltime"));
+        Assert.True(b.Unban("tallup", cheatId));
+        foreach (var board in new[] { "challenge_alltime", "challenge_season" })
+        {
+            Assert.Equal(new[] { (cheatId, 900, true), (honestId, 500, true) }, Page(b, honest, board).Select(e => (e.PlayFabId, e.StatValue, e.HasRun)));
+            Assert.NotNull(Replay(cheatId, board));
+        }
     }
 }

@@ -34,6 +34,7 @@ public interface IRunStore
     /// and drops the replays no other row stands on; returns the rows changed.
     /// </summary>
     int DropBoardRuns(string titleId, long accountId, string? name = null, int? version = null);
+    /// <summary>The kept replay behind the account's row; null when there is none or the player is banned.</summary>
     BoardReplay? GetBoardReplay(string titleId, string name, int version, long accountId);
     /// <summary>Which of the accounts have a kept replay behind their row on the board.</summary>
     IReadOnlySet<long> AccountsWithReplays(string titleId, string name, int version, IReadOnlyCollection<long> accountIds);
@@ -45,7 +46,8 @@ public interface IRunStore
     IReadOnlyList<RefusedRun> ListRefused(int limit, long sinceMs);
     /// <summary>
     /// Drops the replay bytes of verified runs decided before <paramref name="verifiedBeforeMs"/> that are not in
-    /// <paramref name="keep"/>, and of refused runs decided before <paramref name="refusedBeforeMs"/>; their rows stay.
+    /// <paramref name="keep"/> nor behind a banned player's withheld value, and of refused runs decided before
+    /// <paramref name="refusedBeforeMs"/>; their rows stay.
     /// </summary>
     int PruneReplays(IReadOnlyCollection<long> keep, long verifiedBeforeMs, long refusedBeforeMs);
     /// <summary>Bytes of replay kept, and how many replays.</summary>

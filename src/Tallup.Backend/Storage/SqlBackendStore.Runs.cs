@@ -170,8 +170,8 @@ public abstract partial class SqlBackendStore
         using var l = Take();
         var c = l.C;
         using var cmd = Command(c, null,
-            "SELECT r.run_id, r.score, r.replay FROM board_runs b JOIN runs r ON r.id = b.run_id " +
-            "WHERE b.title_id = @t AND b.name = @n AND b.version = @v AND b.account_id = @a AND r.replay IS NOT NULL",
+            "SELECT r.run_id, r.score, r.replay FROM board_runs b JOIN runs r ON r.id = b.run_id JOIN accounts a ON a.id = b.account_id " +
+            "WHERE b.title_id = @t AND b.name = @n AND b.version = @v AND b.account_id = @a AND r.replay IS NOT NULL AND a.banned_ms IS NULL",
             ("t", titleId), ("n", name), ("v", version), ("a", accountId));
         using var r = cmd.ExecuteReader();
         return r.Read() ? new BoardReplay(r.GetString(0), r.GetInt32(1), (byte[])r.GetValue(2)) : null;
@@ -240,9 +240,11 @@ public abstract partial class SqlBackendStore
         using var l = Take();
         var c = l.C;
         var (list, ps) = InList("k", keep.Count == 0 ? new long[] { -1 } : keep);
+        // A banned player's values are off the boards but kept for an unban, and so are the runs behind them.
         return Execute(c, null,
             "UPDATE runs SET replay = NULL WHERE replay IS NOT NULL AND (" +
-            $"(state = @v AND decided_ms < @vb AND id NOT IN ({list})) OR (state = @r AND decided_ms < @rb))",
+            $"(state = @v AND decided_ms < @vb AND id NOT IN ({list}) AND NOT EXISTS (SELECT 1 FROM board_runs b JOIN accounts a ON a.id = b.account_id " +
+            "WHERE b.run_id = runs.id AND a.banned_ms IS NOT NULL)) OR (state = @r AND decided_ms < @rb))",
             [("v", RunStates.Verified), ("vb", verifiedBeforeMs), ("r", RunStates.Refused), ("rb", refusedBeforeMs), .. ps]);
     }
 
