@@ -233,4 +233,65 @@ public sealed class RankIndexTests
             StatisticName = Board, MaxResultsCount = 1, ProfileConstraints = new() { ShowDisplayName = true },
         }).Leaderboard.Single().DisplayName);
     }
+
+    /// <summary>A store that hands every call on, except that a board's read for a rebuild waits, with its rows read, until let go.</summary>
+    public class HeldRebuildStore : System.Reflection.DispatchProxy
+    {
+        public Tallup.Backend.Storage.IBackendStore Inner = null!;
+        public readonly SemaphoreSlim Read = new(0), Go = new(0);
+
+        public static (Tallup.Backend.Storage.IBackendStore Store, HeldRebuildStore Hold) Over(Tallup.Backend.Storage.IBackendStore inner)
+        {
+            var store = Create<Tallup.Backend.Storage.IBackendStore, HeldRebuildStore>();
+            var hold = (HeldRebuildStore)(object)store;
+            hold.Inner = inner;
+            return (store, hold);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            try
+            {
+                var result = method!.Invoke(Inner, args);
+                if (method.Name != nameof(Tallup.Backend.Storage.IBackendStore.ReadScores)) return result;
+                var rows = ((IEnumerable<Tallup.Backend.Storage.ScoreRow>)result!).ToList();
+                Read.Release();
+                Assert.True(Go.Wait(TimeSpan.FromSeconds(20)));
+                return rows;
+            }
+            catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_removal_or_a_ban_while_the_copy_is_rebuilt_does_not_come_back_with_the_rows_the_rebuild_read()
+    {
+        using var h = TestStores.Open(TestStores.PostgresRedis);
+        var (held, hold) = HeldRebuildStore.Over(h.Store);
+        using var redis = TestRedis.Connect();
+        using var index = new Tallup.Backend.Ranking.RedisRankIndex(redis, held, h.RedisPrefix!);
+        var b = new GameBackend(h.Store, new BackendOptions(), _time, index);
+        var expected = Fill(b, 12, Shapes["spread"], seed: 3);
+        var (removed, banned) = (expected[2].P, expected[5].P);
+
+        // The rebuild has read the board; a removal and a ban reach the database and Redis before its
+        // rows do, and so does a new post of another removed player.
+        var rebuild = Task.Run(() => index.Rebuild("tallup", Board, 0));
+        Assert.True(await hold.Read.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.True(b.RemoveScore("tallup", removed.Id, Board));
+        Assert.True(b.Ban("tallup", banned.Id));
+        var again = expected[8].P;
+        Assert.True(b.RemoveScore("tallup", again.Id, Board));
+        b.UpdatePlayerStatistics(again.Session, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = Board, Value = 10_000_000 } } });
+        hold.Go.Release();
+        Assert.True(await rebuild);
+
+        expected.RemoveAll(e => e.P == removed || e.P == banned || e.P == again);
+        expected.Insert(0, (again, 10_000_000));
+        Assert.Equal(-1, index.Rank("tallup", Board, 0, removed.Session.AccountId));
+        Assert.Equal(-1, index.Rank("tallup", Board, 0, banned.Session.AccountId));
+        Assert.Equal(0, index.Rank("tallup", Board, 0, again.Session.AccountId));
+        Assert.Equal(expected.Select(e => e.P.Session.AccountId), index.Page("tallup", Board, 0, 0, 50)!.Select(r => r.AccountId));
+        AssertBoardMatches(b, expected);
+    }
 }

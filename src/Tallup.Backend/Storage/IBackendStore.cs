@@ -59,6 +59,9 @@ public interface IBackendStore : IDisposable
     /// <summary>Every stored value of a statistic's version, in no particular order (to rebuild a copy of the board).</summary>
     IEnumerable<ScoreRow> ReadScores(string titleId, string name, int version);
 
+    /// <summary>One player's stored value of a statistic's version as a copy of the board holds it; null when there is none.</summary>
+    ScoreRow? ReadScore(long accountId, string name, int version);
+
     /// <summary>The accounts that hold a value of a statistic's version (to fill a copy of the board's profiles).</summary>
     IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version);
 

@@ -481,6 +481,16 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
         while (r.Read()) yield return new ScoreRow(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3));
     }
 
+    public ScoreRow? ReadScore(long accountId, string name, int version)
+    {
+        using var l = Take();
+        using var cmd = Command(l.C, null,
+            "SELECT account_id, value, achieved_ms, rev FROM stat_values WHERE account_id = @a AND name = @n AND version = @v",
+            ("a", accountId), ("n", name), ("v", version));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new ScoreRow(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)) : null;
+    }
+
     public IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version)
     {
         using var l = Take();
