@@ -230,13 +230,17 @@ public sealed partial class GameBackend
     /// <summary>
     /// Checks every update first, so a refused call changes nothing. Entries of one statistic in one
     /// call count as one post: a counter's entries add up and their sum must be in range, a score
-    /// keeps the best, a last-value statistic the last.
+    /// keeps the best, a last-value statistic the last. A post with an id is applied once per account
+    /// (with the id, in one transaction): the same post sent again is answered as taken and changes
+    /// nothing.
     /// </summary>
     public UpdatePlayerStatisticsResult UpdatePlayerStatistics(BackendSession s, UpdatePlayerStatisticsRequest r)
     {
         var updates = r.Statistics ?? new();
         if (updates.Count is 0 or > MaxUpdatesPerCall)
             throw new BackendException(BackendErrorCode.InvalidParams, $"Send 1 to {MaxUpdatesPerCall} statistics at once.");
+        if (r.PostId != null && !PostIdPattern().IsMatch(r.PostId))
+            throw new BackendException(BackendErrorCode.InvalidParams, "A post's id is 1 to 64 letters, digits, '-' or '_'.");
         var merged = new Dictionary<string, (StatisticRule Rule, int? Version, long Value)>(StringComparer.Ordinal);
         foreach (var u in updates)
         {
@@ -271,9 +275,22 @@ public sealed partial class GameBackend
             planned.Add((rule, current, (int)value));
         }
         var now = NowMs;
-        foreach (var (rule, version, value) in planned) Record(s.AccountId, s.TitleId, rule, version, value, now);
+        if (r.PostId == null)
+        {
+            foreach (var (rule, version, value) in planned) Record(s.AccountId, s.TitleId, rule, version, value, now);
+            return new();
+        }
+        var changes = planned.ConvertAll(p => new StatisticChange(p.Rule.Name, p.Version, p.Value, p.Rule.Aggregation));
+        var stored = _store.ApplyPost(s.AccountId, s.TitleId, r.PostId, changes, now, Options.PostIdsPerAccount,
+            now - (long)Options.PostIdLifetime.TotalMilliseconds);
+        if (stored == null || _index == null) return new();
+        for (int i = 0; i < changes.Count; i++)
+            if (stored[i] is { } row) _index.Apply(s.TitleId, changes[i].Name, changes[i].Version, row);
         return new();
     }
+
+    /// <summary>Forgets the ids of posts applied longer ago than <see cref="BackendOptions.PostIdLifetime"/>.</summary>
+    public int ForgetOldPostIds() => _store.ForgetPostsBefore(NowMs - (long)Options.PostIdLifetime.TotalMilliseconds);
 
     /// <summary>
     /// The one way a value reaches a board, whoever sends it (a player's post, a verified run): the
@@ -450,4 +467,7 @@ public sealed partial class GameBackend
 
     [GeneratedRegex("^[A-Z]{2}$")]
     private static partial Regex CountryPattern();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex PostIdPattern();
 }

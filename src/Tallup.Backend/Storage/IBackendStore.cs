@@ -53,6 +53,19 @@ public interface IBackendStore : IDisposable
     /// <summary>Applies a posted value in one transaction with the statistic's bucket counts; the row as stored, or null when it did not change.</summary>
     ScoreRow? UpdateStatistic(long accountId, string titleId, string name, int version, int value, StatisticAggregation aggregation, long nowMs);
 
+    /// <summary>
+    /// Applies a post that carries the client's id for it, all its statistics and the id in one
+    /// transaction: null, changing nothing, when the account's post of that id was applied already;
+    /// else the rows as stored, in the order of <paramref name="changes"/> (null where one did not
+    /// change). The account remembers its newest <paramref name="remember"/> ids and forgets those
+    /// applied before <paramref name="forgetBeforeMs"/>.
+    /// </summary>
+    IReadOnlyList<ScoreRow?>? ApplyPost(long accountId, string titleId, string postId, IReadOnlyList<StatisticChange> changes, long nowMs,
+        int remember, long forgetBeforeMs);
+
+    /// <summary>Forgets the ids of posts applied before the moment, of every account; returns how many.</summary>
+    int ForgetPostsBefore(long beforeMs);
+
     /// <summary>The player's rank and the page of <paramref name="count"/> rows with the player in the middle; null when the player has no value.</summary>
     AroundPage? GetLeaderboardAround(long accountId, string titleId, string name, int version, int count);
 
