@@ -44,6 +44,24 @@ public sealed class RedisRankIndex : IRankIndex
         return 1
         """;
 
+    // Drops a board's ready key; while a rebuild runs (its lock is held) it also marks the copy
+    // being built stale, since that rebuild may have read the database before the change.
+    const string ForgetScript = """
+        redis.call('DEL', KEYS[1])
+        if redis.call('EXISTS', KEYS[2]) == 1 then redis.call('SET', KEYS[3], '1', 'EX', 300) end
+        return 1
+        """;
+
+    // A rebuild's last step: the copy serves unless it was marked stale meanwhile.
+    const string ReadyScript = """
+        if redis.call('EXISTS', KEYS[2]) == 1 then
+          redis.call('DEL', KEYS[2])
+          return 0
+        end
+        redis.call('SET', KEYS[1], '1')
+        return 1
+        """;
+
     const string RankScript = """
         if redis.call('EXISTS', KEYS[1]) == 0 then return -2 end
         local old = redis.call('HGET', KEYS[3], ARGV[1])
@@ -138,6 +156,9 @@ public sealed class RedisRankIndex : IRankIndex
     /// <summary>Accounts removed from the board while a rebuild ran, to be checked again before the copy serves.</summary>
     static RedisKey Removed(string board) => board + ":removed";
     static RedisKey[] RemoveKeys(string board) => new[] { Z(board), M(board), Lock(board), Removed(board) };
+    /// <summary>Set when the board's copy was dropped while a rebuild ran: that rebuild's copy must not serve.</summary>
+    static RedisKey Stale(string board) => board + ":stale";
+    static RedisKey[] ForgetKeys(string board) => new[] { Ready(board), Lock(board), Stale(board) };
     /// <summary>Rounds of checking removed accounts again before a rebuild gives up (the next read starts another).</summary>
     const int RecheckRounds = 10;
     /// <summary>What the keys of a title's profiles start with; the account's part of a member ends each.</summary>
@@ -190,7 +211,7 @@ public sealed class RedisRankIndex : IRankIndex
     public void Forget(string titleId, string name, int version)
     {
         var board = Board(titleId, name, version);
-        try { Db.KeyDelete(Ready(board)); }
+        try { Db.ScriptEvaluate(ForgetScript, ForgetKeys(board)); }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
             _missed[board] = 0;
@@ -322,7 +343,7 @@ public sealed class RedisRankIndex : IRankIndex
         {
             try
             {
-                Db.KeyDelete(Ready(board));
+                Db.ScriptEvaluate(ForgetScript, ForgetKeys(board));
                 _missed.TryRemove(board, out _);
             }
             catch (Exception e) when (e is RedisException or TimeoutException) { return; }
@@ -365,7 +386,9 @@ public sealed class RedisRankIndex : IRankIndex
     /// write that commits after the read began reaches Redis after the deletion, and the revision
     /// check keeps it against the older row the rebuild brings. A removal that commits after the read
     /// began cannot be told apart that way (the row the rebuild brings is the one removed), so the
-    /// accounts removed meanwhile are read again, one by one, before the copy is declared ready.
+    /// accounts removed meanwhile are read again, one by one, before the copy is declared ready; and
+    /// a copy dropped meanwhile (<see cref="Forget"/>) is not declared ready at all. False when the
+    /// copy was not made ready.
     /// </summary>
     public bool Rebuild(string titleId, string name, int version)
     {
@@ -375,7 +398,7 @@ public sealed class RedisRankIndex : IRankIndex
         if (!db.StringSet(Lock(board), token, TimeSpan.FromSeconds(30), When.NotExists)) return false;
         try
         {
-            db.KeyDelete(new[] { Ready(board), Z(board), M(board), Removed(board) });
+            db.KeyDelete(new[] { Ready(board), Z(board), M(board), Removed(board), Stale(board) });
             var pending = new List<Task>(1024);
             foreach (var row in _store.ReadScores(titleId, name, version))
             {
@@ -404,8 +427,8 @@ public sealed class RedisRankIndex : IRankIndex
             }
             Task.WaitAll(pending.ToArray());
             if (!RecheckRemoved(db, board, name, version)) return false;
-            db.StringSet(Ready(board), "1");
-            return true;
+            // Dropped meanwhile (an unban, missed writes): this copy may lack what changed, and the next read builds it again.
+            return (long)db.ScriptEvaluate(ReadyScript, new[] { Ready(board), Stale(board) }) == 1;
         }
         finally
         {
