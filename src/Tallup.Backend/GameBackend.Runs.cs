@@ -203,8 +203,10 @@ public sealed partial class GameBackend
 
     /// <summary>
     /// Records a verdict; a verified run's score goes to the boards by the same path as any value
-    /// (rank buckets and rank index included). A run of a player banned meanwhile is refused. Returns
-    /// the verdict as stored (which may differ from the one given), or null when the worker no longer
+    /// (rank buckets and rank index included) before the verdict is stored, so whoever reads
+    /// "verified" finds the score on the boards (the worker's lease is renewed first, so no other
+    /// worker takes the run meanwhile). A run of a player banned meanwhile is refused. Returns the
+    /// verdict as stored (which may differ from the one given), or null when the worker no longer
     /// held the run.
     /// </summary>
     public RunVerdict? FinishRunJob(RunJob job, string worker, RunVerdict verdict)
@@ -214,16 +216,18 @@ public sealed partial class GameBackend
         using var call = _store.BeginCall();
         if (verdict.Verified && _store.GetAccount(job.AccountId) is not { BannedMs: null })
             verdict = RunVerdict.Refuse("its player is banned");
-        if (!runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now)) return null;
-        if (!verdict.Verified) return verdict;
-        foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
+        if (verdict.Verified)
         {
-            var version = CurrentVersion(job.TitleId, name, create: true);
-            var value = Math.Clamp(job.Score, rule.Min, rule.Max);
-            Record(job.AccountId, job.TitleId, rule, version, value, now);
-            if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
+            if (!runs.RenewLease(job.Id, worker, now + (long)Runs.Lease.TotalMilliseconds)) return null;
+            foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
+            {
+                var version = CurrentVersion(job.TitleId, name, create: true);
+                var value = Math.Clamp(job.Score, rule.Min, rule.Max);
+                Record(job.AccountId, job.TitleId, rule, version, value, now);
+                if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
+            }
         }
-        return verdict;
+        return runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now) ? verdict : null;
     }
 
     /// <summary>The latest refused runs with their reasons, newest first.</summary>

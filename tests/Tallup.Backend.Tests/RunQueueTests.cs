@@ -190,6 +190,46 @@ public sealed class RunQueueTests
         Assert.Equal(BackendErrorCode.AccountNotFound, Assert.Throws<BackendException>(() => b.GetRunVerdict(SignIn(b, 2), new GetRunVerdictRequest { RunId = ids[0] })).Code);
     }
 
+    public interface IFullStore : Tallup.Backend.Storage.IBackendStore, IRunStore { }
+
+    /// <summary>A store that hands every call on and notes the board's top value at the moment a verified verdict is stored.</summary>
+    public class VerdictWatch : System.Reflection.DispatchProxy
+    {
+        public Tallup.Backend.Storage.IBackendStore Inner = null!;
+        public readonly List<int?> TopAtVerdict = new();
+
+        public static (IFullStore Store, VerdictWatch Watch) Over(Tallup.Backend.Storage.IBackendStore inner)
+        {
+            var store = Create<IFullStore, VerdictWatch>();
+            var watch = (VerdictWatch)(object)store;
+            watch.Inner = inner;
+            return (store, watch);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IRunStore.FinishRun) && (string)args![2]! == RunStates.Verified)
+                TopAtVerdict.Add(Inner.GetLeaderboard("tallup", "challenge_alltime", 0, 0, 1).FirstOrDefault()?.Value);
+            try { return method.Invoke(Inner, args); }
+            catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+        }
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void A_verified_verdict_is_stored_once_its_score_is_on_the_boards(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var (store, watch) = VerdictWatch.Over(h.Store);
+        var b = new GameBackend(store, new BackendOptions { Judge = new ClaimJudge(), Runs = new RunRules { CheckRunTime = false } }, _time);
+        var me = SignIn(b, 1);
+        // Whoever reads "verified" (the game asks for its place at once) finds the score on the board.
+        Play(b, me, 700);
+        Drain(b);
+        Play(b, me, 900);
+        Drain(b);
+        Assert.Equal(new int?[] { 700, 900 }, watch.TopAtVerdict);
+    }
+
     [SkippableTheory, MemberData(nameof(Kinds))]
     public void Uploads_are_bounded_in_size_and_per_hour(string kind)
     {

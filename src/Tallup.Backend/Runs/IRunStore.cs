@@ -23,6 +23,8 @@ public interface IRunStore
     int CountRunsSince(long accountId, long sinceMs);
     /// <summary>Takes the oldest run waiting (or whose lease ran out) for <paramref name="worker"/> until <paramref name="leaseUntilMs"/>.</summary>
     RunJob? TakeRun(string worker, long nowMs, long leaseUntilMs);
+    /// <summary>Extends the worker's lease of a run it still holds to <paramref name="leaseUntilMs"/>; false when it no longer holds it.</summary>
+    bool RenewLease(long id, string worker, long leaseUntilMs);
     /// <summary>Records the verdict of a run the worker still holds; false when it no longer does.</summary>
     bool FinishRun(long id, string worker, string state, string? reason, long nowMs);
     RunRecord? GetRun(string titleId, string runId);

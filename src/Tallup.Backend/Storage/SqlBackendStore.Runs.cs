@@ -116,6 +116,13 @@ public abstract partial class SqlBackendStore
             r.IsDBNull(5) ? null : (byte[])r.GetValue(5), r.GetInt32(6), r.GetInt64(7));
     }
 
+    public bool RenewLease(long id, string worker, long leaseUntilMs)
+    {
+        using var l = Take();
+        return Execute(l.C, null, "UPDATE runs SET lease_ms = @u WHERE id = @i AND state = @checking AND taken_by = @w",
+            ("u", leaseUntilMs), ("i", id), ("checking", RunStates.Checking), ("w", worker)) == 1;
+    }
+
     public bool FinishRun(long id, string worker, string state, string? reason, long nowMs)
     {
         using var l = Take();
