@@ -75,7 +75,9 @@ public sealed class ServerOperationTests
         using var relay = new FreezableRelay(new IPEndPoint(IPAddress.Loopback, pg.Port));
         pg.Host = "127.0.0.1";
         pg.Port = relay.Port;
-        pg.Timeout = 2;
+        // Longer than the freeze lasts on a busy machine: a connection opened while frozen goes through after the thaw
+        // instead of timing out just after another call has ended the outage (which would log a second one).
+        pg.Timeout = 15;
         var deadline = TimeSpan.FromMilliseconds(700);
         await using var server = await TestServer.Start(pg.ConnectionString, s => s with { Deadline = deadline, DatabaseSlots = 8 }, cleanup);
         var (ticket, _) = await server.SignIn(Secret(1));
