@@ -17,6 +17,15 @@ public sealed class BackendOptions
     /// </summary>
     public TimeSpan VersionCacheTime { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// How long the id of an applied post is remembered, so that the same post sent again (its answer
+    /// was lost) is not applied twice; a game keeps unsent posts across restarts, so this is long.
+    /// </summary>
+    public TimeSpan PostIdLifetime { get; init; } = TimeSpan.FromDays(30);
+
+    /// <summary>The most post ids one account has remembered at once (the newest); above what a game's queue holds.</summary>
+    public int PostIdsPerAccount { get; init; } = 1000;
+
     /// <summary>The most entries one leaderboard page holds.</summary>
     public int MaxPageSize { get; init; } = 100;
 

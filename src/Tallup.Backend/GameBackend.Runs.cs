@@ -57,7 +57,9 @@ public sealed partial class GameBackend
         using var call = _store.BeginCall();
         RequireNotBanned(s);
         var now = NowMs;
-        var room = Runs.MaxOpenSeeds - runs.CountOpenSeeds(s.AccountId, now);
+        // The daily climb's seeds have a limit of their own, so seeds cached for normal runs never crowd out the day's.
+        var open = runs.CountOpenSeeds(s.AccountId, now);
+        var room = daily ? Runs.MaxOpenDailySeeds - open.Daily : Runs.MaxOpenSeeds - open.Other;
         if (room <= 0) throw new BackendException(BackendErrorCode.TooManyRequests, "Enough seeds wait to be played; play them first.");
         var count = Math.Min(Math.Clamp(r.Count, 1, Runs.MaxSeedsPerCall), room);
         var expires = now + (long)Runs.SeedLifetime.TotalMilliseconds;
@@ -201,27 +203,31 @@ public sealed partial class GameBackend
 
     /// <summary>
     /// Records a verdict; a verified run's score goes to the boards by the same path as any value
-    /// (rank buckets and rank index included). A run of a player banned meanwhile is refused. False
-    /// when the worker no longer held the run.
+    /// (rank buckets and rank index included) before the verdict is stored, so whoever reads
+    /// "verified" finds the score on the boards (the worker's lease is renewed first, so no other
+    /// worker takes the run meanwhile). A run of a player banned meanwhile is refused. Returns the
+    /// verdict as stored (which may differ from the one given), or null when the worker no longer
+    /// held the run.
     /// </summary>
-    public bool FinishRunJob(RunJob job, string worker, RunVerdict verdict)
+    public RunVerdict? FinishRunJob(RunJob job, string worker, RunVerdict verdict)
     {
         var runs = RequireRuns();
         var now = NowMs;
         using var call = _store.BeginCall();
         if (verdict.Verified && _store.GetAccount(job.AccountId) is not { BannedMs: null })
             verdict = RunVerdict.Refuse("its player is banned");
-        if (!verdict.Verified) return runs.FinishRun(job.Id, worker, RunStates.Refused, verdict.Reason, now);
-        // The score is on the boards before the verdict can be read, so a player told "verified" finds
-        // the rank too. A worker whose lease ran out records what the next one will record again.
-        foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
+        if (verdict.Verified)
         {
-            var version = CurrentVersion(job.TitleId, name, create: true);
-            var value = Math.Clamp(job.Score, rule.Min, rule.Max);
-            Record(job.AccountId, job.TitleId, rule, version, value, now);
-            if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
+            if (!runs.RenewLease(job.Id, worker, now + (long)Runs.Lease.TotalMilliseconds)) return null;
+            foreach (var (name, rule) in BoardsOf(runs.SeedOfRun(job.Id)))
+            {
+                var version = CurrentVersion(job.TitleId, name, create: true);
+                var value = Math.Clamp(job.Score, rule.Min, rule.Max);
+                Record(job.AccountId, job.TitleId, rule, version, value, now);
+                if (_store.GetStatistic(job.AccountId, name, version)?.Value == value) runs.SetBoardRun(job.TitleId, name, version, job.AccountId, job.Id);
+            }
         }
-        return runs.FinishRun(job.Id, worker, RunStates.Verified, verdict.Reason, now);
+        return runs.FinishRun(job.Id, worker, verdict.Verified ? RunStates.Verified : RunStates.Refused, verdict.Reason, now) ? verdict : null;
     }
 
     /// <summary>The latest refused runs with their reasons, newest first.</summary>

@@ -230,13 +230,17 @@ public sealed partial class GameBackend
     /// <summary>
     /// Checks every update first, so a refused call changes nothing. Entries of one statistic in one
     /// call count as one post: a counter's entries add up and their sum must be in range, a score
-    /// keeps the best, a last-value statistic the last.
+    /// keeps the best, a last-value statistic the last. A post with an id is applied once per account
+    /// (with the id, in one transaction): the same post sent again is answered as taken and changes
+    /// nothing.
     /// </summary>
     public UpdatePlayerStatisticsResult UpdatePlayerStatistics(BackendSession s, UpdatePlayerStatisticsRequest r)
     {
         var updates = r.Statistics ?? new();
         if (updates.Count is 0 or > MaxUpdatesPerCall)
             throw new BackendException(BackendErrorCode.InvalidParams, $"Send 1 to {MaxUpdatesPerCall} statistics at once.");
+        if (r.PostId != null && !PostIdPattern().IsMatch(r.PostId))
+            throw new BackendException(BackendErrorCode.InvalidParams, "A post's id is 1 to 64 letters, digits, '-' or '_'.");
         var merged = new Dictionary<string, (StatisticRule Rule, int? Version, long Value)>(StringComparer.Ordinal);
         foreach (var u in updates)
         {
@@ -271,9 +275,22 @@ public sealed partial class GameBackend
             planned.Add((rule, current, (int)value));
         }
         var now = NowMs;
-        foreach (var (rule, version, value) in planned) Record(s.AccountId, s.TitleId, rule, version, value, now);
+        if (r.PostId == null)
+        {
+            foreach (var (rule, version, value) in planned) Record(s.AccountId, s.TitleId, rule, version, value, now);
+            return new();
+        }
+        var changes = planned.ConvertAll(p => new StatisticChange(p.Rule.Name, p.Version, p.Value, p.Rule.Aggregation));
+        var stored = _store.ApplyPost(s.AccountId, s.TitleId, r.PostId, changes, now, Options.PostIdsPerAccount,
+            now - (long)Options.PostIdLifetime.TotalMilliseconds);
+        if (stored == null || _index == null) return new();
+        for (int i = 0; i < changes.Count; i++)
+            if (stored[i] is { } row) _index.Apply(s.TitleId, changes[i].Name, changes[i].Version, row);
         return new();
     }
+
+    /// <summary>Forgets the ids of posts applied longer ago than <see cref="BackendOptions.PostIdLifetime"/>.</summary>
+    public int ForgetOldPostIds() => _store.ForgetPostsBefore(NowMs - (long)Options.PostIdLifetime.TotalMilliseconds);
 
     /// <summary>
     /// The one way a value reaches a board, whoever sends it (a player's post, a verified run): the
@@ -331,7 +348,9 @@ public sealed partial class GameBackend
 
     /// <summary>
     /// Bans a player: every value leaves the boards (kept aside for an unban), every session ends and
-    /// sign-ins are refused. False when the player was banned already.
+    /// sign-ins are refused. Its kept runs stay behind the withheld values, hidden (no replay is handed
+    /// out for a banned player, and the pruner leaves them), so an unban brings them back. False when
+    /// the player was banned already.
     /// </summary>
     public bool Ban(string titleId, string playerId)
     {
@@ -339,12 +358,11 @@ public sealed partial class GameBackend
         if (!_store.SetBanned(account.Id, true, NowMs)) return false;
         _index?.ForgetProfile(account.TitleId, account.Id);
         foreach (var (name, version) in _store.BoardsOf(account.Id)) _index?.Remove(account.TitleId, name, version, account.Id);
-        // Its kept replays leave the boards too; runs still queued are refused by the workers.
-        (_store as IRunStore)?.DropBoardRuns(account.TitleId, account.Id);
+        // Runs still queued are refused by the workers.
         return true;
     }
 
-    /// <summary>Lifts a ban: the values come back to the boards. False when the player was not banned.</summary>
+    /// <summary>Lifts a ban: the values come back to the boards with their kept runs. False when the player was not banned.</summary>
     public bool Unban(string titleId, string playerId)
     {
         var account = RequirePlayer(titleId, playerId);
@@ -449,4 +467,7 @@ public sealed partial class GameBackend
 
     [GeneratedRegex("^[A-Z]{2}$")]
     private static partial Regex CountryPattern();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex PostIdPattern();
 }

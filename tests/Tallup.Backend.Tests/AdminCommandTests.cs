@@ -92,10 +92,10 @@ public sealed class AdminCommandTests
         var settings = new ServerSettings { DataDir = dir, Postgres = cs };
         try
         {
-            Assert.Equal((0, "schema version 0 (this server knows 3)"), Trimmed(Run(settings, "schema-version")));
-            Assert.Equal((0, "schema version 3 (was 0)"), Trimmed(Run(settings, "migrate")));
-            Assert.Equal((0, "schema version 3 (this server knows 3)"), Trimmed(Run(settings, "schema-version")));
-            Assert.Equal((0, "schema version 3 (was 3)"), Trimmed(Run(settings, "migrate")));
+            Assert.Equal((0, "schema version 0 (this server knows 4)"), Trimmed(Run(settings, "schema-version")));
+            Assert.Equal((0, "schema version 4 (was 0)"), Trimmed(Run(settings, "migrate")));
+            Assert.Equal((0, "schema version 4 (this server knows 4)"), Trimmed(Run(settings, "schema-version")));
+            Assert.Equal((0, "schema version 4 (was 4)"), Trimmed(Run(settings, "migrate")));
         }
         finally
         {

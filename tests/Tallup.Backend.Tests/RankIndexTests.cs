@@ -233,4 +233,71 @@ public sealed class RankIndexTests
             StatisticName = Board, MaxResultsCount = 1, ProfileConstraints = new() { ShowDisplayName = true },
         }).Leaderboard.Single().DisplayName);
     }
+
+    /// <summary>A store that hands every call on, except that the first board read for a rebuild waits, with its rows read, until let go.</summary>
+    public class HeldRebuildStore : System.Reflection.DispatchProxy
+    {
+        public Tallup.Backend.Storage.IBackendStore Inner = null!;
+        public readonly SemaphoreSlim Read = new(0), Go = new(0);
+        int _held;
+
+        public static (Tallup.Backend.Storage.IBackendStore Store, HeldRebuildStore Hold) Over(Tallup.Backend.Storage.IBackendStore inner)
+        {
+            var store = Create<Tallup.Backend.Storage.IBackendStore, HeldRebuildStore>();
+            var hold = (HeldRebuildStore)(object)store;
+            hold.Inner = inner;
+            return (store, hold);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            try
+            {
+                var result = method!.Invoke(Inner, args);
+                if (method.Name != nameof(Tallup.Backend.Storage.IBackendStore.ReadScores) || Interlocked.Exchange(ref _held, 1) == 1) return result;
+                var rows = ((IEnumerable<Tallup.Backend.Storage.ScoreRow>)result!).ToList();
+                Read.Release();
+                Assert.True(Go.Wait(TimeSpan.FromSeconds(20)));
+                return rows;
+            }
+            catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_removal_or_a_ban_while_the_copy_is_rebuilt_does_not_come_back_with_the_rows_the_rebuild_read()
+    {
+        using var h = TestStores.Open(TestStores.PostgresRedis);
+        var (held, hold) = HeldRebuildStore.Over(h.Store);
+        using var redis = TestRedis.Connect();
+        using var index = new Tallup.Backend.Ranking.RedisRankIndex(redis, held, h.RedisPrefix!);
+        var b = new GameBackend(h.Store, new BackendOptions(), _time, index);
+        var expected = Fill(b, 12, Shapes["spread"], seed: 3);
+        var (removed, banned, unbanned) = (expected[2].P, expected[5].P, expected[7].P);
+        Assert.True(b.Ban("tallup", unbanned.Id));
+
+        // The rebuild has read the board; a removal and a ban reach the database and Redis before its
+        // rows do, and so do a new post of another removed player and an unban.
+        var rebuild = Task.Run(() => index.Rebuild("tallup", Board, 0));
+        Assert.True(await hold.Read.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.True(b.Unban("tallup", unbanned.Id));
+        Assert.True(b.RemoveScore("tallup", removed.Id, Board));
+        Assert.True(b.Ban("tallup", banned.Id));
+        var again = expected[8].P;
+        Assert.True(b.RemoveScore("tallup", again.Id, Board));
+        b.UpdatePlayerStatistics(again.Session, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = Board, Value = 10_000_000 } } });
+        hold.Go.Release();
+        await rebuild;
+
+        // The unban asked for the copy to be built again: the one this rebuild made lacks its values and is not served.
+        expected.RemoveAll(e => e.P == removed || e.P == banned || e.P == again);
+        expected.Insert(0, (again, 10_000_000));
+        AssertBoardMatches(b, expected);
+        await index.WaitForRebuilds();
+        Assert.Equal(-1, index.Rank("tallup", Board, 0, removed.Session.AccountId));
+        Assert.Equal(-1, index.Rank("tallup", Board, 0, banned.Session.AccountId));
+        Assert.Equal(0, index.Rank("tallup", Board, 0, again.Session.AccountId));
+        Assert.Equal(expected.Select(e => e.P.Session.AccountId), index.Page("tallup", Board, 0, 0, 50)!.Select(r => r.AccountId));
+        AssertBoardMatches(b, expected);
+    }
 }

@@ -73,7 +73,7 @@ public sealed class RunQueueTests
     public void A_daily_seed_is_the_days_own_and_its_run_ranks_on_that_days_board_only(string kind)
     {
         using var h = TestStores.Open(kind);
-        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10 });
+        var b = NewBackend(h, new RunRules { CheckRunTime = false, MaxOpenSeeds = 10, MaxOpenDailySeeds = 10 });
         var me = SignIn(b, 1);
         var other = SignIn(b, 2);
         var judge = new ClaimJudge();
@@ -137,6 +137,11 @@ public sealed class RunQueueTests
         Assert.Equal(3, seeds.Select(s => s.Seed).Distinct().Count());
         Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest())).Code);
         Assert.Equal(BackendErrorCode.InvalidParams, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = "Daily; DROP" })).Code);
+        // The daily climb's seeds have a limit of their own: cached seeds of other kinds never keep a player from the day's climb,
+        // and what one player holds stays bounded by the two limits together.
+        Assert.Equal(2, b.GetRunSeeds(me, new GetRunSeedsRequest { Count = 5, Kind = "daily" }).Seeds.Count);
+        foreach (var seedKind in new[] { "daily", "run", "other" })
+            Assert.Equal(BackendErrorCode.TooManyRequests, Assert.Throws<BackendException>(() => b.GetRunSeeds(me, new GetRunSeedsRequest { Kind = seedKind })).Code);
 
         Assert.Null(Submit(b, me, new(seeds[0].Seed, 10)).Reason);
         _time.Advance(TimeSpan.FromHours(1));
@@ -177,12 +182,52 @@ public sealed class RunQueueTests
         Assert.Null(b.TakeRunJob("other"));
         _time.Advance(TimeSpan.FromSeconds(61));
         var again = b.TakeRunJob("other")!;
-        Assert.False(b.FinishRunJob(again, "gone", RunVerdict.Ok));
+        Assert.Null(b.FinishRunJob(again, "gone", RunVerdict.Ok));
         _time.Advance(TimeSpan.FromSeconds(61));
         Drain(b);
         Assert.Contains("did not finish in 2 attempts", Reason(b, me, stuck));
         // Others may not read a player's verdicts.
         Assert.Equal(BackendErrorCode.AccountNotFound, Assert.Throws<BackendException>(() => b.GetRunVerdict(SignIn(b, 2), new GetRunVerdictRequest { RunId = ids[0] })).Code);
+    }
+
+    public interface IFullStore : Tallup.Backend.Storage.IBackendStore, IRunStore { }
+
+    /// <summary>A store that hands every call on and notes the board's top value at the moment a verified verdict is stored.</summary>
+    public class VerdictWatch : System.Reflection.DispatchProxy
+    {
+        public Tallup.Backend.Storage.IBackendStore Inner = null!;
+        public readonly List<int?> TopAtVerdict = new();
+
+        public static (IFullStore Store, VerdictWatch Watch) Over(Tallup.Backend.Storage.IBackendStore inner)
+        {
+            var store = Create<IFullStore, VerdictWatch>();
+            var watch = (VerdictWatch)(object)store;
+            watch.Inner = inner;
+            return (store, watch);
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == nameof(IRunStore.FinishRun) && (string)args![2]! == RunStates.Verified)
+                TopAtVerdict.Add(Inner.GetLeaderboard("tallup", "challenge_alltime", 0, 0, 1).FirstOrDefault()?.Value);
+            try { return method.Invoke(Inner, args); }
+            catch (System.Reflection.TargetInvocationException e) { throw e.InnerException!; }
+        }
+    }
+
+    [SkippableTheory, MemberData(nameof(Kinds))]
+    public void A_verified_verdict_is_stored_once_its_score_is_on_the_boards(string kind)
+    {
+        using var h = TestStores.Open(kind);
+        var (store, watch) = VerdictWatch.Over(h.Store);
+        var b = new GameBackend(store, new BackendOptions { Judge = new ClaimJudge(), Runs = new RunRules { CheckRunTime = false } }, _time);
+        var me = SignIn(b, 1);
+        // Whoever reads "verified" (the game asks for its place at once) finds the score on the board.
+        Play(b, me, 700);
+        Drain(b);
+        Play(b, me, 900);
+        Drain(b);
+        Assert.Equal(new int?[] { 700, 900 }, watch.TopAtVerdict);
     }
 
     [SkippableTheory, MemberData(nameof(Kinds))]
@@ -394,5 +439,17 @@ public sealed class RunQueueTests
         Assert.Null(Replay(cheatId, "challenge_alltime"));
         Assert.NotNull(Replay(honestId, "challenge_alltime"));
         if (h.Index != null) Assert.Equal(-1, h.Index.Rank("tallup", posted, 0, cheat.AccountId));
+
+        // A ban hides the kept runs and loses none: the pruner leaves them while the player is off the
+        // boards, and an unban brings the values back with their runs.
+        _time.Advance(TimeSpan.FromHours(2));
+        b.PruneReplays();
+        Assert.Null(Replay(cheatId, "challenge_alltime"));
+        Assert.True(b.Unban("tallup", cheatId));
+        foreach (var board in new[] { "challenge_alltime", "challenge_season" })
+        {
+            Assert.Equal(new[] { (cheatId, 900, true), (honestId, 500, true) }, Page(b, honest, board).Select(e => (e.PlayFabId, e.StatValue, e.HasRun)));
+            Assert.NotNull(Replay(cheatId, board));
+        }
     }
 }

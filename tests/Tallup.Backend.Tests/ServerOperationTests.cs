@@ -75,9 +75,10 @@ public sealed class ServerOperationTests
         using var relay = new FreezableRelay(new IPEndPoint(IPAddress.Loopback, pg.Port));
         pg.Host = "127.0.0.1";
         pg.Port = relay.Port;
-        // Without the deadline a call would wait at least the 10 s of a new connection (or a held
-        // one's whole command timeout); the bound below leaves a busy machine seconds of slack.
-        pg.Timeout = 10;
+        // Without the deadline a call would wait at least a new connection's 15 s (or a held one's whole
+        // command timeout). A connection opened while frozen goes through after the thaw instead of
+        // timing out just after another call has ended the outage (which would log a second one).
+        pg.Timeout = 15;
         var deadline = TimeSpan.FromMilliseconds(700);
         await using var server = await TestServer.Start(pg.ConnectionString, s => s with { Deadline = deadline, DatabaseSlots = 8 }, cleanup);
         var (ticket, _) = await server.SignIn(Secret(1));

@@ -34,6 +34,12 @@ public sealed class GetPlayerStatisticsResult
 public sealed class UpdatePlayerStatisticsRequest
 {
     public List<StatisticUpdate>? Statistics { get; set; }
+
+    /// <summary>
+    /// The client's own id for this post (1 to 64 letters, digits, '-' or '_'), kept with it while it
+    /// waits to be sent: a post sent again with the same id is applied once per account. Optional.
+    /// </summary>
+    public string? PostId { get; set; }
 }
 
 public sealed class UpdatePlayerStatisticsResult { }

@@ -32,11 +32,33 @@ public sealed class RedisRankIndex : IRankIndex
         return 1
         """;
 
+    // While a rebuild runs (its lock is held), a removal also notes the account: the rebuild may have
+    // read the row before the database lost it, and checks every noted account again before it
+    // declares the copy ready.
     const string RemoveScript = """
+        if KEYS[3] and redis.call('EXISTS', KEYS[3]) == 1 then redis.call('SADD', KEYS[4], ARGV[1]) end
         local old = redis.call('HGET', KEYS[2], ARGV[1])
         if not old then return 0 end
         redis.call('ZREM', KEYS[1], string.sub(old, string.find(old, '|', 1, true) + 1))
         redis.call('HDEL', KEYS[2], ARGV[1])
+        return 1
+        """;
+
+    // Drops a board's ready key; while a rebuild runs (its lock is held) it also marks the copy
+    // being built stale, since that rebuild may have read the database before the change.
+    const string ForgetScript = """
+        redis.call('DEL', KEYS[1])
+        if redis.call('EXISTS', KEYS[2]) == 1 then redis.call('SET', KEYS[3], '1', 'EX', 300) end
+        return 1
+        """;
+
+    // A rebuild's last step: the copy serves unless it was marked stale meanwhile.
+    const string ReadyScript = """
+        if redis.call('EXISTS', KEYS[2]) == 1 then
+          redis.call('DEL', KEYS[2])
+          return 0
+        end
+        redis.call('SET', KEYS[1], '1')
         return 1
         """;
 
@@ -131,6 +153,14 @@ public sealed class RedisRankIndex : IRankIndex
     static RedisKey M(string board) => board + ":m";
     static RedisKey Ready(string board) => board + ":ready";
     static RedisKey Lock(string board) => board + ":lock";
+    /// <summary>Accounts removed from the board while a rebuild ran, to be checked again before the copy serves.</summary>
+    static RedisKey Removed(string board) => board + ":removed";
+    static RedisKey[] RemoveKeys(string board) => new[] { Z(board), M(board), Lock(board), Removed(board) };
+    /// <summary>Set when the board's copy was dropped while a rebuild ran: that rebuild's copy must not serve.</summary>
+    static RedisKey Stale(string board) => board + ":stale";
+    static RedisKey[] ForgetKeys(string board) => new[] { Ready(board), Lock(board), Stale(board) };
+    /// <summary>Rounds of checking removed accounts again before a rebuild gives up (the next read starts another).</summary>
+    const int RecheckRounds = 10;
     /// <summary>What the keys of a title's profiles start with; the account's part of a member ends each.</summary>
     RedisKey Profiles(string titleId) => $"{_prefix}profile:{titleId}:";
     public static readonly TimeSpan ProfileLifetime = TimeSpan.FromHours(6);
@@ -170,7 +200,7 @@ public sealed class RedisRankIndex : IRankIndex
     public void Remove(string titleId, string name, int version, long accountId)
     {
         var board = Board(titleId, name, version);
-        try { Db.ScriptEvaluate(RemoveScript, new[] { Z(board), M(board) }, new RedisValue[] { accountId }); }
+        try { Db.ScriptEvaluate(RemoveScript, RemoveKeys(board), new RedisValue[] { accountId }); }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
             _missed[board] = 0;
@@ -181,7 +211,7 @@ public sealed class RedisRankIndex : IRankIndex
     public void Forget(string titleId, string name, int version)
     {
         var board = Board(titleId, name, version);
-        try { Db.KeyDelete(Ready(board)); }
+        try { Db.ScriptEvaluate(ForgetScript, ForgetKeys(board)); }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
             _missed[board] = 0;
@@ -313,7 +343,7 @@ public sealed class RedisRankIndex : IRankIndex
         {
             try
             {
-                Db.KeyDelete(Ready(board));
+                Db.ScriptEvaluate(ForgetScript, ForgetKeys(board));
                 _missed.TryRemove(board, out _);
             }
             catch (Exception e) when (e is RedisException or TimeoutException) { return; }
@@ -354,7 +384,11 @@ public sealed class RedisRankIndex : IRankIndex
     /// <summary>
     /// Rebuilds one board from the database. The old copy goes first, then the database is read: a
     /// write that commits after the read began reaches Redis after the deletion, and the revision
-    /// check keeps it against the older row the rebuild brings.
+    /// check keeps it against the older row the rebuild brings. A removal that commits after the read
+    /// began cannot be told apart that way (the row the rebuild brings is the one removed), so the
+    /// accounts removed meanwhile are read again, one by one, before the copy is declared ready; and
+    /// a copy dropped meanwhile (<see cref="Forget"/>) is not declared ready at all. False when the
+    /// copy was not made ready.
     /// </summary>
     public bool Rebuild(string titleId, string name, int version)
     {
@@ -364,7 +398,7 @@ public sealed class RedisRankIndex : IRankIndex
         if (!db.StringSet(Lock(board), token, TimeSpan.FromSeconds(30), When.NotExists)) return false;
         try
         {
-            db.KeyDelete(new[] { Ready(board), Z(board), M(board) });
+            db.KeyDelete(new[] { Ready(board), Z(board), M(board), Removed(board), Stale(board) });
             var pending = new List<Task>(1024);
             foreach (var row in _store.ReadScores(titleId, name, version))
             {
@@ -392,14 +426,39 @@ public sealed class RedisRankIndex : IRankIndex
                 }
             }
             Task.WaitAll(pending.ToArray());
-            db.StringSet(Ready(board), "1");
-            return true;
+            if (!RecheckRemoved(db, board, name, version)) return false;
+            // Dropped meanwhile (an unban, missed writes): this copy may lack what changed, and the next read builds it again.
+            return (long)db.ScriptEvaluate(ReadyScript, new[] { Ready(board), Stale(board) }) == 1;
         }
         finally
         {
             try { db.ScriptEvaluate(UnlockScript, new[] { Lock(board) }, new RedisValue[] { token }); }
             catch (Exception e) when (e is RedisException or TimeoutException) { }
         }
+    }
+
+    /// <summary>
+    /// Brings the accounts removed while the board was rebuilt in line with the database: each one's
+    /// entry goes, then its row is read again and, when it is still there (posted again since), put
+    /// back by the revision check. Removals noted during a round are checked in the next; false when
+    /// they keep coming for <see cref="RecheckRounds"/> rounds.
+    /// </summary>
+    bool RecheckRemoved(IDatabase db, string board, string name, int version)
+    {
+        for (int round = 0; round < RecheckRounds; round++)
+        {
+            var accounts = db.SetPop(Removed(board), 1024);
+            if (accounts.Length == 0) return true;
+            foreach (var a in accounts)
+            {
+                var accountId = (long)a;
+                // Without the lock's keys: this removal is the rebuild's own and notes nothing.
+                db.ScriptEvaluate(RemoveScript, new[] { Z(board), M(board) }, new RedisValue[] { accountId });
+                if (_store.ReadScore(accountId, name, version) is { } row) db.ScriptEvaluate(ApplyScript, new[] { Z(board), M(board) }, ApplyArgs(row));
+            }
+            db.KeyExpire(Lock(board), TimeSpan.FromSeconds(30));
+        }
+        return false;
     }
 
     public void Dispose()

@@ -8,8 +8,8 @@ namespace Tallup.Backend.Runs;
 public interface IRunStore
 {
     void SaveSeeds(IReadOnlyList<SeedRecord> seeds);
-    /// <summary>Seeds of the player that are neither used nor expired.</summary>
-    int CountOpenSeeds(long accountId, long nowMs);
+    /// <summary>Seeds of the player that are neither used nor expired: those of the daily kind, and all others.</summary>
+    (int Daily, int Other) CountOpenSeeds(long accountId, long nowMs);
     /// <summary>The issue of a seed value: the player's own when there is one (unused first), else another player's.</summary>
     SeedRecord? FindSeed(string titleId, ulong seed, long accountId);
     /// <summary>The seed issued under this id, or null.</summary>
@@ -23,6 +23,8 @@ public interface IRunStore
     int CountRunsSince(long accountId, long sinceMs);
     /// <summary>Takes the oldest run waiting (or whose lease ran out) for <paramref name="worker"/> until <paramref name="leaseUntilMs"/>.</summary>
     RunJob? TakeRun(string worker, long nowMs, long leaseUntilMs);
+    /// <summary>Extends the worker's lease of a run it still holds to <paramref name="leaseUntilMs"/>; false when it no longer holds it.</summary>
+    bool RenewLease(long id, string worker, long leaseUntilMs);
     /// <summary>Records the verdict of a run the worker still holds; false when it no longer does.</summary>
     bool FinishRun(long id, string worker, string state, string? reason, long nowMs);
     RunRecord? GetRun(string titleId, string runId);
@@ -34,6 +36,7 @@ public interface IRunStore
     /// and drops the replays no other row stands on; returns the rows changed.
     /// </summary>
     int DropBoardRuns(string titleId, long accountId, string? name = null, int? version = null);
+    /// <summary>The kept replay behind the account's row; null when there is none or the player is banned.</summary>
     BoardReplay? GetBoardReplay(string titleId, string name, int version, long accountId);
     /// <summary>Which of the accounts have a kept replay behind their row on the board.</summary>
     IReadOnlySet<long> AccountsWithReplays(string titleId, string name, int version, IReadOnlyCollection<long> accountIds);
@@ -45,7 +48,8 @@ public interface IRunStore
     IReadOnlyList<RefusedRun> ListRefused(int limit, long sinceMs);
     /// <summary>
     /// Drops the replay bytes of verified runs decided before <paramref name="verifiedBeforeMs"/> that are not in
-    /// <paramref name="keep"/>, and of refused runs decided before <paramref name="refusedBeforeMs"/>; their rows stay.
+    /// <paramref name="keep"/> nor behind a banned player's withheld value, and of refused runs decided before
+    /// <paramref name="refusedBeforeMs"/>; their rows stay.
     /// </summary>
     int PruneReplays(IReadOnlyCollection<long> keep, long verifiedBeforeMs, long refusedBeforeMs);
     /// <summary>Bytes of replay kept, and how many replays.</summary>

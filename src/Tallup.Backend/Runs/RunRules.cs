@@ -14,8 +14,14 @@ public sealed class RunRules
     public TimeSpan SeedLifetime { get; init; } = TimeSpan.FromHours(24);
     /// <summary>A daily seed lasts until the end of its UTC day and this long after, so a climb started before midnight can still be uploaded.</summary>
     public TimeSpan DailyGrace { get; init; } = TimeSpan.FromHours(1);
-    /// <summary>Unused, unexpired seeds one player may hold.</summary>
+    /// <summary>Unused, unexpired seeds one player may hold, of every kind but <see cref="DailyKind"/>.</summary>
     public int MaxOpenSeeds { get; init; } = 5;
+    /// <summary>
+    /// Unused, unexpired daily seeds one player may hold, apart from <see cref="MaxOpenSeeds"/>: cached
+    /// seeds for normal runs never keep a player from the day's climb, and a player holds at most the
+    /// two limits together. Two, so yesterday's seed in its grace hour leaves room for today's.
+    /// </summary>
+    public int MaxOpenDailySeeds { get; init; } = 2;
     public int MaxSeedsPerCall { get; init; } = 5;
     /// <summary>The largest replay file taken, bytes (a ten-minute run is a few kilobytes).</summary>
     public int MaxReplayBytes { get; init; } = 32 * 1024;

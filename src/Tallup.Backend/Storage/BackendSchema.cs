@@ -114,6 +114,16 @@ static class BackendSchema
             run_id {Long} NOT NULL REFERENCES runs(id),
             PRIMARY KEY (title_id, name, version, account_id));
         """,
+        // The ids of posts applied lately, so that a post sent again (its answer was lost) is applied once.
+        """
+        CREATE TABLE applied_posts (
+            account_id {Long} NOT NULL REFERENCES accounts(id),
+            post_id TEXT NOT NULL,
+            applied_ms {Long} NOT NULL,
+            PRIMARY KEY (account_id, post_id));
+        CREATE INDEX applied_posts_by_account ON applied_posts (account_id, applied_ms);
+        CREATE INDEX applied_posts_by_age ON applied_posts (applied_ms);
+        """,
     };
 
     /// <summary>The steps as <paramref name="dialect"/> spells them.</summary>

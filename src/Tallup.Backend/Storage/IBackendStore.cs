@@ -53,11 +53,27 @@ public interface IBackendStore : IDisposable
     /// <summary>Applies a posted value in one transaction with the statistic's bucket counts; the row as stored, or null when it did not change.</summary>
     ScoreRow? UpdateStatistic(long accountId, string titleId, string name, int version, int value, StatisticAggregation aggregation, long nowMs);
 
+    /// <summary>
+    /// Applies a post that carries the client's id for it, all its statistics and the id in one
+    /// transaction: null, changing nothing, when the account's post of that id was applied already;
+    /// else the rows as stored, in the order of <paramref name="changes"/> (null where one did not
+    /// change). The account remembers its newest <paramref name="remember"/> ids and forgets those
+    /// applied before <paramref name="forgetBeforeMs"/>.
+    /// </summary>
+    IReadOnlyList<ScoreRow?>? ApplyPost(long accountId, string titleId, string postId, IReadOnlyList<StatisticChange> changes, long nowMs,
+        int remember, long forgetBeforeMs);
+
+    /// <summary>Forgets the ids of posts applied before the moment, of every account; returns how many.</summary>
+    int ForgetPostsBefore(long beforeMs);
+
     /// <summary>The player's rank and the page of <paramref name="count"/> rows with the player in the middle; null when the player has no value.</summary>
     AroundPage? GetLeaderboardAround(long accountId, string titleId, string name, int version, int count);
 
     /// <summary>Every stored value of a statistic's version, in no particular order (to rebuild a copy of the board).</summary>
     IEnumerable<ScoreRow> ReadScores(string titleId, string name, int version);
+
+    /// <summary>One player's stored value of a statistic's version as a copy of the board holds it; null when there is none.</summary>
+    ScoreRow? ReadScore(long accountId, string name, int version);
 
     /// <summary>The accounts that hold a value of a statistic's version (to fill a copy of the board's profiles).</summary>
     IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version);

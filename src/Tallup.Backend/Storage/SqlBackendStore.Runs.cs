@@ -24,12 +24,17 @@ public abstract partial class SqlBackendStore
         tx.Commit();
     }
 
-    public int CountOpenSeeds(long accountId, long nowMs)
+    public (int Daily, int Other) CountOpenSeeds(long accountId, long nowMs)
     {
         using var l = Take();
-        var c = l.C;
-        return Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM run_seeds WHERE account_id = @a AND used_ms IS NULL AND expires_ms > @n",
-            ("a", accountId), ("n", nowMs)));
+        using var cmd = Command(l.C, null,
+            "SELECT COALESCE(SUM(CASE WHEN kind = @d THEN 1 ELSE 0 END), 0), COUNT(*) FROM run_seeds " +
+            "WHERE account_id = @a AND used_ms IS NULL AND expires_ms > @n",
+            ("d", RunRules.DailyKind), ("a", accountId), ("n", nowMs));
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        var daily = Convert.ToInt32(r.GetValue(0));
+        return (daily, Convert.ToInt32(r.GetValue(1)) - daily);
     }
 
     const string SeedColumns = "s.seed_id, s.title_id, s.account_id, s.seed, s.kind, s.issued_ms, s.expires_ms, s.used_ms";
@@ -111,6 +116,13 @@ public abstract partial class SqlBackendStore
             r.IsDBNull(5) ? null : (byte[])r.GetValue(5), r.GetInt32(6), r.GetInt64(7));
     }
 
+    public bool RenewLease(long id, string worker, long leaseUntilMs)
+    {
+        using var l = Take();
+        return Execute(l.C, null, "UPDATE runs SET lease_ms = @u WHERE id = @i AND state = @checking AND taken_by = @w",
+            ("u", leaseUntilMs), ("i", id), ("checking", RunStates.Checking), ("w", worker)) == 1;
+    }
+
     public bool FinishRun(long id, string worker, string state, string? reason, long nowMs)
     {
         using var l = Take();
@@ -165,8 +177,8 @@ public abstract partial class SqlBackendStore
         using var l = Take();
         var c = l.C;
         using var cmd = Command(c, null,
-            "SELECT r.run_id, r.score, r.replay FROM board_runs b JOIN runs r ON r.id = b.run_id " +
-            "WHERE b.title_id = @t AND b.name = @n AND b.version = @v AND b.account_id = @a AND r.replay IS NOT NULL",
+            "SELECT r.run_id, r.score, r.replay FROM board_runs b JOIN runs r ON r.id = b.run_id JOIN accounts a ON a.id = b.account_id " +
+            "WHERE b.title_id = @t AND b.name = @n AND b.version = @v AND b.account_id = @a AND r.replay IS NOT NULL AND a.banned_ms IS NULL",
             ("t", titleId), ("n", name), ("v", version), ("a", accountId));
         using var r = cmd.ExecuteReader();
         return r.Read() ? new BoardReplay(r.GetString(0), r.GetInt32(1), (byte[])r.GetValue(2)) : null;
@@ -235,9 +247,11 @@ public abstract partial class SqlBackendStore
         using var l = Take();
         var c = l.C;
         var (list, ps) = InList("k", keep.Count == 0 ? new long[] { -1 } : keep);
+        // A banned player's values are off the boards but kept for an unban, and so are the runs behind them.
         return Execute(c, null,
             "UPDATE runs SET replay = NULL WHERE replay IS NOT NULL AND (" +
-            $"(state = @v AND decided_ms < @vb AND id NOT IN ({list})) OR (state = @r AND decided_ms < @rb))",
+            $"(state = @v AND decided_ms < @vb AND id NOT IN ({list}) AND NOT EXISTS (SELECT 1 FROM board_runs b JOIN accounts a ON a.id = b.account_id " +
+            "WHERE b.run_id = runs.id AND a.banned_ms IS NOT NULL)) OR (state = @r AND decided_ms < @rb))",
             [("v", RunStates.Verified), ("vb", verifiedBeforeMs), ("r", RunStates.Refused), ("rb", refusedBeforeMs), .. ps]);
     }
 

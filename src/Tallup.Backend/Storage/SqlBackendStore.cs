@@ -326,6 +326,49 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
             if (best != null && value <= Convert.ToInt32(best)) return null;
         }
         using var tx = c.BeginTransaction();
+        var row = ApplyValue(c, tx, accountId, titleId, new StatisticChange(name, version, value, aggregation), nowMs);
+        tx.Commit();
+        return row;
+    }
+
+    public IReadOnlyList<ScoreRow?>? ApplyPost(long accountId, string titleId, string postId, IReadOnlyList<StatisticChange> changes, long nowMs,
+        int remember, long forgetBeforeMs)
+    {
+        using var l = Take();
+        var c = l.C;
+        using var tx = c.BeginTransaction();
+        // The id is taken first: a second server given the same post waits here until the first commits, then skips it.
+        if (Execute(c, tx, "INSERT INTO applied_posts (account_id, post_id, applied_ms) VALUES (@a, @p, @n) ON CONFLICT DO NOTHING",
+                ("a", accountId), ("p", postId), ("n", nowMs)) == 0)
+        {
+            tx.Rollback();
+            return null;
+        }
+        // Statistics in name order, each one's buckets ascending: two posts never wait on each other's locks in turn.
+        var order = new int[changes.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (x, y) => string.CompareOrdinal(changes[x].Name, changes[y].Name));
+        var rows = new ScoreRow?[changes.Count];
+        foreach (var i in order) rows[i] = ApplyValue(c, tx, accountId, titleId, changes[i], nowMs);
+        // The account remembers its newest ids, and none older than the time given.
+        Execute(c, tx,
+            "DELETE FROM applied_posts WHERE account_id = @a AND (applied_ms < @old OR applied_ms < (SELECT applied_ms FROM applied_posts " +
+            "WHERE account_id = @a ORDER BY applied_ms DESC LIMIT 1 OFFSET @keep))",
+            ("a", accountId), ("old", forgetBeforeMs), ("keep", (long)Math.Max(0, remember - 1)));
+        tx.Commit();
+        return rows;
+    }
+
+    public int ForgetPostsBefore(long beforeMs)
+    {
+        using var l = Take();
+        return Execute(l.C, null, "DELETE FROM applied_posts WHERE applied_ms < @b", ("b", beforeMs));
+    }
+
+    /// <summary>Applies one value inside the caller's transaction, with its bucket counts; the row as stored, or null when it did not change.</summary>
+    ScoreRow? ApplyValue(DbConnection c, DbTransaction tx, long accountId, string titleId, StatisticChange change, long nowMs)
+    {
+        var (name, version, value, aggregation) = change;
         var old = ReadOwn(c, tx, accountId, name, version);
         if (old == null)
         {
@@ -335,7 +378,6 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
             if (inserted > 0)
             {
                 AddToBucket(c, tx, titleId, name, version, value >> BucketShift, 1);
-                tx.Commit();
                 return new ScoreRow(accountId, value, nowMs, 1);
             }
             // Another call of the same player inserted the row first: it is there to lock and change now.
@@ -348,11 +390,7 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
             StatisticAggregation.Sum => (int)Math.Clamp((long)oldValue + value, int.MinValue, int.MaxValue),
             _ => value,
         };
-        if (aggregation == StatisticAggregation.Max && next == oldValue)
-        {
-            tx.Commit();
-            return null;
-        }
+        if (aggregation == StatisticAggregation.Max && next == oldValue) return null;
         Execute(c, tx, "UPDATE stat_values SET value = @x, achieved_ms = @m, rev = rev + 1 WHERE account_id = @a AND name = @n AND version = @v",
             ("x", next), ("m", nowMs), ("a", accountId), ("n", name), ("v", version));
         int from = oldValue >> BucketShift, to = next >> BucketShift;
@@ -362,7 +400,6 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
             foreach (var (bucket, delta) in from < to ? new[] { (from, -1), (to, 1) } : new[] { (to, 1), (from, -1) })
                 AddToBucket(c, tx, titleId, name, version, bucket, delta);
         }
-        tx.Commit();
         return new ScoreRow(accountId, next, nowMs, oldRevision + 1);
     }
 
@@ -479,6 +516,16 @@ public abstract partial class SqlBackendStore : IBackendStore, Runs.IRunStore
             ("t", titleId), ("n", name), ("v", version));
         using var r = cmd.ExecuteReader();
         while (r.Read()) yield return new ScoreRow(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3));
+    }
+
+    public ScoreRow? ReadScore(long accountId, string name, int version)
+    {
+        using var l = Take();
+        using var cmd = Command(l.C, null,
+            "SELECT account_id, value, achieved_ms, rev FROM stat_values WHERE account_id = @a AND name = @n AND version = @v",
+            ("a", accountId), ("n", name), ("v", version));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new ScoreRow(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2), r.GetInt64(3)) : null;
     }
 
     public IEnumerable<AccountRecord> ReadBoardAccounts(string titleId, string name, int version)

@@ -15,6 +15,9 @@ public sealed record LeaderboardRow(long AccountId, string PlayerId, string? Dis
 /// </summary>
 public sealed record ScoreRow(long AccountId, int Value, long AchievedMs, long Revision);
 
+/// <summary>One statistic of a post, checked and with its current version: the value and how it joins the stored one.</summary>
+public sealed record StatisticChange(string Name, int Version, int Value, StatisticAggregation Aggregation);
+
 /// <summary>A page around a player: the player's rank (from 0) and the rows from <see cref="Start"/> on.</summary>
 public sealed record AroundPage(long Rank, long Start, IReadOnlyList<LeaderboardRow> Rows);
 

@@ -93,19 +93,20 @@ public sealed class VerificationWorkers : IHostedService, IDisposable
             RunVerdict verdict;
             try { verdict = _backend.VerifyRunJob(job); }
             finally { Interlocked.Decrement(ref _busy); }
-            try
-            {
-                if (!_backend.FinishRunJob(job, worker, verdict))
-                {
-                    _log.LogWarning("Run {Run}: its lease ran out before the verdict; another worker has it", job.RunId);
-                    continue;
-                }
-            }
+            RunVerdict? stored;
+            try { stored = _backend.FinishRunJob(job, worker, verdict); }
             catch (Exception e)
             {
                 _log.LogWarning("Run {Run}: its verdict could not be stored ({Type}); it will be taken again", job.RunId, e.GetType().Name);
                 continue;
             }
+            if (stored == null)
+            {
+                _log.LogWarning("Run {Run}: its lease ran out before the verdict; another worker has it", job.RunId);
+                continue;
+            }
+            // What was stored is what counts: a ban that landed while the run was played refuses it.
+            verdict = stored;
             if (verdict.Verified)
             {
                 Interlocked.Increment(ref _verified);

@@ -9,16 +9,25 @@ namespace Oru.Playfab;
 /// Scores and counters waiting to reach the server, kept in a file of the data folder so they
 /// survive a restart. They go one post at a time, in the order they were made; a post leaves the
 /// queue when the server took it, or refused it for good (a value it will never accept); any other
-/// failure (no answer, busy, down) keeps it for the next try. The queue holds at most
-/// <see cref="Capacity"/> posts: past that the oldest goes, with a log line.
+/// failure (no answer, busy, down) keeps it for the next try. Each post keeps an id of its own,
+/// made when it joins the queue and sent every time: a post the server took but whose answer was
+/// lost is sent again with the same id, and the server does not count it twice. The queue holds at
+/// most <see cref="Capacity"/> posts: past that the oldest goes, with a log line.
 /// </summary>
-public sealed class PendingPosts
+public sealed partial class PendingPosts
 {
     public const string FileName = "pending-posts.json";
     public const int Capacity = 500;
 
+    /// <summary>A waiting post: its values and the id it is sent with, each time.</summary>
+    public sealed class Post
+    {
+        public string Id { get; set; } = "";
+        public List<StatisticUpdate> Statistics { get; set; } = new();
+    }
+
     readonly string? _path;
-    readonly List<List<StatisticUpdate>> _posts = new();
+    readonly List<Post> _posts = new();
 
     /// <param name="path">The queue's file; null keeps the queue in memory only.</param>
     public PendingPosts(string? path)
@@ -34,7 +43,7 @@ public sealed class PendingPosts
 
     public void Add(List<StatisticUpdate> post)
     {
-        _posts.Add(post);
+        _posts.Add(new Post { Id = NewId(), Statistics = post });
         if (_posts.Count > Capacity)
         {
             _posts.RemoveAt(0);
@@ -50,9 +59,9 @@ public sealed class PendingPosts
         var changed = false;
         for (int i = _posts.Count - 1; i >= 0; i--)
         {
-            if (_posts[i].RemoveAll(u => statistics.Contains(u.StatisticName)) == 0) continue;
+            if (_posts[i].Statistics.RemoveAll(u => statistics.Contains(u.StatisticName)) == 0) continue;
             changed = true;
-            if (_posts[i].Count == 0) _posts.RemoveAt(i);
+            if (_posts[i].Statistics.Count == 0) _posts.RemoveAt(i);
         }
         if (changed) Save();
     }
@@ -63,7 +72,7 @@ public sealed class PendingPosts
         if (Sending || _posts.Count == 0) return;
         Sending = true;
         var post = _posts[0];
-        client.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = post }, _ =>
+        client.UpdatePlayerStatistics(new UpdatePlayerStatisticsRequest { Statistics = post.Statistics, PostId = post.Id }, _ =>
         {
             Sending = false;
             Remove(post);
@@ -89,27 +98,60 @@ public sealed class PendingPosts
         => e.Error is nameof(BackendErrorCode.InvalidParams) or nameof(BackendErrorCode.StatisticNotAllowed)
             or nameof(BackendErrorCode.StatisticValueOutOfRange) or nameof(BackendErrorCode.AccountBanned);
 
-    void Remove(List<StatisticUpdate> post)
+    void Remove(Post post)
     {
         if (_posts.Count > 0 && ReferenceEquals(_posts[0], post)) _posts.RemoveAt(0);
         Save();
     }
 
+    static string NewId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>
+    /// Reads the queue file: posts with their ids, or bare lists of values as older builds wrote
+    /// them (those get an id now). A post of no values, or with a value of no name, is left out.
+    /// </summary>
     void Load()
     {
         if (_path == null || !File.Exists(_path)) return;
         try
         {
-            var read = JsonSerializer.Deserialize<List<List<StatisticUpdate>>>(File.ReadAllText(_path), BackendJson.Options);
-            if (read == null) return;
-            foreach (var post in read)
-                if (post is { Count: > 0 } && post.All(u => !string.IsNullOrEmpty(u.StatisticName))) _posts.Add(post);
+            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the queue is not a list");
+            int unreadable = 0, fresh = 0;
+            foreach (var item in doc.RootElement.EnumerateArray())
+            {
+                Post? post;
+                try
+                {
+                    post = item.ValueKind == JsonValueKind.Array
+                        ? new Post { Statistics = item.Deserialize<List<StatisticUpdate>>(BackendJson.Options) ?? new() }
+                        : item.Deserialize<Post>(BackendJson.Options);
+                }
+                catch (JsonException) { post = null; }
+                if (post is not { Statistics.Count: > 0 } || post.Statistics.Any(u => u == null || string.IsNullOrEmpty(u.StatisticName)))
+                {
+                    unreadable++;
+                    continue;
+                }
+                if (!IdPattern().IsMatch(post.Id ?? ""))
+                {
+                    post.Id = NewId();
+                    fresh++;
+                }
+                _posts.Add(post);
+            }
+            if (unreadable > 0) Log.Info("PendingPosts: " + unreadable + " unreadable posts of the queue file are left out");
+            // New ids are written at once: the same post must be sent with the same id after another restart.
+            if (fresh > 0 || unreadable > 0) Save();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Info("PendingPosts: the queue file could not be read (" + e.GetType().Name + "); starting empty");
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial System.Text.RegularExpressions.Regex IdPattern();
 
     void Save()
     {
