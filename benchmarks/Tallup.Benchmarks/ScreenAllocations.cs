@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace Tallup.Benchmarks;
+
+/// <summary>
+/// The managed bytes a frame allocates on each screen a player stays on: a run in steady play (the
+/// bot, restarting after a game over), and the menu, the leaderboard and the two upgrade sheets
+/// left idle. Headless in this process, and (with <c>--window</c>) in the real window host, each
+/// screen in a process of its own. Warm-up frames (the screen's build, its fades, the first
+/// layouts, the board's sign-in) are left out.
+/// </summary>
+public static class ScreenAllocations
+{
+    public const int WarmupFrames = 600;
+    public const int MeasuredFrames = 3000;
+
+    /// <summary>The screens measured: a short name, and the scene that opens it.</summary>
+    public static readonly (string Name, string Scene)[] Screens =
+    {
+        ("run", SceneConst.S1_GAME),
+        ("menu", SceneConst.S0_MENU),
+        ("leaderboard", "Menu.Leaderboard"),
+        ("super sheet", "Menu.Super"),
+        ("skill sheet", "Menu.Skill"),
+    };
+
+    public static int Run(string[] args)
+    {
+        var window = args.Contains("--window");
+        var size = args.FirstOrDefault(a => a.Contains('x') && char.IsDigit(a[0])) ?? "450x800";
+        var framesAt = Array.IndexOf(args, "--frames");
+        var frames = framesAt > 0 && framesAt + 1 < args.Length ? int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture) : MeasuredFrames;
+        Console.WriteLine(window
+            ? $"window {size}, uncapped, one step per frame; {frames} frames measured after {WarmupFrames}; bytes allocated on the main thread"
+            : $"headless; {frames} frames (step and draw list) measured after {WarmupFrames}; bytes allocated on the main thread");
+        Console.WriteLine("| screen | bytes per frame | largest frame, bytes | frames that allocated |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (var (name, scene) in Screens)
+        {
+            var r = window ? RunWindowCase(scene, size, frames) : Headless(scene, frames);
+            if (r == null) return 1;
+            Console.WriteLine($"| {name} | {r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} | {r.MaxFrameBytes} | {r.FramesAllocating} |");
+        }
+        return 0;
+    }
+
+    public sealed record Figures(double BytesPerFrame, long MaxFrameBytes, int FramesAllocating);
+
+    /// <summary>A game app as the launcher makes it, on a player past the first start, headless or for a window.</summary>
+    public static App MakeApp(ScriptedInput input, int seed, IAudioBackend? audio = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tallup-bench-{Environment.ProcessId}-{seed}");
+        var app = new App(new AppOptions { Seed = seed, Input = input, DataDir = dataDir, InMemorySettings = true, Platform = new HeadlessPlatform(), Audio = audio });
+        // A bot plays normal runs, and the menu opens without the first start's story and tutorial.
+        app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        app.Settings.SetInt(DataManager.FIRST_MISSION_KEY, 1);
+        app.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
+        return app;
+    }
+
+    static Figures Headless(string scene, int frames)
+    {
+        Log.Sink = new MemoryLogSink();
+        var input = new ScriptedInput();
+        var app = MakeApp(input, 3);
+        GameScenes.RegisterAll(app);
+        app.Scenes.LoadNow(scene);
+        var driver = scene == SceneConst.S1_GAME ? new RunDriver(app, input, 3) : null;
+        var recorder = new AllocationRecorder(WarmupFrames, frames);
+        while (!recorder.Done)
+        {
+            driver?.BeforeStep();
+            app.Step();
+            app.BuildDrawList();
+            recorder.FrameEnded(driver?.Loading ?? false);
+        }
+        return recorder.Result;
+    }
+
+    static Figures? RunWindowCase(string scene, string size, int frames)
+    {
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(ScreenAllocations).Assembly.Location);
+        foreach (var a in new[] { "screen-case", scene, size, frames.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        Console.Error.WriteLine($"running {scene} at {size} ...");
+        using var p = Process.Start(info)!;
+        Figures? result = null;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            if (!line.StartsWith("RESULT ", StringComparison.Ordinal)) continue;
+            var v = line[7..].Split(' ');
+            result = new Figures(double.Parse(v[0], CultureInfo.InvariantCulture), long.Parse(v[1], CultureInfo.InvariantCulture), int.Parse(v[2], CultureInfo.InvariantCulture));
+        }
+        p.WaitForExit();
+        if (result == null) Console.Error.WriteLine($"{scene} at {size} gave no result (exit code {p.ExitCode})");
+        return result;
+    }
+
+    /// <summary>The child side: one screen in the window, its figures as one line on the output.</summary>
+    public static int RunChild(string[] args)
+    {
+        var parts = args[2].Split('x');
+        var (w, h) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        var frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var r = GameWindowRun.RunScreen(args[1], w, h, WarmupFrames, frames);
+        Console.WriteLine(FormattableString.Invariant($"RESULT {r.BytesPerFrame} {r.MaxFrameBytes} {r.FramesAllocating}"));
+        return 0;
+    }
+}
+
+/// <summary>Counts the bytes the main thread allocates in each frame after a warm-up; frames marked as loading are left out.</summary>
+public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
+{
+    int _frame, _measured, _allocating;
+    long _last = GC.GetAllocatedBytesForCurrentThread(), _total, _max;
+
+    public bool Done => _measured >= measuredFrames;
+
+    /// <summary>Call once at the end of each frame.</summary>
+    public void FrameEnded(bool loading)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = now - _last;
+        _last = now;
+        if (_frame++ < warmupFrames || loading) return;
+        _measured++;
+        _total += bytes;
+        if (bytes > 0) _allocating++;
+        _max = Math.Max(_max, bytes);
+    }
+
+    public ScreenAllocations.Figures Result => new(_total / (double)Math.Max(1, _measured), _max, _allocating);
+}
+
+/// <summary>The simulation bot on the game screen, pressing restart after a game over; the frames of a restart count as loading.</summary>
+public sealed class RunDriver(App app, ScriptedInput input, int seed)
+{
+    /// <summary>Frames after a restart press that count as the new run's load: unload, build, fades, first layouts.</summary>
+    const int LoadFrames = 120;
+
+    SimulationBot? _bot;
+    bool _restarting;
+    int _loading;
+    int _runs;
+
+    public bool Loading => _restarting || _loading > 0;
+
+    public void BeforeStep()
+    {
+        if (!_restarting && _loading > 0) _loading--;
+        var game = _bot?.Game;
+        if (_bot == null || game == null || game.IsDestroyed) { _bot = new SimulationBot(app, input, seed + _runs); _restarting = false; }
+        else if (!_restarting && game.gameState == GameScreenManager.GameState.Gameover && game.uiManager.gameoverPopup is { isOpen: true })
+        {
+            _restarting = true;
+            _runs++;
+            _loading = LoadFrames;
+            game.OnRestartClicked();
+        }
+        _bot.BeforeFrame();
+    }
+}
