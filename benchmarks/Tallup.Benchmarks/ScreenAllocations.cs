@@ -37,8 +37,11 @@ public static class ScreenAllocations
             : $"headless; {frames} frames (step and draw list) measured after {WarmupFrames}; bytes allocated on the main thread");
         Console.WriteLine("| screen | bytes per frame | largest frame, bytes | frames that allocated |");
         Console.WriteLine("|---|---:|---:|---:|");
+        var onlyAt = Array.IndexOf(args, "--only");
+        var only = onlyAt > 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         foreach (var (name, scene) in Screens)
         {
+            if (only != null && only != name && only != scene) continue;
             var r = window ? RunWindowCase(scene, size, frames) : Headless(scene, frames);
             if (r == null) return 1;
             Console.WriteLine($"| {name} | {r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} | {r.MaxFrameBytes} | {r.FramesAllocating} |");
@@ -71,11 +74,13 @@ public static class ScreenAllocations
         var recorder = new AllocationRecorder(WarmupFrames, frames);
         while (!recorder.Done)
         {
+            if (driver == null) { if (AllocationRecorder.Warm && !AllocMark.On) AllocMark.Log.Warm(); AllocMark.On = AllocationRecorder.Warm; }
             driver?.BeforeStep();
             app.Step();
             app.BuildDrawList();
             recorder.FrameEnded(driver?.Loading ?? false);
         }
+        AllocMark.Log.Cold(); AllocMark.On = false; AllocationRecorder.Warm = false;
         return recorder.Result;
     }
 
@@ -119,6 +124,7 @@ public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
     long _last = GC.GetAllocatedBytesForCurrentThread(), _total, _max;
 
     public bool Done => _measured >= measuredFrames;
+    public static bool Warm;
 
     /// <summary>Call once at the end of each frame.</summary>
     public void FrameEnded(bool loading)
@@ -126,6 +132,7 @@ public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
         var now = GC.GetAllocatedBytesForCurrentThread();
         var bytes = now - _last;
         _last = now;
+        if (_frame == warmupFrames) Warm = true;
         if (_frame++ < warmupFrames || loading) return;
         _measured++;
         _total += bytes;
@@ -162,5 +169,8 @@ public sealed class RunDriver(App app, ScriptedInput input, int seed)
             game.OnRestartClicked();
         }
         _bot.BeforeFrame();
+        var on = AllocationRecorder.Warm && !Loading;
+        if (on != AllocMark.On) { if (on) AllocMark.Log.Warm(); else AllocMark.Log.Cold(); }
+        AllocMark.On = on;
     }
 }
