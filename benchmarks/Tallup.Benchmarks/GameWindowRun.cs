@@ -70,7 +70,12 @@ public static class GameWindowRun
         {
             Width = width, Height = height, Title = "Tallup benchmark", AssetsDir = app.Assets.Root,
             Frames = warmupFrames + measuredFrames * 2,
-            BeforeStep = () => { driver?.BeforeStep(); if (driver == null) { if (AllocationRecorder.Warm && !AllocMark.On) AllocMark.Log.Warm(); AllocMark.On = AllocationRecorder.Warm; } loading |= driver?.Loading ?? false; },
+            BeforeStep = () =>
+            {
+                driver?.BeforeStep();
+                recorder.FrameStarting(driver?.InPlay ?? true);
+                loading |= driver?.Loading ?? false;
+            },
             FrameDrawn = _ =>
             {
                 recorder.FrameEnded(loading);

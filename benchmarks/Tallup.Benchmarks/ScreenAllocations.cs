@@ -35,8 +35,8 @@ public static class ScreenAllocations
         Console.WriteLine(window
             ? $"window {size}, uncapped, one step per frame; {frames} frames measured after {WarmupFrames}; bytes allocated on the main thread"
             : $"headless; {frames} frames (step and draw list) measured after {WarmupFrames}; bytes allocated on the main thread");
-        Console.WriteLine("| screen | bytes per frame | largest frame, bytes | frames that allocated |");
-        Console.WriteLine("|---|---:|---:|---:|");
+        Console.WriteLine("| screen | bytes per frame | frames that allocated | largest frame, bytes | in play: bytes per frame | in play: frames that allocated |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         var onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt > 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         foreach (var (name, scene) in Screens)
@@ -44,12 +44,31 @@ public static class ScreenAllocations
             if (only != null && only != name && only != scene) continue;
             var r = window ? RunWindowCase(scene, size, frames) : Headless(scene, frames);
             if (r == null) return 1;
-            Console.WriteLine($"| {name} | {r.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture)} | {r.MaxFrameBytes} | {r.FramesAllocating} |");
+            var play = scene == SceneConst.S1_GAME
+                ? FormattableString.Invariant($"{r.PlayBytesPerFrame:F2} | {r.PlayFramesAllocating} of {r.PlayFrames}")
+                : "– | –";
+            Console.WriteLine(FormattableString.Invariant($"| {name} | {r.BytesPerFrame:F2} | {r.FramesAllocating} of {r.Frames} | {r.MaxFrameBytes} | {play} |"));
         }
         return 0;
     }
 
-    public sealed record Figures(double BytesPerFrame, long MaxFrameBytes, int FramesAllocating);
+    /// <summary>
+    /// What a screen allocated over its measured frames; on the game screen also over the frames of
+    /// play alone (the hero climbing: no game over, continue offer, pause or restart).
+    /// </summary>
+    public sealed record Figures(int Frames, double BytesPerFrame, long MaxFrameBytes, int FramesAllocating,
+        int PlayFrames, double PlayBytesPerFrame, int PlayFramesAllocating)
+    {
+        public string ToLine() => FormattableString.Invariant($"{Frames} {BytesPerFrame} {MaxFrameBytes} {FramesAllocating} {PlayFrames} {PlayBytesPerFrame} {PlayFramesAllocating}");
+
+        public static Figures FromLine(string line)
+        {
+            var v = line.Split(' ');
+            double D(int i) => double.Parse(v[i], CultureInfo.InvariantCulture);
+            int I(int i) => int.Parse(v[i], CultureInfo.InvariantCulture);
+            return new Figures(I(0), D(1), long.Parse(v[2], CultureInfo.InvariantCulture), I(3), I(4), D(5), I(6));
+        }
+    }
 
     /// <summary>A game app as the launcher makes it, on a player past the first start, headless or for a window.</summary>
     public static App MakeApp(ScriptedInput input, int seed, IAudioBackend? audio = null)
@@ -74,13 +93,12 @@ public static class ScreenAllocations
         var recorder = new AllocationRecorder(WarmupFrames, frames);
         while (!recorder.Done)
         {
-            if (driver == null) { if (AllocationRecorder.Warm && !AllocMark.On) AllocMark.Log.Warm(); AllocMark.On = AllocationRecorder.Warm; }
             driver?.BeforeStep();
+            recorder.FrameStarting(driver?.InPlay ?? true);
             app.Step();
             app.BuildDrawList();
             recorder.FrameEnded(driver?.Loading ?? false);
         }
-        AllocMark.Log.Cold(); AllocMark.On = false; AllocationRecorder.Warm = false;
         return recorder.Result;
     }
 
@@ -97,8 +115,7 @@ public static class ScreenAllocations
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (!line.StartsWith("RESULT ", StringComparison.Ordinal)) continue;
-            var v = line[7..].Split(' ');
-            result = new Figures(double.Parse(v[0], CultureInfo.InvariantCulture), long.Parse(v[1], CultureInfo.InvariantCulture), int.Parse(v[2], CultureInfo.InvariantCulture));
+            result = Figures.FromLine(line[7..]);
         }
         p.WaitForExit();
         if (result == null) Console.Error.WriteLine($"{scene} at {size} gave no result (exit code {p.ExitCode})");
@@ -112,19 +129,35 @@ public static class ScreenAllocations
         var (w, h) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
         var frames = int.Parse(args[3], CultureInfo.InvariantCulture);
         var r = GameWindowRun.RunScreen(args[1], w, h, WarmupFrames, frames);
-        Console.WriteLine(FormattableString.Invariant($"RESULT {r.BytesPerFrame} {r.MaxFrameBytes} {r.FramesAllocating}"));
+        Console.WriteLine("RESULT " + r.ToLine());
         return 0;
     }
 }
 
-/// <summary>Counts the bytes the main thread allocates in each frame after a warm-up; frames marked as loading are left out.</summary>
+/// <summary>
+/// Counts the bytes the main thread allocates in each frame after a warm-up; frames marked as
+/// loading are left out. Frames of play are counted apart too, and marked for a trace: the
+/// <see cref="MeasuredFrames"/> event source says when they begin and end.
+/// </summary>
 public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
 {
-    int _frame, _measured, _allocating;
-    long _last = GC.GetAllocatedBytesForCurrentThread(), _total, _max;
+    int _frame, _measured, _allocating, _play, _playAllocating;
+    long _last = GC.GetAllocatedBytesForCurrentThread(), _total, _max, _playTotal;
+    bool _inPlay, _marked;
+    // Made now, not in the first measured frame.
+    readonly MeasuredFrames _marks = MeasuredFrames.Log;
 
     public bool Done => _measured >= measuredFrames;
-    public static bool Warm;
+
+    /// <summary>Call before each frame's step: whether the frame is one of play.</summary>
+    public void FrameStarting(bool inPlay)
+    {
+        _inPlay = inPlay;
+        var mark = inPlay && _frame >= warmupFrames;
+        if (mark == _marked) return;
+        _marked = mark;
+        if (mark) _marks.Begin(); else _marks.End();
+    }
 
     /// <summary>Call once at the end of each frame.</summary>
     public void FrameEnded(bool loading)
@@ -132,15 +165,26 @@ public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
         var now = GC.GetAllocatedBytesForCurrentThread();
         var bytes = now - _last;
         _last = now;
-        if (_frame == warmupFrames) Warm = true;
         if (_frame++ < warmupFrames || loading) return;
         _measured++;
         _total += bytes;
         if (bytes > 0) _allocating++;
         _max = Math.Max(_max, bytes);
+        if (!_inPlay) return;
+        _play++;
+        _playTotal += bytes;
+        if (bytes > 0) _playAllocating++;
     }
 
-    public ScreenAllocations.Figures Result => new(_total / (double)Math.Max(1, _measured), _max, _allocating);
+    public ScreenAllocations.Figures Result
+    {
+        get
+        {
+            if (_marked) { _marked = false; _marks.End(); }
+            return new(_measured, _total / (double)Math.Max(1, _measured), _max, _allocating,
+                _play, _playTotal / (double)Math.Max(1, _play), _playAllocating);
+        }
+    }
 }
 
 /// <summary>The simulation bot on the game screen, pressing restart after a game over; the frames of a restart count as loading.</summary>
@@ -156,6 +200,9 @@ public sealed class RunDriver(App app, ScriptedInput input, int seed)
 
     public bool Loading => _restarting || _loading > 0;
 
+    /// <summary>The hero climbing, past the restart's load: no game over, continue offer or pause.</summary>
+    public bool InPlay => !Loading && _bot?.Game is { IsDestroyed: false } g && g.gameState == GameScreenManager.GameState.Playing;
+
     public void BeforeStep()
     {
         if (!_restarting && _loading > 0) _loading--;
@@ -169,8 +216,5 @@ public sealed class RunDriver(App app, ScriptedInput input, int seed)
             game.OnRestartClicked();
         }
         _bot.BeforeFrame();
-        var on = AllocationRecorder.Warm && !Loading;
-        if (on != AllocMark.On) { if (on) AllocMark.Log.Warm(); else AllocMark.Log.Cold(); }
-        AllocMark.On = on;
     }
 }
