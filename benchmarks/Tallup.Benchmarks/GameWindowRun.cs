@@ -78,7 +78,7 @@ public static class GameWindowRun
             },
             FrameDrawn = _ =>
             {
-                recorder.FrameEnded(loading);
+                recorder.FrameEnded(loading || !ScreenAllocations.Settled(scene));
                 loading = false;
                 if (recorder.Done) app.Quit();
             },

@@ -90,6 +90,14 @@ public static class ScreenAllocations
         GameScenes.RegisterAll(app);
         app.Scenes.LoadNow(scene);
         var driver = scene == SceneConst.S1_GAME ? new RunDriver(app, input, 3) : null;
+        // Headless frames take microseconds: the board's sign-in and pages, answered on a worker,
+        // are waited for before the warm-up counts, as a window's slower frames would.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!Settled(scene) && DateTime.UtcNow < until)
+        {
+            app.Step();
+            Thread.Sleep(1);
+        }
         var recorder = new AllocationRecorder(WarmupFrames, frames);
         while (!recorder.Done)
         {
@@ -100,6 +108,14 @@ public static class ScreenAllocations
             recorder.FrameEnded(driver?.Loading ?? false);
         }
         return recorder.Result;
+    }
+
+    /// <summary>Whether the screen shows what it is opened for: the leaderboard its first page of rows; any other at once.</summary>
+    public static bool Settled(string scene)
+    {
+        if (scene != "Menu.Leaderboard") return true;
+        var board = Oru.Playfab.PlayfabLeaderboardUI.HasInstance ? Oru.Playfab.PlayfabLeaderboardUI.Instance : null;
+        return board is { IsShown: true, scroller.isWaitingData: false } && board.CurrentList.Count > 0;
     }
 
     static Figures? RunWindowCase(string scene, string size, int frames)
@@ -136,7 +152,7 @@ public static class ScreenAllocations
 
 /// <summary>
 /// Counts the bytes the main thread allocates in each frame after a warm-up; frames marked as
-/// loading are left out. Frames of play are counted apart too, and marked for a trace: the
+/// loading are left out, of the warm-up too. Frames of play are counted apart too, and marked for a trace: the
 /// <see cref="MeasuredFrames"/> event source says when they begin and end.
 /// </summary>
 public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
@@ -165,7 +181,8 @@ public sealed class AllocationRecorder(int warmupFrames, int measuredFrames)
         var now = GC.GetAllocatedBytesForCurrentThread();
         var bytes = now - _last;
         _last = now;
-        if (_frame++ < warmupFrames || loading) return;
+        // The warm-up counts shown frames only: a load or a screen still waiting for its content is no warm-up.
+        if (loading || _frame++ < warmupFrames) return;
         _measured++;
         _total += bytes;
         if (bytes > 0) _allocating++;
