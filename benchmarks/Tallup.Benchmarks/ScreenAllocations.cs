@@ -14,7 +14,7 @@ namespace Tallup.Benchmarks;
 public static class ScreenAllocations
 {
     public const int WarmupFrames = 600;
-    public const int MeasuredFrames = 3000;
+    public const int DefaultMeasuredFrames = 3000;
 
     /// <summary>The screens measured: a short name, and the scene that opens it.</summary>
     public static readonly (string Name, string Scene)[] Screens =
@@ -31,7 +31,7 @@ public static class ScreenAllocations
         var window = args.Contains("--window");
         var size = args.FirstOrDefault(a => a.Contains('x') && char.IsDigit(a[0])) ?? "450x800";
         var framesAt = Array.IndexOf(args, "--frames");
-        var frames = framesAt > 0 && framesAt + 1 < args.Length ? int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture) : MeasuredFrames;
+        var frames = framesAt > 0 && framesAt + 1 < args.Length ? int.Parse(args[framesAt + 1], CultureInfo.InvariantCulture) : DefaultMeasuredFrames;
         Console.WriteLine(window
             ? $"window {size}, uncapped, one step per frame; {frames} frames measured after {WarmupFrames}; bytes allocated on the main thread"
             : $"headless; {frames} frames (step and draw list) measured after {WarmupFrames}; bytes allocated on the main thread");
