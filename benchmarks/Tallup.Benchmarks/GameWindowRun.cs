@@ -66,10 +66,12 @@ public static class GameWindowRun
         var recorder = new AllocationRecorder(warmupFrames, measuredFrames);
         RunDriver? driver = scene == SceneConst.S1_GAME ? new RunDriver(app, input, 7) : null;
         var loading = false;
+        var settleBy = DateTime.UtcNow.AddSeconds(ScreenAllocations.SettleSeconds);
         using var host = new WindowHost(new WindowOptions
         {
             Width = width, Height = height, Title = "Tallup benchmark", AssetsDir = app.Assets.Root,
-            Frames = warmupFrames + measuredFrames * 2,
+            // A cap only: the run ends when the recorder has its frames.
+            Frames = warmupFrames + measuredFrames + 100_000,
             BeforeStep = () =>
             {
                 driver?.BeforeStep();
@@ -78,7 +80,7 @@ public static class GameWindowRun
             },
             FrameDrawn = _ =>
             {
-                recorder.FrameEnded(loading || !ScreenAllocations.Settled(scene));
+                recorder.FrameEnded(loading || !ScreenAllocations.Settled(scene, settleBy));
                 loading = false;
                 if (recorder.Done) app.Quit();
             },

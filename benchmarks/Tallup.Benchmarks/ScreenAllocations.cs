@@ -90,14 +90,13 @@ public static class ScreenAllocations
         GameScenes.RegisterAll(app);
         app.Scenes.LoadNow(scene);
         var driver = scene == SceneConst.S1_GAME ? new RunDriver(app, input, 3) : null;
-        // Headless frames take microseconds: the board's sign-in and pages, answered on a worker,
-        // are waited for before the warm-up counts, as a window's slower frames would.
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!Settled(scene) && DateTime.UtcNow < until)
-        {
-            app.Step();
-            Thread.Sleep(1);
-        }
+        // Headless frames take microseconds: the sign-in and the board's pages, answered on a worker,
+        // are waited for before the warm-up counts (and a moment more for the answers that follow),
+        // as a window's slower frames would.
+        var until = DateTime.UtcNow.AddSeconds(SettleSeconds);
+        while (!Settled(scene, until)) { app.Step(); Thread.Sleep(1); }
+        var calm = DateTime.UtcNow.AddSeconds(0.5);
+        while (DateTime.UtcNow < calm) { app.Step(); Thread.Sleep(1); }
         var recorder = new AllocationRecorder(WarmupFrames, frames);
         while (!recorder.Done)
         {
@@ -110,9 +109,20 @@ public static class ScreenAllocations
         return recorder.Result;
     }
 
-    /// <summary>Whether the screen shows what it is opened for: the leaderboard its first page of rows; any other at once.</summary>
-    public static bool Settled(string scene)
+    /// <summary>How long a screen may take to settle before it is measured anyway.</summary>
+    public const double SettleSeconds = 20;
+
+    /// <summary>
+    /// Whether the screen shows what it is opened for: the player signed in (or refused) and the
+    /// boards told so, and on the leaderboard its first page of rows; or the time is up.
+    /// </summary>
+    public static bool Settled(string scene, DateTime until)
     {
+        if (DateTime.UtcNow > until) return true;
+        var login = Oru.Playfab.PlayfabLogin.HasInstance ? Oru.Playfab.PlayfabLogin.Instance : null;
+        if (login == null) return true;
+        if (login.logInState is Oru.Playfab.PlayfabLogin.LogInState.S0_Idle or Oru.Playfab.PlayfabLogin.LogInState.S1_LoggingIn) return false;
+        if (login.logInState == Oru.Playfab.PlayfabLogin.LogInState.S2_LoggedIn && Oru.Playfab.PlayfabLeaderboard.Instance is { onLoggedIn: false }) return false;
         if (scene != "Menu.Leaderboard") return true;
         var board = Oru.Playfab.PlayfabLeaderboardUI.HasInstance ? Oru.Playfab.PlayfabLeaderboardUI.Instance : null;
         return board is { IsShown: true, scroller.isWaitingData: false } && board.CurrentList.Count > 0;
