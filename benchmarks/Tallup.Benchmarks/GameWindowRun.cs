@@ -50,6 +50,52 @@ public static class GameWindowRun
         return recorder.Result("game", width, height);
     }
 
+    /// <summary>
+    /// One screen in the window host with the game's sound, as the launcher opens it: the game
+    /// screen played by the bot, any other scene left idle with the window's own input polled.
+    /// </summary>
+    public static ScreenAllocations.Figures RunScreen(string scene, int width, int height, int warmupFrames, int measuredFrames)
+    {
+        Log.Sink = new MemoryLogSink();
+        var input = new ScriptedInput();
+        // The sound device, when there is one (a null device otherwise): music streams as in play.
+        RaylibAudioBackend.TryCreate(out var audio);
+        using var audioScope = audio;
+        var app = ScreenAllocations.MakeApp(input, 7, audio);
+        var services = Task.Run(() => GameScenes.RegisterAll(app));
+        var recorder = new AllocationRecorder(warmupFrames, measuredFrames);
+        RunDriver? driver = scene == SceneConst.S1_GAME ? new RunDriver(app, input, 7) : null;
+        var loading = false;
+        var settleBy = DateTime.UtcNow.AddSeconds(ScreenAllocations.SettleSeconds);
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = width, Height = height, Title = "Tallup benchmark", AssetsDir = app.Assets.Root,
+            // A cap only: the run ends when the recorder has its frames.
+            Frames = warmupFrames + measuredFrames + 100_000,
+            BeforeStep = () =>
+            {
+                driver?.BeforeStep();
+                recorder.FrameStarting(driver?.InPlay ?? true);
+                loading |= driver?.Loading ?? false;
+            },
+            FrameDrawn = _ =>
+            {
+                recorder.FrameEnded(loading || !ScreenAllocations.Settled(scene, settleBy));
+                loading = false;
+                if (recorder.Done) app.Quit();
+            },
+        });
+        services.GetAwaiter().GetResult();
+        app.TextMeasurer = host.TextMeasurer;
+        app.ScreenSize = host.LogicalScreenSize;
+        app.Window = host.Window;
+        if (driver == null) app.Input.Source = host.Input;
+        host.Preload(app.Assets);
+        app.Scenes.LoadNow(scene);
+        host.Run(app);
+        return recorder.Result;
+    }
+
     /// <summary>A veteran bot's run, played headless to its end (at most ten minutes): the ghost to race.</summary>
     static RunReplay RecordGhost()
     {

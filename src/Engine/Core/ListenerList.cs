@@ -26,8 +26,9 @@ public sealed class ListenerList : IListenerList
 
     public void Invoke()
     {
-        var snap = _items.Copy;
-        for (int i = 0; i < snap.Length; i++) snap[i]();
+        var snap = _items.BeginCall();
+        try { for (int i = 0; i < snap.Length; i++) snap[i](); }
+        finally { _items.EndCall(); }
     }
 }
 
@@ -46,7 +47,8 @@ public sealed class ListenerList<T> : IListenerList
 
     public void Invoke(T value)
     {
-        var snap = _items.Copy;
-        for (int i = 0; i < snap.Length; i++) snap[i](value);
+        var snap = _items.BeginCall();
+        try { for (int i = 0; i < snap.Length; i++) snap[i](value); }
+        finally { _items.EndCall(); }
     }
 }

@@ -15,8 +15,9 @@ public sealed class ListenerList<T1, T2> : IListenerList
 
     public void Invoke(T1 a, T2 b)
     {
-        var snap = _items.Copy;
-        for (int i = 0; i < snap.Length; i++) snap[i](a, b);
+        var snap = _items.BeginCall();
+        try { for (int i = 0; i < snap.Length; i++) snap[i](a, b); }
+        finally { _items.EndCall(); }
     }
 }
 
@@ -35,7 +36,8 @@ public sealed class ListenerList<T1, T2, T3> : IListenerList
 
     public void Invoke(T1 a, T2 b, T3 c)
     {
-        var snap = _items.Copy;
-        for (int i = 0; i < snap.Length; i++) snap[i](a, b, c);
+        var snap = _items.BeginCall();
+        try { for (int i = 0; i < snap.Length; i++) snap[i](a, b, c); }
+        finally { _items.EndCall(); }
     }
 }

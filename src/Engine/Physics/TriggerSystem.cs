@@ -12,9 +12,10 @@ public sealed class TriggerSystem
     readonly App _app;
     readonly List<Collider2D> _colliders = new();
     readonly uint[] _matrix = new uint[32];
-    HashSet<long> _current = new();
-    HashSet<long> _previous = new();
-    readonly List<long> _events = new();
+    // Room for a busy screen's contacts from the start, so the first crowded moment in play makes nothing.
+    HashSet<long> _current = new(64);
+    HashSet<long> _previous = new(64);
+    readonly List<long> _events = new(64);
     readonly Dictionary<int, Collider2D> _byId = new();
     readonly List<ITriggerHandler2D> _handlers = new();
     Shape[] _shapes = new Shape[64];

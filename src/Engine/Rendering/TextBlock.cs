@@ -2,11 +2,14 @@ namespace Engine;
 
 /// <summary>
 /// A text with its codepoints cached: setting the same string again costs nothing, and the
-/// backend draws from the cached buffer instead of converting a string every frame.
+/// backend draws from the cached buffer instead of converting a string every frame. A text set
+/// from characters or codepoints (a line cut from a longer text, a clock written into a buffer)
+/// makes no string: the string is made only when <see cref="Text"/> is read.
 /// </summary>
 public sealed class TextBlock
 {
-    string _text = "";
+    // Null while the codepoints were set without a string.
+    string? _text = "";
     int[] _codepoints = new int[16];
 
     public TextBlock(string text = "") => Text = text;
@@ -19,26 +22,60 @@ public sealed class TextBlock
 
     public string Text
     {
-        get => _text;
+        get => _text ??= MakeString(Codepoints);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (_text != null && (ReferenceEquals(value, _text) || value == _text)) return;
+            if (_text == null && Same(value)) { _text = value; return; }
             _text = value;
-            Decode();
+            Decode(value);
         }
     }
 
-    void Decode()
+    /// <summary>Sets the text from UTF-16 characters; the same text again costs nothing, and no string is made.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
     {
-        if (_codepoints.Length < _text.Length) _codepoints = new int[Math.Max(_text.Length, _codepoints.Length * 2)];
+        if (Same(chars)) return;
+        _text = null;
+        Decode(chars);
+    }
+
+    /// <summary>Sets the text from codepoints; the same text again costs nothing, and no string is made.</summary>
+    public void SetCodepoints(ReadOnlySpan<int> codepoints)
+    {
+        if (codepoints.SequenceEqual(Codepoints)) return;
+        if (_codepoints.Length < codepoints.Length) _codepoints = new int[Math.Max(codepoints.Length, _codepoints.Length * 2)];
+        codepoints.CopyTo(_codepoints);
+        Length = codepoints.Length;
+        _text = null;
+        Version++;
+    }
+
+    /// <summary>Whether these characters decode to the codepoints held now.</summary>
+    bool Same(ReadOnlySpan<char> chars)
+    {
         int n = 0;
-        for (int i = 0; i < _text.Length; i++)
+        for (int i = 0; i < chars.Length; i++, n++)
         {
-            var ch = _text[i];
-            if (char.IsHighSurrogate(ch) && i + 1 < _text.Length && char.IsLowSurrogate(_text[i + 1]))
+            var ch = chars[i];
+            int cp = ch;
+            if (char.IsHighSurrogate(ch) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) cp = char.ConvertToUtf32(ch, chars[++i]);
+            if (n >= Length || _codepoints[n] != cp) return false;
+        }
+        return n == Length;
+    }
+
+    void Decode(ReadOnlySpan<char> text)
+    {
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                _codepoints[n++] = char.ConvertToUtf32(ch, _text[i + 1]);
+                _codepoints[n++] = char.ConvertToUtf32(ch, text[i + 1]);
                 i++;
             }
             else _codepoints[n++] = ch;
@@ -47,7 +84,19 @@ public sealed class TextBlock
         Version++;
     }
 
-    public override string ToString() => _text;
+    static string MakeString(ReadOnlySpan<int> cps)
+    {
+        if (cps.Length == 0) return "";
+        var sb = new System.Text.StringBuilder(cps.Length);
+        foreach (var c in cps)
+        {
+            if (c > 0xFFFF) sb.Append(char.ConvertFromUtf32(c));
+            else sb.Append((char)c);
+        }
+        return sb.ToString();
+    }
+
+    public override string ToString() => Text;
 }
 
 /// <summary>Measures text; the backend gives the real font's metrics.</summary>

@@ -238,6 +238,15 @@ public sealed class TweenManager
         Launch(tween, ease, 0f, false, null);
     }
 
+    /// <summary>
+    /// A float of <paramref name="owner"/> behind a getter and a setter that take the owner (static
+    /// lambdas, so the call makes nothing), with its ease, delay, time and completion; the tween
+    /// pooled and not handed back. It dies with its owner and is killed with the owner's tweens.
+    /// </summary>
+    public void PlayValue(Component owner, Func<object, float> get, Action<object, float> set, float to, float duration, Ease ease = Easing.Default,
+        float delay = 0f, bool unscaled = false, Action? onComplete = null)
+        => PlayFloat(owner, get, set, to, duration, ease, delay, unscaled, onComplete);
+
     /// <summary>Like <see cref="Fade(SpriteRenderer, float, float)"/> with its ease, delay, time and completion, the tween pooled and not handed back.</summary>
     public void PlayFade(SpriteRenderer r, float alpha, float duration, Ease ease = Easing.Default, float delay = 0f, bool unscaled = false,
         Action? onComplete = null)

@@ -25,6 +25,9 @@ public sealed class Text : Graphic
     int _caret = -1;
 
     public string Value { get => _source.Text; set => _source.Text = value; }
+
+    /// <summary>Sets the text from characters (a value written into a reused buffer): the same text again costs nothing, and no string is made until <see cref="Value"/> is read.</summary>
+    public void SetValue(ReadOnlySpan<char> chars) => _source.SetChars(chars);
     public int Font { get; set; }
     public float FontSize { get; set; } = 32f;
     public TextAlign Alignment { get; set; } = TextAlign.Left;
@@ -118,21 +121,9 @@ public sealed class Text : Graphic
         if (_lines.Count == _lineCount) _lines.Add(new TextBlock());
         var block = _lines[_lineCount++];
         var slice = cps.Slice(start, end - start);
-        block.Text = Slice(slice);
+        block.SetCodepoints(slice);
         _lineStarts.Add(start);
         _lineWidths.Add(m.Width(slice, Font, FontSize));
-    }
-
-    static string Slice(ReadOnlySpan<int> cps)
-    {
-        if (cps.Length == 0) return "";
-        var sb = new System.Text.StringBuilder(cps.Length);
-        foreach (var c in cps)
-        {
-            if (c > 0xFFFF) sb.Append(char.ConvertFromUtf32(c));
-            else sb.Append((char)c);
-        }
-        return sb.ToString();
     }
 
     float LineX(RectF r, float lineWidth) => Alignment switch

@@ -102,6 +102,55 @@ public class ListenerListTests
     }
 
     [Fact]
+    public void Adding_and_removing_listeners_between_calls_allocates_nothing_once_the_copy_has_room()
+    {
+        // A pooled object that listens while it is in use, as an enemy of the climb does each time it is placed.
+        var list = new ListenerList<int>();
+        int sum = 0;
+        Action<int> kept = v => sum += v;
+        Action<int> visiting = v => sum += 100 * v;
+        list.Add(kept);
+        list.Add(visiting);
+        list.Invoke(1);
+        list.Remove(visiting);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            list.Add(visiting);
+            list.Invoke(1);
+            list.Remove(visiting);
+            list.Invoke(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 + 50 * (101 + 1), sum);
+    }
+
+    [Fact]
+    public void A_listener_removed_and_added_again_while_called_leaves_the_walk_as_it_began()
+    {
+        var list = new ListenerList();
+        var calls = new List<string>();
+        Action a = () => calls.Add("a");
+        Action c = () => calls.Add("c");
+        Action b = () =>
+        {
+            calls.Add("b");
+            // Rewrites the list in place were the copy being walked reused: "a" would be called again.
+            list.Remove(a);
+            list.Add(a);
+        };
+        list.Add(a);
+        list.Add(b);
+        list.Add(c);
+
+        list.Invoke();
+        Assert.Equal(["a", "b", "c"], calls);
+        calls.Clear();
+        list.Invoke();
+        Assert.Equal(["b", "c", "a"], calls);
+    }
+
+    [Fact]
     public void The_one_argument_form_passes_the_value_and_survives_removal_during_invoke()
     {
         var list = new ListenerList<int>();

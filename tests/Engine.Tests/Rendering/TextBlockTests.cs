@@ -50,4 +50,49 @@ public class TextBlockTests
         block.Text = null!;
         Assert.Equal(0, block.Length);
     }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("Việt")]
+    [InlineData("a\U0001F600b")]
+    [InlineData("")]
+    public void Text_set_from_characters_or_codepoints_reads_back_the_same_string(string text)
+    {
+        var fromChars = new TextBlock("before");
+        fromChars.SetChars(text.AsSpan());
+        var fromCodepoints = new TextBlock("before");
+        fromCodepoints.SetCodepoints(new TextBlock(text).Codepoints);
+
+        foreach (var block in new[] { fromChars, fromCodepoints })
+        {
+            Assert.Equal(new TextBlock(text).Codepoints.ToArray(), block.Codepoints.ToArray());
+            Assert.Equal(text, block.Text);
+            Assert.Equal(text, block.ToString());
+        }
+    }
+
+    [Fact]
+    public void The_same_characters_again_keep_the_version_and_new_ones_written_in_a_buffer_make_nothing()
+    {
+        var block = new TextBlock("00:00:10");
+        var version = block.Version;
+        block.SetChars("00:00:10".AsSpan());
+        Assert.Equal(version, block.Version);
+
+        var buffer = "00:00:09".ToCharArray();
+        block.SetChars(buffer);
+        Assert.Equal(version + 1, block.Version);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 8; s >= 0; s--)
+        {
+            buffer[^1] = (char)('0' + s);
+            block.SetChars(buffer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(version + 10, block.Version);
+        Assert.Equal("00:00:00", block.Text);
+        // A string set afterwards that equals what the buffer wrote is no change.
+        block.Text = "00:00:00";
+        Assert.Equal(version + 10, block.Version);
+    }
 }

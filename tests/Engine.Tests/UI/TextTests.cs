@@ -50,6 +50,25 @@ public class TextTests
         Assert.Equal(1, t.LineCount);
     }
 
+    [Fact]
+    public void A_changed_text_is_laid_out_again_into_its_lines_without_allocating()
+    {
+        var f = new UiFixture();
+        var t = Make(f, "một hai ba 10", 40);
+        f.Frame();
+        var buffer = "một hai ba 10".ToCharArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            buffer[^1] = (char)('0' + i);
+            t.SetValue(buffer);
+            t.Layout();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("một hai ba 19", t.Value);
+        Assert.Equal(["một hai", "ba 19"], Enumerable.Range(0, t.LineCount).Select(i => t.Line(i).Text));
+    }
+
     [Theory]
     [InlineData(TextAlign.Left, VerticalAlign.Top, 100, 1280 - 300)]
     [InlineData(TextAlign.Right, VerticalAlign.Top, 100 + 200 - 16.8f, 1280 - 300)]

@@ -47,9 +47,15 @@ public class BaseSpriteAnimation : Behaviour
 
     protected override void Awake()
     {
-        // A copy made from a template shares its lists; the sequence is rewritten in place later.
-        listFrameIds = new List<int>(listFrameIds);
-        listFrameDuration = new List<float>(listFrameDuration);
+        // A copy made from a template shares its lists; the sequence is rewritten in place later,
+        // in lists made large enough now for the stored range, so the first start in play makes nothing.
+        var frames = Math.Max(Math.Max(listFrameIds.Count, listFrameDuration.Count), Math.Clamp(endId - startId + 1, 0, 256));
+        var ids = new List<int>(frames);
+        ids.AddRange(listFrameIds);
+        listFrameIds = ids;
+        var durations = new List<float>(frames);
+        durations.AddRange(listFrameDuration);
+        listFrameDuration = durations;
     }
 
     protected override void Start()

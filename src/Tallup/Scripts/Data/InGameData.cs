@@ -12,13 +12,13 @@ public sealed class InGameData
     public int score;
     public int coin;
     /// <summary><see cref="HeroForm"/> values, one per transformation, in order.</summary>
-    public readonly List<int> usedSupers = new();
+    public readonly List<int> usedSupers = new(64);
     /// <summary><see cref="HeroSkill"/> values, one per use, in order.</summary>
-    public readonly List<int> usedSkills = new();
+    public readonly List<int> usedSkills = new(64);
     /// <summary><see cref="EntityType"/> values, one per kill, in order.</summary>
-    public readonly List<int> killedEnemies = new();
+    public readonly List<int> killedEnemies = new(512);
     /// <summary><see cref="EntityType"/> values, one per item taken, in order.</summary>
-    public readonly List<int> gotItems = new();
+    public readonly List<int> gotItems = new(512);
 
     public void SetupStartGameData(HeroForm pTypeFishTrans, HeroForm pTypeBirdTrans, HeroForm pTypeShurikenTrans)
     {

@@ -35,8 +35,9 @@ public sealed class Background : Behaviour
     readonly Dictionary<Sprite, Sprite> _shown = new();
     Color _color = Color.White;
     int _currentNumber = int.MinValue;
-    Func<Color>? _getColor;
-    Action<Color>? _setColor;
+    // The fade back to white: from this colour, this far along (0 to 1).
+    Color _fadeFrom = Color.White;
+    float _fade;
 
     public Color color => _color;
 
@@ -47,6 +48,8 @@ public sealed class Background : Behaviour
         if (targetRoom == null || tiles.Count == 0) return;
         var n = (int)MathF.Floor(targetRoom.Position.Y / tileSize + 0.5f);
         if (n == _currentNumber) return;
+        // Every sky's cut is made with the first tiles, not when the climb first reaches it.
+        if (_currentNumber == int.MinValue) PrepareSkies(tiles[0].Transform.Position.X);
         _currentNumber = n;
         var first = n - tiles.Count / 2;
         for (int k = first; k < first + tiles.Count; k++)
@@ -66,6 +69,15 @@ public sealed class Background : Behaviour
         if (k <= dawnTiles + dayTiles) return skyDay;
         if (k == dawnTiles + dayTiles + 1) return skyDayToNight;
         return skyNight;
+    }
+
+    void PrepareSkies(float x)
+    {
+        Shown(skyDawn, x);
+        Shown(skyDawnToDay, x);
+        Shown(skyDay, x);
+        Shown(skyDayToNight, x);
+        Shown(skyNight, x);
     }
 
     /// <summary>The part of a sky picture, centred at world x <paramref name="x"/>, that the shaft can show (made once per picture).</summary>
@@ -96,9 +108,15 @@ public sealed class Background : Behaviour
     public void FadeInBackground()
     {
         StopFade();
-        _getColor ??= () => _color;
-        _setColor ??= SetColor;
-        this.TweenTo(_getColor, _setColor, Color.White, 0.5f).SetEase(Ease.InQuad);
+        _fadeFrom = _color;
+        _fade = 0f;
+        App.Tweens.PlayValue(this, static o => ((Background)o)._fade, static (o, v) => ((Background)o).StepFade(v), 1f, 0.5f, Ease.InQuad);
+    }
+
+    void StepFade(float v)
+    {
+        _fade = v;
+        SetColor(Color.LerpUnclamped(_fadeFrom, Color.White, v));
     }
 
     void SetColor(Color c)
