@@ -172,7 +172,8 @@ public sealed unsafe class RaylibPicturePainter : IPicturePainter
     {
         var list = new List<int>(text.Length);
         foreach (var rune in text.Normalize(System.Text.NormalizationForm.FormC).EnumerateRunes()) list.Add(rune.Value);
-        return list.ToArray();
+        var cps = list.ToArray();
+        return cps[..TextShaping.Shape(cps)];
     }
 
     static RColor ToRl(Engine.Color c) => new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),

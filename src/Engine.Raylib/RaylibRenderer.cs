@@ -269,9 +269,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.Rotatef(c.Rotation, 0, 0, 1);
         }
         var y = origin.Y;
-        fixed (int* cps = block.Buffer)
+        var drawn = block.Drawn;
+        fixed (int* cps = drawn)
         {
-            int start = 0, n = block.Length;
+            int start = 0, n = drawn.Length;
             for (int i = 0; i <= n; i++)
             {
                 if (i < n && cps[i] != '\n') continue;

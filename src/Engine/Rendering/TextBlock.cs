@@ -4,13 +4,18 @@ namespace Engine;
 /// A text with its codepoints cached: setting the same string again costs nothing, and the
 /// backend draws from the cached buffer instead of converting a string every frame. A text set
 /// from characters or codepoints (a line cut from a longer text, a clock written into a buffer)
-/// makes no string: the string is made only when <see cref="Text"/> is read.
+/// makes no string: the string is made only when <see cref="Text"/> is read. The codepoints are
+/// kept in reading order; <see cref="Drawn"/> gives them in drawing order (see <see cref="TextShaping"/>).
 /// </summary>
 public sealed class TextBlock
 {
     // Null while the codepoints were set without a string.
     string? _text = "";
     int[] _codepoints = new int[16];
+    // The drawing order of a text with right-to-left letters, made when first drawn after a change.
+    bool _rightToLeft;
+    int[]? _drawn;
+    int _drawnLength, _drawnVersion = -1;
 
     public TextBlock(string text = "") => Text = text;
 
@@ -19,6 +24,32 @@ public sealed class TextBlock
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, Length);
     /// <summary>The backing buffer (first <see cref="Length"/> entries are valid).</summary>
     public int[] Buffer => _codepoints;
+
+    /// <summary>
+    /// The codepoints as drawn: the same as <see cref="Codepoints"/> unless the text has right-to-left
+    /// letters, whose lines are then joined and laid out right to left.
+    /// </summary>
+    public ReadOnlySpan<int> Drawn
+    {
+        get
+        {
+            if (!_rightToLeft) return Codepoints;
+            if (_drawnVersion != Version)
+            {
+                if (_drawn == null || _drawn.Length < Length) _drawn = new int[_codepoints.Length];
+                Codepoints.CopyTo(_drawn);
+                _drawnLength = TextShaping.Shape(_drawn.AsSpan(0, Length));
+                _drawnVersion = Version;
+            }
+            return _drawn.AsSpan(0, _drawnLength);
+        }
+    }
+
+    void Changed()
+    {
+        Version++;
+        _rightToLeft = TextShaping.HasRightToLeft(Codepoints);
+    }
 
     public string Text
     {
@@ -49,7 +80,7 @@ public sealed class TextBlock
         codepoints.CopyTo(_codepoints);
         Length = codepoints.Length;
         _text = null;
-        Version++;
+        Changed();
     }
 
     /// <summary>Whether these characters decode to the codepoints held now.</summary>
@@ -81,7 +112,7 @@ public sealed class TextBlock
             else _codepoints[n++] = ch;
         }
         Length = n;
-        Version++;
+        Changed();
     }
 
     static string MakeString(ReadOnlySpan<int> cps)

@@ -20,7 +20,7 @@ public sealed class TextRenderer : Renderer
         if (camera == null || Block.Length == 0 || Color.A <= 0) return;
         var k = camera.PixelsPerUnit;
         var px = FontSize * k * MathF.Abs(Transform.LossyScale.Y);
-        var width = App.TextMeasurer.Width(Block.Codepoints, Font, px);
+        var width = App.TextMeasurer.Width(Block.Drawn, Font, px);
         var p = camera.WorldToDraw(Transform.Position);
         var x = Align switch { TextAlign.Center => p.X - width / 2, TextAlign.Right => p.X - width, _ => p.X };
         ref var c = ref list.Add(DrawKind.Text);

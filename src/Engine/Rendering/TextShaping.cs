@@ -23,9 +23,24 @@ public static class TextShaping
     public static int Shape(Span<int> cps)
     {
         if (!HasRightToLeft(cps)) return cps.Length;
-        var n = JoinArabic(cps);
-        Reorder(cps[..n]);
-        return n;
+        // Line by line: each line of a text is laid out on its own.
+        int w = 0, start = 0;
+        for (int i = 0; i <= cps.Length; i++)
+        {
+            if (i < cps.Length && cps[i] != '\n') continue;
+            var line = cps[start..i];
+            var n = line.Length;
+            if (HasRightToLeft(line))
+            {
+                n = JoinArabic(line);
+                Reorder(line[..n]);
+            }
+            line[..n].CopyTo(cps[w..]);
+            w += n;
+            if (i < cps.Length) cps[w++] = '\n';
+            start = i + 1;
+        }
+        return w;
     }
 
     public static bool IsRightToLeft(int c)

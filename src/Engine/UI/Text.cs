@@ -123,7 +123,7 @@ public sealed class Text : Graphic
         var slice = cps.Slice(start, end - start);
         block.SetCodepoints(slice);
         _lineStarts.Add(start);
-        _lineWidths.Add(m.Width(slice, Font, FontSize));
+        _lineWidths.Add(m.Width(block.Drawn, Font, FontSize));
     }
 
     float LineX(RectF r, float lineWidth) => Alignment switch

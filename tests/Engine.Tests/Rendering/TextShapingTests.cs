@@ -28,6 +28,8 @@ public sealed class TextShapingTests
         // a right-to-left line: the Latin word keeps its own order, brackets turn
         { "a Latin word in a right-to-left line", "\u0628\u062A (Ali)", "(Ali) \uFE96\uFE91" },
         { "Hebrew is reversed", "\u05E9\u05DC\u05D5\u05DD", "\u05DD\u05D5\u05DC\u05E9" },
+        // each line on its own: the ligature shortens the first, the second is left alone
+        { "lines apart", "\u0644\u0627 \u0628\u062A\nHi 7", "\uFE96\uFE91 \uFEFB\nHi 7" },
     };
 
     [Theory, MemberData(nameof(Lines))]
@@ -37,4 +39,15 @@ public sealed class TextShapingTests
     }
 
     static string Hex(string s) => string.Join(" ", s.EnumerateRunes().Select(r => r.Value.ToString("X4")));
+
+    [Fact]
+    public void A_text_block_keeps_its_reading_order_and_draws_the_shaped_one_until_it_changes()
+    {
+        var block = new TextBlock("\u0628\u062A");
+        Assert.Equal("\u0628\u062A", block.Text);
+        Assert.Equal(new[] { 0x0628, 0x062A }, block.Codepoints.ToArray());
+        Assert.Equal(new[] { 0xFE96, 0xFE91 }, block.Drawn.ToArray());
+        block.SetChars("Tallup");
+        Assert.Equal("Tallup", string.Concat(block.Drawn.ToArray().Select(c => (char)c)));
+    }
 }
