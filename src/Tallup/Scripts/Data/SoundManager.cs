@@ -34,7 +34,12 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>1 normally; lower while a stinger sounds. Layered music multiplies its volume by it.</summary>
     public static float musicDuck => HasInstance ? Instance!._duck : 1f;
 
-    protected override void OnSingletonAwake() => LoadData();
+    protected override void OnSingletonAwake()
+    {
+        LoadData();
+        // Decoded now rather than in the frame a new best or a super form first sounds.
+        for (int i = 0; i < StingerClipNames.Length; i++) _stingers[i] = App.Audio.Clip(StingerClipNames[i]);
+    }
 
     public static bool isSoundOn => HasInstance && Instance!.soundOn;
     public static bool isMusicOn => HasInstance && Instance!.musicOn;
