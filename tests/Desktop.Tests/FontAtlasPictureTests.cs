@@ -28,10 +28,7 @@ public class FontAtlasPictureTests
     [WindowFact]
     public unsafe void Text_from_the_packed_atlas_looks_as_it_did_from_the_square_one()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "font atlas test");
-        Assert.True(Raylib.IsWindowReady(), "no window");
+        Assert.True(TargetPixels.OpenHiddenWindow(Width, Height, "font atlas test"), "no window");
         var target = Raylib.LoadRenderTexture(Width, Height);
         var assets = DataPaths.FindAssets();
         var renderer = default(RaylibRenderer);
@@ -39,7 +36,7 @@ public class FontAtlasPictureTests
         try
         {
             for (int f = 0; f < 2; f++) squares[f] = SquareAtlasFont(Path.Combine(assets, "fonts", f == 0 ? "DejaVuSans.ttf" : "DejaVuSans-Bold.ttf"));
-            var before = Capture(target, () =>
+            var before = TargetPixels.Capture(target, () =>
             {
                 Raylib.ClearBackground(ToRaylib(Paper));
                 foreach (var (font, size, ink, pos) in Lines())
@@ -79,7 +76,7 @@ public class FontAtlasPictureTests
                 }
                 renderer = new RaylibRenderer(new AssetCatalog(assets), fonts);
                 var list = TextList();
-                var after = Capture(target, () => renderer.Render(list));
+                var after = TargetPixels.Capture(target, () => renderer.Render(list));
                 renderer.Dispose();
                 renderer = null;
 
@@ -181,22 +178,6 @@ public class FontAtlasPictureTests
             Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
             Assert.Equal((square.Recs[i].Width, square.Recs[i].Height), (packed.Recs[i].Width, packed.Recs[i].Height));
         }
-    }
-
-    static byte[] Capture(RenderTexture2D target, Action draw)
-    {
-        Raylib.BeginTextureMode(target);
-        draw();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[Width * Height * 4];
-            unsafe { new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes); }
-            return bytes;
-        }
-        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Texels of rows y0..y1 that are not plain paper in either picture, and how far the pictures differ there.</summary>

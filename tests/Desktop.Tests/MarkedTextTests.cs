@@ -15,10 +15,7 @@ public class MarkedTextTests
     [WindowFact]
     public void A_mark_is_drawn_over_its_letter_and_moves_the_pen_nowhere()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "marked text test");
-        Assert.True(Raylib.IsWindowReady(), "no window");
+        Assert.True(TargetPixels.OpenHiddenWindow(Width, Height, "marked text test"), "no window");
         var target = Raylib.LoadRenderTexture(Width, Height);
         var assets = DataPaths.FindAssets();
         var fonts = new RaylibFonts(assets);
@@ -61,18 +58,7 @@ public class MarkedTextTests
         c.FontSize = 64;
         c.Color = new EColor(0, 0, 0);
         c.Position = new Vector2(100, 40);
-        Raylib.BeginTextureMode(target);
-        renderer.Render(list);
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[Width * Height * 4];
-            unsafe { new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes); }
-            return bytes;
-        }
-        finally { Raylib.UnloadImage(image); }
+        return TargetPixels.Capture(target, () => renderer.Render(list));
     }
 
     /// <summary>The rightmost inked column and the total darkness of the picture.</summary>
