@@ -50,4 +50,38 @@ public sealed class TextShapingTests
         block.SetChars("Tallup");
         Assert.Equal("Tallup", string.Concat(block.Drawn.ToArray().Select(c => (char)c)));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Any_mix_of_scripts_marks_and_lines_is_laid_out_without_losing_a_letter(int seed)
+    {
+        // Letters of both directions, Arabic letters that join or not, marks, digits, spaces, brackets and line breaks.
+        int[] pool = { 'a', 'Z', '7', ' ', '(', ')', '.', '\n', 0x05D0, 0x05E9, 0x0627, 0x0644, 0x0628, 0x062F, 0x0621, 0x064E, 0x0E35, 0x0301, 0x0661, 0x1F600 };
+        var random = new Random(seed);
+        for (int round = 0; round < 2000; round++)
+        {
+            var text = new int[random.Next(0, 300)];
+            for (int i = 0; i < text.Length; i++) text[i] = pool[random.Next(pool.Length)];
+            var shaped = (int[])text.Clone();
+            var n = TextShaping.Shape(shaped);
+            Assert.InRange(n, 0, text.Length);
+            Assert.Equal(text.Count(c => c == '\n'), shaped.Take(n).Count(c => c == '\n'));
+            // Only a lam and the alef after it (marks between them stay) merge; every other codepoint is still there, in some form.
+            var lamAlefs = 0;
+            for (int i = 0; i < text.Length; i++)
+            {
+                if (text[i] != 0x0644) continue;
+                int j = i + 1;
+                while (j < text.Length && TextShaping.IsCombiningMark(text[j])) j++;
+                if (j < text.Length && text[j] == 0x0627) lamAlefs++;
+            }
+            Assert.InRange(text.Length - n, 0, lamAlefs);
+            if (!text.Any(c => c is >= 0x0621 and <= 0x064A))
+                Assert.Equal(text.Select(Unmirrored).Order(), shaped.Take(n).Select(Unmirrored).Order());
+        }
+    }
+
+    static int Unmirrored(int c) => c == ')' ? '(' : c;
 }
