@@ -65,6 +65,10 @@ public sealed class IdleScreenAllocationTests : OnlineScreenTestBase
         }
         var daily = app.Scenes.Find(SceneConst.S0_MENU)!.GetComponentInChildren<MenuDailyClimb>()!;
         Host.RunFrames(WarmupFrames);
+        // Answers the screens asked the backend's worker for arrive on the wall clock, which a busy
+        // machine slows: give them time, and the frames that take them in, before measuring.
+        Thread.Sleep(300);
+        Host.RunFrames(60);
         var shownBefore = daily.status!.Value;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
