@@ -8,7 +8,7 @@ using Tallup.Data;
 /// operations are class-wide and act on the single instance. A level argument below 0 stands for
 /// the player's current level.
 /// </summary>
-public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
+public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlayerRecord
 {
     public const string USER_DATA_KEY = "USER_DATA_KEY";
     /// <summary>Where an unreadable stored record is kept before a first-time record replaces it.</summary>
@@ -173,10 +173,12 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// Holds back the saves asked for until the returned scope ends, then writes once, so that a set
     /// of changes that belong together reaches the disk together.
     /// </summary>
-    public static SaveBatch BatchSaves()
+    public static SaveBatch BatchSaves() => I.Batch();
+
+    SaveBatch Batch()
     {
-        I._batchDepth++;
-        return new SaveBatch(I);
+        _batchDepth++;
+        return new SaveBatch(this);
     }
 
     public readonly struct SaveBatch : IDisposable
@@ -197,9 +199,11 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// plays with the record it was recorded with); nothing is saved meanwhile, and the player's own
     /// record comes back untouched.
     /// </summary>
-    public static LentRecord LendRecord(UserData record)
+    public static LentRecord LendRecord(UserData record) => I.Lend(record);
+
+    LentRecord Lend(UserData record)
     {
-        var m = I;
+        var m = this;
         if (m._lentOver != null) throw new InvalidOperationException("A record is already lent.");
         m._lentOver = m._userData;
         m._userData = record;
@@ -231,12 +235,14 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// is written, so the parts of one change (a reward and the mission it ends) are stored
     /// together or not at all. Returns what the change returned.
     /// </summary>
-    public static bool SaveTogether(Func<bool> change)
+    public static bool SaveTogether(Func<bool> change) => I.Together(change);
+
+    bool Together(Func<bool> change)
     {
-        var m = I;
+        var m = this;
         var before = Json.Serialize(m._userData);
         var pendingBefore = m._savePending;
-        using (BatchSaves())
+        using (Batch())
         {
             bool changed;
             try { changed = change(); }
@@ -257,10 +263,12 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// reports a change the record is written once; when it throws, the record goes back to what it
     /// was and nothing is written.
     /// </summary>
-    public static bool SaveOwnTogether(Func<UserData, bool> change)
+    public static bool SaveOwnTogether(Func<UserData, bool> change) => I.OwnTogether(change);
+
+    bool OwnTogether(Func<UserData, bool> change)
     {
-        var m = I;
-        if (m._lentOver is not UserData own) return SaveTogether(() => change(m._userData));
+        var m = this;
+        if (m._lentOver is not UserData own) return Together(() => change(m._userData));
         var before = Json.Serialize(own);
         bool changed;
         try { changed = change(own); }
@@ -415,6 +423,15 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     int IPlayerProgress.SkillLevel(HeroSkill skill) => GetSkillLevel(skill);
     float IPlayerProgress.SkillValue(HeroSkill skill, int level) => GetSkillValue(skill, level);
     int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level) => GetSkillUpgradeCost(skill, level);
+
+    UserData IPlayerRecord.Record => _userData;
+    UserData IPlayerRecord.OwnRecord => _lentOver ?? _userData;
+    int IPlayerRecord.OwnBest => (_lentOver ?? _userData).highScore;
+    IReadOnlyList<string> IPlayerRecord.RepairedOnLoad => _repairedOnLoad;
+    bool IPlayerRecord.IsOnTutorial => App.Settings.GetInt(TUTORIAL_KEY, 0) == 0;
+    MasterData IPlayerRecord.Master => _masterData;
+    IDisposable IPlayerRecord.LendRecord(UserData record) => Lend(record);
+    bool IPlayerRecord.SaveOwnTogether(Func<UserData, bool> change) => OwnTogether(change);
 
     public static bool IsIntroFinished() => Settings.GetInt(INTRO_SHOWED_KEY, 0) == 1;
     public static void SaveIntroFinished() => SaveFlag(INTRO_SHOWED_KEY);

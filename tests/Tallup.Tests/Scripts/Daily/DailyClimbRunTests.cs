@@ -74,7 +74,7 @@ public class DailyClimbRunTests : GameTestBase
         Assert.Null(SocialManager.LastPostedScore);
         Assert.Contains("\"finishedDay\":" + DailyClimb.DayNumber(Day), File.ReadAllText(settings).Replace("\\u0022", "\""));
         Assert.False(ReplayShelf.For(host.App).HasBest);
-        Assert.True(RunReplay.TryLoad(Path.Combine(dir, LocalGhostReplays.DailyBestFileName), StepRules.Current, out var kept, out _));
+        Assert.True(RunReplay.TryLoad(Path.Combine(dir, LocalGhostReplays.DailyBestFileName), StepRules.For(DataManager.masterData), out var kept, out _));
         Assert.Equal(DailyClimb.SeedOf(Day), kept!.Seed);
 
         // Again: now the next day's climb, the next day's reward, the streak at two.
@@ -118,7 +118,7 @@ public class DailyClimbRunTests : GameTestBase
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var climbGame = bot.Game!;
         Assert.True(host.RunUntil(() => { bot.BeforeFrame(); return climbGame.finishedReplay != null; }, 20000));
-        Assert.True(RunReplay.TryRead(climbGame.finishedReplay!.ToBytes(), StepRules.Current, out var replay, out var error), error);
+        Assert.True(RunReplay.TryRead(climbGame.finishedReplay!.ToBytes(), StepRules.For(DataManager.masterData), out var replay, out var error), error);
         Assert.Equal(DailyClimb.SeedOf(Day), replay!.Seed);
 
         var watch = NewGame(9, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
