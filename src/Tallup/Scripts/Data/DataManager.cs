@@ -162,8 +162,14 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlay
     {
         _savePending = false;
         if (_lentOver != null) return;
+        Write(_userData);
+    }
+
+    /// <summary>Stores <paramref name="record"/> with its checksum and flushes the store.</summary>
+    void Write(UserData record)
+    {
         var settings = App.Settings;
-        var text = Json.Serialize(_userData);
+        var text = Json.Serialize(record);
         settings.SetString(USER_DATA_KEY, text);
         settings.SetString(USER_DATA_CHECK_KEY, RecordCheck.Of(text));
         settings.Save();
@@ -278,9 +284,7 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlay
             throw;
         }
         if (!changed) return false;
-        var settings = m.App.Settings;
-        settings.SetString(USER_DATA_KEY, Json.Serialize(own));
-        settings.Save();
+        m.Write(own);
         return true;
     }
 

@@ -109,6 +109,25 @@ public class DailyClimbRunTests : GameTestBase
     }
 
     [Fact]
+    public void A_finished_climb_is_read_back_at_the_next_start_as_written()
+    {
+        var dir = TempDir();
+        var host = NewGame(5, dir, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
+        GameScenes.RegisterAll(host.App);
+        ClockAt(new DateTime(2027, 1, 2, 12, 0, 0));
+        DailyClimbServices.For(host.App).Pending = DailyClimbDay.Of(Day);
+        host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var first = Finish(host, FindGameScreen(host)!);
+        var coins = DataManager.ownRecord.nCoin;
+
+        // The game is closed on the game-over popup, the climb's record still lent: the next start reads the record the climb wrote.
+        var next = NewGame(6, dir);
+        Assert.Equal(SettingsRecovery.None, next.App.Settings.Recovery);
+        Assert.Equal(coins, DataManager.nCoin);
+        Assert.Equal(first.Score, DataManager.ownRecord.dailyClimb.BestOn(DailyClimb.DayNumber(Day)));
+    }
+
+    [Fact]
     public void A_replay_of_a_daily_climb_plays_back_to_the_same_end()
     {
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
