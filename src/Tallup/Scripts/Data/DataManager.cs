@@ -150,12 +150,13 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlay
     public static string UnreadableKey(int n) => n <= 1 ? USER_DATA_UNREADABLE_KEY : $"{USER_DATA_UNREADABLE_KEY}_{n}";
 
     /// <summary>Writes the whole record and flushes the store; inside a batch, once at its end.</summary>
-    public static void SaveUserData()
+    public static void SaveUserData() => I.Save();
+
+    void Save()
     {
-        var m = I;
-        if (m._lentOver != null) return;
-        if (m._batchDepth > 0) { m._savePending = true; return; }
-        m.WriteUserData();
+        if (_lentOver != null) return;
+        if (_batchDepth > 0) { _savePending = true; return; }
+        WriteUserData();
     }
 
     void WriteUserData()
@@ -415,18 +416,27 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlay
     public static int GetSkillUpgradeCost(HeroSkill skill, int level)
         => masterData.GetSkillUpgradeCost(skill, level < 0 ? GetSkillLevel(skill) : level);
 
-    int IPlayerProgress.Coins => nCoin;
-    int IPlayerProgress.HighScore => highScore;
-    int IPlayerProgress.Level => level;
-    float IPlayerProgress.ExpPercent => expPercent;
-    HeroSkill IPlayerProgress.UsingSkill => usingSkillId;
-    void IPlayerProgress.SetUsingSkill(int id) => SetUsingSkill(id);
-    int IPlayerProgress.FormLevel(HeroForm form) => GetHeroLevel(form);
-    float IPlayerProgress.FormDuration(HeroForm form, int level) => HeroFormDuration(form, level);
-    int IPlayerProgress.FormUpgradeCost(HeroForm form, int level) => HeroFormUpgradeCost(form, level);
-    int IPlayerProgress.SkillLevel(HeroSkill skill) => GetSkillLevel(skill);
-    float IPlayerProgress.SkillValue(HeroSkill skill, int level) => GetSkillValue(skill, level);
-    int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level) => GetSkillUpgradeCost(skill, level);
+    // The interfaces answer for this instance, whichever app is current.
+    int IPlayerProgress.Coins => _userData.nCoin;
+    int IPlayerProgress.HighScore => _userData.highScore;
+    int IPlayerProgress.Level => _userData.level;
+    float IPlayerProgress.ExpPercent => Math.Min(1f, _userData.exp / (float)_masterData.GetLevelExp(_userData.level));
+    HeroSkill IPlayerProgress.UsingSkill => (HeroSkill)_userData.usingSkillId;
+    void IPlayerProgress.SetUsingSkill(int id)
+    {
+        _userData.usingSkillId = id;
+        Save();
+    }
+    int IPlayerProgress.FormLevel(HeroForm form) => _userData.GetHeroFormLevel(form);
+    float IPlayerProgress.FormDuration(HeroForm form, int level)
+        => _masterData.GetHeroFormDuration(form, level < 0 ? _userData.GetHeroFormLevel(form) : level);
+    int IPlayerProgress.FormUpgradeCost(HeroForm form, int level)
+        => _masterData.GetHeroFormUpgradeCost(form, level < 0 ? _userData.GetHeroFormLevel(form) : level);
+    int IPlayerProgress.SkillLevel(HeroSkill skill) => _userData.GetSkillLevel(skill);
+    float IPlayerProgress.SkillValue(HeroSkill skill, int level)
+        => _masterData.GetSkillValue(skill, level < 0 ? _userData.GetSkillLevel(skill) : level);
+    int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level)
+        => _masterData.GetSkillUpgradeCost(skill, level < 0 ? _userData.GetSkillLevel(skill) : level);
 
     UserData IPlayerRecord.Record => _userData;
     UserData IPlayerRecord.OwnRecord => _lentOver ?? _userData;
