@@ -15,6 +15,7 @@ public sealed class DailyClimbServices
     public DailyClimbDay? Pending;
     /// <summary>A run picked to race on the next daily climb instead of the player's own best ("race this run").</summary>
     public RunReplay? ChosenGhost;
+    /// <summary>The app these belong to (set by <see cref="For"/>), whose step rules a chosen ghost must have.</summary>
     App? _app;
 
     public static DailyClimbServices For(App app)
