@@ -40,9 +40,10 @@ public static class GameServices
     {
         var root = app.CreateObject(ObjectName, app.Scenes.Persistent);
         // Before the data manager, whose first save may already fail.
-        SystemNotice.Create(app);
+        var notice = SystemNotice.Create(app);
         SidePanelsBuilder.Build(app);
-        root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        var data = root.CreateChild(nameof(DataManager)).AddComponent<DataManager>(d => d.masterDataSource = masterData);
+        notice.record = data;
         root.CreateChild(nameof(LocalizeManager)).AddComponent<LocalizeManager>(l =>
         {
             l.localize_en = LocalizeManager.PathIn(app.Assets.Root, LocalizeManager.Language.English);
@@ -58,6 +59,6 @@ public static class GameServices
         loader.AddComponent<GameLoadManager>(g => g.sceneLoadManager = sceneLoad);
         AdsBuilder.Build(app, root);
         root.CreateChild(nameof(BackPressEvent)).AddComponent<BackPressEvent>();
-        if (online) OnlineServices.Create(app, root);
+        if (online) OnlineServices.Create(app, root, data);
     }
 }

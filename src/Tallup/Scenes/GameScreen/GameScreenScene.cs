@@ -31,11 +31,12 @@ public static class GameScreenScene
         var root = app.CreateObject(SceneConst.S1_GAME);
         root.Tag = "scene_root";
         // The tape is the screen's first behaviour, and sets the run's random numbers before anything below draws a number.
-        var tape = root.AddComponent<RunTape>();
+        var data = app.FindInstance<DataManager>()!;
+        var tape = root.AddComponent<RunTape>(t => t.record = data);
         var toPlay = ReplayShelf.For(app).TakePending();
         // A daily climb sets the day's seed and lends the day's loadout before the tape notes either.
         var climb = toPlay == null ? DailyClimbServices.For(app).TakePending() : null;
-        var daily = climb is { } day ? DailyClimbRun.Begin(app, root, day) : null;
+        var daily = climb is { } day ? DailyClimbRun.Begin(app, root, day, data) : null;
         var replaying = tape.Begin(app, toPlay) && tape.IsPlaying;
 
         var world = BuildWorld(app, root.CreateChild("World"));
@@ -66,7 +67,7 @@ public static class GameScreenScene
             uiManager.gameoverPopup.missionChecker = null;
             uiManager.gameoverPopup.x2CoinBtn?.GameObject.SetActive(false);
         }
-        var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb), uiManager.tutorialRoot?.ParentRect);
+        var ghost = replaying ? null : GhostBuilder.Build(app, root, new GhostRequest(climb), uiManager.tutorialRoot?.ParentRect, data);
 
         var manager = root.AddComponent<GameScreenManager>(m =>
         {
@@ -80,7 +81,7 @@ public static class GameScreenScene
             m.useDontDestroyOnload = false;
         });
         if (ghost != null) ghost.player = manager;
-        InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar);
+        InGameSideHudBuilder.Build(app, manager, uiManager.enemyHitBar, data);
         return manager;
     }
 

@@ -46,7 +46,7 @@ public static class MenuScene
         column.Pivot = new Vector2(0.5f, 0f);
         column.AnchoredPosition = Vector2.Zero;
         var play = K.FaceButton(app, column, "PlayButton", "ui/button_vermilion", MenuTexts.Play, K.Bottom, new Vector2(-110, 330), new Vector2(340, 132), null, click, 60f);
-        var daily = BuildDailyClimb(app, column, click);
+        var daily = BuildDailyClimb(app, column, click, progress);
         var super = K.FaceButton(app, column, "SuperButton", "ui/button_jade", MenuTexts.SuperForms, K.Bottom, new Vector2(-170, 190), new Vector2(300, 108), null, click, 38f);
         var skill = K.FaceButton(app, column, "SkillButton", "ui/button_jade", MenuTexts.Skills, K.Bottom, new Vector2(170, 190), new Vector2(300, 108), null, click, 38f);
         var board = K.FaceButton(app, column, "LeaderboardButton", "ui/button_paper", MenuTexts.Leaderboard, K.Bottom, new Vector2(0, 72), new Vector2(460, 96), null, click, 36f);
@@ -94,7 +94,7 @@ public static class MenuScene
     }
 
     /// <summary>The daily climb: its button right of Play and its card above the two, under the swinging hero.</summary>
-    static Button BuildDailyClimb(App app, RectTransform column, UIClickSound click)
+    static Button BuildDailyClimb(App app, RectTransform column, UIClickSound click, IPlayerRecord record)
     {
         var texts = LocalizeManager.dailyLocalize;
         var button = K.FaceButton(app, column, "DailyClimbButton", "ui/button_jade", texts.title, K.Bottom, new Vector2(190, 330), new Vector2(240, 132), null, click, 34f);
@@ -106,7 +106,7 @@ public static class MenuScene
         var loadout = Line("Loadout", -22, true, Vermilion);
         var best = Line("Best", -52, false, Ink);
         var status = Line("Status", -80, false, Ink);
-        column.GameObject.AddComponent<MenuDailyClimb>(d => { d.button = button; d.loadout = loadout; d.best = best; d.status = status; });
+        column.GameObject.AddComponent<MenuDailyClimb>(d => { d.button = button; d.loadout = loadout; d.best = best; d.status = status; d.record = record; });
         return button;
     }
 

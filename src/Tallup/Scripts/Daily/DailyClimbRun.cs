@@ -7,14 +7,16 @@ namespace Tallup.Daily;
 /// <summary>
 /// Makes the game screen's run a daily climb: built before the run's log starts, it puts the day's
 /// seed in the app's random numbers and lends the day's fixed loadout in the player's place
-/// (<see cref="DataManager.LendRecord"/>), so nothing of the climb reaches the player's own record
+/// (<see cref="IPlayerRecord.LendRecord"/>), so nothing of the climb reaches the player's own record
 /// but what <see cref="Finish"/> writes. The day is fixed when the screen is built: a climb that
 /// started before midnight UTC counts for the day it started.
 /// </summary>
 public sealed class DailyClimbRun : Behaviour
 {
     public DailyClimbDay day;
-    DataManager.LentRecord? _lent;
+    /// <summary>The player's record, which the climb's loadout is lent over (set by <see cref="Begin"/>).</summary>
+    public IPlayerRecord record = null!;
+    IDisposable? _lent;
     bool _finished;
 
     /// <summary>The player's best of the day when this climb started.</summary>
@@ -25,16 +27,16 @@ public sealed class DailyClimbRun : Behaviour
     public bool rewarded { get; private set; }
 
     /// <summary>Turns the run about to be built into <paramref name="climb"/>'s daily climb.</summary>
-    public static DailyClimbRun Begin(App app, GameObject root, DailyClimbDay climb)
+    public static DailyClimbRun Begin(App app, GameObject root, DailyClimbDay climb, IPlayerRecord record)
     {
-        var run = root.AddComponent<DailyClimbRun>(r => r.day = climb);
-        run.bestBefore = DataManager.ownRecord.dailyClimb.BestOn(climb.Number);
+        var run = root.AddComponent<DailyClimbRun>(r => { r.day = climb; r.record = record; });
+        run.bestBefore = record.OwnRecord.dailyClimb.BestOn(climb.Number);
         run.bestToday = run.bestBefore;
         app.Random.State = climb.Seed;
         // The climb plays on a daily seed the server issued (its value is the day's), or on none; never on a normal run's.
         var seeds = RunSeedSource.For(app);
         if (seeds.next == null) seeds.PlayNext(DailyClimbServices.For(app).Seeds.TakeIssued(climb));
-        run._lent = DataManager.LendRecord(DailyClimb.RecordFor(climb.Day));
+        run._lent = record.LendRecord(DailyClimb.RecordFor(climb.Day));
         return run;
     }
 
@@ -49,14 +51,14 @@ public sealed class DailyClimbRun : Behaviour
         if (_finished) return;
         _finished = true;
         var due = false;
-        DataManager.SaveOwnTogether(own =>
+        record.SaveOwnTogether(own =>
         {
             due = own.dailyClimb.Finish(day.Number, score);
             if (due) own.CollectCoin(DailyClimb.Reward);
             return true;
         });
         rewarded = due;
-        bestToday = DataManager.ownRecord.dailyClimb.BestOn(day.Number);
+        bestToday = record.OwnRecord.dailyClimb.BestOn(day.Number);
         PlayfabLeaderboard.PostDailyScore(DailyClimb.BoardKey(day.Day), score);
         if (replay != null && DailyClimbServices.For(App).Ghosts is LocalGhostReplays local) local.KeepIfDailyBest(replay, bestBefore);
         Log.Info($"Daily climb of {day.Day:yyyy-MM-dd} finished with {score}" + (due ? $"; the day's reward of {DailyClimb.Reward} coins is paid" : ""));

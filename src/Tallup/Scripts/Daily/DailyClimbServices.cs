@@ -15,10 +15,13 @@ public sealed class DailyClimbServices
     public DailyClimbDay? Pending;
     /// <summary>A run picked to race on the next daily climb instead of the player's own best ("race this run").</summary>
     public RunReplay? ChosenGhost;
+    /// <summary>The app these belong to (set by <see cref="For"/>), whose step rules a chosen ghost must have.</summary>
+    App? _app;
 
     public static DailyClimbServices For(App app)
     {
         var s = app.Shared<DailyClimbServices>();
+        s._app ??= app;
         s.Ghosts ??= new LocalGhostReplays(app);
         return s;
     }
@@ -36,7 +39,7 @@ public sealed class DailyClimbServices
     /// </summary>
     public bool ChooseGhost(ReadOnlySpan<byte> replay, out string error)
     {
-        if (!RunReplay.TryRead(replay, StepRules.Current, out var read, out var why))
+        if (!RunReplay.TryRead(replay, StepRules.Of(_app!), out var read, out var why))
         {
             error = $"This run cannot be raced: {why}.";
             return false;

@@ -54,7 +54,7 @@ public sealed class LocalGhostReplays : IGhostReplaySource
         refusal = "";
         if (DailyPath is not string path) return _dailyInMemory;
         if (!File.Exists(path)) return null;
-        return RunReplay.TryLoad(path, StepRules.Current, out var replay, out refusal) ? replay : null;
+        return RunReplay.TryLoad(path, StepRules.Of(_app), out var replay, out refusal) ? replay : null;
     }
 
     /// <summary>Keeps a finished daily climb as the day's best to race when it beats <paramref name="bestBefore"/> (the day's best before it); a failed write is logged.</summary>

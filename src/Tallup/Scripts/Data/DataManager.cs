@@ -8,7 +8,7 @@ using Tallup.Data;
 /// operations are class-wide and act on the single instance. A level argument below 0 stands for
 /// the player's current level.
 /// </summary>
-public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
+public sealed class DataManager : Singleton<DataManager>, IPlayerProgress, IPlayerRecord
 {
     public const string USER_DATA_KEY = "USER_DATA_KEY";
     /// <summary>Where an unreadable stored record is kept before a first-time record replaces it.</summary>
@@ -150,20 +150,27 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     public static string UnreadableKey(int n) => n <= 1 ? USER_DATA_UNREADABLE_KEY : $"{USER_DATA_UNREADABLE_KEY}_{n}";
 
     /// <summary>Writes the whole record and flushes the store; inside a batch, once at its end.</summary>
-    public static void SaveUserData()
+    public static void SaveUserData() => I.Save();
+
+    void Save()
     {
-        var m = I;
-        if (m._lentOver != null) return;
-        if (m._batchDepth > 0) { m._savePending = true; return; }
-        m.WriteUserData();
+        if (_lentOver != null) return;
+        if (_batchDepth > 0) { _savePending = true; return; }
+        WriteUserData();
     }
 
     void WriteUserData()
     {
         _savePending = false;
         if (_lentOver != null) return;
+        Write(_userData);
+    }
+
+    /// <summary>Stores <paramref name="record"/> with its checksum and flushes the store.</summary>
+    void Write(UserData record)
+    {
         var settings = App.Settings;
-        var text = Json.Serialize(_userData);
+        var text = Json.Serialize(record);
         settings.SetString(USER_DATA_KEY, text);
         settings.SetString(USER_DATA_CHECK_KEY, RecordCheck.Of(text));
         settings.Save();
@@ -173,10 +180,12 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// Holds back the saves asked for until the returned scope ends, then writes once, so that a set
     /// of changes that belong together reaches the disk together.
     /// </summary>
-    public static SaveBatch BatchSaves()
+    public static SaveBatch BatchSaves() => I.Batch();
+
+    SaveBatch Batch()
     {
-        I._batchDepth++;
-        return new SaveBatch(I);
+        _batchDepth++;
+        return new SaveBatch(this);
     }
 
     public readonly struct SaveBatch : IDisposable
@@ -197,9 +206,11 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// plays with the record it was recorded with); nothing is saved meanwhile, and the player's own
     /// record comes back untouched.
     /// </summary>
-    public static LentRecord LendRecord(UserData record)
+    public static LentRecord LendRecord(UserData record) => I.Lend(record);
+
+    LentRecord Lend(UserData record)
     {
-        var m = I;
+        var m = this;
         if (m._lentOver != null) throw new InvalidOperationException("A record is already lent.");
         m._lentOver = m._userData;
         m._userData = record;
@@ -231,12 +242,14 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// is written, so the parts of one change (a reward and the mission it ends) are stored
     /// together or not at all. Returns what the change returned.
     /// </summary>
-    public static bool SaveTogether(Func<bool> change)
+    public static bool SaveTogether(Func<bool> change) => I.Together(change);
+
+    bool Together(Func<bool> change)
     {
-        var m = I;
+        var m = this;
         var before = Json.Serialize(m._userData);
         var pendingBefore = m._savePending;
-        using (BatchSaves())
+        using (Batch())
         {
             bool changed;
             try { changed = change(); }
@@ -257,10 +270,12 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     /// reports a change the record is written once; when it throws, the record goes back to what it
     /// was and nothing is written.
     /// </summary>
-    public static bool SaveOwnTogether(Func<UserData, bool> change)
+    public static bool SaveOwnTogether(Func<UserData, bool> change) => I.OwnTogether(change);
+
+    bool OwnTogether(Func<UserData, bool> change)
     {
-        var m = I;
-        if (m._lentOver is not UserData own) return SaveTogether(() => change(m._userData));
+        var m = this;
+        if (m._lentOver is not UserData own) return Together(() => change(m._userData));
         var before = Json.Serialize(own);
         bool changed;
         try { changed = change(own); }
@@ -270,9 +285,7 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
             throw;
         }
         if (!changed) return false;
-        var settings = m.App.Settings;
-        settings.SetString(USER_DATA_KEY, Json.Serialize(own));
-        settings.Save();
+        m.Write(own);
         return true;
     }
 
@@ -403,18 +416,36 @@ public sealed class DataManager : Singleton<DataManager>, IPlayerProgress
     public static int GetSkillUpgradeCost(HeroSkill skill, int level)
         => masterData.GetSkillUpgradeCost(skill, level < 0 ? GetSkillLevel(skill) : level);
 
-    int IPlayerProgress.Coins => nCoin;
-    int IPlayerProgress.HighScore => highScore;
-    int IPlayerProgress.Level => level;
-    float IPlayerProgress.ExpPercent => expPercent;
-    HeroSkill IPlayerProgress.UsingSkill => usingSkillId;
-    void IPlayerProgress.SetUsingSkill(int id) => SetUsingSkill(id);
-    int IPlayerProgress.FormLevel(HeroForm form) => GetHeroLevel(form);
-    float IPlayerProgress.FormDuration(HeroForm form, int level) => HeroFormDuration(form, level);
-    int IPlayerProgress.FormUpgradeCost(HeroForm form, int level) => HeroFormUpgradeCost(form, level);
-    int IPlayerProgress.SkillLevel(HeroSkill skill) => GetSkillLevel(skill);
-    float IPlayerProgress.SkillValue(HeroSkill skill, int level) => GetSkillValue(skill, level);
-    int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level) => GetSkillUpgradeCost(skill, level);
+    // The interfaces answer for this instance, whichever app is current.
+    int IPlayerProgress.Coins => _userData.nCoin;
+    int IPlayerProgress.HighScore => _userData.highScore;
+    int IPlayerProgress.Level => _userData.level;
+    float IPlayerProgress.ExpPercent => Math.Min(1f, _userData.exp / (float)_masterData.GetLevelExp(_userData.level));
+    HeroSkill IPlayerProgress.UsingSkill => (HeroSkill)_userData.usingSkillId;
+    void IPlayerProgress.SetUsingSkill(int id)
+    {
+        _userData.usingSkillId = id;
+        Save();
+    }
+    int IPlayerProgress.FormLevel(HeroForm form) => _userData.GetHeroFormLevel(form);
+    float IPlayerProgress.FormDuration(HeroForm form, int level)
+        => _masterData.GetHeroFormDuration(form, level < 0 ? _userData.GetHeroFormLevel(form) : level);
+    int IPlayerProgress.FormUpgradeCost(HeroForm form, int level)
+        => _masterData.GetHeroFormUpgradeCost(form, level < 0 ? _userData.GetHeroFormLevel(form) : level);
+    int IPlayerProgress.SkillLevel(HeroSkill skill) => _userData.GetSkillLevel(skill);
+    float IPlayerProgress.SkillValue(HeroSkill skill, int level)
+        => _masterData.GetSkillValue(skill, level < 0 ? _userData.GetSkillLevel(skill) : level);
+    int IPlayerProgress.SkillUpgradeCost(HeroSkill skill, int level)
+        => _masterData.GetSkillUpgradeCost(skill, level < 0 ? _userData.GetSkillLevel(skill) : level);
+
+    UserData IPlayerRecord.Record => _userData;
+    UserData IPlayerRecord.OwnRecord => _lentOver ?? _userData;
+    int IPlayerRecord.OwnBest => (_lentOver ?? _userData).highScore;
+    IReadOnlyList<string> IPlayerRecord.RepairedOnLoad => _repairedOnLoad;
+    bool IPlayerRecord.IsOnTutorial => App.Settings.GetInt(TUTORIAL_KEY, 0) == 0;
+    MasterData IPlayerRecord.Master => _masterData;
+    IDisposable IPlayerRecord.LendRecord(UserData record) => Lend(record);
+    bool IPlayerRecord.SaveOwnTogether(Func<UserData, bool> change) => OwnTogether(change);
 
     public static bool IsIntroFinished() => Settings.GetInt(INTRO_SHOWED_KEY, 0) == 1;
     public static void SaveIntroFinished() => SaveFlag(INTRO_SHOWED_KEY);

@@ -8,7 +8,7 @@ public static class GhostBuilder
 {
     /// <summary>The ghost for <paramref name="request"/>, or null when there is none to race (a refusal is logged and noted for the screen).</summary>
     /// <param name="screen">The game screen's canvas, where a refusal is told to the player.</param>
-    public static GhostRunner? Build(App app, GameObject root, GhostRequest request, RectTransform? screen)
+    public static GhostRunner? Build(App app, GameObject root, GhostRequest request, RectTransform? screen, IPlayerRecord record)
     {
         var services = DailyClimbServices.For(app);
         var refusal = "";
@@ -18,7 +18,7 @@ public static class GhostBuilder
             if (refusal.Length > 0) Refused(app, refusal, screen);
             return null;
         }
-        var runner = GhostRunner.Attach(app, root, replay, out var why);
+        var runner = GhostRunner.Attach(app, root, replay, record.Master, out var why);
         if (runner == null)
         {
             Refused(app, why, screen);

@@ -30,21 +30,21 @@ public sealed class GhostRunner : Behaviour
 
     /// <summary>
     /// Builds the ghost's world for <paramref name="toRace"/> beside the screen being built under
-    /// <paramref name="root"/>; null (with a log line) when the replay cannot be played here.
+    /// <paramref name="root"/>, played by the design numbers <paramref name="master"/> of the player's game;
+    /// null (with a log line) when the replay cannot be played here.
     /// </summary>
-    public static GhostRunner? Attach(App app, GameObject root, RunReplay toRace, out string refusal)
+    public static GhostRunner? Attach(App app, GameObject root, RunReplay toRace, MasterData master, out string refusal)
     {
         refusal = "";
-        if (toRace.Rules != StepRules.Current)
+        var rules = StepRules.For(master);
+        if (toRace.Rules != rules)
         {
-            refusal = $"it was recorded by a build that plays the game differently (rules {toRace.Rules:x16}, this build {StepRules.Current:x16})";
+            refusal = $"it was recorded by a build that plays the game differently (rules {toRace.Rules:x16}, this build {rules:x16})";
             return null;
         }
         App? world = null;
         GameScreenManager? game;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Read while the player's app is the current one: a new app makes itself current.
-        var master = DataManager.masterData;
         try
         {
             world = new App(new AppOptions

@@ -46,7 +46,7 @@ public sealed class ReplayShelf
             return replay != null;
         }
         if (!File.Exists(path)) { replay = null; error = "There is no best run to watch yet."; return false; }
-        return RunReplay.TryLoad(path, StepRules.Current, out replay, out error);
+        return RunReplay.TryLoad(path, StepRules.Of(_app), out replay, out error);
     }
 
     /// <summary>Keeps <paramref name="replay"/> as the best run's when its score beats <paramref name="bestBefore"/>; a failed write is logged.</summary>

@@ -20,7 +20,7 @@ public sealed class RunTape : Behaviour
 
     List<RunEvent> _events = Spare.Empty;
     RunReplay? _replay;
-    DataManager.LentRecord? _lent;
+    IDisposable? _lent;
     string _record = "";
     ulong _rules;
     ulong _seed;
@@ -35,6 +35,9 @@ public sealed class RunTape : Behaviour
     bool _ended;
 
     public RunTape() => _fireBetween = () => Fire(_frame + 1, BetweenBit);
+
+    /// <summary>The player's record, which a replay's record is lent over (set by the game screen).</summary>
+    public IPlayerRecord record = null!;
 
     /// <summary>Makes the logged presses again while playing (set by the game screen).</summary>
     public Action<RunEventKind>? Press;
@@ -101,12 +104,12 @@ public sealed class RunTape : Behaviour
     {
         if (toPlay != null)
         {
-            if (Json.TryDeserialize<UserData>(toPlay.Record, out var record, out var why) && record != null)
+            if (Json.TryDeserialize<UserData>(toPlay.Record, out var theirs, out var why) && theirs != null)
             {
-                record.Repair();
+                theirs.Repair();
                 _replay = toPlay;
                 _seed = toPlay.Seed;
-                _lent = DataManager.LendRecord(record);
+                _lent = record.LendRecord(theirs);
                 app.Random.State = _seed;
                 return true;
             }
@@ -117,10 +120,10 @@ public sealed class RunTape : Behaviour
         if (IssuedSeed != null) app.Random.State = IssuedSeed.Seed;
         _seed = app.Random.State;
         if (_events == Spare.Empty) _events = app.Shared<Spare>().Take();
-        _record = Json.Serialize(DataManager.userData);
+        _record = Json.Serialize(record.Record);
         // The fingerprint is worked out once per master data: here, while the screen is built.
-        _rules = StepRules.Current;
-        BestBefore = DataManager.highScore;
+        _rules = StepRules.For(record.Master);
+        BestBefore = record.Record.highScore;
         return toPlay == null;
     }
 

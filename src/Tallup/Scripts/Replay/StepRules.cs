@@ -52,8 +52,9 @@ public static class StepRules
         return BitConverter.ToUInt64(hash, 0);
     }
 
-    /// <summary>The fingerprint of the running game (its master data as loaded).</summary>
-    public static ulong Current => For(DataManager.masterData);
+    /// <summary>The fingerprint of <paramref name="app"/>'s game (the master data its services loaded).</summary>
+    public static ulong Of(App app)
+        => For((app.FindInstance<DataManager>() as IPlayerRecord ?? throw new InvalidOperationException("DataManager is not set up; create it before the first scene that needs it.")).Master);
 
     /// <summary>The named types and every type of the game that derives from one of them, in a fixed order.</summary>
     static IEnumerable<Type> WorldTypes()

@@ -34,9 +34,12 @@ public sealed class SimulationBot
         _nextTap = RandomWait();
         _nextSkill = _random.Range(2f, 6f);
         // A player with a skill uses it; the bot equips one when none is.
-        if (DataManager.HasInstance && DataManager.usingSkillId == HeroSkill.S0_None)
-            DataManager.SetUsingSkill(1 + (int)((uint)seed % 4));
+        if (Progress is { UsingSkill: HeroSkill.S0_None } progress)
+            progress.SetUsingSkill(1 + (int)((uint)seed % 4));
     }
+
+    /// <summary>The progress of the player the bot plays for: its app's, once the services are made.</summary>
+    IPlayerProgress? Progress => _app.FindInstance<DataManager>();
 
     /// <summary>Skill button presses made so far.</summary>
     public int SkillPresses { get; private set; }
@@ -118,7 +121,7 @@ public sealed class SimulationBot
         SkillPresses++;
         var button = g.uiManager.skillUI;
         if (button != null) button.OnSkillClick();
-        else g.OnSkillClick(DataManager.usingSkillId);
+        else g.OnSkillClick(Progress!.UsingSkill);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Tallup.Social;
 /// </summary>
 public static class OnlineServices
 {
-    public static void Create(App app, GameObject root)
+    public static void Create(App app, GameObject root, IPlayerRecord record)
     {
         var keepsFiles = !app.Options.InMemorySettings;
         root.CreateChild(nameof(PlayfabService)).AddComponent<PlayfabService>();
@@ -30,12 +30,12 @@ public static class OnlineServices
         var opener = new LeaderboardScreenOpener(app);
         root.CreateChild(nameof(PlayfabLeaderboard)).AddComponent<PlayfabLeaderboard>(b =>
         {
-            b.storedBestScore = () => DataManager.HasInstance ? DataManager.playerHighScore : 0;
+            b.storedBestScore = () => record.OwnBest;
             b.dailyBoardKey = () => DailyClimb.BoardKey(DailyClimbServices.For(app).Seeds.Today().Day);
             b.storedDailyBest = () =>
             {
                 var today = DailyClimbServices.For(app).Seeds.Today();
-                return (DailyClimb.BoardKey(today.Day), DataManager.HasInstance ? DataManager.ownRecord.dailyClimb.BestOn(today.Number) : 0);
+                return (DailyClimb.BoardKey(today.Day), record.OwnRecord.dailyClimb.BestOn(today.Number));
             };
             b.leaderboardUITemplate = () => opener;
         });
@@ -47,7 +47,7 @@ public static class OnlineServices
             f.SetupNameOfCountryFlagResource();
         });
         root.CreateChild(nameof(PlayfabUserProfile)).AddComponent<PlayfabUserProfile>();
-        root.CreateChild(nameof(RankedRunService)).AddComponent<RankedRunService>();
+        root.CreateChild(nameof(RankedRunService)).AddComponent<RankedRunService>(r => r.record = record);
         root.CreateChild(nameof(PlayfabAccountInfoChecker)).AddComponent<PlayfabAccountInfoChecker>(c =>
         {
             c.typeNameUITemplate = () => TypeNameUIBuilder.Build(app);

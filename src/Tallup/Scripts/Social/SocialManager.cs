@@ -97,7 +97,7 @@ public sealed class SocialManager : Singleton<SocialManager>
     /// <summary>Shares the player's best: its picture card saved in the pictures folder, its line on the clipboard.</summary>
     public static void ShareGame()
     {
-        if (App.Current is { } app) ShareCard.Share(app, ShareCard.OfBest());
+        if (App.Current is { } app && app.FindInstance<DataManager>() is { } data) ShareCard.Share(app, ShareCard.OfBest(data));
     }
 
     public static void AddFirstAuthResultListener(Action<bool> listener)

@@ -44,7 +44,7 @@ public class RestartCycleAllocationTests : GameScreenRun
         var app = Host.App;
         RunTape Begin()
         {
-            var tape = app.CreateObject("tape").AddComponent<RunTape>();
+            var tape = app.CreateObject("tape").AddComponent<RunTape>(t => t.record = app.FindInstance<DataManager>()!);
             Assert.True(tape.Begin(app, null));
             return tape;
         }

@@ -74,7 +74,7 @@ public class DailyClimbRunTests : GameTestBase
         Assert.Null(SocialManager.LastPostedScore);
         Assert.Contains("\"finishedDay\":" + DailyClimb.DayNumber(Day), File.ReadAllText(settings).Replace("\\u0022", "\""));
         Assert.False(ReplayShelf.For(host.App).HasBest);
-        Assert.True(RunReplay.TryLoad(Path.Combine(dir, LocalGhostReplays.DailyBestFileName), StepRules.Current, out var kept, out _));
+        Assert.True(RunReplay.TryLoad(Path.Combine(dir, LocalGhostReplays.DailyBestFileName), StepRules.For(DataManager.masterData), out var kept, out _));
         Assert.Equal(DailyClimb.SeedOf(Day), kept!.Seed);
 
         // Again: now the next day's climb, the next day's reward, the streak at two.
@@ -109,6 +109,25 @@ public class DailyClimbRunTests : GameTestBase
     }
 
     [Fact]
+    public void A_finished_climb_is_read_back_at_the_next_start_as_written()
+    {
+        var dir = TempDir();
+        var host = NewGame(5, dir, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
+        GameScenes.RegisterAll(host.App);
+        ClockAt(new DateTime(2027, 1, 2, 12, 0, 0));
+        DailyClimbServices.For(host.App).Pending = DailyClimbDay.Of(Day);
+        host.App.Scenes.LoadNow(SceneConst.S1_GAME);
+        var first = Finish(host, FindGameScreen(host)!);
+        var coins = DataManager.ownRecord.nCoin;
+
+        // The game is closed on the game-over popup, the climb's record still lent: the next start reads the record the climb wrote.
+        var next = NewGame(6, dir);
+        Assert.Equal(SettingsRecovery.None, next.App.Settings.Recovery);
+        Assert.Equal(coins, DataManager.nCoin);
+        Assert.Equal(first.Score, DataManager.ownRecord.dailyClimb.BestOn(DailyClimb.DayNumber(Day)));
+    }
+
+    [Fact]
     public void A_replay_of_a_daily_climb_plays_back_to_the_same_end()
     {
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
@@ -118,7 +137,7 @@ public class DailyClimbRunTests : GameTestBase
         host.App.Scenes.LoadNow(SceneConst.S1_GAME);
         var climbGame = bot.Game!;
         Assert.True(host.RunUntil(() => { bot.BeforeFrame(); return climbGame.finishedReplay != null; }, 20000));
-        Assert.True(RunReplay.TryRead(climbGame.finishedReplay!.ToBytes(), StepRules.Current, out var replay, out var error), error);
+        Assert.True(RunReplay.TryRead(climbGame.finishedReplay!.ToBytes(), StepRules.For(DataManager.masterData), out var replay, out var error), error);
         Assert.Equal(DailyClimb.SeedOf(Day), replay!.Seed);
 
         var watch = NewGame(9, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));

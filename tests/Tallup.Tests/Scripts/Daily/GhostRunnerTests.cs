@@ -85,7 +85,7 @@ public class GhostRunnerTests : GameTestBase
     public void A_ghost_recorded_by_another_build_is_refused_with_a_reason_and_the_run_goes_on_without_it()
     {
         var host = NewGame(5, null, s => s.SetInt(DataManager.TUTORIAL_KEY, 1));
-        var foreign = new RunReplay { Seed = 3, Record = "{}", Rules = StepRules.Current ^ 1, Frames = 10, EndState = "Playing" };
+        var foreign = new RunReplay { Seed = 3, Record = "{}", Rules = StepRules.For(DataManager.masterData) ^ 1, Frames = 10, EndState = "Playing" };
         DailyClimbServices.For(host.App).Ghosts = new FixedGhostReplay(foreign);
         var game = LoadGameScreen(host);
         Assert.Null(game.ghost);

@@ -48,7 +48,7 @@ public class RunReplayTests : GameTestBase
 
     static RunReplay RoundTrip(RunReplay replay)
     {
-        Assert.True(RunReplay.TryRead(replay.ToBytes(), StepRules.Current, out var read, out var error), error);
+        Assert.True(RunReplay.TryRead(replay.ToBytes(), StepRules.For(DataManager.masterData), out var read, out var error), error);
         return read!;
     }
 
@@ -160,12 +160,12 @@ public class RunReplayTests : GameTestBase
         NewGame();
         var sound = new RunReplay
         {
-            Seed = 42, Record = "{}", Rules = StepRules.Current, Frames = 100, Score = 5, EndState = "Gameover",
+            Seed = 42, Record = "{}", Rules = StepRules.For(DataManager.masterData), Frames = 100, Score = 5, EndState = "Gameover",
             Events = new[] { new RunEvent(0, RunEventKind.View, 1, 360, 640), new RunEvent(3, RunEventKind.Jump, 2), new RunEvent(50, RunEventKind.Skill) },
         };
         var good = sound.ToBytes();
         var bytes = (byte[])good.Clone();
-        var rules = StepRules.Current;
+        var rules = StepRules.For(DataManager.masterData);
         switch (damage)
         {
             case "garbage": bytes = "{\"score\": 1}"u8.ToArray(); break;
@@ -186,7 +186,7 @@ public class RunReplayTests : GameTestBase
                 BitConverter.TryWriteBytes(bytes.AsSpan(13, 4), Crc32.Of(bytes.AsSpan(17)));
                 break;
         }
-        Assert.True(RunReplay.TryRead(good, StepRules.Current, out _, out _));
+        Assert.True(RunReplay.TryRead(good, StepRules.For(DataManager.masterData), out _, out _));
         Assert.False(RunReplay.TryRead(bytes, rules, out var replay, out var error));
         Assert.Null(replay);
         Assert.Contains(reason, error);
@@ -234,7 +234,7 @@ public class RunReplayTests : GameTestBase
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
 
-        Assert.False(RunReplay.TryLoad(path, StepRules.Current, out var replay, out var error));
+        Assert.False(RunReplay.TryLoad(path, StepRules.For(DataManager.masterData), out var replay, out var error));
 
         Assert.Null(replay);
         Assert.Contains(reason, error);

@@ -65,7 +65,7 @@ public class ShareCardTests : GameScreenRun
         Assert.Contains(picture.Items, i => i.Kind == PictureItemKind.Sprite && i.Sprite!.Name == "ui/hit_phoenix");
 
         // Shared from the settings there is no run: the best, without height or forms.
-        var best = ShareCard.Compose(Host.App, ShareCard.OfBest());
+        var best = ShareCard.Compose(Host.App, ShareCard.OfBest(Host.App.FindInstance<DataManager>()!));
         Assert.DoesNotContain(best.Texts, t => t.EndsWith(" m", StringComparison.Ordinal));
         Assert.DoesNotContain(LocalizeManager.gameLocalize.newBest, best.Texts);
     }
@@ -79,7 +79,7 @@ public class ShareCardTests : GameScreenRun
         var platform = (HeadlessPlatform)Host.App.Platform;
         platform.PicturesFolder = Path.Combine(blocker, "Pictures");
         LogGuard.Expect("The share card could not be saved");
-        Assert.Null(ShareCard.Share(Host.App, ShareCard.OfBest()));
+        Assert.Null(ShareCard.Share(Host.App, ShareCard.OfBest(Host.App.FindInstance<DataManager>()!)));
         Assert.Single(platform.Clipboard);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }

@@ -16,6 +16,8 @@ public sealed class MenuDailyClimb : Behaviour
 {
     public Button? button;
     public Text? loadout, best, status;
+    /// <summary>The player's record, whose daily climb the card shows.</summary>
+    public IPlayerRecord record = null!;
     string _reward = "";
 
     DailyClimbDay _day;
@@ -40,7 +42,7 @@ public sealed class MenuDailyClimb : Behaviour
     {
         _day = DailyClimbServices.For(App).Seeds.Today();
         var texts = LocalizeManager.dailyLocalize;
-        var progress = DataManager.ownRecord.dailyClimb;
+        var progress = record.OwnRecord.dailyClimb;
         var skill = LocalizeManager.GetSkillInfo(_day.Skill).skillName;
         Set(loadout, string.Format(CultureInfo.InvariantCulture, texts.loadout, DailyClimb.FormLevel, skill));
         var bestLine = string.Format(CultureInfo.InvariantCulture, texts.bestToday, progress.BestOn(_day.Number).ToString("N0", CultureInfo.InvariantCulture));

@@ -23,6 +23,8 @@ public sealed class SystemNotice : Behaviour
     public GameObject? Card;
     public Text? Message;
     public CanvasGroup? Group;
+    /// <summary>The player's record, once the services have loaded it (what a recovery tells of).</summary>
+    public IPlayerRecord? record;
 
     // Texts are made when shown, so a failure met while the services start speaks the chosen language.
     readonly Queue<Func<string>> _queue = new();
@@ -65,12 +67,12 @@ public sealed class SystemNotice : Behaviour
     /// <summary>On the first frame, once the player's record is loaded, tells what the start had to recover.</summary>
     protected override void Start()
     {
-        var recovered = RecoveryText(App.Settings);
+        var recovered = RecoveryText(App.Settings, record);
         if (recovered != null) Show(recovered);
     }
 
-    /// <summary>What to tell the player about the settings file found at start, in the chosen language; null when it was fine.</summary>
-    public static string? RecoveryText(SettingsStore settings)
+    /// <summary>What to tell the player about the settings file found at start and the <paramref name="record"/> read from it, in the chosen language; null when it was fine.</summary>
+    public static string? RecoveryText(SettingsStore settings, IPlayerRecord? record)
     {
         var texts = LocalizeManager.commonLocalize;
         var kept = settings.KeptAsidePath != null
@@ -81,10 +83,10 @@ public sealed class SystemNotice : Behaviour
             SettingsRecovery.RestoredPrevious => Text(texts.progressRestored,
                 "Some progress could not be read; restored from {0} ({1} coins, best score {2}).",
                 settings.RestoredFrom is DateTime at ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "?",
-                DataManager.HasInstance ? DataManager.nCoin : 0, DataManager.HasInstance ? DataManager.highScore : 0) + kept,
+                record?.Record.nCoin ?? 0, record?.Record.highScore ?? 0) + kept,
             SettingsRecovery.StartedFromDefaults => Text(texts.progressReset,
                 "Your saved progress was damaged and no good copy was left, so the game starts afresh.") + kept,
-            _ when DataManager.repairedOnLoad.Count > 0 => Text(texts.progressRepaired,
+            _ when record?.RepairedOnLoad.Count > 0 => Text(texts.progressRepaired,
                 "Some progress could not be read and was set back to its starting values."),
             _ => null,
         };

@@ -26,7 +26,7 @@ public static class ShareCard
     }
 
     /// <summary>The card of the player's best, shared from the settings.</summary>
-    public static Result OfBest() => new(DataManager.highScore, DataManager.highScore, false, null, Array.Empty<HeroForm>(),
+    public static Result OfBest(IPlayerProgress progress) => new(progress.HighScore, progress.HighScore, false, null, Array.Empty<HeroForm>(),
         Oru.DateTimeUtils.DateTimeUtils.LocalNow(), PlayerName());
 
     static string? PlayerName()

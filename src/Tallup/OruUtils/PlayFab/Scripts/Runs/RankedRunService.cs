@@ -69,6 +69,9 @@ public sealed class RankedRunService : Singleton<RankedRunService>
         public int score;
     }
 
+    /// <summary>The player's record: a tutorial run takes no seed (set by the online services).</summary>
+    public IPlayerRecord? record;
+
     readonly List<Pending> _pending = new();
     bool _sending;
     float _retryAt;
@@ -174,7 +177,7 @@ public sealed class RankedRunService : Singleton<RankedRunService>
     IssuedSeed? TakeSeed()
     {
         // The tutorial is never ranked: it keeps the seeds for real runs.
-        if (Runs == null || (DataManager.HasInstance && DataManager.IsOnTutorial())) return null;
+        if (Runs == null || record?.IsOnTutorial == true) return null;
         return Take(s => !IsDaily(s));
     }
 
@@ -329,11 +332,11 @@ public sealed class RankedRunService : Singleton<RankedRunService>
         OnVerdict.Invoke(v);
     }
 
-    /// <summary>Fetches the kept replay behind a board row and reads it; exactly one of the callbacks runs.</summary>
-    public static void FetchReplay(string playerId, string statistic, int version, Action<RunReplay> ready, Action<string> failed)
+    /// <summary>Fetches the kept replay behind a board row and reads it under <paramref name="rules"/> (this build's); exactly one of the callbacks runs.</summary>
+    public static void FetchReplay(string playerId, string statistic, int version, ulong rules, Action<RunReplay> ready, Action<string> failed)
         => FetchReplayBytes(playerId, statistic, version, bytes =>
         {
-            if (RunReplay.TryRead(bytes, StepRules.Current, out var replay, out var why)) ready(replay!);
+            if (RunReplay.TryRead(bytes, rules, out var replay, out var why)) ready(replay!);
             else failed(why);
         }, failed);
 

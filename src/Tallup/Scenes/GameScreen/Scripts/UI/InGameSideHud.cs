@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Oru.DateTimeUtils;
 using Oru.UI;
 using Tallup.Data;
 
@@ -30,6 +31,8 @@ public sealed class InGameSideHud : Behaviour
     public CanvasGroup? ColumnChain;
     public GameScreenManager? Screen;
     public InGameEnemyHitBar? HitBar;
+    /// <summary>The player's record and the design numbers: the best score and the day's run mission.</summary>
+    public IPlayerRecord Record = null!;
 
     float _side = -1;
     int _chain = -1;
@@ -42,11 +45,11 @@ public sealed class InGameSideHud : Behaviour
 
     protected override void Start()
     {
-        if (BestNumber != null) BestNumber.numberValue = DataManager.playerHighScore;
-        var daily = DataManager.todayRunData;
+        if (BestNumber != null) BestNumber.numberValue = Record.OwnBest;
+        var daily = Record.Record.GetTodayRunData(DateTimeUtils.todayDateValue);
         _dailyOn = daily.state == (int)MissionState.On_Doing;
         _dailyBase = daily.distance;
-        _dailyTarget = Math.Max(1, DataManager.GetDailyRunMissionData(daily.nDayInRow).distance);
+        _dailyTarget = Math.Max(1, Record.Master.GetDailyRunMissionData(daily.nDayInRow).distance);
         Place();
     }
 

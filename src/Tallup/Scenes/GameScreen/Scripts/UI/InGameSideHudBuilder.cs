@@ -12,7 +12,7 @@ public static class InGameSideHudBuilder
     public static readonly Vector2 CardSize = new(230, 330);
     const float CardTop = -250;
 
-    public static InGameSideHud Build(App app, GameScreenManager screen, InGameEnemyHitBar? hitBar)
+    public static InGameSideHud Build(App app, GameScreenManager screen, InGameEnemyHitBar? hitBar, IPlayerRecord record)
     {
         var canvas = Ui.CreateCanvas(app, "SideHudCanvas", SidePanelsBuilder.ContentOrder);
         canvas.spansSides = true;
@@ -29,7 +29,7 @@ public static class InGameSideHudBuilder
 
         var right = Card(app, root, "RightCard", K.TopRight);
         Caption(right, "ChainLabel", texts.sideChain, -40);
-        var hud = canvas.GameObject.AddComponent<InGameSideHud>();
+        var hud = canvas.GameObject.AddComponent<InGameSideHud>(h => h.Record = record);
         var empty = K.Picture(app, right, "ChainEmptySprite", "ui/round_vermilion", K.Top, Vector2.Zero, Vector2.Zero);
         empty.Enabled = false;
         for (int i = 0; i < 3; i++)

@@ -22,6 +22,8 @@ public sealed class GameScreenDevDriver : Behaviour
 
     public GameScreenManager? game;
     public Mode mode;
+    /// <summary>The player's record the scene's setup changes.</summary>
+    public IPlayerRecord record = null!;
     int _frames;
     float _declineAt = -1f;
     bool _shared;
@@ -37,7 +39,7 @@ public sealed class GameScreenDevDriver : Behaviour
                 // The continue is never offered in the tutorial; these scenes are for a scratch data folder.
                 if (m != Mode.Hud) app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
                 var game = GameScreenScene.Build(app);
-                game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = m; });
+                game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = m; d.record = app.FindInstance<DataManager>()!; });
             });
         }
         RegisterDaily(app);
@@ -52,7 +54,7 @@ public sealed class GameScreenDevDriver : Behaviour
                 var climbs = DailyClimbServices.For(app);
                 climbs.Pending = climbs.Seeds.Today();
                 var game = GameScreenScene.Build(app);
-                if (over) game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = Mode.GameOver; });
+                if (over) game.GameObject.AddComponent<GameScreenDevDriver>(d => { d.game = game; d.mode = Mode.GameOver; d.record = app.FindInstance<DataManager>()!; });
             });
     }
 
@@ -70,8 +72,9 @@ public sealed class GameScreenDevDriver : Behaviour
         if (_frames == 1 && mode == Mode.Results)
         {
             // A low best to beat, a level all but gained, and the carp used for the first story mission.
-            DataManager.userData.highScore = Math.Min(DataManager.userData.highScore, 12);
-            DataManager.userData.exp = Math.Max(0, DataManager.masterData.GetLevelExp(DataManager.level) - 1);
+            var user = record.Record;
+            user.highScore = Math.Min(user.highScore, 12);
+            user.exp = Math.Max(0, record.Master.GetLevelExp(user.level) - 1);
             game.dataProcessor.UseSuper(HeroForm.F1_FISH);
         }
         if (mode == Mode.Results && !_shared && ui.gameoverPopup is { resultsShown: true } over)
@@ -83,9 +86,9 @@ public sealed class GameScreenDevDriver : Behaviour
                 over.OnShareClick();
             }
         }
-        if (_frames == 1 && mode == Mode.Hud && DataManager.usingSkillId == HeroSkill.S0_None)
+        if (_frames == 1 && mode == Mode.Hud && (HeroSkill)record.Record.usingSkillId == HeroSkill.S0_None)
         {
-            DataManager.userData.usingSkillId = (int)HeroSkill.S3_Shuriken;
+            record.Record.usingSkillId = (int)HeroSkill.S3_Shuriken;
             ui.skillUI?.Setup();
         }
         if (_frames == ActFrame)

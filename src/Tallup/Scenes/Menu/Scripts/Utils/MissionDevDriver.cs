@@ -21,8 +21,9 @@ public sealed class MissionDevDriver : MenuDevScene<MissionDevDriver.Mode>
         var checker = menu.missionChecker as MissionChecker;
         if (mode == Mode.StoryReward && frame == OpenFrame + 60) checker?.missionCompletedPopup?.okButton?.Press();
         if (frame != OpenFrame) return;
-        if (mode == Mode.StoryReward && (Tallup.Data.MainMissionType)DataManager.mainMissionType == Tallup.Data.MainMissionType.M1_HELLO)
-            DataManager.mainMissionData.progressValue = 1;
+        if (mode == Mode.StoryReward && App.FindInstance<DataManager>() is IPlayerRecord data
+            && (Tallup.Data.MainMissionType)data.Record.currentMainMissionData.type == Tallup.Data.MainMissionType.M1_HELLO)
+            data.Record.currentMainMissionData.progressValue = 1;
         switch (mode)
         {
             case Mode.Missions: menu.OnMissionClick(); break;

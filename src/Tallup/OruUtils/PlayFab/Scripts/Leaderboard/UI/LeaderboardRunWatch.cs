@@ -58,7 +58,7 @@ public sealed class LeaderboardRunWatch : Singleton<LeaderboardRunWatch>
         var board = PlayfabLeaderboard.Instance!;
         var type = ui.curLeaderboardType;
         _fetching = true;
-        RankedRunService.FetchReplay(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], replay =>
+        RankedRunService.FetchReplay(entry.PlayFabId, board.KeyOf(type), board.statisticVersion[type], StepRules.Of(App), replay =>
         {
             _fetching = false;
             if (IsDestroyed) return;
