@@ -56,6 +56,18 @@ public sealed class AudioSystem
         return Resolve(name, out _) != null;
     }
 
+    /// <summary>
+    /// Loads every listed clip that is not streamed, so that no effect is read from disk in the
+    /// frame it first plays. Nothing is loaded where nothing can be heard.
+    /// </summary>
+    public void PreloadEffects()
+    {
+        if (!Available) return;
+        LoadManifest();
+        foreach (var (name, entry) in _manifest)
+            if (!entry.Stream) Get(name, forceStream: false);
+    }
+
     /// <summary>The names in the sound list.</summary>
     public IEnumerable<string> ClipNames { get { LoadManifest(); return _manifest.Keys; } }
 

@@ -55,6 +55,23 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void Listed_effects_load_ahead_and_music_waits_for_its_stream()
+    {
+        LogGuard.Expect("is missing");
+        using var rig = new AudioTestRig(Manifest, musicList: MusicList);
+        rig.LogLines.Lines.Clear();
+        rig.App.Audio.PreloadEffects();
+        // jump, hit (the music list's file for it) and the sting; the streamed music and the missing file are not loaded.
+        var effects = new[] { "sounds/jump.wav", "sounds/jump.wav", "sounds/sting.ogg" }.Select(f => Path.GetFullPath(Path.Combine(rig.Assets, f)));
+        Assert.Equal(effects.Order(), rig.Backend.Loaded.Order());
+        // The listed file that is missing says so once, now rather than when it plays.
+        Assert.Single(rig.LogLines.Lines, l => l.Contains("'gone'"));
+        // Played later, a loaded effect is not read again.
+        rig.App.Audio.Clip("jump");
+        Assert.Equal(3, rig.Backend.Loaded.Count);
+    }
+
+    [Fact]
     public void ListedDetailsAreKept()
     {
         using var rig = new AudioTestRig(Manifest);

@@ -37,7 +37,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     protected override void OnSingletonAwake()
     {
         LoadData();
-        // Decoded now rather than in the frame a new best or a super form first sounds.
+        // Read and decoded now rather than in the frame a jump, a new best or a super form first sounds.
+        App.Audio.PreloadEffects();
         for (int i = 0; i < StingerClipNames.Length; i++) _stingers[i] = App.Audio.Clip(StingerClipNames[i]);
     }
 
