@@ -136,6 +136,8 @@ public class LayoutWalkTests
         var problems = new List<string>();
         var roots = new List<GameObject>();
         foreach (var s in app.Scenes.LoadedScenes) s.GetRootObjects(roots);
+        // What lives across scenes too: the leaderboard, the name dialog, notices, the side panels.
+        app.Scenes.Persistent.GetRootObjects(roots);
         var texts = new List<Text>();
         var canvases = new List<Canvas>();
         foreach (var root in roots)
@@ -155,6 +157,10 @@ public class LayoutWalkTests
             if (t.FontSize * t.Transform.LossyScale.X < MinTextSize - 0.01f) problems.Add($"{where} at {t.FontSize:0.#} px");
             if (!t.Wrap && t.PreferredWidth > rect.Width + 1f) problems.Add($"{where} is {t.PreferredWidth:0} wide in {rect.Width:0}");
             if (t.Wrap && t.PreferredHeight > rect.Height + 1f) problems.Add($"{where} is {t.PreferredHeight:0} high in {rect.Height:0}");
+            // On the screen (the sides, where a window has them): what a mask shows of it.
+            var seen = Seen(t);
+            if (seen.Y < -1f || seen.YMax > app.ScreenSize.Y + 1f || seen.X < -app.SideWidth - 1f || seen.XMax > app.ScreenSize.X + app.SideWidth + 1f)
+                problems.Add($"{where} lies at {seen.X:0},{seen.Y:0} {seen.Width:0}x{seen.Height:0}, off the {app.ScreenSize.X:0}x{app.ScreenSize.Y:0} screen");
         }
         // A screen that built nothing would pass every check.
         if (checkedTexts < 1) problems.Add($"only {checkedTexts} texts shown in {string.Join(",", app.Scenes.LoadedScenes.Select(x => x.Name))} after {app.Clock.FrameCount} frames of {texts.Count}");
@@ -213,6 +219,18 @@ public class LayoutWalkTests
             all.AddRange(found);
         }
         return all;
+    }
+
+    /// <summary>The part of a text's box its masks let through, in screen units.</summary>
+    static RectF Seen(Text t)
+    {
+        var seen = t.RectTransform.ScreenRect;
+        for (var p = t.Transform.Parent; p != null; p = p.Parent)
+        {
+            var m = p.GameObject.GetComponent<RectMask>();
+            if (m != null && m.Enabled) seen = m.RectTransform.ScreenRect.Intersect(seen);
+        }
+        return seen;
     }
 
     /// <summary>Drawn now: on, with letters, not faded out, not clipped away by a mask around it.</summary>

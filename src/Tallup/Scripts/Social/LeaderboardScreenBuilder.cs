@@ -18,6 +18,9 @@ public static class LeaderboardScreenBuilder
     public const float RowHeight = 96f;
     public const float RowWidth = 580f;
     const float ViewWidth = 600f, ViewHeight = 780f;
+    const float PanelHeight = 1190f;
+    /// <summary>How far the title ribbon stands out above the panel.</summary>
+    const float RibbonOverhang = 54f;
     const float MedalAreaHeight = 300f;
 
     public static PlayfabLeaderboardUI Build(App app, Func<PlayfabTypeNameUI?> nameDialog)
@@ -30,9 +33,9 @@ public static class LeaderboardScreenBuilder
         var click = MakeClickSound(app, screen);
 
         K.Backdrop(app, screen, "Fog", 0.85f);
-        var panel = K.Sliced(app, screen, "Panel", "ui/panel_scroll", K.Center, new Vector2(0, -10), new Vector2(680, 1190));
+        var panel = K.Sliced(app, screen, "Panel", "ui/panel_scroll", K.Center, new Vector2(0, -RibbonOverhang / 2), new Vector2(680, PanelHeight));
         var p = panel.RectTransform;
-        var ribbon = K.Sliced(app, p, "Ribbon", "ui/title_ribbon", K.Top, new Vector2(0, 4), new Vector2(440, 100));
+        var ribbon = K.Sliced(app, p, "Ribbon", "ui/title_ribbon", K.Top, new Vector2(0, RibbonOverhang - 50), new Vector2(440, 100));
         ribbon.RaycastTarget = false;
         K.Label(ribbon.RectTransform, "Title", text.title, 44, Paper, K.Center, new Vector2(0, 6), new Vector2(380, 90));
         var close = K.IconButton(app, p, "CloseButton", "ui/icon_close", K.TopRight, new Vector2(-46, -40), 76, null, click);
@@ -47,6 +50,12 @@ public static class LeaderboardScreenBuilder
         var view = viewImg.RectTransform;
         view.Place(K.Top, K.Top, new Vector2(0, -170), new Vector2(ViewWidth, ViewHeight));
         view.GameObject.AddComponent(new RectMask());
+        // On a low wide window's shorter screen the list shows fewer rows, so the title stays in sight.
+        panel.GameObject.AddComponent<ShortScreenFit>(f =>
+        {
+            f.panel = p; f.flexible = view; f.panelHeight = PanelHeight; f.flexibleHeight = ViewHeight;
+            f.overhang = RibbonOverhang; f.flexibleMin = 4 * RowHeight;
+        });
         var content = Ui.CreateNode(view, "Content", K.Top, K.Top, Vector2.Zero, new Vector2(ViewWidth, MedalAreaHeight));
         var medals = new PlayfabLeaderboardUICell?[3];
         medals[0] = BuildMedal(app, content, 0, new Vector2(0, -12), 1f);
@@ -83,7 +92,7 @@ public static class LeaderboardScreenBuilder
 
         var yesterday = K.Sliced(app, p, "Yesterday", "ui/panel_plain", K.Bottom, new Vector2(0, 218), new Vector2(RowWidth, 56), PaperShade);
         yesterday.RaycastTarget = false;
-        var yesterdayTitle = K.Label(yesterday.RectTransform, "Title", daily.yesterday, 18, Vermilion, K.Top, new Vector2(0, -12), new Vector2(RowWidth - 24, 22));
+        var yesterdayTitle = K.Label(yesterday.RectTransform, "Title", daily.yesterday, K.MinTextSize, Vermilion, K.Top, new Vector2(0, -12), new Vector2(RowWidth - 24, 24));
         yesterdayTitle.RaycastTarget = false;
         // Clear of the plate's border at both ends.
         var yesterdayText = K.Label(yesterday.RectTransform, "Text", "", 22, Ink, K.Bottom, new Vector2(0, 17), new Vector2(RowWidth - 56, 28));

@@ -52,8 +52,8 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
     }
 
     [Theory]
-    [InlineData(1, "1. Climber 3 4,400", "3. Climber 1 2,200")]
-    [InlineData(2, "1. Climber 3 4.400", "3. Climber 1 2.200")]
+    [InlineData(1, "1. Ai 3 4,400", "3. Ai 1 2,200")]
+    [InlineData(2, "1. Ai 3 4.400", "3. Ai 1 2.200")]
     public void The_daily_board_shows_yesterdays_top_three_under_its_list(int language, string first, string third)
     {
         SignedIn(s => s.SetInt(LocalizeManager.LANGUAGE_KEY, language));
@@ -68,7 +68,7 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
                     TitleId = BackendOptions.DefaultTitleId, InstallSecret = (i + 1).ToString("x4") + new string('b', 60), CreateAccount = true,
                 });
                 var s = b.Authenticate(login.SessionTicket);
-                b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "Climber " + i });
+                b.UpdateUserTitleDisplayName(s, new UpdateUserTitleDisplayNameRequest { DisplayName = "Ai " + i });
                 b.UpdatePlayerStatistics(s, new UpdatePlayerStatisticsRequest { Statistics = new() { new StatisticUpdate { StatisticName = yesterday, Value = 1100 * (i + 1) } } });
             }
             return 0;
@@ -78,12 +78,28 @@ public sealed class DailyBoardTests : OnlineScreenTestBase
         Assert.False(screen.yesterdayRoot!.ActiveSelf);
         screen.dropDown!.Value = (int)LeaderboardType.Daily;
         Assert.True(screen.yesterdayRoot.ActiveSelf);
-        Assert.True(RunUntil(() => screen.yesterdayText!.Value.Contains("Climber 3")));
+        Assert.True(RunUntil(() => screen.yesterdayText!.Value.Contains("Ai 3")));
         var line = screen.yesterdayText!.Value;
         // The scores are grouped as the chosen language writes them.
         Assert.True(line.IndexOf(first, StringComparison.Ordinal) is >= 0 and var at && at < line.IndexOf(third, StringComparison.Ordinal), line);
-        Assert.DoesNotContain("Climber 0", line);
+        Assert.DoesNotContain("Ai 0", line);
         screen.dropDown.Value = (int)LeaderboardType.ChallengeAllTime;
         Assert.False(screen.yesterdayRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void Long_names_in_yesterdays_top_three_are_cut_until_the_line_fits_its_plate()
+    {
+        SignedIn();
+        SocialManager.ShowLeaderboard();
+        var screen = PlayfabLeaderboardUI.Instance!;
+        var top = new[] { "Nguyễn Văn Thành Long", "Zoë Laurent-Dubois", "Иван Петров-Водкин" }
+            .Select((name, i) => new PlayerLeaderboardEntry { DisplayName = name, StatValue = 2_200 - i * 100, Position = i }).ToList();
+        screen.ShowTopThree(top);
+        var text = screen.yesterdayText!;
+        Assert.True(text.PreferredWidth <= text.RectTransform.SizeDelta.X, $"\"{text.Value}\" is {text.PreferredWidth:0} wide in {text.RectTransform.SizeDelta.X:0}");
+        Assert.True(text.FontSize >= InGameUIKit.MinTextSize);
+        // Every place keeps its number and its score.
+        Assert.Matches("^1\\. .+ 2,200   2\\. .+ 2,100   3\\. .+ 2,000$", text.Value);
     }
 }

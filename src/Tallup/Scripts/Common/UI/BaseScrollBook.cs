@@ -20,6 +20,8 @@ public class BaseScrollBook : Behaviour
     public RectTransform? body;
     /// <summary>Anchored y of the scroll when it is off screen above.</summary>
     public float topOutY = 1400f;
+    /// <summary>Anchored y of the scroll when it is shown.</summary>
+    public float shownY;
     public ScrollState scrollState = ScrollState.Closed;
     public float moveYDuration = 0.25f;
     public float scrollOutDuration = 0.75f;
@@ -46,7 +48,7 @@ public class BaseScrollBook : Behaviour
         App.Tweens.Kill(this);
         SetBodyHeight(scrollRange.X);
         var seq = App.Tweens.Sequence().SetTarget(this).SetUnscaled();
-        seq.Append(App.Tweens.To(_getY ??= GetY, _setY ??= SetY, 0f, moveYDuration).SetEase(Ease.InSine));
+        seq.Append(App.Tweens.To(_getY ??= GetY, _setY ??= SetY, shownY, moveYDuration).SetEase(Ease.InSine));
         seq.Append(App.Tweens.To(_getBody ??= BodyHeight, _setBody ??= SetBodyHeight, scrollRange.Y, scrollOutDuration).SetEase(Ease.OutBounce));
         seq.AppendCallback(_opened ??= Opened);
     }

@@ -31,12 +31,15 @@ public static class ScrollBookBuilder
     }
 
     /// <summary>A scroll popup's frame: a stretched holder named <paramref name="name"/>, a dark backdrop and the titled scroll.</summary>
-    public static PopupFrame BuildPopup(App app, RectTransform parent, string name, float width, Vector2 range, string title)
+    /// <param name="shownY">Where the scroll stands when shown, from the screen's centre: a tall one sits lower, so that
+    /// its ribbon stays on a low wide window's shorter screen.</param>
+    public static PopupFrame BuildPopup(App app, RectTransform parent, string name, float width, Vector2 range, string title, float shownY = 0f)
     {
         var holder = Ui.CreateNode(parent, name);
         holder.Stretch();
         var fog = K.Backdrop(app, holder, "Fog", 0.9f);
         var built = Build(app, holder, "Scroll", width, range, title);
+        built.Book.shownY = shownY;
         return new PopupFrame(holder, fog, built.Book, built.Content);
     }
 

@@ -260,15 +260,27 @@ public sealed class PlayfabLeaderboardUI : Singleton<PlayfabLeaderboardUI>, ILea
         if (yesterdayText == null) return;
         yesterdayText.FontSize = 22;
         if (top.Count == 0) { yesterdayText.Value = yesterdayEmpty; return; }
+        var width = yesterdayText.RectTransform.SizeDelta.X;
+        // Set smaller first, then with shorter names, until the line fits its plate.
+        for (int letters = 10; ; letters -= 2)
+        {
+            yesterdayText.FontSize = 22;
+            yesterdayText.Value = TopThreeLine(top, letters);
+            InGameUIKit.FitWidth(yesterdayText, width);
+            if (letters <= 4 || yesterdayText.PreferredWidth <= width) break;
+        }
+    }
+
+    static string TopThreeLine(List<PlayerLeaderboardEntry> top, int letters)
+    {
         var line = new System.Text.StringBuilder();
         for (int i = 0; i < top.Count && i < 3; i++)
         {
             if (i > 0) line.Append("   ");
-            var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), 10);
+            var name = PlayerNameText.ShortenByLetters(PlayerNameText.Clean(top[i].DisplayName), letters);
             line.Append(i + 1).Append(". ").Append(name).Append(' ').Append(NumberText.Grouped(top[i].StatValue));
         }
-        yesterdayText.Value = line.ToString();
-        InGameUIKit.FitWidth(yesterdayText, yesterdayText.RectTransform.SizeDelta.X);
+        return line.ToString();
     }
 
     void ChangePlayerData()

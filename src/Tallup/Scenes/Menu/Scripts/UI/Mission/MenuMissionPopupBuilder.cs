@@ -17,7 +17,8 @@ public static class MenuMissionPopupBuilder
     public static MenuMissionPopup Build(App app, RectTransform top, AudioSource audio, UIClickSound click)
     {
         var menu = LocalizeManager.menuLocalize;
-        var frame = ScrollBookBuilder.BuildPopup(app, top, "MissionPopup", 660, new Vector2(72, 1040), menu.missionTitle);
+        // The tallest scroll: half its ribbon's rise lower, so ribbon and scroll keep equal margins.
+        var frame = ScrollBookBuilder.BuildPopup(app, top, "MissionPopup", 660, new Vector2(72, 1040), menu.missionTitle, shownY: -30f);
         var c = frame.content;
 
         var story = BuildCard(app, c, "MainMission", menu.storyMission, new Vector2(0, 222));
