@@ -60,14 +60,20 @@ for i in $(seq 1 64); do
   curl -sf -X POST "http://127.0.0.1:$port/Client/UpdatePlayerStatistics" -H 'Content-Type: application/json' -H "X-Authorization: $t" \
        -d "{\"Statistics\":[{\"StatisticName\":\"max_level\",\"Value\":$((RANDOM * 30))}]}" >/dev/null
 done
-# The first read of the board makes the Redis copy; give it time to finish.
+# The first read of the board makes the Redis copy; give it time to finish (REBUILD_WAIT seconds at most).
+if [ -n "${REDIS:-}" ]; then memory_before="$(rcli info memory | awk -F: '/^used_memory:/ {print $2}' | tr -d '\r')"; fi
+rebuild_started=$(date +%s.%N)
 curl -sf -X POST "http://127.0.0.1:$port/Client/GetLeaderboard" -H 'Content-Type: application/json' -H "X-Authorization: $(head -1 "$work/tickets")" \
   -d '{"StatisticName":"max_level","StartPosition":5}' >/dev/null
 if [ -n "${REDIS:-}" ]; then
-  for _ in $(seq 1 300); do
+  for _ in $(seq 1 $((${REBUILD_WAIT:-900} * 5))); do
     rcli exists "bench:board:tallup:max_level:0:ready" | grep -q 1 && break
-    sleep 1
+    sleep 0.2
   done
+  memory_after="$(rcli info memory | awk -F: '/^used_memory:/ {print $2}' | tr -d '\r')"
+  # With the copy dropped above (a fill, FRESH_COPY), this is the rebuild from the database.
+  echo "redis copy ready after $(echo "$(date +%s.%N) - $rebuild_started" | bc | cut -c1-6) s;" \
+    "redis memory $((memory_before / 1048576)) MiB before, $((memory_after / 1048576)) MiB after; load $(cut -d' ' -f1 /proc/loadavg)"
 fi
 
 # A warm-up of every call first, so that no call is measured while the server is still compiling.
