@@ -72,7 +72,7 @@ if [ -n "${REDIS:-}" ]; then
   done
   memory_after="$(rcli info memory | awk -F: '/^used_memory:/ {print $2}' | tr -d '\r')"
   # With the copy dropped above (a fill, FRESH_COPY), this is the rebuild from the database.
-  echo "redis copy ready after $(echo "$(date +%s.%N) - $rebuild_started" | bc | cut -c1-6) s;" \
+  echo "redis copy ready after $(printf '%.1f' "$(echo "$(date +%s.%N) - $rebuild_started" | bc)") s;" \
     "redis memory $((memory_before / 1048576)) MiB before, $((memory_after / 1048576)) MiB after; load $(cut -d' ' -f1 /proc/loadavg)"
 fi
 
