@@ -23,17 +23,27 @@ for _ in $(seq 1 100); do curl -sf "http://127.0.0.1:$port/health/ready" >/dev/n
 
 have="$(psql "$PGURL" -Atc "SELECT COUNT(*) FROM stat_values WHERE name = 'max_level'")"
 if [ "$have" -lt "$scores" ]; then
+  # One statement each, all in the database: 10^7 rows take minutes. NOT EXISTS, not NOT IN: a NOT IN
+  # list of millions does not fit in work_mem and turns into a scan of the list for every account.
+  fill_started=$(date +%s)
   psql "$PGURL" -q <<SQL
+SET synchronous_commit = off;
+SET work_mem = '256MB';
 INSERT INTO accounts (title_id, player_id, display_name, country_code, created_ms)
-  SELECT 'tallup', 'bulk' || lpad(i::text, 12, '0'), 'Player ' || i, 'VN', 0 FROM generate_series($have + 1, $scores) AS i;
+  SELECT 'tallup', 'bulk' || lpad(i::text, 12, '0'), 'Player ' || i, 'VN', 0 FROM generate_series($have + 1, $scores) AS i
+  ON CONFLICT (player_id) DO NOTHING;
 INSERT INTO stat_values (account_id, title_id, name, version, value, achieved_ms, rev)
-  SELECT id, 'tallup', 'max_level', 0, (random() * 1000000)::int, id, 1 FROM accounts
-  WHERE player_id LIKE 'bulk%' AND id NOT IN (SELECT account_id FROM stat_values WHERE name = 'max_level');
+  SELECT a.id, 'tallup', 'max_level', 0, (random() * 1000000)::int, a.id, 1 FROM accounts a
+  WHERE a.player_id LIKE 'bulk%'
+    AND NOT EXISTS (SELECT 1 FROM stat_values s WHERE s.account_id = a.id AND s.name = 'max_level' AND s.version = 0);
 DELETE FROM rank_buckets WHERE name = 'max_level';
 INSERT INTO rank_buckets (title_id, name, version, bucket, count)
   SELECT title_id, name, version, value >> 10, COUNT(*) FROM stat_values WHERE name = 'max_level' GROUP BY 1, 2, 3, 4;
-ANALYZE;
 SQL
+  # What autovacuum does to the new rows within minutes: without the visibility map, every row a
+  # page skips inside its bucket is a read of the table, and the first minutes measure that instead.
+  psql "$PGURL" -q -c "VACUUM ANALYZE accounts, stat_values, rank_buckets"
+  echo "filled to $scores scores in $(( $(date +%s) - fill_started )) s"
 fi
 # FRESH_COPY=1 drops the Redis copy, so the run measures a copy rebuilt (with its profiles) by this build.
 if [ -n "${REDIS:-}" ] && { [ "$have" -lt "$scores" ] || [ -n "${FRESH_COPY:-}" ]; }; then
@@ -50,14 +60,20 @@ for i in $(seq 1 64); do
   curl -sf -X POST "http://127.0.0.1:$port/Client/UpdatePlayerStatistics" -H 'Content-Type: application/json' -H "X-Authorization: $t" \
        -d "{\"Statistics\":[{\"StatisticName\":\"max_level\",\"Value\":$((RANDOM * 30))}]}" >/dev/null
 done
-# The first read of the board makes the Redis copy; give it time to finish.
+# The first read of the board makes the Redis copy; give it time to finish (REBUILD_WAIT seconds at most).
+if [ -n "${REDIS:-}" ]; then memory_before="$(rcli info memory | awk -F: '/^used_memory:/ {print $2}' | tr -d '\r')"; fi
+rebuild_started=$(date +%s.%N)
 curl -sf -X POST "http://127.0.0.1:$port/Client/GetLeaderboard" -H 'Content-Type: application/json' -H "X-Authorization: $(head -1 "$work/tickets")" \
   -d '{"StatisticName":"max_level","StartPosition":5}' >/dev/null
 if [ -n "${REDIS:-}" ]; then
-  for _ in $(seq 1 300); do
+  for _ in $(seq 1 $((${REBUILD_WAIT:-900} * 5))); do
     rcli exists "bench:board:tallup:max_level:0:ready" | grep -q 1 && break
-    sleep 1
+    sleep 0.2
   done
+  memory_after="$(rcli info memory | awk -F: '/^used_memory:/ {print $2}' | tr -d '\r')"
+  # With the copy dropped above (a fill, FRESH_COPY), this is the rebuild from the database.
+  echo "redis copy ready after $(printf '%.1f' "$(echo "$(date +%s.%N) - $rebuild_started" | bc)") s;" \
+    "redis memory $((memory_before / 1048576)) MiB before, $((memory_after / 1048576)) MiB after; load $(cut -d' ' -f1 /proc/loadavg)"
 fi
 
 # A warm-up of every call first, so that no call is measured while the server is still compiling.
