@@ -65,22 +65,17 @@ public class LayoutWalkTests
     [InlineData(2)]
     public void Every_country_name_fits_the_list_and_the_choice(int language)
     {
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
+        var problems = Quietly(() =>
         {
-            var host = HeadlessHost.Create(1, null, record: false);
+            var host = NewHost(language);
             var app = host.App;
-            app.Settings.SetInt(LocalizeManager.LANGUAGE_KEY, language);
-            app.TextMeasurer = Measurer.Value;
             GameServices.Ensure(app);
             var dialog = TypeNameUIBuilder.Build(app);
             host.Frame();
             dialog.OpenUI(true, "Walker");
             host.Frame();
             var picker = dialog.countryPicker!;
-            var problems = new List<string>();
+            var found = new List<string>();
             foreach (var code in Oru.Playfab.CountryCodes.All)
             {
                 // Typing the code chooses the country; the list shows it among the answers.
@@ -88,48 +83,57 @@ public class LayoutWalkTests
                 host.Frame();
                 var box = picker.nameText!;
                 if (box.PreferredHeight > box.RectTransform.Rect.Height + 1 || box.PreferredWidth > box.RectTransform.Rect.Width + 1)
-                    problems.Add($"{code} \"{box.Value}\" does not fit the choice at {box.FontSize} px");
+                    found.Add($"{code} \"{box.Value}\" does not fit the choice at {box.FontSize} px");
                 var row = picker.rows.Find(r => r.index >= 0 && r.index < picker.shown.Count && picker.shown[r.index] == code);
-                if (row == null) { problems.Add($"{code} is not in the list's rows"); continue; }
+                if (row == null) { found.Add($"{code} is not in the list's rows"); continue; }
                 if (row.name.PreferredHeight > row.name.RectTransform.Rect.Height + 1 || row.name.FontSize < MinTextSize)
-                    problems.Add($"{code} \"{row.name.Value}\" does not fit a row at {row.name.FontSize} px");
+                    found.Add($"{code} \"{row.name.Value}\" does not fit a row at {row.name.FontSize} px");
             }
-            Assert.True(problems.Count == 0, string.Join("\n", problems));
-        }
+            return found;
+        });
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Runs a walk with the game's log kept apart from the test's.</summary>
+    static T Quietly<T>(Func<T> walk)
+    {
+        var previous = Log.Sink;
+        Log.Sink = new MemoryLogSink();
+        try { return walk(); }
         finally { Log.Sink = previous; }
     }
 
-    static List<string> Walk(string scene, int language, string window, bool firstStart = false)
+    /// <summary>A headless game in the language, measuring text with the shipped fonts.</summary>
+    static HeadlessHost NewHost(int language)
     {
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            var host = HeadlessHost.Create(1, null, record: false);
-            var app = host.App;
-            app.Settings.SetInt(LocalizeManager.LANGUAGE_KEY, language);
-            app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
-            if (!firstStart) app.Settings.SetInt(DataManager.FIRST_MISSION_KEY, 1);
-            app.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
-            app.TextMeasurer = Measurer.Value;
-            var size = window.Split('x').Select(float.Parse).ToArray();
-            var win = new Vector2(size[0], size[1]);
-            app.ScreenSize = Letterbox.LogicalFor(win);
-            app.SideWidth = Letterbox.Fit(app.ScreenSize, win).SideWidth;
-            GameScenes.RegisterAll(app);
-            app.Scenes.LoadNow(scene);
-            // Long enough for the screen's driver to bring up what it shows (the results after a fall, the intro's talk).
-            host.RunFrames(scene switch { "GameScreen.GameOver" => 900, "Intro" => 1800, _ => 240 });
-            // The keyboard takes the focus, so the focus frames show where they will.
-            host.Input.Hold(Key.Tab);
-            host.Frame();
-            host.Input.Release(Key.Tab);
-            host.RunFrames(2);
-            return Problems(app);
-        }
-        finally { Log.Sink = previous; }
+        var host = HeadlessHost.Create(1, null, record: false);
+        host.App.Settings.SetInt(LocalizeManager.LANGUAGE_KEY, language);
+        host.App.TextMeasurer = Measurer.Value;
+        return host;
     }
+
+    static List<string> Walk(string scene, int language, string window, bool firstStart = false) => Quietly(() =>
+    {
+        var host = NewHost(language);
+        var app = host.App;
+        app.Settings.SetInt(DataManager.TUTORIAL_KEY, 1);
+        if (!firstStart) app.Settings.SetInt(DataManager.FIRST_MISSION_KEY, 1);
+        app.Settings.SetInt(DataManager.INTRO_SHOWED_KEY, 1);
+        var size = window.Split('x').Select(float.Parse).ToArray();
+        var win = new Vector2(size[0], size[1]);
+        app.ScreenSize = Letterbox.LogicalFor(win);
+        app.SideWidth = Letterbox.Fit(app.ScreenSize, win).SideWidth;
+        GameScenes.RegisterAll(app);
+        app.Scenes.LoadNow(scene);
+        // Long enough for the screen's driver to bring up what it shows (the results after a fall, the intro's talk).
+        host.RunFrames(scene switch { "GameScreen.GameOver" => 900, "Intro" => 1800, _ => 240 });
+        // The keyboard takes the focus, so the focus frames show where they will.
+        host.Input.Hold(Key.Tab);
+        host.Frame();
+        host.Input.Release(Key.Tab);
+        host.RunFrames(2);
+        return Problems(app);
+    });
 
     static List<string> Problems(App app)
     {
