@@ -26,7 +26,7 @@ public sealed partial class PendingPosts
         public List<StatisticUpdate> Statistics { get; set; } = new();
     }
 
-    readonly string? _path;
+    string? _path;
     readonly List<Post> _posts = new();
 
     /// <param name="path">The queue's file; null keeps the queue in memory only.</param>
@@ -112,9 +112,19 @@ public sealed partial class PendingPosts
     /// </summary>
     void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null) return;
+        switch (FileSystemProbe.KindOf(_path))
+        {
+            case FileKind.Missing: return;
+            case FileKind.Directory or FileKind.Special:
+                // A FIFO would hang the start; neither is ours to replace. This session's posts wait in memory.
+                Log.Error($"PendingPosts: the queue's place '{_path}' is not a regular file; unsent posts are kept in memory only this session.");
+                _path = null;
+                return;
+        }
         try
         {
+            if (new FileInfo(_path).Length > MaxFileBytes) throw new InvalidDataException($"the queue file is over {MaxFileBytes} bytes");
             using var doc = JsonDocument.Parse(File.ReadAllText(_path));
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the queue is not a list");
             int unreadable = 0, fresh = 0;
@@ -140,15 +150,20 @@ public sealed partial class PendingPosts
                 }
                 _posts.Add(post);
             }
-            if (unreadable > 0) Log.Info("PendingPosts: " + unreadable + " unreadable posts of the queue file are left out");
+            if (unreadable > 0)
+                Log.Info($"PendingPosts: {unreadable} unreadable posts of the queue file are left out; the file is kept as '{AtomicFile.KeepAside(_path, "unreadable posts")}'");
             // New ids are written at once: the same post must be sent with the same id after another restart.
             if (fresh > 0 || unreadable > 0) Save();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Log.Info("PendingPosts: the queue file could not be read (" + e.GetType().Name + "); starting empty");
+            // Kept aside, so the next save does not write over what could not be read.
+            Log.Info($"PendingPosts: the queue file could not be read ({e.GetType().Name}: {e.Message}); starting empty, the file is kept as '{AtomicFile.KeepAside(_path, "unreadable queue")}'");
         }
     }
+
+    /// <summary>Far more than <see cref="Capacity"/> posts take; a larger file is not read.</summary>
+    const int MaxFileBytes = 4 * 1024 * 1024;
 
     [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial System.Text.RegularExpressions.Regex IdPattern();
