@@ -48,6 +48,10 @@ public static class TextShaping
 
     /// <summary>A mark drawn over or under the letter before it, with no width of its own.</summary>
     public static bool IsCombiningMark(int c)
+        => c >= 0x0300 && IsMarkAbove0300(c);
+
+    // The renderer asks this for every letter it draws: most are Latin, and answered by the test above.
+    static bool IsMarkAbove0300(int c)
         => c is >= 0x0300 and <= 0x036F                      // Latin and general accents
             || c is >= 0x0591 and <= 0x05BD || c is 0x05BF or 0x05C1 or 0x05C2 or 0x05C4 or 0x05C5 or 0x05C7
             || c is >= 0x0610 and <= 0x061A || c is >= 0x064B and <= 0x065F || c == 0x0670
@@ -59,7 +63,7 @@ public static class TextShaping
 
     enum Joining : byte { None, Right, Dual, Causing, Transparent }
 
-    /// <summary>Forms of U+0621..U+064A in the presentation forms: isolated form, and whether it has initial/medial forms.</summary>
+    /// <summary>For U+0621..U+064A: the isolated form among the presentation forms (the others follow it), and how the letter joins.</summary>
     static readonly (ushort Isolated, Joining Type)[] Letters = BuildLetters();
 
     static (ushort, Joining)[] BuildLetters()
